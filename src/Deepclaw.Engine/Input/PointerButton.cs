@@ -1,0 +1,9 @@
+namespace Deepclaw.Engine.Input;
+
+public enum PointerPhase
+{
+    None,
+    Down,
+    Held,
+    Up,
+}

@@ -1,0 +1,8 @@
+namespace Deepclaw.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

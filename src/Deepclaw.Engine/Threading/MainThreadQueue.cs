@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+
+namespace Deepclaw.Engine.Threading;
+
+/// <summary>
+/// Work posted from any thread, run on the main thread when the host drains the queue
+/// at the start of each frame.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> _pending = new();
+
+    public static MainThreadQueue Shared { get; set; } = new();
+
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _pending.Enqueue(action);
+    }
+
+    public int Count => _pending.Count;
+
+    /// <summary>Runs everything posted so far (work posted while draining waits for the next drain).</summary>
+    public void Drain()
+    {
+        var n = _pending.Count;
+        for (var i = 0; i < n && _pending.TryDequeue(out var action); i++)
+            action();
+    }
+}
