@@ -1,0 +1,365 @@
+using Deepclaw.Engine.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace Deepclaw.Engine.Storage;
+
+/// <summary>
+/// The preference store on a SQLite file. Every value is read once at open into a cache, so reads
+/// never touch the file; every write is one committed transaction before the call returns.
+/// </summary>
+/// <remarks>
+/// Durability: the file runs in WAL mode with <c>synchronous=NORMAL</c>. A commit appends its frames
+/// to the WAL with a write() call before returning, so once a setter returns the data is in the
+/// operating system's file cache and survives the process being killed at any moment. What NORMAL
+/// gives up compared to FULL is an fsync per commit: only a power cut or kernel crash can drop the
+/// last few commits, and even then the file stays consistent. FULL would cost a disk flush (a
+/// millisecond or more) on every counter change for protection a game does not need.
+///
+/// A file that is not a SQLite database, fails its integrity check or holds a table other than
+/// ours is moved aside (with its WAL) as "&lt;name&gt;.corrupt-&lt;UTC time&gt;" and a fresh store is
+/// started; the damaged file is never written to or replaced. If no file can be used at all the
+/// store keeps working in memory for the run and says so in the log.
+/// </remarks>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    private const int SchemaVersion = 1;
+
+    private const string CreateTableSql =
+        "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the store at <paramref name="path"/>. Never throws for a bad file.</summary>
+    public SqlitePreferenceStore(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        _connection = OpenUsable();
+
+        _upsert = _connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsert.Parameters.Add("$value", SqliteType.Blob);
+        _upsert.Prepare();
+
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs";
+        _deleteAll.Prepare();
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Where a damaged file found at open was moved to, or null.</summary>
+    public string? QuarantinedTo { get; private set; }
+
+    /// <summary>False when no file could be used and the store lives in memory for this run.</summary>
+    public bool IsPersistent { get; private set; } = true;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.ContainsKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value) => Write(key, value, PreferenceKind.Int, value);
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        Write(key, value, PreferenceKind.String, value);
+    }
+
+    // SQLite stores a NaN real as NULL; a NULL float row reads back as NaN.
+    public void SetFloat(string key, float value) =>
+        Write(key, value, PreferenceKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_cache.ContainsKey(key))
+                return;
+            _delete.Parameters[0].Value = key;
+            Execute(_delete, "delete \"" + key + "\"");
+            _cache.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            Execute(_deleteAll, "delete all keys");
+            _cache.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            _upsert.Dispose();
+            _delete.Dispose();
+            _deleteAll.Dispose();
+            _connection.Dispose();
+        }
+    }
+
+    private void Write(string key, object cached, PreferenceKind kind, object stored)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            // The cache always mirrors the file, so an unchanged value needs no transaction.
+            if (_cache.TryGetValue(key, out var current) && current.Equals(cached))
+                return;
+            _upsert.Parameters[0].Value = key;
+            _upsert.Parameters[1].Value = (int)kind;
+            _upsert.Parameters[2].Value = stored;
+            Execute(_upsert, "write \"" + key + "\"");
+            _cache[key] = cached;
+        }
+    }
+
+    private void Execute(SqliteCommand command, string what)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"preferences: could not {what} in {Path}: {e.Message}");
+            throw new PreferenceStoreException($"Preference store could not {what}: {e.Message}", e);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private SqliteConnection OpenUsable()
+    {
+        var first = TryOpen(Path);
+        if (first.Connection is { } connection)
+            return connection;
+
+        if (first.Damaged && Quarantine(first.Reason) && TryOpen(Path).Connection is { } fresh)
+            return fresh;
+
+        if (!first.Damaged)
+            Log.Warn($"preferences: cannot use {Path} ({first.Reason}); the file is left as it is");
+        Log.Error("preferences: keeping preferences in memory for this run; nothing will be saved");
+        IsPersistent = false;
+        return TryOpen(":memory:").Connection
+               ?? throw new InvalidOperationException("SQLite cannot open an in-memory database.");
+    }
+
+    private (SqliteConnection? Connection, bool Damaged, string Reason) TryOpen(string dataSource)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false, // Dispose must really close the file
+            DefaultTimeout = 5,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            if (dataSource != ":memory:")
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(dataSource)!);
+            connection.Open();
+
+            // Everything up to the schema check only reads, so a file we reject is left untouched.
+            var integrity = Scalar(connection, "PRAGMA integrity_check");
+            if (integrity != "ok")
+                return Reject(connection, true, "integrity check failed: " + integrity);
+            var schemaProblem = CheckSchema(connection, out var isEmpty);
+            if (schemaProblem != null)
+                return Reject(connection, true, schemaProblem);
+
+            var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
+            if (!isEmpty)
+            {
+                var rowProblem = LoadRows(connection, loaded);
+                if (rowProblem != null)
+                    return Reject(connection, true, rowProblem);
+            }
+
+            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (mode != "wal" && dataSource != ":memory:")
+                Log.Warn($"preferences: {dataSource} runs in journal mode '{mode}' (WAL not available)");
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            if (isEmpty)
+                Exec(connection, $"BEGIN; {CreateTableSql}; PRAGMA user_version = {SchemaVersion}; COMMIT;");
+
+            foreach (var (key, value) in loaded)
+                _cache[key] = value;
+            return (connection, false, "");
+        }
+        catch (SqliteException e)
+        {
+            var damaged = e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT
+                or SQLitePCL.raw.SQLITE_FORMAT or SQLitePCL.raw.SQLITE_CANTOPEN;
+            return Reject(connection, damaged && File.Exists(dataSource), e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reject(connection, false, e.Message);
+        }
+        catch (Exception e)
+        {
+            // Anything else came out of reading what the file holds.
+            return Reject(connection, File.Exists(dataSource), e.Message);
+        }
+    }
+
+    /// <summary>Null when the file holds our table (or nothing yet); else what is wrong with it.</summary>
+    private static string? CheckSchema(SqliteConnection connection, out bool isEmpty)
+    {
+        var version = long.Parse(Scalar(connection, "PRAGMA user_version") ?? "0");
+        var objects = long.Parse(Scalar(connection, "SELECT count(*) FROM sqlite_master") ?? "0");
+        isEmpty = version == 0 && objects == 0;
+        if (isEmpty)
+            return null;
+        if (version != SchemaVersion)
+            return $"unexpected schema version {version}";
+
+        var columns = new List<string>();
+        using (var cmd = connection.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name, type, pk FROM pragma_table_info('prefs') ORDER BY cid";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+                columns.Add($"{reader.GetString(0)}:{reader.GetString(1)}:{reader.GetInt64(2)}");
+        }
+        return string.Join(",", columns) == "key:TEXT:1,kind:INTEGER:0,value::0"
+            ? null
+            : "unexpected table layout [" + string.Join(",", columns) + "]";
+    }
+
+    /// <summary>Reads every row into <paramref name="into"/>; a row whose value does not fit its kind is damage.</summary>
+    private static string? LoadRows(SqliteConnection connection, Dictionary<string, object> into)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, typeof(value), value FROM prefs";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var kind = reader.GetInt64(1);
+            var storage = reader.GetString(2);
+            object? value = (kind, storage) switch
+            {
+                ((long)PreferenceKind.Int, "integer") when reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue
+                    => (int)reader.GetInt64(3),
+                ((long)PreferenceKind.String, "text") => reader.GetString(3),
+                ((long)PreferenceKind.Float, "real") => (float)reader.GetDouble(3),
+                ((long)PreferenceKind.Float, "null") => float.NaN,
+                _ => null,
+            };
+            if (value == null)
+                return $"key \"{key}\" holds a {storage} value under kind {kind}";
+            into[key] = value;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the damaged file and its WAL/shared-memory companions aside under one fresh name.</summary>
+    private bool Quarantine(string reason)
+    {
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'");
+            var target = $"{Path}.corrupt-{stamp}";
+            for (var n = 1; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
+                target = $"{Path}.corrupt-{stamp}-{n}";
+
+            File.Move(Path, target, overwrite: false);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(Path + suffix))
+                    File.Move(Path + suffix, target + suffix, overwrite: false);
+            }
+            QuarantinedTo = target;
+            Log.Warn($"preferences: {Path} is unusable ({reason}); moved it to {target} and started a fresh store");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"preferences: {Path} is unusable ({reason}) and could not be moved aside: {e.Message}");
+            return false;
+        }
+    }
+
+    private static (SqliteConnection? Connection, bool Damaged, string Reason) Reject(SqliteConnection connection, bool damaged, string reason)
+    {
+        connection.Dispose();
+        return (null, damaged, reason);
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void Exec(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}
