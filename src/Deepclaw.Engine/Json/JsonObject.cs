@@ -12,22 +12,11 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
     // Small objects are searched linearly; an index is built once they grow past this size.
     private const int IndexThreshold = 8;
 
-    private string[] _keys;
-    private JsonValue[] _values;
+    private KeyValuePair<string, JsonValue>[] _members;
     private int _count;
     private Dictionary<string, int>? _index;
 
-    public JsonObject()
-    {
-        _keys = [];
-        _values = [];
-    }
-
-    internal JsonObject(int capacity)
-    {
-        _keys = capacity == 0 ? [] : new string[capacity];
-        _values = capacity == 0 ? [] : new JsonValue[capacity];
-    }
+    public JsonObject() => _members = [];
 
     public override JsonKind Kind => JsonKind.Object;
 
@@ -37,7 +26,7 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
     {
         get
         {
-            for (var i = 0; i < _count; i++) yield return _keys[i];
+            for (var i = 0; i < _count; i++) yield return _members[i].Key;
         }
     }
 
@@ -54,7 +43,7 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
         ArgumentNullException.ThrowIfNull(key);
         var v = value ?? JsonNull.Instance;
         var i = IndexOf(key);
-        if (i >= 0) _values[i] = v;
+        if (i >= 0) _members[i] = new KeyValuePair<string, JsonValue>(key, v);
         else Append(key, v);
     }
 
@@ -71,7 +60,7 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
             value = null;
             return false;
         }
-        value = _values[i];
+        value = _members[i].Value;
         return true;
     }
 
@@ -80,10 +69,8 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
         var i = IndexOf(key);
         if (i < 0) return false;
         _count--;
-        Array.Copy(_keys, i + 1, _keys, i, _count - i);
-        Array.Copy(_values, i + 1, _values, i, _count - i);
-        _keys[_count] = null!;
-        _values[_count] = null!;
+        Array.Copy(_members, i + 1, _members, i, _count - i);
+        _members[_count] = default;
         _index = null;
         if (_count > IndexThreshold) BuildIndex();
         return true;
@@ -92,49 +79,43 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
     public KeyValuePair<string, JsonValue> GetAt(int position)
     {
         if ((uint)position >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(position));
-        return new KeyValuePair<string, JsonValue>(_keys[position], _values[position]);
+        return _members[position];
     }
 
     public IEnumerator<KeyValuePair<string, JsonValue>> GetEnumerator()
     {
-        for (var i = 0; i < _count; i++) yield return new KeyValuePair<string, JsonValue>(_keys[i], _values[i]);
+        for (var i = 0; i < _count; i++) yield return _members[i];
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    internal string KeyAt(int i) => _keys[i];
+    internal string KeyAt(int i) => _members[i].Key;
 
-    internal JsonValue ValueAt(int i) => _values[i];
+    internal JsonValue ValueAt(int i) => _members[i].Value;
 
     /// <summary>Parser entry: a repeated key replaces the earlier value, keeping the earlier position.</summary>
     internal void SetParsed(string key, JsonValue value)
     {
         var i = IndexOf(key);
-        if (i >= 0) _values[i] = value;
+        if (i >= 0) _members[i] = new KeyValuePair<string, JsonValue>(key, value);
         else Append(key, value);
     }
 
     private int IndexOf(string key)
     {
         if (_index != null) return _index.TryGetValue(key, out var at) ? at : -1;
-        var keys = _keys;
+        var members = _members;
         for (var i = 0; i < _count; i++)
         {
-            if (string.Equals(keys[i], key, StringComparison.Ordinal)) return i;
+            if (string.Equals(members[i].Key, key, StringComparison.Ordinal)) return i;
         }
         return -1;
     }
 
     private void Append(string key, JsonValue value)
     {
-        if (_count == _keys.Length)
-        {
-            var size = _count == 0 ? 4 : _count * 2;
-            Array.Resize(ref _keys, size);
-            Array.Resize(ref _values, size);
-        }
-        _keys[_count] = key;
-        _values[_count] = value;
+        if (_count == _members.Length) Array.Resize(ref _members, _count == 0 ? 4 : _count * 2);
+        _members[_count] = new KeyValuePair<string, JsonValue>(key, value);
         _count++;
         if (_index != null) _index[key] = _count - 1;
         else if (_count > IndexThreshold) BuildIndex();
@@ -143,6 +124,6 @@ public sealed class JsonObject : JsonValue, IEnumerable<KeyValuePair<string, Jso
     private void BuildIndex()
     {
         _index = new Dictionary<string, int>(_count * 2, StringComparer.Ordinal);
-        for (var i = 0; i < _count; i++) _index[_keys[i]] = i;
+        for (var i = 0; i < _count; i++) _index[_members[i].Key] = i;
     }
 }

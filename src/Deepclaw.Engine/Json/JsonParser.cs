@@ -11,6 +11,7 @@ namespace Deepclaw.Engine.Json;
 internal sealed class JsonParser
 {
     private static readonly JsonInteger[] SmallIntegers = CreateSmallIntegers();
+    private static readonly System.Buffers.SearchValues<char> Blanks = System.Buffers.SearchValues.Create(" \n\r\t");
 
     private readonly string _text;
     private readonly int _maxDepth;
@@ -48,8 +49,7 @@ internal sealed class JsonParser
             case '{': return ParseObject();
             case '[': return ParseArray();
             case '"':
-                var s = ParseString();
-                return s == null ? null : s.Length == 0 ? JsonString.Empty : new JsonString(s);
+                return ParseStringNode();
             case 't': return ParseLiteral("true", JsonBoolean.True);
             case 'f': return ParseLiteral("false", JsonBoolean.False);
             case 'n': return ParseLiteral("null", JsonNull.Instance);
@@ -65,7 +65,7 @@ internal sealed class JsonParser
         if (++_depth > _maxDepth) return Fail("nesting deeper than " + _maxDepth, open);
         _pos++;
         SkipWhitespace();
-        var obj = new JsonObject(0);
+        var obj = new JsonObject();
         if (_pos < _text.Length && _text[_pos] == '}')
         {
             _pos++;
@@ -76,7 +76,7 @@ internal sealed class JsonParser
         {
             if (_pos >= _text.Length) return Fail("unexpected end of text in an object", _pos);
             if (_text[_pos] != '"') return Fail("expected a member name", _pos);
-            var key = ParseString();
+            var key = ParseMemberName();
             if (key == null) return null;
             SkipWhitespace();
             if (_pos >= _text.Length || _text[_pos] != ':') return Fail("expected ':'", _pos);
@@ -125,35 +125,56 @@ internal sealed class JsonParser
         return new JsonArray(items);
     }
 
-    /// <summary>Reads a quoted string starting at the opening quote; null on a fault.</summary>
-    private string? ParseString()
+    private JsonValue? ParseStringNode()
     {
-        var text = _text;
-        var start = ++_pos;
-        var i = start;
-        while (i < text.Length)
-        {
-            var c = text[i];
-            if (c == '"')
-            {
-                _pos = i + 1;
-                return i == start ? "" : text.Substring(start, i - start);
-            }
-            if (c == '\\') break;
-            if (c < 0x20) return FailText("control character in a string", i);
-            i++;
-        }
-        if (i >= text.Length) return FailText("unterminated string", start - 1);
-        return ParseEscapedString(start, i);
+        var start = _pos + 1;
+        var end = ScanString(start);
+        if (end == -1) return null;
+        if (end == -2) return ParseEscapedString(start) is { } escaped ? new JsonString(escaped) : null;
+        _pos = end + 1;
+        return end == start ? JsonString.Empty : JsonStringCache.GetNode(_text, start, end - start);
     }
 
-    private string? ParseEscapedString(int start, int firstEscape)
+    /// <summary>Reads a quoted member name starting at the opening quote; null on a fault.</summary>
+    private string? ParseMemberName()
+    {
+        var start = _pos + 1;
+        var end = ScanString(start);
+        if (end == -1) return null;
+        if (end == -2) return ParseEscapedString(start);
+        _pos = end + 1;
+        if (end == start) return "";
+        return JsonStringCache.Get(_text, start, end - start);
+    }
+
+    /// <summary>
+    /// Finds the closing quote of a string whose content starts at <paramref name="start"/>: its index,
+    /// -2 when the string holds an escape (decode it the slow way), -1 on a fault.
+    /// </summary>
+    private int ScanString(int start)
+    {
+        var rest = _text.AsSpan(start);
+        var end = rest.IndexOfAny('"', '\\');
+        if (end < 0)
+        {
+            FailText("unterminated string", start - 1);
+            return -1;
+        }
+        var control = rest[..end].IndexOfAnyInRange('\0', '\u001f');
+        if (control >= 0)
+        {
+            FailText("control character in a string", start + control);
+            return -1;
+        }
+        return rest[end] == '\\' ? -2 : start + end;
+    }
+
+    private string? ParseEscapedString(int start)
     {
         var text = _text;
         var sb = _scratch ??= new StringBuilder(64);
         sb.Clear();
-        sb.Append(text, start, firstEscape - start);
-        var i = firstEscape;
+        var i = start;
         while (i < text.Length)
         {
             var c = text[i];
@@ -265,13 +286,12 @@ internal sealed class JsonParser
     {
         var text = _text;
         var i = _pos;
-        while (i < text.Length)
-        {
-            var c = text[i];
-            if (c != ' ' && c != '\n' && c != '\r' && c != '\t') break;
-            i++;
-        }
-        _pos = i;
+        if (i >= text.Length) return;
+        var c = text[i];
+        if (c != ' ' && c != '\n' && c != '\r' && c != '\t') return;
+        // Indented documents have long runs of blanks: let the vectorised search find their end.
+        var skip = text.AsSpan(i + 1).IndexOfAnyExcept(Blanks);
+        _pos = skip < 0 ? text.Length : i + 1 + skip;
     }
 
     private static bool IsDigit(char c) => (uint)(c - '0') <= 9;
