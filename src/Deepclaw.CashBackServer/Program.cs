@@ -1,3 +1,18 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.Run();
+using Deepclaw.CashBackServer;
+using Deepclaw.CashBackServer.Configuration;
+using Deepclaw.CashBackServer.Rules;
+
+WebApplication app;
+try
+{
+    var options = ServerSettings.Load(args);
+    app = CashBackServerApp.Build(options, options.Listen);
+}
+catch (Exception e) when (e is InvalidOperationException or RuleDocumentException or FormatException)
+{
+    Console.Error.WriteLine("cash-back server: " + e.Message);
+    return 2;
+}
+
+await app.RunAsync();
+return 0;

@@ -1,0 +1,69 @@
+using Deepclaw.CashBackServer.Endpoints;
+using Deepclaw.CashBackServer.Hosting;
+using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Reviews;
+using Deepclaw.CashBackServer.Rules;
+
+namespace Deepclaw.CashBackServer;
+
+/// <summary>Builds the server application; the stand-alone program and the embedded host both use it.</summary>
+internal static class CashBackServerApp
+{
+    /// <summary>
+    /// The configured application, listening on <paramref name="listen"/>. Reads the rule document at once,
+    /// so a missing or broken rule file fails here (<see cref="RuleDocumentException"/>).
+    /// </summary>
+    public static WebApplication Build(CashBackServerOptions options, string listen)
+    {
+        options.Validate();
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
+        builder.WebHost.UseUrls(listen);
+        builder.Services.AddRoutingCore();
+        builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(10));
+
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        if (options.LogToConsole)
+            builder.Logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            });
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(new RequestSignature(options.Secret));
+        services.AddSingleton(sp => new RuleDocumentSource(options.ResolveRulesPath(),
+            sp.GetRequiredService<ILogger<RuleDocumentSource>>(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => new ReviewStore(options.DatabasePath, sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<SignedBody>();
+        services.AddSingleton<RuleEndpoint>();
+        services.AddSingleton<ReviewEndpoint>();
+        services.AddSingleton<TimestampEndpoint>();
+
+        var app = builder.Build();
+
+        // Open the rule file and the database now, so that a bad setting stops the start, not the first request.
+        app.Services.GetRequiredService<RuleDocumentSource>();
+        app.Services.GetRequiredService<ReviewStore>();
+
+        app.UseMiddleware<RequestLogMiddleware>();
+        app.UseRouting();
+        app.MapPost(RuleEndpoint.Path, (HttpContext c, RuleEndpoint e) => e.HandleAsync(c));
+        app.MapPost(ReviewEndpoint.Path, (HttpContext c, ReviewEndpoint e) => e.HandleAsync(c));
+        app.MapGet(TimestampEndpoint.Path, (HttpContext c, TimestampEndpoint e) => e.HandleAsync(c));
+        return app;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Deepclaw.CashBackServer;
+
+/// <summary>
+/// Everything the cash-back server needs to run. Program.cs binds it from configuration;
+/// an embedding host fills it in code.
+/// </summary>
+public sealed class CashBackServerOptions
+{
+    /// <summary>Default listen address of a stand-alone server.</summary>
+    public const string DefaultListen = "http://127.0.0.1:5080";
+
+    /// <summary>Default accepted rules-SDK version.</summary>
+    public const string DefaultSdkVersion = "noui-v2.0.5";
+
+    /// <summary>Listen address (Kestrel URL). The embedded host ignores it and listens on 127.0.0.1, port 0.</summary>
+    public string Listen { get; set; } = DefaultListen;
+
+    /// <summary>Signing secret appended to every request body before hashing. Required; never logged.</summary>
+    public string Secret { get; set; } = "";
+
+    /// <summary>Rule document file; empty means the sample document shipped next to the executable.</summary>
+    public string RulesPath { get; set; } = "";
+
+    /// <summary>SQLite database file holding the reviews.</summary>
+    public string DatabasePath { get; set; } = "cashback.db";
+
+    /// <summary>Channels that get the closed rule answer.</summary>
+    public string[] ClosedChannels { get; set; } = [];
+
+    /// <summary>Countries (device region names) that get the closed rule answer.</summary>
+    public string[] ClosedCountries { get; set; } = [];
+
+    /// <summary>Accepted values of the request field "sdk_version".</summary>
+    public string[] SdkVersions { get; set; } = [DefaultSdkVersion];
+
+    /// <summary>Largest accepted request body in bytes.</summary>
+    public int MaxBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Write log lines to the console (the stand-alone server does; an embedding host may not want it).</summary>
+    public bool LogToConsole { get; set; } = true;
+
+    /// <summary>The rule file actually used: <see cref="RulesPath"/>, or the shipped sample.</summary>
+    public string ResolveRulesPath() =>
+        string.IsNullOrWhiteSpace(RulesPath)
+            ? Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json")
+            : Path.GetFullPath(RulesPath);
+
+    /// <summary>Throws <see cref="InvalidOperationException"/> naming the first unusable setting.</summary>
+    public void Validate()
+    {
+        if (string.IsNullOrWhiteSpace(Secret))
+            throw new InvalidOperationException("The signing secret is not set (setting Server:Secret, environment DEEPCLAW_Server__Secret).");
+        if (string.IsNullOrWhiteSpace(DatabasePath))
+            throw new InvalidOperationException("The database path is not set (setting Server:DatabasePath).");
+        if (MaxBodyBytes < 1024 || MaxBodyBytes > 16 * 1024 * 1024)
+            throw new InvalidOperationException("Server:MaxBodyBytes must be between 1024 and 16777216.");
+        if (SdkVersions.Length == 0 || SdkVersions.Any(string.IsNullOrWhiteSpace))
+            throw new InvalidOperationException("Server:SdkVersions must list at least one version.");
+    }
+}

@@ -1,0 +1,55 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Deepclaw.CashBackServer.Configuration;
+
+/// <summary>
+/// Reads the stand-alone server's settings, section "Server": appsettings.json next to the executable,
+/// then environment variables with the prefix DEEPCLAW_ (DEEPCLAW_Server__Secret), then the command line
+/// (--Server:Listen=… or the short forms --listen, --rules, --db, --max-body).
+/// </summary>
+internal static class ServerSettings
+{
+    public const string Section = "Server";
+
+    private static readonly Dictionary<string, string> Switches = new()
+    {
+        ["--listen"] = "Server:Listen",
+        ["--rules"] = "Server:RulesPath",
+        ["--db"] = "Server:DatabasePath",
+        ["--max-body"] = "Server:MaxBodyBytes",
+    };
+
+    public static CashBackServerOptions Load(string[] args)
+    {
+        var configuration = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddEnvironmentVariables("DEEPCLAW_")
+            .AddCommandLine(args, Switches)
+            .Build();
+        return From(configuration.GetSection(Section));
+    }
+
+    /// <summary>Binds one "Server" section. Lists may be given as arrays or as one comma-separated text.</summary>
+    public static CashBackServerOptions From(IConfigurationSection section)
+    {
+        var options = new CashBackServerOptions();
+        options.Listen = section["Listen"] is { Length: > 0 } listen ? listen : options.Listen;
+        options.Secret = section["Secret"] ?? "";
+        options.RulesPath = section["RulesPath"] ?? "";
+        options.DatabasePath = section["DatabasePath"] is { Length: > 0 } db ? db : options.DatabasePath;
+        options.ClosedChannels = List(section.GetSection("ClosedChannels")) ?? options.ClosedChannels;
+        options.ClosedCountries = List(section.GetSection("ClosedCountries")) ?? options.ClosedCountries;
+        options.SdkVersions = List(section.GetSection("SdkVersions")) ?? options.SdkVersions;
+        if (section["MaxBodyBytes"] is { Length: > 0 } max)
+            options.MaxBodyBytes = int.TryParse(max, out var bytes) ? bytes : throw new InvalidOperationException("Server:MaxBodyBytes must be a whole number of bytes.");
+        return options;
+    }
+
+    private static string[]? List(IConfigurationSection section)
+    {
+        if (section.Value is { } single)
+            return single.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var children = section.GetChildren().Select(c => c.Value?.Trim()).OfType<string>().Where(v => v.Length > 0).ToArray();
+        return children.Length > 0 ? children : null;
+    }
+}

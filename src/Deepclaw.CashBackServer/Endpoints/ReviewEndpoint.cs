@@ -1,0 +1,46 @@
+using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Reviews;
+using Deepclaw.CashBackServer.Rules;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Deepclaw.CashBackServer.Endpoints;
+
+/// <summary>POST "/v2/cash/review": checks, decides and stores a redemption review.</summary>
+internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource rules, ReviewStore store, ILogger<ReviewEndpoint> log)
+{
+    public const string Path = "/v2/cash/review";
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        var body = await signedBody.ReadAsync(context);
+        if (body is null)
+            return;
+
+        ReviewRequest request;
+        try
+        {
+            request = ReviewRequestParser.Parse(body);
+        }
+        catch (RequestFieldException e)
+        {
+            await JsonAnswer.Error(context, StatusCodes.Status400BadRequest, ServerCode.BadRequest, e.Message);
+            return;
+        }
+
+        var document = rules.Current;
+        var outcome = await store.SubmitAsync(body, request, () => ReviewJudge.Judge(document, request), context.RequestAborted);
+        if (outcome.IsAccepted)
+        {
+            log.LogInformation("Review {ReviewId} {State}: {Currency} {Item} ({Value})", outcome.ReviewId,
+                outcome.Repeated ? "repeated" : "accepted", request.Currency, request.ItemName, request.ItemValue);
+            await JsonAnswer.State(context, ServerCode.Ok, null, w => w.WriteString("review_id", outcome.ReviewId));
+        }
+        else
+        {
+            log.LogInformation("Review {ReviewId} {State} ({Code}): {Reason}", outcome.ReviewId,
+                outcome.Repeated ? "refused again" : "refused", outcome.Code, outcome.Reason);
+            await JsonAnswer.State(context, outcome.Code, outcome.Reason, null);
+        }
+    }
+}

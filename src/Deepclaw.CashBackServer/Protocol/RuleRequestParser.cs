@@ -1,0 +1,41 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Deepclaw.CashBackServer.Protocol;
+
+/// <summary>Checks a rule request body field by field.</summary>
+internal static partial class RuleRequestParser
+{
+    /// <exception cref="RequestFieldException">A field is missing or malformed.</exception>
+    public static RuleRequest Parse(ReadOnlyMemory<byte> body)
+    {
+        using var json = RequestJson.Parse(body);
+        var root = json.RootElement;
+
+        var puid = JsonFields.Text(root, "puid", "", required: true, maxLength: 128);
+        JsonFields.Text(root, "idfa", "", maxLength: 128);
+        var vpn = JsonFields.Text(root, "isVPN", "");
+        if (vpn is not ("true" or "false"))
+            throw new RequestFieldException("\"isVPN\" must be \"true\" or \"false\"");
+        var timezone = JsonFields.Text(root, "timezone", "", required: true, maxLength: 3);
+        if (!TimeZonePattern().IsMatch(timezone) || Math.Abs(int.Parse(timezone, System.Globalization.CultureInfo.InvariantCulture)) > 14)
+            throw new RequestFieldException("\"timezone\" must be a whole-hour offset such as \"+8\"");
+        var channel = JsonFields.Text(root, "channel", "", maxLength: 64);
+
+        var device = JsonFields.Object(root, "device_info", "");
+        var country = JsonFields.Text(device, "country", "device_info.", maxLength: 64);
+        foreach (var key in (string[])["language", "brand", "model", "system", "system_ver"])
+            JsonFields.Text(device, key, "device_info.");
+
+        var package = JsonFields.Object(root, "package_info", "");
+        foreach (var key in (string[])["pn", "game_version", "game_id"])
+            JsonFields.Text(package, key, "package_info.");
+
+        var sdk = JsonFields.Text(root, "sdk_version", "", required: true, maxLength: 64);
+        var timestamp = JsonFields.DecimalText(root, "timestamp", "");
+        return new RuleRequest(puid, channel, country, sdk, timestamp);
+    }
+
+    [GeneratedRegex(@"^[+-]\d{1,2}$", RegexOptions.CultureInvariant)]
+    private static partial Regex TimeZonePattern();
+}

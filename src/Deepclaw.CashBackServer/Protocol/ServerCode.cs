@@ -1,0 +1,26 @@
+namespace Deepclaw.CashBackServer.Protocol;
+
+/// <summary>The "state" → "code" values this server answers. 0 is success; everything else is a refusal or an error.</summary>
+internal static class ServerCode
+{
+    public const int Ok = 0;
+
+    /// <summary>Rules closed for this player (channel or country closed, or the rule document itself closed).</summary>
+    public const int Closed = 1;
+
+    /// <summary>The requested currency is not offered.</summary>
+    public const int CurrencyNotOffered = 1001;
+
+    public const int UnknownItem = 2001;
+    public const int ItemValueMismatch = 2002;
+    public const int AmountTooLow = 2003;
+    public const int ConditionNotMet = 2004;
+
+    public const int BadRequest = 4000;
+    public const int BadSignature = 4001;
+    public const int UnsupportedSdkVersion = 4002;
+    public const int NotFound = 4004;
+    public const int MethodNotAllowed = 4005;
+    public const int BodyTooLarge = 4013;
+    public const int Internal = 5000;
+}
