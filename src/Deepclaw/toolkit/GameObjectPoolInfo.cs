@@ -1,0 +1,31 @@
+using System.Collections;
+using Deepclaw.Engine.Scheduling;
+using Deepclaw.Engine.Scene;
+
+namespace Brevant.ToolUtil;
+
+/// <summary>On a pooled object: returns it to its pool after <see cref="lifetime"/> seconds of being active.</summary>
+public class GameObjectPoolInfo : Component
+{
+    public float lifetime;
+    public string poolName = "";
+    private float? m_waitTime;
+
+    protected override void Awake()
+    {
+        if (lifetime > 0) m_waitTime = lifetime;
+    }
+
+    protected override void OnEnable()
+    {
+        if (lifetime > 0) StartRoutine(ReturnLater());
+    }
+
+    private IEnumerator ReturnLater()
+    {
+        yield return new WaitForSeconds(m_waitTime ?? lifetime);
+        GameObjectPoolMgr.Instance.RemoveGameObject(poolName, Node);
+    }
+
+    protected override void OnDestroy() => StopAllRoutines();
+}
