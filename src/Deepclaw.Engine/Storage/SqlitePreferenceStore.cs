@@ -163,7 +163,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             // The cache always mirrors the file, so an unchanged value needs no transaction.
-            if (_cache.TryGetValue(key, out var current) && current.Equals(cached))
+            if (_cache.TryGetValue(key, out var current) && SameValue(current, cached))
                 return;
             _upsert.Parameters[0].Value = key;
             _upsert.Parameters[1].Value = (int)kind;
@@ -172,6 +172,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _cache[key] = cached;
         }
     }
+
+    // Floats compare by bits, so -0 replaces 0.
+    private static bool SameValue(object a, object b) =>
+        a is float fa && b is float fb
+            ? BitConverter.SingleToInt32Bits(fa) == BitConverter.SingleToInt32Bits(fb)
+            : a.Equals(b);
 
     private void Execute(SqliteCommand command, string what)
     {
@@ -207,38 +213,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private (SqliteConnection? Connection, bool Damaged, string Reason) TryOpen(string dataSource)
     {
-        var builder = new SqliteConnectionStringBuilder
+        var inMemory = dataSource == ":memory:";
+        var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
+        var isEmpty = true;
+        if (!inMemory && File.Exists(dataSource))
         {
-            DataSource = dataSource,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false, // Dispose must really close the file
-            DefaultTimeout = 5,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+            var (damaged, problem) = Inspect(dataSource, loaded, out isEmpty);
+            if (problem != null)
+                return (null, damaged, problem);
+        }
+
+        var connection = new SqliteConnection(ConnectionString(dataSource, SqliteOpenMode.ReadWriteCreate));
         try
         {
-            if (dataSource != ":memory:")
+            if (!inMemory)
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(dataSource)!);
             connection.Open();
-
-            // Everything up to the schema check only reads, so a file we reject is left untouched.
-            var integrity = Scalar(connection, "PRAGMA integrity_check");
-            if (integrity != "ok")
-                return Reject(connection, true, "integrity check failed: " + integrity);
-            var schemaProblem = CheckSchema(connection, out var isEmpty);
-            if (schemaProblem != null)
-                return Reject(connection, true, schemaProblem);
-
-            var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
-            if (!isEmpty)
-            {
-                var rowProblem = LoadRows(connection, loaded);
-                if (rowProblem != null)
-                    return Reject(connection, true, rowProblem);
-            }
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                return Reject(connection, "the file is read-only");
 
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (mode != "wal" && dataSource != ":memory:")
+            if (mode != "wal" && !inMemory)
                 Log.Warn($"preferences: {dataSource} runs in journal mode '{mode}' (WAL not available)");
             Scalar(connection, "PRAGMA synchronous = NORMAL");
             if (isEmpty)
@@ -248,22 +243,55 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _cache[key] = value;
             return (connection, false, "");
         }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return Reject(connection, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Checks an existing file through a read-only connection, which neither recovers nor checkpoints
+    /// anything, so a file we reject is left byte for byte as it was. On success its rows are in
+    /// <paramref name="into"/>. Damaged means the content is at fault (as opposed to, say, a lock).
+    /// </summary>
+    private static (bool Damaged, string? Problem) Inspect(string path, Dictionary<string, object> into, out bool isEmpty)
+    {
+        isEmpty = false;
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            var integrity = Scalar(connection, "PRAGMA integrity_check");
+            if (integrity != "ok")
+                return (true, "integrity check failed: " + integrity);
+            var problem = CheckSchema(connection, out isEmpty) ?? (isEmpty ? null : LoadRows(connection, into));
+            return (problem != null, problem);
+        }
         catch (SqliteException e)
         {
             var damaged = e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT
                 or SQLitePCL.raw.SQLITE_FORMAT or SQLitePCL.raw.SQLITE_CANTOPEN;
-            return Reject(connection, damaged && File.Exists(dataSource), e.Message);
+            return (damaged, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Reject(connection, false, e.Message);
+            return (false, e.Message);
         }
         catch (Exception e)
         {
             // Anything else came out of reading what the file holds.
-            return Reject(connection, File.Exists(dataSource), e.Message);
+            return (true, e.Message);
         }
     }
+
+    private static string ConnectionString(string dataSource, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = mode,
+            Pooling = false, // Dispose must really close the file
+            DefaultTimeout = 5,
+        }.ToString();
 
     /// <summary>Null when the file holds our table (or nothing yet); else what is wrong with it.</summary>
     private static string? CheckSchema(SqliteConnection connection, out bool isEmpty)
@@ -343,10 +371,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static (SqliteConnection? Connection, bool Damaged, string Reason) Reject(SqliteConnection connection, bool damaged, string reason)
+    private static (SqliteConnection? Connection, bool Damaged, string Reason) Reject(SqliteConnection connection, string reason)
     {
         connection.Dispose();
-        return (null, damaged, reason);
+        return (null, false, reason);
     }
 
     private static string? Scalar(SqliteConnection connection, string sql)

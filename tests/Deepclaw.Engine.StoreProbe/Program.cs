@@ -1,0 +1,27 @@
+using Deepclaw.Engine.Storage;
+
+// Usage: Deepclaw.Engine.StoreProbe <database path> <rounds>
+// Each round writes "i<n>" = n, "s<n>" = "text <n>", "f<n>" = n + 0.25 and "counter" = n, and prints
+// one line per write only after that write has returned. The parent kills this process mid-burst.
+if (args.Length != 2 || !int.TryParse(args[1], out var rounds))
+{
+    Console.Error.WriteLine("usage: Deepclaw.Engine.StoreProbe <database path> <rounds>");
+    return 2;
+}
+
+using var store = new SqlitePreferenceStore(args[0]);
+var stdout = Console.Out;
+stdout.WriteLine("ready");
+for (var n = 0; n < rounds; n++)
+{
+    store.SetInt($"i{n}", n);
+    stdout.WriteLine($"i{n}");
+    store.SetString($"s{n}", $"text {n}");
+    stdout.WriteLine($"s{n}");
+    store.SetFloat($"f{n}", n + 0.25f);
+    stdout.WriteLine($"f{n}");
+    store.SetInt("counter", n);
+    stdout.WriteLine($"counter {n}");
+}
+stdout.WriteLine("done");
+return 0;
