@@ -57,7 +57,8 @@ public sealed record DeviceInfo
 
     public static string RegionOf(CultureInfo culture)
     {
-        if (culture.Equals(CultureInfo.InvariantCulture))
+        // A neutral culture ("de") names a language but no region.
+        if (culture.Equals(CultureInfo.InvariantCulture) || culture.IsNeutralCulture)
             return "";
         try
         {
@@ -65,7 +66,7 @@ public sealed record DeviceInfo
         }
         catch (ArgumentException)
         {
-            return ""; // a neutral culture ("de") names no region
+            return "";
         }
     }
 
