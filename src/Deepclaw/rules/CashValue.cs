@@ -1,0 +1,8 @@
+namespace FxNS;
+
+/// <summary>An amount picked by a coin rule and the pot it is booked to; a value of −1 is a refusal.</summary>
+public sealed class CashValue(int value, CashType cashType)
+{
+    public int value = value;
+    public CashType cashType = cashType;
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace FxNS;
+
+/// <summary>
+/// "cost_total": brackets chosen by the currency's total balance. Bracket texts are three numbers in
+/// displayed units ("min,randMin,randMax"), converted to hundredths by a single-precision multiply
+/// truncated toward zero (so 0.53 becomes 52).
+/// </summary>
+public class CostTotalCashRule : CashRuleManager
+{
+    public const string Name = "cost_total";
+
+    public string currency;
+    public List<CostTotalParam> param = new();
+
+    public CostTotalCashRule(CashRule cashRule, string currency)
+    {
+        this.currency = currency;
+        if (cashRule.rules == null) return;
+        foreach (var text in cashRule.rules)
+        {
+            if (TryParseBracket(text, out var bracket, out var error)) param.Add(bracket);
+            else FxBase.Log("parse the cash rule with exception:" + error);
+        }
+    }
+
+    public virtual ValueLimit? GetNextValueLimit() => Limit(Name, "pick CostTotalCashRule params amount:",
+        FxStore.GetInt(FxAchievementManager.Key(FxAchievementManager.CASH_AMOUNT, currency)));
+
+    /// <summary>
+    /// The first bracket whose successor's minimum is above <paramref name="nowValue"/> (the last bracket has
+    /// no successor and takes every balance from its minimum up). Null when there are no brackets.
+    /// </summary>
+    public CostTotalParam? PickParam(int nowValue)
+    {
+        if (param.Count == 0) return null;
+        for (var i = 0; i < param.Count; i++)
+        {
+            var next = i + 1 < param.Count ? param[i + 1].minAmount : int.MaxValue;
+            if (nowValue < next) return param[i];
+        }
+        // Only a balance of int.MaxValue gets here; it is past every minimum, so the last bracket holds it.
+        return param[^1];
+    }
+
+    protected ValueLimit? Limit(string ruleName, string logText, int balance)
+    {
+        if (PickParam(balance) is not { } p) return null;
+        if (FxBase.debug) FxBase.Log(logText + p.minAmount + "[" + p.randMin + "," + p.randMax + "]");
+        return new ValueLimit(ruleName, p.randMin, p.randMax);
+    }
+
+    internal static bool TryParseBracket(string? text, out CostTotalParam bracket, out string error)
+    {
+        bracket = default;
+        var pieces = (text ?? "").Split(',');
+        if (pieces.Length < 3)
+        {
+            error = $"\"{text}\" needs three numbers";
+            return false;
+        }
+        Span<int> hundredths = stackalloc int[3];
+        for (var i = 0; i < 3; i++)
+        {
+            if (!float.TryParse(pieces[i], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var f)
+                || !float.IsFinite(f))
+            {
+                error = $"\"{pieces[i]}\" in \"{text}\" is not a number";
+                return false;
+            }
+            var scaled = f * 100f; // single precision on purpose: 0.53f * 100f is 52.999996f
+            hundredths[i] = (int)scaled;
+        }
+        bracket = new CostTotalParam(hundredths[0], hundredths[1], hundredths[2]);
+        error = "";
+        return true;
+    }
+}

@@ -1,0 +1,24 @@
+namespace FxNS;
+
+/// <summary>"event_with_cooldown": after a shown offer the event is refused for <see cref="interval"/> seconds.</summary>
+public sealed class EventWithCoolDown : BaseEventPopManager
+{
+    public const string Name = "event_with_cooldown";
+
+    public int interval;
+    public int lastTs;
+
+    public EventWithCoolDown(PopRule rule, string currency) : base(rule, currency) => interval = ParseParam(rule);
+
+    public override string? Judge()
+    {
+        var now = FxBase.ToTimestamp(FxBase.Now());
+        // Summed in 64 bits so a huge interval cannot wrap around and let the offer through.
+        return now > (long)lastTs + interval ? null : "block by time " + lastTs + " " + interval + " " + now;
+    }
+
+    public override void Count(CanShowResult result)
+    {
+        if (result.canShow) lastTs = FxBase.ToTimestamp(FxBase.Now());
+    }
+}

@@ -1,0 +1,20 @@
+namespace FxNS;
+
+/// <summary>"event_with_interval": after a shown offer, the next <see cref="interval"/> requests of the event are refused.</summary>
+public sealed class EventWithInterval : BaseEventPopManager
+{
+    public const string Name = "event_with_interval";
+
+    public int interval;
+    public int coolDown;
+
+    public EventWithInterval(PopRule rule, string currency) : base(rule, currency) => interval = ParseParam(rule);
+
+    public override string? Judge() => coolDown == 0 ? null : "block by interval " + coolDown;
+
+    public override void Count(CanShowResult result)
+    {
+        if (result.canShow) coolDown = interval;
+        else if (coolDown - 1 >= 0) coolDown--;
+    }
+}

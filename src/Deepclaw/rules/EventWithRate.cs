@@ -1,0 +1,19 @@
+namespace FxNS;
+
+/// <summary>"event_with_rate": passes when a draw 0 ≤ r &lt; 100 is below the rate (percent).</summary>
+public sealed class EventWithRate : BaseEventPopManager
+{
+    public const string Name = "event_with_rate";
+
+    public int rate;
+
+    public EventWithRate(PopRule rule, string currency) : base(rule, currency) => rate = ParseParam(rule);
+
+    public override string? Judge()
+    {
+        var r = FxRandom.Range(0, 100);
+        return r < rate ? null : "block by rate " + r + " " + rate;
+    }
+
+    public override void Count(CanShowResult result) { }
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace FxNS;
+
+/// <summary>
+/// "fixed_coin": a fixed amount. Under "cost_total" it is random cash and refused (−1) unless below the
+/// range's upper bound; under any other cash rule it is fixed cash, whatever the range.
+/// </summary>
+public sealed class FixedCoinRule : CoinRule
+{
+    public const string Name = "fixed_coin";
+
+    public int fixedValue;
+
+    /// <exception cref="FormatException"><paramref name="coinNum"/> is not a decimal integer.</exception>
+    public FixedCoinRule(string coinNum) =>
+        fixedValue = int.Parse(coinNum, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    public CashValue GetValue(ValueLimit vl)
+    {
+        if (vl.cashRuleName == CostTotalCashRule.Name)
+            return fixedValue < vl.maxLimit ? new CashValue(fixedValue, CashType.randomType) : new CashValue(-1, CashType.randomType);
+        return new CashValue(fixedValue, CashType.fixType);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Deepclaw.Engine.Json;
+using Deepclaw.Engine.Scene;
+
+namespace FxNS;
+
+/// <summary>
+/// The player's counters and cash ledger, kept in <see cref="FxStore"/>: per-currency balances split into
+/// a random and a fixed pot, collection counts, active days (counted on the server's date) and any
+/// named counter a caller defines.
+/// </summary>
+public sealed class FxAchievementManager
+{
+    public const string ACTIVE_DAY = "active_day";
+    public const string LAST_DATE = "last_date";
+    public const string CASH_AMOUNT = "cash_amount";
+    public const string RANDOM_CASH_AMOUNT = "random_cash_amount";
+    public const string FIX_CASH_AMOUNT = "fix_cash_amount";
+    public const string SHOW_AD_NUMBER = "show_ad_number";
+    public const string GET_CASH_NUMBER = "get_cash_number";
+    public const string TODAY_SHOW_AD_NUMBER = "today_show_ad_number";
+    public const string TODAY_GET_CASH_NUMBER = "today_get_cash_number";
+    public const string REVIEW_ID = "review_ids";
+
+    private const string NoDate = "0000-00-00";
+
+    /// <summary>A ledger that asks the server's time through <paramref name="host"/> at once and counts the active day.</summary>
+    public FxAchievementManager(Component host) => CallWorldTime(host);
+
+    /// <summary>A ledger that counts no day (tools and tests).</summary>
+    internal FxAchievementManager() { }
+
+    /// <summary>The name alone without a currency, else name + "_" + currency.</summary>
+    public static string Key(string name, string? currency) => string.IsNullOrEmpty(currency) ? name : name + "_" + currency;
+
+    public void CallWorldTime(Component host)
+    {
+        FxBase.HttpGET(host, FxSdk.TIME_UTL, result =>
+        {
+            if (FxBase.TryReadTimestamp(result, out var ms, out var error)) ActiveDay(ServerDate(ms));
+            else FxBase.Log("world time answer unusable: " + error);
+        }, (code, errorMsg) => FxBase.Log("world time failed: " + code + " " + errorMsg));
+    }
+
+    /// <summary>The local date ("yyyy-MM-dd") of a server time in milliseconds, counted in whole seconds.</summary>
+    public static string ServerDate(long timestampMs)
+    {
+        var seconds = unchecked((int)(timestampMs / 1000));
+        return FxBase.FromTimestamp(seconds).ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
+
+    public void ActiveDay(string activeDate)
+    {
+        if (FxStore.GetInt(ACTIVE_DAY) == 0)
+        {
+            FxStore.SetInt(ACTIVE_DAY, 1);
+            FxStore.SetString(LAST_DATE, activeDate);
+        }
+        else if (activeDate == FxStore.GetString(LAST_DATE, NoDate))
+        {
+            return;
+        }
+        else
+        {
+            FxStore.AddInt(ACTIVE_DAY, 1);
+            FxStore.SetString(LAST_DATE, activeDate);
+            FxStore.SetInt(TODAY_SHOW_AD_NUMBER, 0);
+            FxStore.SetInt(TODAY_GET_CASH_NUMBER, 0);
+        }
+        Save();
+    }
+
+    public void AddCash(int cash, string currency, CashType cashType)
+    {
+        FxStore.AddInt(Key(cashType == CashType.fixType ? FIX_CASH_AMOUNT : RANDOM_CASH_AMOUNT, currency), cash);
+        FxStore.AddInt(Key(CASH_AMOUNT, currency), cash);
+    }
+
+    /// <summary>Takes from the random pot first; a shortfall is taken from the fixed pot (which may go negative).</summary>
+    public void SubCash(int cash, string currency)
+    {
+        var random = GetRandomCash(currency);
+        if (random - cash >= 0)
+        {
+            FxStore.AddInt(Key(RANDOM_CASH_AMOUNT, currency), -cash);
+        }
+        else
+        {
+            FxStore.AddInt(Key(RANDOM_CASH_AMOUNT, currency), -random);
+            FxStore.AddInt(Key(FIX_CASH_AMOUNT, currency), random - cash);
+        }
+        FxStore.AddInt(Key(CASH_AMOUNT, currency), -cash);
+    }
+
+    /// <summary>A collected reward: into its pot and the balance, onto today's amount and the collection count.</summary>
+    public void CollectCash(int value, string currency, CashType cashType)
+    {
+        AddCash(value, currency, cashType);
+        AddAchievement(TODAY_GET_CASH_NUMBER, value, currency);
+        AddAchievement(GET_CASH_NUMBER, 1, currency);
+        Save();
+    }
+
+    /// <summary>An accepted review: the item's value leaves the pots and the review id is kept.</summary>
+    public void ReviewAccepted(int itemValue, string currency, string reviewId)
+    {
+        SubCash(itemValue, currency);
+        SaveReviewID(reviewId);
+        Save();
+    }
+
+    public int GetCash(string currency) => GetAchievement(CASH_AMOUNT, currency);
+
+    public int GetRandomCash(string currency) => GetAchievement(RANDOM_CASH_AMOUNT, currency);
+
+    public int GetFixCash(string currency) => GetAchievement(FIX_CASH_AMOUNT, currency);
+
+    public void SetAchievement(string name, int value, string? currency = null) => FxStore.SetInt(Key(name, currency), value);
+
+    public void AddAchievement(string name, int value, string? currency = null) => FxStore.AddInt(Key(name, currency), value);
+
+    public int GetAchievement(string name, string? currency = null) => FxStore.GetInt(Key(name, currency));
+
+    public void SaveReviewID(string reviewID)
+    {
+        var ids = FxStore.GetString(REVIEW_ID, "");
+        FxStore.SetString(REVIEW_ID, ids.Length == 0 ? reviewID : ids + "," + reviewID);
+    }
+
+    public Dictionary<string, string> GetAllAchievement() => FxStore.GetAll();
+
+    public Dictionary<string, string> GetAllAchievement(string currency) => FxStore.GetAll(currency);
+
+    public void Save() => FxStore.Save();
+
+    /// <summary>An export as a JSON object of texts, in registry order.</summary>
+    public static JsonObject ToJson(Dictionary<string, string> export)
+    {
+        var o = new JsonObject();
+        foreach (var (key, value) in export) o[key] = value;
+        return o;
+    }
+}

@@ -1,0 +1,108 @@
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Json;
+
+namespace FxNS;
+
+/// <summary>Collection and redemption review while the SDK is open. Holds the callbacks and item of the latest review.</summary>
+public sealed class FxCallbackManager
+{
+    public FxSdk fxSdk;
+    public FxBase.SuccessDelegate? uiSuccess;
+    public FxBase.FailDelegate? uiFail;
+    public FxItem reviewItem;
+    public string currentReviewCurrency = "";
+
+    public FxCallbackManager(FxSdk fxSdk) => this.fxSdk = fxSdk;
+
+    public void CollectCash(int value, string currency, CashType cashType) =>
+        fxSdk.achievementManager?.CollectCash(value, currency, cashType);
+
+    public void SendReview(string email, string account, FxItem item, string currency, FxBase.SuccessDelegate? success,
+        FxBase.FailDelegate? fail)
+    {
+        uiSuccess = success;
+        uiFail = fail;
+        reviewItem = item;
+        currentReviewCurrency = currency;
+        var body = ReviewBody(fxSdk.initInfo!, DeviceInfo.Current.PackageId, email, account, item, currency,
+            fxSdk.fxConfig?.configVersion, fxSdk.achievementManager!);
+        FxBase.Log("review request " + body);
+        FxBase.HttpPostJson(fxSdk, FxSdk.CASH_URL, body, FxSdk.SECRET, SendReviewSuccess, SendReviewFail);
+    }
+
+    /// <summary>The review request body, compact, keys in protocol order.</summary>
+    public static string ReviewBody(InitInfo info, string packageId, string email, string account, FxItem item, string currency,
+        string? configVersion, FxAchievementManager ledger) => new JsonObject
+    {
+        ["game_id"] = info.gameId,
+        ["pn"] = packageId,
+        ["puid"] = info.puid,
+        ["idfa"] = info.idfa,
+        ["currency"] = currency,
+        ["system"] = info.system,
+        ["cash_info"] = new JsonObject
+        {
+            ["amount"] = ledger.GetCash(currency),
+            ["paypal_account"] = account ?? "",
+            ["email"] = email ?? "",
+            ["item_name"] = item.name ?? "",
+            ["item_value"] = item.value,
+        },
+        ["condition_info"] = new JsonObject
+        {
+            ["config_version"] = configVersion,
+            ["achievement"] = FxAchievementManager.ToJson(ledger.GetAllAchievement(currency)),
+        },
+    }.ToJson();
+
+    public void SendReviewSuccess(string result)
+    {
+        if (!TryReadReviewAnswer(result, out var code, out var reviewId, out var error))
+        {
+            FxBase.Log("review answer unusable: " + error);
+            uiFail?.Invoke(0, error);
+            return;
+        }
+        if (code != 0)
+        {
+            uiFail?.Invoke(code, "review is not pass right now.");
+            return;
+        }
+        fxSdk.achievementManager?.ReviewAccepted(reviewItem.value, currentReviewCurrency, reviewId);
+        uiSuccess?.Invoke(reviewId);
+    }
+
+    public void SendReviewFail(long code, string errorMsg) => uiFail?.Invoke(code, errorMsg);
+
+    /// <summary>Reads {"state": {"code": integer}, "data": {"review_id": text}}; the id is needed only when the code is 0.</summary>
+    internal static bool TryReadReviewAnswer(string? text, out int code, out string reviewId, out string error)
+    {
+        code = 0;
+        reviewId = "";
+        if (!JsonValue.TryParse(text, out var root, out var jsonError))
+        {
+            error = "review answer is not JSON (" + jsonError + ")";
+            return false;
+        }
+        if (root is not JsonObject o || !o.TryGetValue("state", out var s) || s is not JsonObject state
+            || !state.TryGetValue("code", out var c) || c is not JsonInteger codeValue)
+        {
+            error = "review answer has no integer \"state\".\"code\"";
+            return false;
+        }
+        code = unchecked((int)codeValue.Value);
+        if (code != 0)
+        {
+            error = "";
+            return true;
+        }
+        if (!o.TryGetValue("data", out var d) || d is not JsonObject data || !data.TryGetValue("review_id", out var id) || id is not JsonString idText)
+        {
+            error = "review answer has no text \"data\".\"review_id\"";
+            return false;
+        }
+        reviewId = idText.Value;
+        error = "";
+        return true;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Deepclaw.Engine.Storage;
+
+namespace FxNS;
+
+/// <summary>
+/// Typed values in the preference store under "FX_SDK_" keys, with a registry ("FX_SDK_all_keys") of every
+/// key ever written: entries "key-type," with type 1 int, 2 string, 3 float. The registry is what the
+/// exports read.
+/// </summary>
+public static class FxStore
+{
+    public const string keyPrefix = "FX_SDK_";
+    public const string ALL_KEYS = "FX_SDK_all_keys";
+
+    public const int TypeInt = 1;
+    public const int TypeString = 2;
+    public const int TypeFloat = 3;
+
+    public static int GetInt(string name) => GetInt(name, 0);
+
+    public static int GetInt(string name, int defaultValue) => Preferences.GetInt(keyPrefix + name, defaultValue);
+
+    public static void SetInt(string name, int value) => InnerSetInt(keyPrefix + name, value);
+
+    public static void AddInt(string name, int value) => SetInt(name, unchecked(GetInt(name) + value));
+
+    public static string GetString(string name, string defaultValue) => Preferences.GetString(keyPrefix + name, defaultValue);
+
+    public static void SetString(string name, string value) => InnerSetString(keyPrefix + name, value);
+
+    public static void InnerSetInt(string key, int value)
+    {
+        Preferences.SetInt(key, value);
+        RecordKey(key, TypeInt);
+    }
+
+    public static void InnerSetString(string key, string value)
+    {
+        Preferences.SetString(key, value);
+        RecordKey(key, TypeString);
+    }
+
+    public static void InnerSetFloat(string key, float value)
+    {
+        Preferences.SetFloat(key, value);
+        RecordKey(key, TypeFloat);
+    }
+
+    /// <summary>Appends "key-type," to the registry unless that entry is already listed.</summary>
+    public static void RecordKey(string key, int type)
+    {
+        var entry = key + "-" + type.ToString(CultureInfo.InvariantCulture) + ",";
+        var all = Preferences.GetString(ALL_KEYS, "");
+        // Whole entries only: "FX_SDK_a-1," must not count as listed because "FX_SDK_xa-1," is.
+        if (all.StartsWith(entry, StringComparison.Ordinal) || all.Contains("," + entry, StringComparison.Ordinal)) return;
+        Preferences.SetString(ALL_KEYS, all + entry);
+    }
+
+    /// <summary>Every write is already durable in the preference store; kept for callers that save explicitly.</summary>
+    public static void Save() { }
+
+    /// <summary>Export of every registered value: "full key-type" → value text.</summary>
+    public static Dictionary<string, string> GetAll()
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (entry, key, type) in Entries())
+        {
+            if (ValueText(key, type) is { } value) result[entry] = value;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Export for one currency: short name → value text. This currency's keys lose their "_" + currency
+    /// suffix, other keys keep their names; on a collision the entry registered later wins.
+    /// </summary>
+    public static Dictionary<string, string> GetAll(string currency)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var suffix = "_" + currency;
+        foreach (var (_, key, type) in Entries())
+        {
+            if (ValueText(key, type) is not { } value) continue;
+            var name = key;
+            var at = name.IndexOf(suffix, StringComparison.Ordinal);
+            if (at >= 0 && at + suffix.Length == name.Length) name = name[..at];
+            if (name.StartsWith(keyPrefix, StringComparison.Ordinal)) name = name[keyPrefix.Length..];
+            result[name] = value;
+        }
+        return result;
+    }
+
+    private static IEnumerable<(string Entry, string Key, int Type)> Entries()
+    {
+        foreach (var entry in Preferences.GetString(ALL_KEYS, "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split('-');
+            if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type)) continue;
+            yield return (entry, parts[0], type);
+        }
+    }
+
+    private static string? ValueText(string key, int type) => type switch
+    {
+        TypeInt => Preferences.GetInt(key, 0).ToString(CultureInfo.InvariantCulture),
+        TypeString => Preferences.GetString(key, ""),
+        TypeFloat => Preferences.GetFloat(key, 0f).ToString(CultureInfo.InvariantCulture),
+        _ => null,
+    };
+}

@@ -1,0 +1,24 @@
+namespace FxNS;
+
+/// <summary>Who is asking for rules: game, version, player id, channel, advertising id and system.</summary>
+public sealed class InitInfo
+{
+    public string gameId;
+    public string gameVersion;
+    public string puid;
+    public string channel;
+    public string idfa;
+    public string system;
+
+    public InitInfo(string gameId, string gameVersion, string puid, string channel)
+    {
+        this.gameId = gameId ?? "";
+        this.gameVersion = gameVersion ?? "";
+        this.puid = puid ?? "";
+        this.channel = channel ?? "";
+        system = "android";
+        idfa = FxSdk.idfa;
+    }
+
+    public override string ToString() => string.Join(" ", gameId, gameVersion, puid, channel, idfa, system);
+}
