@@ -127,7 +127,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (!_cache.ContainsKey(key))
                 return;
             _delete.Parameters[0].Value = key;
-            Execute(_delete, "delete \"" + key + "\"");
+            Execute(_delete, "delete", key);
             _cache.Remove(key);
         }
     }
@@ -137,7 +137,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            Execute(_deleteAll, "delete all keys");
+            Execute(_deleteAll, "delete all keys", null);
             _cache.Clear();
         }
     }
@@ -168,7 +168,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _upsert.Parameters[0].Value = key;
             _upsert.Parameters[1].Value = (int)kind;
             _upsert.Parameters[2].Value = stored;
-            Execute(_upsert, "write \"" + key + "\"");
+            Execute(_upsert, "write", key);
             _cache[key] = cached;
         }
     }
@@ -179,7 +179,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ? BitConverter.SingleToInt32Bits(fa) == BitConverter.SingleToInt32Bits(fb)
             : a.Equals(b);
 
-    private void Execute(SqliteCommand command, string what)
+    private void Execute(SqliteCommand command, string verb, string? key)
     {
         try
         {
@@ -187,6 +187,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException e)
         {
+            var what = key == null ? verb : $"{verb} \"{key}\"";
             Log.Error($"preferences: could not {what} in {Path}: {e.Message}");
             throw new PreferenceStoreException($"Preference store could not {what}: {e.Message}", e);
         }
