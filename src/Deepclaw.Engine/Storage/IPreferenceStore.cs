@@ -2,7 +2,8 @@ namespace Deepclaw.Engine.Storage;
 
 /// <summary>
 /// Persistent key-value store of ints and strings. A missing key reads as the caller's default.
-/// Every write is durable once the call returns.
+/// Every write is durable once the call returns; a write that cannot be made durable throws
+/// <see cref="PreferenceStoreException"/> and leaves the stored value as it was.
 /// </summary>
 public interface IPreferenceStore
 {

@@ -33,12 +33,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    private readonly int _busyTimeoutSeconds;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>. Never throws for a bad file.</summary>
-    public SqlitePreferenceStore(string path)
+    public SqlitePreferenceStore(string path) : this(path, busyTimeoutSeconds: 5)
+    {
+    }
+
+    /// <param name="busyTimeoutSeconds">How long a write waits for another connection's lock.</param>
+    internal SqlitePreferenceStore(string path, int busyTimeoutSeconds)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        _busyTimeoutSeconds = busyTimeoutSeconds;
         Path = System.IO.Path.GetFullPath(path);
         _connection = OpenUsable();
 
@@ -255,7 +262,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// anything, so a file we reject is left byte for byte as it was. On success its rows are in
     /// <paramref name="into"/>. Damaged means the content is at fault (as opposed to, say, a lock).
     /// </summary>
-    private static (bool Damaged, string? Problem) Inspect(string path, Dictionary<string, object> into, out bool isEmpty)
+    private (bool Damaged, string? Problem) Inspect(string path, Dictionary<string, object> into, out bool isEmpty)
     {
         isEmpty = false;
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
@@ -285,13 +292,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static string ConnectionString(string dataSource, SqliteOpenMode mode) =>
+    private string ConnectionString(string dataSource, SqliteOpenMode mode) =>
         new SqliteConnectionStringBuilder
         {
             DataSource = dataSource,
             Mode = mode,
             Pooling = false, // Dispose must really close the file
-            DefaultTimeout = 5,
+            DefaultTimeout = _busyTimeoutSeconds,
         }.ToString();
 
     /// <summary>Null when the file holds our table (or nothing yet); else what is wrong with it.</summary>

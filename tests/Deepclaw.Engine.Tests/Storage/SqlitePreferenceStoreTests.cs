@@ -131,6 +131,28 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_cannot_commit_throws_and_changes_nothing()
+    {
+        using var store = new SqlitePreferenceStore(_temp.DbPath, busyTimeoutSeconds: 1);
+        store.SetInt("coins", 10);
+        using (var other = new SqliteConnection($"Data Source={_temp.DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var lockCmd = other.CreateCommand();
+            lockCmd.CommandText = "BEGIN EXCLUSIVE"; // another writer holds the file
+            lockCmd.ExecuteNonQuery();
+
+            Assert.Throws<PreferenceStoreException>(() => store.SetInt("coins", 20));
+            Assert.Throws<PreferenceStoreException>(() => store.DeleteKey("coins"));
+            Assert.Equal(10, store.GetInt("coins"));
+            Assert.Contains(_temp.LogLines, l => l.StartsWith("[error]") && l.Contains("coins"));
+        }
+        store.SetInt("coins", 30);
+        using var reopened = new SqlitePreferenceStore(_temp.DbPath);
+        Assert.Equal(30, reopened.GetInt("coins"));
+    }
+
+    [Fact]
     public void Dispose_closes_the_file_and_later_calls_are_refused()
     {
         var store = Open();
