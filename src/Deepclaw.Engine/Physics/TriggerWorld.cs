@@ -88,7 +88,7 @@ public sealed class TriggerWorld : IFrameSystem
             for (var i = 0; i < _colliders.Count; i++)
             {
                 var o = _colliders[i];
-                if (o == m || o.Node == m.Node || !o.IsActiveAndEnabled || _contacts.Contains((m, o))) continue;
+                if (o == m || o.Node == m.Node || !o.IsActiveAndEnabled || _contacts.Contains((m, o)) || EndedThisFrame(o)) continue;
                 if (Overlap(m, at, o)) _hits.Add(o);
             }
             if (_hits.Count == 0) continue;
@@ -102,6 +102,14 @@ public sealed class TriggerWorld : IFrameSystem
         }
         m.PreviousWorld = m.Node.WorldMatrix;
         m.HasPrevious = true;
+    }
+
+    // A contact that ended this frame began the sweep overlapping; it cannot enter again until it was apart.
+    private bool EndedThisFrame(Collider2D o)
+    {
+        foreach (var pair in _ended)
+            if (pair.Item2 == o) return true;
+        return false;
     }
 
     private static Matrix3x2 Interpolate(in Matrix3x2 a, in Matrix3x2 b, float t, float angleA, float dAngle)
