@@ -47,7 +47,7 @@ internal static class CashBackServerApp
         services.AddSingleton(new RequestSignature(options.Secret));
         services.AddSingleton(sp => new RuleDocumentSource(options.ResolveRulesPath(),
             sp.GetRequiredService<ILogger<RuleDocumentSource>>(), sp.GetRequiredService<TimeProvider>()));
-        services.AddSingleton(sp => new ReviewStore(options.DatabasePath, sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => new ReviewStore(options.ResolveDatabasePath(), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<SignedBody>();
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();
@@ -58,6 +58,7 @@ internal static class CashBackServerApp
         // Open the rule file and the database now, so that a bad setting stops the start, not the first request.
         app.Services.GetRequiredService<RuleDocumentSource>();
         app.Services.GetRequiredService<ReviewStore>();
+        app.Logger.LogInformation("Reviews are stored in {Path}", options.ResolveDatabasePath());
 
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseRouting();

@@ -21,8 +21,8 @@ public sealed class CashBackServerOptions
     /// <summary>Rule document file; empty means the sample document shipped next to the executable.</summary>
     public string RulesPath { get; set; } = "";
 
-    /// <summary>SQLite database file holding the reviews.</summary>
-    public string DatabasePath { get; set; } = "cashback.db";
+    /// <summary>SQLite database file holding the reviews; empty means <see cref="DefaultDatabasePath"/>.</summary>
+    public string DatabasePath { get; set; } = "";
 
     /// <summary>Channels that get the closed rule answer.</summary>
     public string[] ClosedChannels { get; set; } = [];
@@ -45,13 +45,27 @@ public sealed class CashBackServerOptions
             ? Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json")
             : Path.GetFullPath(RulesPath);
 
+    /// <summary>$XDG_DATA_HOME/deepclaw-server/cashback.db, by default ~/.local/share/deepclaw-server/cashback.db.</summary>
+    public static string DefaultDatabasePath
+    {
+        get
+        {
+            var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrWhiteSpace(data))
+                data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.Combine(data, "deepclaw-server", "cashback.db");
+        }
+    }
+
+    /// <summary>The database file actually used: <see cref="DatabasePath"/>, or <see cref="DefaultDatabasePath"/>.</summary>
+    public string ResolveDatabasePath() =>
+        string.IsNullOrWhiteSpace(DatabasePath) ? DefaultDatabasePath : Path.GetFullPath(DatabasePath);
+
     /// <summary>Throws <see cref="InvalidOperationException"/> naming the first unusable setting.</summary>
     public void Validate()
     {
         if (string.IsNullOrWhiteSpace(Secret))
             throw new InvalidOperationException("The signing secret is not set (setting Server:Secret, environment DEEPCLAW_Server__Secret).");
-        if (string.IsNullOrWhiteSpace(DatabasePath))
-            throw new InvalidOperationException("The database path is not set (setting Server:DatabasePath).");
         if (MaxBodyBytes < 1024 || MaxBodyBytes > 16 * 1024 * 1024)
             throw new InvalidOperationException("Server:MaxBodyBytes must be between 1024 and 16777216.");
         if (SdkVersions.Length == 0 || SdkVersions.Any(string.IsNullOrWhiteSpace))

@@ -14,5 +14,13 @@ catch (Exception e) when (e is InvalidOperationException or RuleDocumentExceptio
     return 2;
 }
 
-await app.RunAsync();
+try
+{
+    await app.RunAsync();
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine("cash-back server: cannot listen: " + e.Message);
+    return 3;
+}
 return 0;

@@ -36,7 +36,7 @@ internal static class ServerSettings
         options.Listen = section["Listen"] is { Length: > 0 } listen ? listen : options.Listen;
         options.Secret = section["Secret"] ?? "";
         options.RulesPath = section["RulesPath"] ?? "";
-        options.DatabasePath = section["DatabasePath"] is { Length: > 0 } db ? db : options.DatabasePath;
+        options.DatabasePath = section["DatabasePath"] ?? "";
         options.ClosedChannels = List(section.GetSection("ClosedChannels")) ?? options.ClosedChannels;
         options.ClosedCountries = List(section.GetSection("ClosedCountries")) ?? options.ClosedCountries;
         options.SdkVersions = List(section.GetSection("SdkVersions")) ?? options.SdkVersions;
