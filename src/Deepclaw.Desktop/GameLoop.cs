@@ -1,0 +1,54 @@
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Input;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Desktop;
+
+/// <summary>The window loop: read input, step the scene, draw; optionally stop after N frames and save the last one.</summary>
+public sealed class GameLoop
+{
+    private readonly IGameWindow _window;
+    private readonly SceneTree _tree;
+    private readonly InputFrame _input = new();
+    private readonly DrawList _frame = new();
+
+    public GameLoop(IGameWindow window, SceneTree tree)
+    {
+        _window = window;
+        _tree = tree;
+    }
+
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Time from start-up to the first presented frame.</summary>
+    public TimeSpan? FirstFrameAt { get; private set; }
+
+    public void Run(int? maxFrames, string? screenshotPath, System.Diagnostics.Stopwatch sinceStart)
+    {
+        _frame.Background = Rgba.FromHex(0x0E0A08);
+        while (!_window.ShouldClose)
+        {
+            var dt = _window.BeginFrame();
+            // A long stall (window drag, debugger) must not fast-forward the game.
+            if (dt > 0.1f) dt = 0.1f;
+            _input.ClearEdges();
+            _window.Input.Poll(_input);
+            _tree.Step(dt, _input);
+            DrawCollector.Collect(_tree, _frame);
+            _window.Present(_frame);
+            FramesDrawn++;
+            FirstFrameAt ??= sinceStart.Elapsed;
+            if (maxFrames is { } max && FramesDrawn >= max) break;
+        }
+        if (screenshotPath != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _window.SaveScreenshot(screenshotPath);
+            Log.Info($"screenshot saved to {screenshotPath}");
+        }
+    }
+}
