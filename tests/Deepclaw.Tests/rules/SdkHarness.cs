@@ -1,0 +1,108 @@
+using Deepclaw.CashBackServer;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Logging;
+using FxNS;
+
+namespace Deepclaw.Tests.rules;
+
+/// <summary>
+/// A headless scene with the rules SDK in it, talking to a real cash-back server on 127.0.0.1 (or to an
+/// address where nothing listens). Records the SDK's callbacks, custom events and debug lines with the
+/// game time they happened at.
+/// </summary>
+public sealed class SdkHarness : IAsyncDisposable
+{
+    public const string Secret = "qwertyuiop";
+
+    private CashBackServerHost? _server;
+
+    private SdkHarness(string dataFolder)
+    {
+        DataFolder = dataFolder;
+        Host = new HeadlessHost { BuildDrawList = false, PendingOffThread = () => true };
+        Log.Sink = line => Lines.Add((Host.Time, line));
+    }
+
+    public HeadlessHost Host { get; }
+    public string DataFolder { get; }
+    public FxSdk Sdk { get; private set; } = null!;
+    public List<(double Time, string Line)> Lines { get; } = new();
+    public List<(string Name, Dictionary<string, string> Param)> Events { get; } = new();
+    public List<string> Outcomes { get; } = new();
+
+    public string CachePath => Path.Combine(DataFolder, "fx_config.dat");
+
+    /// <summary>A harness whose server runs (with <paramref name="configure"/> applied), the SDK configured with <paramref name="secret"/>.</summary>
+    public static async Task<SdkHarness> StartAsync(string? secret = null, Action<CashBackServerOptions>? configure = null, bool serverUp = true)
+    {
+        var folder = Directory.CreateTempSubdirectory("deepclaw-rules-").FullName;
+        var h = new SdkHarness(folder);
+        var options = new CashBackServerOptions
+        {
+            Secret = Secret,
+            DatabasePath = Path.Combine(folder, "cashback.db"),
+            RulesPath = RuleDocuments.SamplePath,
+            LogToConsole = false,
+        };
+        configure?.Invoke(options);
+        h._server = await CashBackServerHost.StartAsync(options);
+        var address = h._server.BaseAddress;
+        if (!serverUp) await h.StopServerAsync(); // the port is now one where nothing listens
+        FxSdk.Configure(address, secret ?? Secret, folder);
+        return h;
+    }
+
+    public async Task StopServerAsync()
+    {
+        if (_server != null) await _server.StopAsync();
+        _server = null;
+    }
+
+    /// <summary>Puts the SDK component in the scene (it wakes at once) and installs the event forwarder.</summary>
+    public FxSdk AddSdk(bool debug = true)
+    {
+        Sdk = Host.Tree.Add("FxSdk").AddComponent<FxSdk>();
+        Sdk.debug = debug;
+        FxSdk.SetCollectLogDelegate((name, param) => Events.Add((name, param)));
+        return Sdk;
+    }
+
+    public void Init()
+    {
+        FxSdk.Init(new InitInfo("deepclaw", "1.0.0", "player-1", "organic"),
+            config => Outcomes.Add("open " + config.code),
+            msg => Outcomes.Add("fail " + msg));
+    }
+
+    /// <summary>Steps game time until the start has ended; returns the game time it took.</summary>
+    public double RunStart(float timeoutSeconds = 40)
+    {
+        var start = Host.Time;
+        Host.Until(() => FxSdk.GetFxStatus() is FxStatus.FX_OPEN or FxStatus.FX_CLOSE, timeoutSeconds, "the SDK start to end");
+        return Host.Time - start;
+    }
+
+    public void Open()
+    {
+        AddSdk();
+        Init();
+        RunStart();
+        Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
+    }
+
+    /// <summary>Game times at which a rule request was sent.</summary>
+    public double[] RuleRequestTimes() => Lines.Where(l => l.Line.Contains("fx:rule request {")).Select(l => l.Time).ToArray();
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopServerAsync();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
