@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Deepclaw.Bench;
+
+// "server-load" is a plain console run (many clients against the cash-back server), not a BenchmarkDotNet job.
+if (args.Length > 0 && args[0] == "server-load")
+    return await ServerLoad.RunAsync(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
