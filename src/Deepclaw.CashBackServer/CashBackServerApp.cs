@@ -40,6 +40,8 @@ internal static class CashBackServerApp
                 console.SingleLine = true;
                 console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
             });
+        if (options.LoggerProvider is not null)
+            builder.Logging.AddProvider(options.LoggerProvider);
 
         var services = builder.Services;
         services.AddSingleton(options);

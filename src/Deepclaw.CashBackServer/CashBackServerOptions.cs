@@ -39,6 +39,9 @@ public sealed class CashBackServerOptions
     /// <summary>Write log lines to the console (the stand-alone server does; an embedding host may not want it).</summary>
     public bool LogToConsole { get; set; } = true;
 
+    /// <summary>An extra log destination, e.g. the embedding game's own log. Not owned: the server does not dispose it.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LoggerProvider { get; set; }
+
     /// <summary>The rule file actually used: <see cref="RulesPath"/>, or the shipped sample.</summary>
     public string ResolveRulesPath() =>
         string.IsNullOrWhiteSpace(RulesPath)
