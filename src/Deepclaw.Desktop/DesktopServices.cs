@@ -1,23 +1,95 @@
+using Deepclaw.CashBackServer;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
+using FxNS;
 using Microsoft.Extensions.Configuration;
 
 namespace Deepclaw.Desktop;
 
-/// <summary>The outside services the game talks to on the desktop (cash-back server, ad simulator, analytics).</summary>
+/// <summary>
+/// The outside services the game talks to on the desktop. With no "CashBack:BaseAddress" setting the
+/// cash-back server runs embedded on 127.0.0.1 with an ephemeral port and a per-install secret kept in the
+/// data folder; the rules SDK is pointed at whichever server is in use.
+/// </summary>
 public sealed class DesktopServices : IDisposable
 {
-    private DesktopServices()
+    private readonly Task<CashBackServerHost?>? _starting;
+    private readonly string _dataDir;
+    private readonly string? _configuredAddress;
+    private readonly string? _configuredSecret;
+
+    private DesktopServices(IConfiguration config, string dataDir)
     {
+        _dataDir = dataDir;
+        _configuredAddress = config["CashBack:BaseAddress"];
+        _configuredSecret = config["CashBack:Secret"];
+        if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(dataDir);
     }
 
-    public static DesktopServices Start(IConfiguration config, string dataDir) => new();
+    public CashBackServerHost? EmbeddedServer { get; private set; }
 
-    /// <summary>Places the services' persistent components into the running scene.</summary>
+    /// <summary>Address of the server in use, once known (null when none could be started).</summary>
+    public string? ServerAddress { get; private set; }
+
+    /// <summary>Starts the services; the embedded server comes up in the background while the window opens.</summary>
+    public static DesktopServices Start(IConfiguration config, string dataDir) => new(config, dataDir);
+
+    private static Task<CashBackServerHost?> StartEmbedded(string dataDir) => Task.Run(async () =>
+    {
+        try
+        {
+            var options = new CashBackServerOptions
+            {
+                Secret = InstallSecret.LoadOrCreate(Path.Combine(dataDir, "cashback.secret")),
+                RulesPath = Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"),
+                DatabasePath = Path.Combine(dataDir, "cashback.db"),
+                LogToConsole = false,
+            };
+            return (CashBackServerHost?)await CashBackServerHost.StartAsync(options);
+        }
+        catch (Exception e)
+        {
+            Log.Warn("embedded cash-back server did not start: " + e.Message);
+            return null;
+        }
+    });
+
+    /// <summary>Waits for the server, configures the rules SDK and places the run-long components into the scene.</summary>
     public void Attach(SceneTree tree)
     {
+        string? address;
+        string? secret;
+        if (_starting != null)
+        {
+            EmbeddedServer = _starting.GetAwaiter().GetResult();
+            address = EmbeddedServer?.BaseAddress;
+            secret = address == null ? null : InstallSecret.LoadOrCreate(Path.Combine(_dataDir, "cashback.secret"));
+        }
+        else
+        {
+            address = _configuredAddress;
+            secret = _configuredSecret;
+        }
+        ServerAddress = address;
+        if (address == null || string.IsNullOrEmpty(secret))
+        {
+            Log.Warn("no cash-back server: the reward layer stays closed");
+            return;
+        }
+        try
+        {
+            FxSdk.Configure(address, secret, _dataDir);
+            Log.Info("cash-back server: " + address);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warn("cash-back server settings unusable: " + e.Message);
+        }
     }
 
     public void Dispose()
     {
+        EmbeddedServer?.StopAsync().GetAwaiter().GetResult();
     }
 }
