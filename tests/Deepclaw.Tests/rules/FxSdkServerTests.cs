@@ -144,6 +144,7 @@ public class FxSdkServerTests : RulesState
         h.Open();
         FxSdk.CollectCash(1500, "PayPal", CashType.randomType);
         FxSdk.AchievementSetValue(FxAchievementManager.SHOW_AD_NUMBER, 10);
+        h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) >= 1, 5, "the active day");
         var item = FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(0);
         Assert.Equal(("g0", 1000), (item.name, item.value));
 
