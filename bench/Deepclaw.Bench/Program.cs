@@ -5,5 +5,9 @@ using Deepclaw.Bench;
 if (args.Length > 0 && args[0] == "server-load")
     return await ServerLoad.RunAsync(args[1..]);
 
+// "fuzz-rules N [SEED]" feeds N generated and mutated rule documents to the rules SDK's parser.
+if (args.Length > 0 && args[0] == "fuzz-rules")
+    return RulesFuzz.Run(args[1..]);
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
