@@ -1,0 +1,242 @@
+using System.Numerics;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Raylib.Geometry;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Deepclaw.Engine.Raylib.Gpu;
+
+/// <summary>
+/// Draws a <see cref="GeometryBatch"/> with our own shader and vertex buffers: canvas units go
+/// straight to clip space (origin at the centre, y up), colours are premultiplied. A few buffer
+/// sets take turns so a refill never waits on a draw that still reads the previous contents.
+/// </summary>
+internal sealed unsafe class GpuBatch : IDisposable
+{
+    private const int BufferSets = 3;
+
+    private const string VertexShader = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexColor2;
+        in vec4 vertexShape;
+        in vec4 vertexSlice;
+        in float vertexMode;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragColor2;
+        flat out vec4 fragShape;
+        flat out vec4 fragSlice;
+        flat out float fragMode;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragColor2 = vertexColor2;
+            fragShape = vertexShape;
+            fragSlice = vertexSlice;
+            fragMode = vertexMode;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    // Textured mode samples with a slight negative level-of-detail bias, which keeps minified text
+    // and sprites crisp. Shape modes get the signed distance to the edge in local units and cover
+    // the pixel by it; an outline is the shape's cover minus its inner shape's, which stays right
+    // even for rings thinner than a pixel.
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragColor2;
+        flat in vec4 fragShape;
+        flat in vec4 fragSlice;
+        flat in float fragMode;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 h, float r)
+        {
+            vec2 q = abs(p) - h + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        // First-order distance to an ellipse: exact on the edge, where it matters.
+        float ellipse(vec2 p, vec2 h)
+        {
+            vec2 q = p / h;
+            float k = length(q);
+            vec2 g = q / (h * max(k, 1e-6));
+            return (k - 1.0) / max(length(g), 1e-6);
+        }
+
+        float cover(float d, float pixel)
+        {
+            return clamp(0.5 - d / pixel, 0.0, 1.0);
+        }
+
+        void main()
+        {
+            if (fragMode < 0.5)
+            {
+                finalColor = texture(texture0, fragTexCoord, -0.5) * fragColor;
+                return;
+            }
+            vec2 p = fragTexCoord;
+            vec2 dx = dFdx(p);
+            vec2 dy = dFdy(p);
+            float pixel = max(sqrt(0.5 * (dot(dx, dx) + dot(dy, dy))), 1e-6);
+            vec2 h = fragShape.xy;
+            float r = fragShape.z;
+            float t = fragShape.w;
+            float outer;
+            float inner = 1e9;
+            vec4 color;
+            if (fragMode < 1.5)
+            {
+                outer = roundedBox(p, h, r);
+                if (t > 0.0) inner = roundedBox(p, h - t, max(r - t, 0.0));
+                color = mix(fragColor, fragColor2, clamp((h.y - p.y) / (2.0 * h.y), 0.0, 1.0));
+            }
+            else
+            {
+                outer = ellipse(p, h);
+                if (t > 0.0) inner = ellipse(p, max(h - t, vec2(1e-4)));
+                color = mix(fragColor, fragColor2, clamp(length(p / h), 0.0, 1.0));
+                if (fragMode > 2.5)
+                {
+                    float fromStart = fragSlice.y * p.x - fragSlice.x * p.y;
+                    float fromEnd = fragSlice.z * p.y - fragSlice.w * p.x;
+                    float slice = fragMode < 3.5 ? max(fromStart, fromEnd) : min(fromStart, fromEnd);
+                    outer = max(outer, slice);
+                    inner = max(inner, slice);
+                }
+            }
+            float a = cover(outer, pixel);
+            if (t > 0.0) a -= cover(inner, pixel);
+            finalColor = color * a;
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _mvpLocation;
+    private readonly int _textureLocation;
+    private readonly uint[] _vao = new uint[BufferSets];
+    private readonly uint[] _vbo = new uint[BufferSets];
+    private readonly uint[] _ebo = new uint[BufferSets];
+    private readonly Matrix4x4 _canvasToClip = new(
+        1f / Canvas.HalfWidth, 0, 0, 0,
+        0, 1f / Canvas.HalfHeight, 0, 0,
+        0, 0, 1, 0,
+        0, 0, 0, 1);
+    private int _set;
+
+    public GpuBatch()
+    {
+        _shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The renderer's shader did not compile (OpenGL 3.3 is required).");
+        _mvpLocation = RL.GetShaderLocation(_shader, "mvp");
+        _textureLocation = RL.GetShaderLocation(_shader, "texture0");
+        var position = Attribute("vertexPosition");
+        var texCoord = Attribute("vertexTexCoord");
+        var color = Attribute("vertexColor");
+        var color2 = Attribute("vertexColor2");
+        var shape = Attribute("vertexShape");
+        var slice = Attribute("vertexSlice");
+        var mode = Attribute("vertexMode");
+
+        for (var i = 0; i < BufferSets; i++)
+        {
+            _vao[i] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao[i]);
+            _vbo[i] = Rlgl.LoadVertexBuffer(null, GeometryBatch.VertexCapacity * Vertex.SizeInBytes, true);
+            Attach(position, 2, Rlgl.FLOAT, false, 0);
+            Attach(texCoord, 2, Rlgl.FLOAT, false, 8);
+            Attach(color, 4, Rlgl.UNSIGNED_BYTE, true, 16);
+            Attach(color2, 4, Rlgl.UNSIGNED_BYTE, true, 20);
+            Attach(shape, 4, Rlgl.FLOAT, false, 24);
+            Attach(slice, 4, Rlgl.FLOAT, false, 40);
+            Attach(mode, 1, Rlgl.FLOAT, false, 56);
+            _ebo[i] = Rlgl.LoadVertexBufferElement(null, GeometryBatch.IndexCapacity * sizeof(ushort), true);
+            Rlgl.DisableVertexArray();
+        }
+    }
+
+    private int Attribute(string name)
+    {
+        var location = RL.GetShaderLocationAttrib(_shader, name);
+        if (location < 0) throw new InvalidOperationException($"The renderer's shader has no attribute {name}.");
+        return location;
+    }
+
+    private static void Attach(int location, int components, int type, bool normalized, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, Vertex.SizeInBytes, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    /// <summary>Number of draw calls since <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Flushes raylib's own batch and sets up premultiplied blending; triangles are drawn whatever their winding.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        DrawCalls = 0;
+    }
+
+    public void End()
+    {
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>Draws the batch's pending triangles with one texture and marks them drawn.</summary>
+    public void Draw(GeometryBatch batch, uint texture)
+    {
+        if (!batch.HasPending) return;
+        var firstVertex = batch.FirstPendingVertex;
+        var firstIndex = batch.FirstPendingIndex;
+        var vertices = batch.VertexCount - firstVertex;
+        var indices = batch.IndexCount - firstIndex;
+
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_mvpLocation, _canvasToClip);
+        var slot = 0;
+        Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(_vao[_set]);
+        fixed (Vertex* v = batch.Vertices)
+            Rlgl.UpdateVertexBuffer(_vbo[_set], v + firstVertex, vertices * Vertex.SizeInBytes, firstVertex * Vertex.SizeInBytes);
+        fixed (ushort* ix = batch.Indices)
+            Rlgl.UpdateVertexBufferElements(_ebo[_set], ix + firstIndex, indices * sizeof(ushort), firstIndex * sizeof(ushort));
+        Rlgl.DrawVertexArrayElements(firstIndex, indices, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        DrawCalls++;
+        batch.MarkDrawn();
+    }
+
+    /// <summary>Moves to the next buffer set; the batch is about to start again from zero.</summary>
+    public void NextBuffers() => _set = (_set + 1) % BufferSets;
+
+    public void Dispose()
+    {
+        for (var i = 0; i < BufferSets; i++)
+        {
+            if (_vao[i] != 0) Rlgl.UnloadVertexArray(_vao[i]);
+            if (_vbo[i] != 0) Rlgl.UnloadVertexBuffer(_vbo[i]);
+            if (_ebo[i] != 0) Rlgl.UnloadVertexBuffer(_ebo[i]);
+        }
+        RL.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Deepclaw.Engine.Raylib.Geometry;
+using Deepclaw.Engine.Raylib.Gpu;
+using Deepclaw.Engine.Rendering;
+using Raylib_cs;
+
+namespace Deepclaw.Engine.Raylib;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> into the bound 1080 × 2340 canvas target. Shapes and text share
+/// the font atlas, so they batch into few draw calls; a sprite texture or a clip change starts a new one.
+/// Allocation-free once the glyphs and textures a scene uses are loaded.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly RaylibFonts _fonts;
+    private readonly TextureCache _textures;
+    private readonly GeometryBatch _batch = new();
+    private readonly ShapeTessellator _shapes;
+    private readonly ClipStack _clips = new();
+    private readonly GpuBatch _gpu;
+    private uint _texture;
+
+    /// <param name="fonts">Text and the atlas shapes draw from.</param>
+    /// <param name="texturesFolder">Folder that <see cref="DrawKind.Texture"/> names are looked up in.</param>
+    public RaylibRenderer(RaylibFonts fonts, string texturesFolder)
+    {
+        _fonts = fonts;
+        _textures = new TextureCache(texturesFolder);
+        _shapes = new ShapeTessellator(_batch);
+        _gpu = new GpuBatch();
+        _batch.Overflow = OnOverflow;
+    }
+
+    public RaylibFonts Fonts => _fonts;
+
+    /// <summary>Draw calls the last frame took.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Time the last <see cref="Render"/> took on this thread (building and submitting, not GPU time).</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
+    public void Render(DrawList frame)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var commands = frame.Commands;
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawKind.Text && c.Text is { } text) _fonts.Require(text);
+        _fonts.Update();
+
+        _gpu.Begin();
+        _gpu.NextBuffers();
+        _batch.Reset();
+        _batch.WhiteUv = _fonts.WhiteUv;
+        _texture = _fonts.Texture.Id;
+        _clips.Clear();
+
+        var points = CollectionsMarshal.AsSpan(frame.Points);
+        foreach (ref readonly var c in commands) Draw(c, points);
+
+        Flush();
+        _clips.Clear();
+        _gpu.End();
+        LastDrawCalls = _gpu.DrawCalls;
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void Draw(in DrawCommand c, ReadOnlySpan<Vector2> points)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                if (Invisible(c.Color) && Invisible(c.Color2)) return;
+                UseTexture(_fonts.Texture.Id);
+                _shapes.Rect(c.Transform, c.Size, c.Radius, c.Thickness, c.Color, c.Color2);
+                break;
+            case DrawKind.Ellipse:
+                if (Invisible(c.Color) && Invisible(c.Color2)) return;
+                UseTexture(_fonts.Texture.Id);
+                _shapes.Ellipse(c.Transform, c.Size, c.Thickness, c.ArcStart, c.ArcSweep, c.Color, c.Color2);
+                break;
+            case DrawKind.Polygon:
+                if (Invisible(c.Color) || !InRange(c, points)) return;
+                UseTexture(_fonts.Texture.Id);
+                _shapes.Polygon(c.Transform, points.Slice(c.PointStart, c.PointCount), c.Color);
+                break;
+            case DrawKind.Polyline:
+                if (Invisible(c.Color) || !InRange(c, points)) return;
+                UseTexture(_fonts.Texture.Id);
+                _shapes.Polyline(c.Transform, points.Slice(c.PointStart, c.PointCount), c.Thickness, c.Color);
+                break;
+            case DrawKind.Text:
+                if (Invisible(c.Color)) return;
+                UseTexture(_fonts.Texture.Id);
+                _fonts.Draw(_batch, c.Transform, c.Text, c.FontSize, c.Color, c.Size, c.Align);
+                break;
+            case DrawKind.Texture:
+                if (Invisible(c.Color) || c.Texture is null) return;
+                if (_textures.Get(c.Texture) is not { } texture) return;
+                UseTexture(texture.Id);
+                Sprite(c.Transform, c.Size, c.Color);
+                break;
+            case DrawKind.PushClip:
+                Flush();
+                _clips.Push(c.Clip);
+                ApplyClip();
+                break;
+            case DrawKind.PopClip:
+                Flush();
+                if (_clips.Pop()) ApplyClip();
+                break;
+        }
+    }
+
+    private void Sprite(in Matrix3x2 m, Vector2 size, Rgba tint)
+    {
+        var hw = size.X / 2f;
+        var hh = size.Y / 2f;
+        var color = PremultipliedColor.Pack(tint);
+        _batch.Reserve(4, 6);
+        var tl = Vector2.Transform(new Vector2(-hw, hh), m);
+        var tr = Vector2.Transform(new Vector2(hw, hh), m);
+        var br = Vector2.Transform(new Vector2(hw, -hh), m);
+        var bl = Vector2.Transform(new Vector2(-hw, -hh), m);
+        var a = _batch.Add(tl.X, tl.Y, 0f, 0f, color);
+        var b = _batch.Add(tr.X, tr.Y, 1f, 0f, color);
+        var d = _batch.Add(br.X, br.Y, 1f, 1f, color);
+        var e = _batch.Add(bl.X, bl.Y, 0f, 1f, color);
+        _batch.Quad(a, b, d, e);
+    }
+
+    private void UseTexture(uint texture)
+    {
+        if (texture == _texture) return;
+        Flush();
+        _texture = texture;
+    }
+
+    private void Flush() => _gpu.Draw(_batch, _texture);
+
+    private void OnOverflow()
+    {
+        Flush();
+        _gpu.NextBuffers();
+        _batch.Reset();
+    }
+
+    private void ApplyClip()
+    {
+        if (!_clips.IsActive)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var (x, y, w, h) = ClipStack.ToScissor(_clips.Current);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    private static bool Invisible(Rgba c) => !(c.A > 0f);
+
+    private static bool InRange(in DrawCommand c, ReadOnlySpan<Vector2> points) =>
+        c.PointStart >= 0 && c.PointCount >= 0 && c.PointStart + c.PointCount <= points.Length;
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _textures.Dispose();
+    }
+}

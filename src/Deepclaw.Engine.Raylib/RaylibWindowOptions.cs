@@ -1,0 +1,19 @@
+namespace Deepclaw.Engine.Raylib;
+
+/// <summary>How the desktop window opens and where its fonts and images come from.</summary>
+public sealed record RaylibWindowOptions
+{
+    public string Title { get; init; } = "Deepclaw";
+    /// <summary>Initial client size; the default fits a 1920 × 1080 screen with the canvas's aspect. Shrunk to fit smaller monitors.</summary>
+    public int Width { get; init; } = 480;
+    public int Height { get; init; } = 1040;
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Folder holding <see cref="RaylibFonts.MainFontFile"/> and <see cref="RaylibFonts.FallbackFontFile"/>.</summary>
+    public string FontsFolder { get; init; } = Path.Combine("resources", "Fonts");
+    /// <summary>Folder that texture names are looked up in.</summary>
+    public string TexturesFolder { get; init; } = Path.Combine("resources", "Sprites");
+    /// <summary>False keeps the sound device closed (silent audio).</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>Lets raylib's own informational and warning lines through (errors always show).</summary>
+    public bool VerboseRaylibLog { get; init; }
+}
