@@ -1,0 +1,23 @@
+namespace Brevant.ToolUtil;
+
+public sealed partial class MusicUtil
+{
+    /// <summary>The player's sound settings: two volumes (0–1) and three switches.</summary>
+    public struct LocalMusicInfo
+    {
+        public float BGValue;
+        public float EffectValue;
+        public bool IsBgMusic;
+        public bool IsEffectMusic;
+        public bool IsShake;
+
+        public static LocalMusicInfo Default => new()
+        {
+            BGValue = 1f,
+            EffectValue = 1f,
+            IsBgMusic = true,
+            IsEffectMusic = true,
+            IsShake = true,
+        };
+    }
+}
