@@ -36,6 +36,8 @@ public class RulesBenchmarks
         FxSdk.Init(new InitInfo("deepclaw", "1.0.0", "bench", "organic"), null, null);
         _host.Until(() => FxSdk.GetFxStatus() == FxStatus.FX_OPEN, 30, "the SDK to open from its cache");
         FxSdk.CollectCash(1200, "PayPal", CashType.randomType);
+        var probe = FxSdk.ShowCollectWithEvent("CatchPP", "PayPal");
+        if (!probe.canShow) throw new InvalidOperationException("the decision under test is refused: " + probe.reason);
     }
 
     [GlobalCleanup]

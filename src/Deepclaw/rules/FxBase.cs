@@ -164,13 +164,14 @@ public static class FxBase
         return true;
     }
 
+    /// <summary>A debug line, written to the process log as "fx:" + <paramref name="s"/>.</summary>
     public static void Log(string s)
     {
-        if (debug) EngineLog.Info("fx:" + s);
+        if (debug) EngineLog.Sink("fx:" + s);
     }
 
     public static void LogException(string s, Exception e)
     {
-        if (debug) EngineLog.Warn("fx:" + s + ": " + e.GetType().Name + ": " + e.Message);
+        if (debug) EngineLog.Sink("fx:" + s + ": " + e.GetType().Name + ": " + e.Message);
     }
 }

@@ -92,9 +92,12 @@ public sealed class FxSdk : Component
         achievementManager = new FxAchievementManager(this);
     }
 
+    /// <summary>The live SDK going away takes its state with it: a later component starts from NOT_INIT.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (!ReferenceEquals(instance, this)) return;
+        instance = null;
+        fxStatus = FxStatus.NOT_INIT;
     }
 
     // ---- start -------------------------------------------------------------------------------

@@ -212,6 +212,6 @@ public class FxConfigParseTests : RulesState
         FxBase.debug = true;
         FxConfig.Parse("[1]");
         var line = Assert.Single(lines);
-        Assert.Contains("fx:parse config failed: the document is not a JSON object text: [1]", line);
+        Assert.Equal("fx:parse config failed: the document is not a JSON object text: [1]", line);
     }
 }

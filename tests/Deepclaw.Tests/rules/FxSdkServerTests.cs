@@ -26,6 +26,8 @@ public class FxSdkServerTests : RulesState
         h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) == 1, 5, "the active day");
         Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", FxStore.GetString(FxAchievementManager.LAST_DATE, ""));
         Assert.DoesNotContain(h.Lines, l => l.Line.Contains(SdkHarness.Secret));
+        Assert.NotEmpty(h.Lines);
+        Assert.All(h.Lines, l => Assert.StartsWith("fx:", l.Line));
 
         // Later starts change nothing but the callbacks.
         FxSdk.Init(new InitInfo("x", "y", "z", "w"), _ => h.Outcomes.Add("second"), null);
@@ -261,6 +263,31 @@ public class FxSdkServerTests : RulesState
         Assert.Same(first, FxSdk.instance);
         Assert.True(second.IsDestroyed);
         Assert.True(first.Node.SurvivesSceneLoad);
+    }
+
+    [Fact]
+    public async Task Without_debug_the_sdk_logs_nothing()
+    {
+        await using var h = await SdkHarness.StartAsync();
+        h.AddSdk(debug: false);
+        h.Init();
+        h.RunStart();
+        Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
+        Assert.Empty(h.Lines);
+    }
+
+    [Fact]
+    public async Task Destroying_the_live_sdk_closes_it_and_a_new_component_starts_afresh()
+    {
+        await using var h = await SdkHarness.StartAsync();
+        h.Open();
+        h.Host.Tree.Destroy(h.Sdk.Node);
+        h.Host.Frames(1);
+        Assert.Null(FxSdk.instance);
+        Assert.Equal(FxStatus.NOT_INIT, FxSdk.GetFxStatus());
+        Assert.Equal("fxsdk is not init", FxSdk.ShowCollectWithEvent("CatchPP", "PayPal").reason);
+        h.Open();
+        Assert.True(FxSdk.ShowCollectWithEvent("CatchPP", "PayPal").canShow);
     }
 
     [Fact]
