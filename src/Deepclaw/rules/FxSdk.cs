@@ -104,6 +104,7 @@ public sealed class FxSdk : Component
 
     public static void Init(InitInfo initInfo, OpenFxSuccess? success, OpenFxFail? fail)
     {
+        ArgumentNullException.ThrowIfNull(initInfo);
         if (instance == null)
         {
             FxBase.Log("init without an sdk component: nothing started");
