@@ -112,8 +112,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// Emits the text's glyph quads: lines (at '\n', and wrapped to the box width when it is positive)
-    /// stacked and centred on the box's centre, each aligned within the box.
+    /// Emits the text's glyph quads: its lines (split at '\n' only; wrapping is the caller's choice)
+    /// stacked and centred on the box's centre, each aligned within the box's width. Text wider than
+    /// the box overflows it.
     /// </summary>
     internal void Draw(GeometryBatch batch, in Matrix3x2 m, string? text, float fontSize, Rgba color, Vector2 box, TextAlign align)
     {
@@ -122,9 +123,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (PremultipliedColor.Alpha(packed) == 0) return;
 
         var tier = PickTier(fontSize * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
-        var wrapWidth = box.X > 0f ? box.X : 0f;
         var span = text.AsSpan();
-        var (_, lines) = TextLayout.Measure(_catalog, span, fontSize, wrapWidth);
+        var (_, lines) = TextLayout.Measure(_catalog, span, fontSize);
 
         var lineHeight = LineHeight(fontSize);
         var ascent = _catalog.AscentEm * fontSize;
@@ -134,7 +134,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         var invH = 1f / _textureHeight;
 
         var position = 0;
-        while (TextLayout.NextLine(_catalog, span, ref position, fontSize, wrapWidth, out var start, out var end, out var width))
+        while (TextLayout.NextLine(_catalog, span, ref position, fontSize, 0f, out var start, out var end, out var width))
         {
             var pen = align switch
             {

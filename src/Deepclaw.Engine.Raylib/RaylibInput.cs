@@ -25,12 +25,8 @@ public sealed class RaylibInput : IInputSource
 
         frame.PointerPosition = _letterbox().ToCanvas(RL.GetMousePosition());
         var held = (bool)RL.IsMouseButtonDown(MouseButton.Left);
-        var pressed = (bool)RL.IsMouseButtonPressed(MouseButton.Left);
-        var released = (bool)RL.IsMouseButtonReleased(MouseButton.Left);
-        // A click (or a touchpad tap) can go down and up between two polls; raylib then reports
-        // only the release (or only the new press). Keep both edges.
-        if (released && !pressed && !_wasHeld) pressed = true;
-        if (pressed && !released && _wasHeld) released = true;
+        var (pressed, released) = PointerEdges.Resolve(
+            RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonReleased(MouseButton.Left), _wasHeld);
         frame.PointerHeld = held;
         frame.PointerPressedThisFrame = pressed;
         frame.PointerReleasedThisFrame = released;

@@ -8,10 +8,10 @@ public sealed record RaylibWindowOptions
     public int Width { get; init; } = 480;
     public int Height { get; init; } = 1040;
     public int TargetFps { get; init; } = 60;
-    /// <summary>Folder holding <see cref="RaylibFonts.MainFontFile"/> and <see cref="RaylibFonts.FallbackFontFile"/>.</summary>
-    public string FontsFolder { get; init; } = Path.Combine("resources", "Fonts");
-    /// <summary>Folder that texture names are looked up in.</summary>
-    public string TexturesFolder { get; init; } = Path.Combine("resources", "Sprites");
+    /// <summary>Folder holding <see cref="RaylibFonts.MainFontFile"/> and <see cref="RaylibFonts.FallbackFontFile"/> (default: resources/Fonts beside the executable).</summary>
+    public string FontsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts");
+    /// <summary>Folder that texture names are looked up in (default: resources/Sprites beside the executable).</summary>
+    public string TexturesFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources", "Sprites");
     /// <summary>False keeps the sound device closed (silent audio).</summary>
     public bool Audio { get; init; } = true;
     /// <summary>Lets raylib's own informational and warning lines through (errors always show).</summary>

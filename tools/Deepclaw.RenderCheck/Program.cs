@@ -5,18 +5,24 @@ using Deepclaw.Engine.Rendering;
 using Deepclaw.RenderCheck;
 using Raylib_cs;
 
-// Opens the window, draws the sample frame, saves it, and reports timings.
-//   dotnet run --project tools/Deepclaw.RenderCheck -- [out.png] [frames] [--stress N]
+// Opens the game window on one test frame, saves the canvas as PNG and reports timings.
+//   dotnet run --project tools/Deepclaw.RenderCheck -- [out.png] [--frames N] [--frame sample|probe|metrics|stress]
+//       [--count N] [--fonts DIR] [--zoom x,y,w,h,factor]
 var output = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "render-check.png";
-var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 3;
-var stress = Array.IndexOf(args, "--stress") is var si and >= 0 && si + 1 < args.Length ? int.Parse(args[si + 1]) : 0;
+var frames = int.Parse(Option("--frames") ?? "3");
+var kind = Option("--frame") ?? "sample";
+var count = int.Parse(Option("--count") ?? "2000");
+var fonts = Option("--fonts") ?? Path.Combine("resources", "Fonts");
 
-var sprites = Path.Combine(Path.GetTempPath(), "deepclaw-render-check");
+var sprites = Path.Combine(Path.GetTempPath(), $"deepclaw-render-check-{Environment.ProcessId}");
 Directory.CreateDirectory(sprites);
-var window = new RaylibWindow(new RaylibWindowOptions { TexturesFolder = sprites });
+var window = new RaylibWindow(new RaylibWindowOptions { TexturesFolder = sprites, FontsFolder = fonts, Audio = false });
 var checker = Raylib.GenImageChecked(64, 64, 16, 16, new Color(255, 255, 255, 255), new Color(40, 40, 40, 128));
 Raylib.ExportImage(checker, Path.Combine(sprites, "checker.png"));
 Raylib.UnloadImage(checker);
+var solid = Raylib.GenImageColor(8, 8, new Color(0, 128, 255, 255));
+Raylib.ExportImage(solid, Path.Combine(sprites, "solid.png"));
+Raylib.UnloadImage(solid);
 
 var list = new DrawList();
 var input = new InputFrame();
@@ -26,8 +32,13 @@ for (var i = 0; i < frames && !window.ShouldClose; i++)
 {
     window.BeginFrame();
     window.Input.Poll(input);
-    if (stress > 0) StressFrame.Build(list, stress, i);
-    else SampleFrame.Build(list, i / 60f);
+    switch (kind)
+    {
+        case "probe": ProbeFrame.Build(list); break;
+        case "metrics": MetricsFrame.Build(list, window.TextMeasurer); break;
+        case "stress": StressFrame.Build(list, count, i); break;
+        default: SampleFrame.Build(list, i / 60f); break;
+    }
     var sw = Stopwatch.StartNew();
     window.Present(list);
     frameTimes.Add(sw.Elapsed.TotalMilliseconds);
@@ -37,10 +48,11 @@ window.SaveScreenshot(output);
 var skip = Math.Min(2, renderTimes.Count - 1);
 Console.WriteLine($"saved {output}; commands {list.Count}; draw calls {window.Renderer.LastDrawCalls}; " +
     $"render (CPU+submit) median {Median(renderTimes.Skip(skip)):F2} ms; present median {Median(frameTimes.Skip(skip)):F2} ms");
+
 // --zoom x,y,w,h,factor writes a nearest-neighbour enlargement of a screenshot region next to it.
-if (Array.IndexOf(args, "--zoom") is var zi and >= 0 && zi + 1 < args.Length)
+if (Option("--zoom") is { } zoom)
 {
-    var z = args[zi + 1].Split(',').Select(int.Parse).ToArray();
+    var z = zoom.Split(',').Select(int.Parse).ToArray();
     var shot = Raylib.LoadImage(output);
     Raylib.ImageCrop(ref shot, new Rectangle(z[0], z[1], z[2], z[3]));
     Raylib.ImageResizeNN(ref shot, z[2] * z[4], z[3] * z[4]);
@@ -50,6 +62,13 @@ if (Array.IndexOf(args, "--zoom") is var zi and >= 0 && zi + 1 < args.Length)
     Console.WriteLine($"zoomed {zoomed}");
 }
 window.Dispose();
+Directory.Delete(sprites, recursive: true);
+
+string? Option(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
 
 static double Median(IEnumerable<double> xs)
 {

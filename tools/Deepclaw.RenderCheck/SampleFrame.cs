@@ -40,12 +40,12 @@ public static class SampleFrame
 
         // Texts at several sizes, aligned, wrapped and rotated.
         var box = new Vector2(1000, 0);
-        d.Text(At(0, -60), "Deepclaw  ∞ × — … ’ $12.50", 72, Rgba.White, box);
+        d.Text(At(0, -60), "Deepclaw ∞ × — … ’ $12.50", 64, Rgba.White, box);
         d.Text(At(0, -150), "Left aligned 24: The quick brown fox jumps over the lazy dog.", 24, Rgba.FromHex(0xFFE066), box, TextAlign.Left);
-        d.Text(At(0, -200), "Right aligned 36 ￥50 万 亿", 36, Rgba.FromHex(0x80FFDB), box, TextAlign.Right);
-        d.Text(At(0, -300), "Congratulation！The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.",
-            40, Rgba.White, new Vector2(900, 200));
-        d.Text(At(-250, -520, 25), "Rotated 120", 120, Rgba.FromHex(0xF72585), new Vector2(800, 0));
+        d.Text(At(0, -210), "Right aligned 36 ￥50 万 亿", 36, Rgba.FromHex(0x80FFDB), box, TextAlign.Right);
+        d.Text(At(0, -300), "Congratulation！The delivering needs 30 working days.\nYou can pop up notice to our staff by collecting\nPP rewards so we can boost process for you first.",
+            34, Rgba.White, new Vector2(900, 200));
+        d.Text(At(-200, -560, 20), "Rotated 110", 110, Rgba.FromHex(0xF72585), Vector2.Zero);
         d.Text(At(300, -480, -10, 1.3f), "Scaled ×1.3", 48, Rgba.FromHex(0x4CC9F0), new Vector2(400, 0));
 
         // Clip: a big disc cut to a band, with a nested clip cutting it again.

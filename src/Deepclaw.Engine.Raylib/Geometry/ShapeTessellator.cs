@@ -215,7 +215,7 @@ public sealed class ShapeTessellator
             var b = _points[at + (i + 1) % n];
             area += a.X * b.Y - b.X * a.Y;
         }
-        if (!float.IsFinite(area)) return false;
+        if (!float.IsFinite(area) || MathF.Abs(area) < 1e-4f) return false;
         var orient = area >= 0f ? 1f : -1f;
         if (!regionInside) orient = -orient;
 

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Deepclaw.Engine.Raylib.Tests;
+
+/// <summary>
+/// Runs the render-check tool (a real window) in a child process: directly when a display is set,
+/// else under xvfb-run. Returns the screenshot path, or null when neither is available here.
+/// </summary>
+public static class RenderCheckRun
+{
+    public static string? Screenshot(string frame, string folder)
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "Deepclaw.RenderCheck.dll");
+        var output = Path.Combine(folder, frame + ".png");
+        var toolArgs = new List<string> { tool, output, "--frame", frame, "--frames", "2", "--fonts", RepoPaths.Fonts };
+
+        ProcessStartInfo info;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            info = new ProcessStartInfo("dotnet");
+        }
+        else if (OnPath("xvfb-run"))
+        {
+            info = new ProcessStartInfo("xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+        else
+        {
+            return null;
+        }
+        foreach (var a in toolArgs) info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.WorkingDirectory = folder;
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("render check did not finish");
+        }
+        if (process.ExitCode != 0 || !File.Exists(output))
+            throw new InvalidOperationException($"render check failed ({process.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
+        return output;
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
+}
