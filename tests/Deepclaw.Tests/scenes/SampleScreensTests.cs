@@ -1,0 +1,29 @@
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Storage;
+
+namespace Deepclaw.Tests.scenes;
+
+/// <summary>Every screen that can be opened alone builds and runs for a second without a component failing.</summary>
+public class SampleScreensTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in SampleScreens.Discover(typeof(Deepclaw.Scenes.DemoScene).Assembly)) data.Add(s.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Screen_opens_alone_and_runs(string name)
+    {
+        MessageCenter.ClearMsgListener();
+        Preferences.Current = new MemoryPreferenceStore();
+        using var host = new HeadlessHost();
+        var screen = SampleScreens.Find(name, typeof(Deepclaw.Scenes.DemoScene).Assembly)!;
+        screen.Build(host.Tree);
+        host.Seconds(1f);
+        Assert.True(host.Frame.Count > 0, $"{name} draws nothing");
+    }
+}
