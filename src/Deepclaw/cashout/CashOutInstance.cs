@@ -1,0 +1,126 @@
+using System.Globalization;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Storage;
+using FxNS;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The cash-out facade: game panels read balances, ask whether and how a reward is paid, collect cash,
+/// send redemption reviews and keep achievement counters through it. It forwards to the rules SDK and adds
+/// the stored account texts and the pending state of a pop-up it opened for a caller.
+/// </summary>
+public sealed class CashOutInstance : Singleton<CashOutInstance>
+{
+    public const string TAG = "CashOutInstance";
+
+    public CashOutManger? _cashOutMrg;
+    private CurrencyFlyCash? _currencyFlyCash;
+
+    public Action? _succeCall;
+    public Action? _noAdCall;
+
+    /// <summary>A pop-up opened through the facade has not finished yet.</summary>
+    public bool _isRecvieView;
+
+    protected override void Start() => _cashOutMrg = GetComponent<CashOutManger>();
+
+    // ---- balances and decisions -------------------------------------------------------------
+
+    /// <summary>Balance of <paramref name="currency"/> in cents (0 before the rules SDK exists).</summary>
+    public int GetCash(string currency) => FxSdk.GetAchievementManager()?.GetCash(currency) ?? 0;
+
+    public float GetCashNow(int cash) => cash / 100f;
+
+    /// <summary>Cents as units with exactly two decimals: 150 → "1.50", 5 → "0.05".</summary>
+    public string GetCashShow(int cash) => (cash / 100m).ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>Asks the rules once whether and how the reward <paramref name="eventName"/> of <paramref name="currency"/> is paid.</summary>
+    public RedeemCurrencyType GetRedeemType(string eventName, string currency) =>
+        RedeemCurrencyType.From(FxSdk.ShowCollectWithEvent(eventName, currency));
+
+    /// <summary>Credits <paramref name="value"/> cents (the caller's choice, e.g. a multiple of the decision's value).</summary>
+    public void CollectCash(int value, string currency, RedeemCurrencyType type) => FxSdk.CollectCash(value, currency, type.cashType);
+
+    /// <summary>The redeem options of <paramref name="currency"/>; empty while the rules are not loaded.</summary>
+    public List<FxItem> GetAllItems(string currency) => FxSdk.GetFxConfig()?.GetRule(currency)?.GetAllItems() ?? new List<FxItem>();
+
+    public static int GetAchievement(string name, string eventName) => FxSdk.GetAchievement(name, eventName);
+
+    public static void AchievementAddValue(string name, int value, string eventName) => FxSdk.AchievementAddValue(name, value, eventName);
+
+    public static void AchievementSetValue(string name, int value, string eventName) => FxSdk.AchievementSetValue(name, value, eventName);
+
+    // ---- redemption review --------------------------------------------------------------------
+
+    /// <summary>
+    /// Sends a redemption review for tier <paramref name="moneyIndex"/> of <paramref name="currencyType"/>.
+    /// Empty account texts fall back to the stored ones; without any, nothing is sent and no callback runs.
+    /// </summary>
+    public void SendReview(string? EMail1, string? EMail2, string currencyType, int moneyIndex, Action? succeCall, Action? noAdCall)
+    {
+        if (string.IsNullOrEmpty(EMail1) || string.IsNullOrEmpty(EMail2))
+        {
+            EMail1 = Preferences.GetString(currencyType + "CashOutEMail1", "");
+            EMail2 = Preferences.GetString(currencyType + "CashOutEMail2", "");
+        }
+        if (string.IsNullOrEmpty(EMail1) || string.IsNullOrEmpty(EMail2))
+        {
+            Log.Info(TAG + ": no account texts for " + currencyType + ": review not sent");
+            return;
+        }
+        var rule = FxSdk.GetFxConfig()?.GetRule(currencyType);
+        if (rule == null)
+        {
+            Log.Info(TAG + ": no rule for " + currencyType + ": review not sent");
+            return;
+        }
+        var item = rule.GetFxItemByIndex(moneyIndex);
+        FxSdk.SendReview(EMail1, EMail2, item, currencyType,
+            _ => succeCall?.Invoke(),
+            (code, msg) =>
+            {
+                Log.Info(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
+                noAdCall?.Invoke();
+                CashOutToast.Show("Not to reach the goal yet.");
+            });
+    }
+
+    // ---- pop-up on behalf of a caller -----------------------------------------------------------
+
+    /// <summary>
+    /// Opens the reward pop-up and reports its end to <paramref name="succeCall"/> (collected) or
+    /// <paramref name="noAdCall"/> (not collected). Ignored while an earlier facade pop-up is pending.
+    /// </summary>
+    public void OpenRecvieView(string currency, string state, Action? succeCall, Action? noAdCall)
+    {
+        if (_isRecvieView) return;
+        _succeCall = succeCall;
+        _noAdCall = noAdCall;
+        _isRecvieView = true;
+        MessageCenter.Send(CashOutInfo.OpenRecvieView, currency, state, true);
+    }
+
+    /// <summary>Called by the manager when the pop-up it opened for the facade ends.</summary>
+    public void RecvieViewFinish(bool isSucce)
+    {
+        _isRecvieView = false;
+        if (isSucce) _succeCall?.Invoke();
+        else _noAdCall?.Invoke();
+    }
+
+    // ---- views ----------------------------------------------------------------------------------
+
+    /// <summary>Hides the cash-out views while the layer is on.</summary>
+    public void CloseCashOutView()
+    {
+        if (!CashOutManger.CashOutBool) return;
+        _cashOutMrg?._cashOutView?.SetActive(false);
+        _cashOutMrg?._Iphone12View?.SetActive(false);
+        CurrencyFly()?.Node.SetActive(false);
+    }
+
+    /// <summary>The flying cash among the facade's children, found on first use.</summary>
+    public CurrencyFlyCash? CurrencyFly() => _currencyFlyCash ??= Node.GetComponentInChildren<CurrencyFlyCash>(includeInactive: true);
+}

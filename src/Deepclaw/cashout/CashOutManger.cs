@@ -1,0 +1,314 @@
+using System.Globalization;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using FxNS;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The hub of the cash-out layer: follows the rules SDK's status to switch the layer on or off, routes reward
+/// pop-up requests to the reward pop-up, gates the PayPal redeem screen and keeps the server clock (the
+/// server's time, fetched once, then advanced by exactly one second per elapsed second). One per run.
+/// </summary>
+public sealed class CashOutManger : Component
+{
+    public const string TAG = "CashOutManger";
+    public const string PaypalViewKey = "CashOutPaypalView";
+
+    /// <summary>The cash-out layer is on (the rules SDK is open). False until the first evaluation says otherwise.</summary>
+    public static bool CashOutBool;
+
+    /// <summary>A live manager exists; a second one destroys itself.</summary>
+    public static bool CashOutMangerBool;
+
+    /// <summary>Currency of the reward pop-up being shown.</summary>
+    public static string CurrencyType = "";
+
+    /// <summary>Reward event of the reward pop-up being shown.</summary>
+    public static string CurrencyState = "";
+
+    /// <summary>Number of open counted cash-out forms.</summary>
+    public static int FormCount;
+
+    private static readonly object ClockLock = new();
+
+    // Scene references (set by the scene builder).
+    public Node? _cashOutView;
+    public Node? _paypalView;
+    public Node? _RecvieView;
+    public Node? _Iphone12View;
+    public Node? _cash;
+    public Node? _flyCash;
+    public Node? _timeleftView;
+    public Node? _amazonView;
+    public Node? _signView;
+
+    /// <summary>The pop-up being shown was asked for through the facade (the latest request's flag).</summary>
+    public bool _isNextLevel;
+
+    /// <summary>A reward pop-up is open.</summary>
+    public bool _isRecvieView;
+
+    /// <summary>The one-second ticker runs.</summary>
+    public bool _isTime;
+
+    private bool _shownViaFacade;
+    private bool _registered;
+    private double _tickCarry;
+    private NetworkTime _network = NetworkTime.Unknown;
+
+    /// <summary>Server time in Unix milliseconds; 0 while not yet known.</summary>
+    public long timestampNetwork => ReadClock().TimestampMs;
+
+    /// <summary>The server time as a local date-time (meaningful once <see cref="timestampNetwork"/> is above 0).</summary>
+    public DateTime dateTimeNetwork => ReadClock().DateTime;
+
+    /// <summary>Where the device clock comes from before the server time is known (tests fix it).</summary>
+    public static Func<DateTime> DeviceNow { get; set; } = () => DateTime.Now;
+
+    protected override void Awake()
+    {
+        Preferences.SetInt(PaypalViewKey, 1);
+        if (CashOutMangerBool)
+        {
+            Log.Info(TAG + ": a manager already exists; this copy goes");
+            Tree.Destroy(Node);
+            return;
+        }
+        CashOutMangerBool = true;
+        Node.SurvivesSceneLoad = true;
+        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOutView, OnOpenCashOutView);
+        MessageCenter.AddMsgListener(CashOutInfo.OpenRecvieView, OpenRecvieView);
+        MessageCenter.AddMsgListener(CashOutInfo.RecvieViewFinish, RecvieViewFinish);
+        MessageCenter.AddMsgListener(CashOutInfo.OpenPaypalView, OpenPaypalView);
+        MessageCenter.AddMsgListener(CashOutInfo.OpenAmazonView, OpenAmazonView);
+        MessageCenter.AddMsgListener(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim);
+        MessageCenter.AddMsgListener(CashOutInfo.CashOutFormCount, CashOutFormCount);
+        _registered = true;
+        if (!CashOutBool) OpenCashOutView();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_registered) return;
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOutView, OnOpenCashOutView);
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenAmazonView, OpenAmazonView);
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenPaypalView, OpenPaypalView);
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenRecvieView, OpenRecvieView);
+        MessageCenter.RemoveMsgListener(CashOutInfo.RecvieViewFinish, RecvieViewFinish);
+        MessageCenter.RemoveMsgListener(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim);
+        CashOutMangerBool = false;
+    }
+
+    // ---- the switch ----------------------------------------------------------------------------
+
+    private void OnOpenCashOutView(MessageEntity? msg) => OpenCashOutView();
+
+    /// <summary>Re-evaluates the switch from the rules SDK's status (every level start and when the SDK opens).</summary>
+    public void OpenCashOutView()
+    {
+        Log.Info("---------------- " + TAG + " OpenCashOutView " + FxSdk.GetFxStatus() + " ----------------");
+        switch (FxSdk.GetFxStatus())
+        {
+            case FxStatus.NOT_INIT:
+                CashOutBool = false;
+                break;
+            case FxStatus.INITING:
+                CashOutBool = false;
+                reqTime();
+                break;
+            case FxStatus.FX_OPEN:
+                CashOutBool = true;
+                reqTime();
+                break;
+            case FxStatus.FX_CLOSE:
+                CashOutBool = false;
+                break;
+        }
+
+        bool? shown = _cashOutView?.ActiveInHierarchy;
+        if (shown != CashOutBool)
+        {
+            _flyCash?.SetActive(CashOutBool);
+            _cashOutView?.SetActive(CashOutBool);
+            _Iphone12View?.SetActive(CashOutBool);
+        }
+        if (CashOutBool) OpenSignView();
+        MessageCenter.Send(CashOutInfo.OpenCashOut, CashOutBool);
+        WaitingView?.SaveStamp(this);
+    }
+
+    private ICashOutWaitingView? WaitingView => _timeleftView?.GetComponent<ICashOutWaitingView>();
+
+    // ---- the server clock ----------------------------------------------------------------------
+
+    /// <summary>Asks the server time once per run (again on each call until an answer has arrived).</summary>
+    public void reqTime()
+    {
+        if (ReadClock().IsKnown) return;
+        FxSdk.GetServerTime(OnServerTime, (code, errMsg) =>
+            Log.Info(TAG + ": server time failed " + code.ToString(CultureInfo.InvariantCulture) + " " + errMsg));
+    }
+
+    private void OnServerTime(long timeStamp_ms)
+    {
+        if (timeStamp_ms <= 0)
+        {
+            Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored");
+            return;
+        }
+        lock (ClockLock) _network = NetworkTime.FromServer(timeStamp_ms);
+        Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
+        if (_isTime) return;
+        _isTime = true;
+        _tickCarry = 0;
+        WaitingView?.SaveStamp(this);
+    }
+
+    /// <summary>The ticker counts real frame time and advances the clock by whole seconds, however long the frames are.</summary>
+    protected override void Update()
+    {
+        if (!_isTime) return;
+        _tickCarry += Tree.Clock.UnscaledDeltaTime;
+        if (_tickCarry < 1.0) return;
+        var seconds = (int)Math.Floor(_tickCarry);
+        _tickCarry -= seconds;
+        testTime(seconds);
+    }
+
+    /// <summary>One step of the ticker: the known server time moves on by <paramref name="seconds"/> seconds.</summary>
+    public void testTime(int seconds = 1)
+    {
+        lock (ClockLock)
+        {
+            if (_network.IsKnown) _network = _network.AddSeconds(seconds);
+        }
+    }
+
+    private NetworkTime ReadClock()
+    {
+        lock (ClockLock) return _network;
+    }
+
+    /// <summary>The server clock: the server's time once known, else the device's local time.</summary>
+    public DateTime getDataTimeNetwork()
+    {
+        var t = ReadClock();
+        return t.IsKnown ? t.DateTime : DeviceNow();
+    }
+
+    /// <summary>Server time in Unix milliseconds, 0 while not known.</summary>
+    public long getTimestampNetwork() => Math.Max(0, ReadClock().TimestampMs);
+
+    // ---- daily marker ----------------------------------------------------------------------------
+
+    public void OpenSignView()
+    {
+        var now = getDataTimeNetwork();
+        if (Preferences.HasKey(CashOutKeys.CashOutSignViewDay))
+        {
+            var stored = Preferences.GetString(CashOutKeys.CashOutSignViewDay);
+            if (DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+            {
+                if (now.Day - last.Day < 1) return;
+            }
+            else
+            {
+                Log.Info(TAG + ": unreadable " + CashOutKeys.CashOutSignViewDay + " '" + stored + "' replaced");
+            }
+        }
+        Preferences.SetString(CashOutKeys.CashOutSignViewDay, now.ToString(CashOutKeys.DateTimeFormat, CultureInfo.InvariantCulture));
+    }
+
+    // ---- reward pop-up routing -------------------------------------------------------------------
+
+    public void OpenRecvieView(MessageEntity? msg)
+    {
+        var values = msg?.Value;
+        var viaFacade = values is { Length: > 2 } && values[2] is true;
+        if (!CashOutBool)
+        {
+            Log.Info(TAG + ": reward pop-up request while the layer is off: dropped");
+            // A facade request that is dropped would otherwise hold the facade for the rest of the run.
+            if (viaFacade) CashOutInstance.Instance.RecvieViewFinish(false);
+            return;
+        }
+        _isNextLevel = viaFacade;
+        if (_isRecvieView)
+        {
+            Log.Info(TAG + ": a reward pop-up is open: request dropped");
+            return;
+        }
+        if (values is not { Length: > 1 } || values[0] is not string currency || values[1] is not string state || _RecvieView == null)
+        {
+            Log.Warn(TAG + ": reward pop-up request without currency and event, or no pop-up in the scene: dropped");
+            if (viaFacade) CashOutInstance.Instance.RecvieViewFinish(false);
+            return;
+        }
+        Log.Info("---------------- " + TAG + " OpenRecvieView " + currency + " " + state + " ----------------");
+        _isRecvieView = true;
+        _shownViaFacade = viaFacade;
+        CurrencyType = currency;
+        CurrencyState = state;
+        _RecvieView.SetActive(true);
+    }
+
+    public void RecvieViewFinish(MessageEntity? msg)
+    {
+        if (!CashOutBool) return;
+        _isRecvieView = false;
+        var toFacade = _isNextLevel || _shownViaFacade;
+        _shownViaFacade = false;
+        if (toFacade && msg?.Value is { Length: > 0 } values && values[0] is bool collected)
+            CashOutInstance.Instance.RecvieViewFinish(collected);
+    }
+
+    // ---- other screens -----------------------------------------------------------------------------
+
+    public void OpenPaypalView(MessageEntity? msg)
+    {
+        if (!CashOutBool) return;
+        if (Preferences.GetInt(PaypalViewKey, 0) == 0)
+        {
+            var gate = WaitingView;
+            if (gate != null && (gate.GetIsEnable() || gate.GetIsTime()))
+            {
+                Preferences.SetInt(PaypalViewKey, 1);
+            }
+            else
+            {
+                _timeleftView?.SetActive(true);
+                return;
+            }
+        }
+        _paypalView?.SetActive(true);
+    }
+
+    public void OpenAmazonView(MessageEntity? msg)
+    {
+    }
+
+    public void ReasureChestsAnim(MessageEntity? msg)
+    {
+        if (_cash == null) return;
+        _cash.SetActive(true);
+        _cash.GetComponent<ICashOutChestGame>()?.ReasureChestsAnim(null);
+    }
+
+    public void CashOutFormCount(MessageEntity? msg)
+    {
+        if (msg?.Value is { Length: > 0 } values && values[0] is bool opened) FormCount += opened ? 1 : -1;
+    }
+
+    /// <summary>Puts the shared statics back to a fresh run (tests).</summary>
+    internal static void ResetState()
+    {
+        CashOutBool = false;
+        CashOutMangerBool = false;
+        CurrencyType = "";
+        CurrencyState = "";
+        FormCount = 0;
+    }
+}
