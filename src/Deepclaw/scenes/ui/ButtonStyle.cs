@@ -1,0 +1,12 @@
+namespace Deepclaw.Scenes.Ui;
+
+/// <summary>The colour families of the big rounded buttons.</summary>
+public enum ButtonStyle
+{
+    Gold,
+    Green,
+    Blue,
+    Red,
+    Purple,
+    Grey,
+}
