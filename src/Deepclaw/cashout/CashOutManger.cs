@@ -56,7 +56,8 @@ public sealed class CashOutManger : Component
 
     private bool _shownViaFacade;
     private bool _registered;
-    private double _tickCarry;
+    private double _tickOrigin;
+    private long _ticksDone;
     private NetworkTime _network = NetworkTime.Unknown;
 
     /// <summary>Server time in Unix milliseconds; 0 while not yet known.</summary>
@@ -160,22 +161,26 @@ public sealed class CashOutManger : Component
             return;
         }
         lock (ClockLock) _network = NetworkTime.FromServer(timeStamp_ms);
+        // The ticker counts whole seconds from the latest answer.
+        _tickOrigin = Tree.Clock.UnscaledTime;
+        _ticksDone = 0;
         Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
         if (_isTime) return;
         _isTime = true;
-        _tickCarry = 0;
         WaitingView?.SaveStamp(this);
     }
 
-    /// <summary>The ticker counts real frame time and advances the clock by whole seconds, however long the frames are.</summary>
+    /// <summary>
+    /// The ticker: every whole second of real (unscaled) time since the server answered moves the clock on
+    /// by 1000 ms, whatever the frame rate and however long a single frame took.
+    /// </summary>
     protected override void Update()
     {
         if (!_isTime) return;
-        _tickCarry += Tree.Clock.UnscaledDeltaTime;
-        if (_tickCarry < 1.0) return;
-        var seconds = (int)Math.Floor(_tickCarry);
-        _tickCarry -= seconds;
-        testTime(seconds);
+        var due = (long)Math.Floor(Tree.Clock.UnscaledTime - _tickOrigin) - _ticksDone;
+        if (due <= 0) return;
+        _ticksDone += due;
+        testTime((int)Math.Min(due, int.MaxValue));
     }
 
     /// <summary>One step of the ticker: the known server time moves on by <paramref name="seconds"/> seconds.</summary>

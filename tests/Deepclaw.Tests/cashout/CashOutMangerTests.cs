@@ -1,0 +1,157 @@
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Brevant.Util;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Tests.rules;
+using FxNS;
+
+namespace Deepclaw.Tests.cashout;
+
+public class CashOutMangerTests : CashOutState
+{
+    private static readonly DateTime Device = new(2025, 3, 14, 9, 30, 0, DateTimeKind.Local);
+
+    private static (CashOutManger Manger, Node View, Node Fly, Node Iphone) AddManger(SdkHarness h)
+    {
+        var root = h.Host.Tree.Add("CashOut");
+        var view = new Node("CashOutView", root);
+        var fly = new Node("FlyCash", root);
+        var iphone = new Node("Iphone12View", root);
+        view.SetActive(false);
+        fly.SetActive(false);
+        iphone.SetActive(false);
+        var manger = new Node("Manger", root).AddComponent<CashOutManger>();
+        manger._cashOutView = view;
+        manger._flyCash = fly;
+        manger._Iphone12View = iphone;
+        return (manger, view, fly, iphone);
+    }
+
+    [Fact]
+    public async Task The_switch_follows_the_rules_status_at_every_evaluation()
+    {
+        await using var h = await SdkHarness.StartAsync();
+        var opened = Listen(CashOutInfo.OpenCashOut);
+        var (manger, view, fly, iphone) = AddManger(h);
+
+        // Without a rules SDK the layer stays off.
+        manger.OpenCashOutView();
+        Assert.False(CashOutManger.CashOutBool);
+        Assert.All(new[] { view, fly, iphone }, n => Assert.False(n.ActiveSelf));
+
+        h.Open();
+        MessageCenter.Send(CashOutInfo.OpenCashOutView);
+        Assert.True(CashOutManger.CashOutBool);
+        Assert.All(new[] { view, fly, iphone }, n => Assert.True(n.ActiveSelf));
+        Assert.True(Preferences.HasKey(CashOutKeys.CashOutSignViewDay));
+
+        // The rules SDK going away turns the layer off again and hides its objects.
+        h.Host.Tree.DestroyNow(h.Sdk.Node);
+        MessageCenter.Send(CashOutInfo.OpenCashOutView);
+        Assert.False(CashOutManger.CashOutBool);
+        Assert.All(new[] { view, fly, iphone }, n => Assert.False(n.ActiveSelf));
+
+        Assert.Equal([false, false, true, false], opened.Select(p => (bool)p![0]));
+        Assert.Equal(1, Preferences.GetInt(CashOutManger.PaypalViewKey));
+    }
+
+    [Fact]
+    public async Task A_closed_rule_answer_keeps_the_layer_off()
+    {
+        await using var h = await SdkHarness.StartAsync(configure: o => o.ClosedChannels = ["organic"]);
+        h.AddSdk();
+        h.Init();
+        h.RunStart();
+        Assert.Equal(FxStatus.FX_CLOSE, FxSdk.GetFxStatus());
+        var opened = Listen(CashOutInfo.OpenCashOut);
+        var (_, view, _, _) = AddManger(h);
+        Assert.False(CashOutManger.CashOutBool);
+        Assert.False(view.ActiveSelf);
+        Assert.Equal([false], opened.Select(p => (bool)p![0]));
+    }
+
+    [Fact]
+    public async Task A_second_manger_removes_itself_before_it_listens()
+    {
+        await using var h = await SdkHarness.StartAsync();
+        var (first, _, _, _) = AddManger(h);
+        var second = h.Host.Tree.Add("Second").AddComponent<CashOutManger>();
+        h.Host.Step();
+        Assert.True(second.Node.IsDestroyed);
+        Assert.Equal(1, MessageCenter.ListenerCount(CashOutInfo.OpenRecvieView));
+        Assert.True(first.IsAlive);
+    }
+
+    [Fact]
+    public async Task Before_the_server_answers_the_clock_is_the_device_clock()
+    {
+        CashOutManger.DeviceNow = () => Device;
+        await using var h = await SdkHarness.StartAsync(serverUp: false);
+        h.AddSdk();
+        h.Init(); // INITING: the manager asks the time, which fails
+        var (manger, _, _, _) = AddManger(h);
+        h.Host.Seconds(3);
+        Assert.Equal(0, manger.getTimestampNetwork());
+        Assert.Equal(Device, manger.getDataTimeNetwork());
+        Assert.False(manger._isTime);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 7f)]
+    [InlineData(0.5f)]
+    public async Task The_server_clock_advances_exactly_one_second_per_elapsed_second_at_any_frame_rate(float step)
+    {
+        CashOutManger.DeviceNow = () => Device;
+        await using var h = await SdkHarness.StartAsync();
+        h.Open();
+        var (manger, _, _, _) = AddManger(h);
+        h.Host.Until(() => manger.getTimestampNetwork() > 0, 10, "the server time");
+        var startMs = manger.getTimestampNetwork();
+        var startDate = manger.getDataTimeNetwork();
+        Assert.Equal(DateTimeUtil.GetTime(startMs), startDate);
+        Assert.InRange(startMs, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
+        h.Host.StepSeconds = step;
+        h.Host.Seconds(12f);
+        Assert.Equal(startMs + 12_000, manger.getTimestampNetwork());
+        Assert.Equal(startDate.AddSeconds(12), manger.getDataTimeNetwork());
+
+        // A paused game and a single long frame: the clock follows real time, in whole seconds.
+        h.Host.Tree.Clock.TimeScale = 0f;
+        h.Host.Step(3.5f);
+        Assert.Equal(startMs + 15_000, manger.getTimestampNetwork());
+        h.Host.Step(0.5f);
+        Assert.Equal(startMs + 16_000, manger.getTimestampNetwork());
+        Assert.Equal(startDate.AddSeconds(16), manger.dateTimeNetwork);
+    }
+
+    [Theory]
+    [InlineData(null, "2025-03-14 09:30:00")] // absent: written
+    [InlineData("2025-03-13 22:00:00", "2025-03-14 09:30:00")] // the next day: rewritten
+    [InlineData("2025-03-14 08:00:00", "2025-03-14 08:00:00")] // the same day: kept
+    [InlineData("2025-02-15 08:00:00", "2025-02-15 08:00:00")] // only day numbers count: 14 - 15 < 1
+    [InlineData("not a date", "2025-03-14 09:30:00")] // unreadable: replaced
+    public async Task The_daily_marker_compares_day_of_month_numbers(string? stored, string expected)
+    {
+        CashOutManger.DeviceNow = () => Device;
+        if (stored != null) Preferences.SetString(CashOutKeys.CashOutSignViewDay, stored);
+        await using var h = await SdkHarness.StartAsync(serverUp: false);
+        var (manger, _, _, _) = AddManger(h);
+        manger.OpenSignView();
+        Assert.Equal(expected, Preferences.GetString(CashOutKeys.CashOutSignViewDay));
+    }
+
+    [Fact]
+    public async Task Across_a_month_end_the_marker_is_not_rewritten()
+    {
+        CashOutManger.DeviceNow = () => new DateTime(2025, 4, 1, 10, 0, 0);
+        Preferences.SetString(CashOutKeys.CashOutSignViewDay, "2025-03-31 10:00:00");
+        await using var h = await SdkHarness.StartAsync(serverUp: false);
+        var (manger, _, _, _) = AddManger(h);
+        manger.OpenSignView();
+        Assert.Equal("2025-03-31 10:00:00", Preferences.GetString(CashOutKeys.CashOutSignViewDay));
+    }
+}

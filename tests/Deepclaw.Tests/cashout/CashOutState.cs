@@ -1,0 +1,36 @@
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Tests.rules;
+
+namespace Deepclaw.Tests.cashout;
+
+/// <summary>Fresh ledger, rules SDK, bus and cash-out statics for each test; puts the shared ones back afterwards.</summary>
+public abstract class CashOutState : RulesState
+{
+    private readonly Func<DateTime> _previousDeviceNow = CashOutManger.DeviceNow;
+    private readonly Random _previousRandom = CashOutRandom.Source;
+
+    protected CashOutState()
+    {
+        MessageCenter.ClearMsgListener();
+        CashOutManger.ResetState();
+        CashOutRandom.Source = new Random(7);
+    }
+
+    public override void Dispose()
+    {
+        MessageCenter.ClearMsgListener();
+        CashOutManger.ResetState();
+        CashOutManger.DeviceNow = _previousDeviceNow;
+        CashOutRandom.Source = _previousRandom;
+        base.Dispose();
+    }
+
+    /// <summary>Records every payload sent under <paramref name="name"/> (null for a message without payload).</summary>
+    protected static List<object[]?> Listen(string name)
+    {
+        var seen = new List<object[]?>();
+        MessageCenter.AddMsgListener(name, msg => seen.Add(msg?.Value));
+        return seen;
+    }
+}
