@@ -1,0 +1,329 @@
+using System.Globalization;
+using System.Numerics;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.EditPos;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Resources;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// Owner of the player's progress: coins, level, item stocks, hooks left, the newcomer counter and chest keys.
+/// Loads them and every level map when the game scene starts, writes each counter the moment it changes,
+/// starts each level (map file or random field) and advances to the next one.
+/// </summary>
+public sealed class GameControl : Component
+{
+    public const float ScaleMultiple = 1.2f;
+    public const int PpkUseCount = 2;
+    public const float CatchSpeed = 5.0f;
+
+    /// <summary>Folder of the level maps among the text resources.</summary>
+    public const string MapFolder = "MapInfoFile";
+
+    /// <summary>The live game control.</summary>
+    public static GameControl Instance = null!;
+
+    /// <summary>Coin multiplier of a catch (2 while the double item runs).</summary>
+    public static int Multiple = 1;
+
+    /// <summary>Reel-in speed multiplier with a load (2 while the gold hook runs).</summary>
+    public static int SpeedMultiple = 1;
+
+    /// <summary>Source of the random treasure count and the level-up award (replaceable in tests).</summary>
+    public static Random Random { get; set; } = new();
+
+    /// <summary>Award icons by award kind: 0 coins, 1 bomb, 2 hook, 3 gold hook, 4 spin again.</summary>
+    public Sprite?[] itemSprites = new Sprite?[5];
+
+    /// <summary>The spin wheel's eight prizes.</summary>
+    public List<AwardData> MySpinData = new();
+
+    public IItemButtonView? boomItem;
+    public IItemButtonView? doubleItem;
+    public IItemButtonView? hookItem;
+    public IItemButtonView? goldHookItem;
+    public IPpkItemButtonView? ppkItemUI;
+    public Label? moneyText;
+    public ICoinBalanceView? spin;
+    public int boomCount;
+    public int doubleCount;
+    public int hookCount;
+    public int goldHookCount;
+    public int ppkItemCount;
+    public int moneyCount;
+    public Label? hangerText;
+    public int hangerCount;
+    public int level;
+    public Label? levelText;
+    public IResettableChest[] chests = Array.Empty<IResettableChest>();
+    public Node? btnObj;
+
+    /// <summary>Catches that still pay the newcomer PayPal reward.</summary>
+    public int ppkCatchCount;
+
+    /// <summary>Every level map, by asset name ("Mission" + level).</summary>
+    public Dictionary<string, JsonObj> JsonData = new(StringComparer.Ordinal);
+
+    /// <summary>Asked to show the banner when a level starts after a level-up (scene, position); nothing until an ad layer sets it.</summary>
+    public static Action<string, string>? ShowBanner { get; set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Multiple = 1;
+        SpeedMultiple = 1;
+        TestData();
+        boomCount = Preferences.GetInt("Boom", 5);
+        doubleCount = Preferences.GetInt("Double", 5);
+        hookCount = Preferences.GetInt("Hook", 5);
+        goldHookCount = Preferences.GetInt("GoldHook", 5);
+        ppkItemCount = Preferences.GetInt("PpkItem", 5);
+        moneyCount = Preferences.GetInt("Money", 0);
+        SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
+        level = Preferences.GetInt("Level", 1);
+        SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
+        ppkCatchCount = Preferences.GetInt("neophyte", 2);
+        LoadJson();
+        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, CashOutOpen);
+    }
+
+    protected override void Start() => LoadLevel(level);
+
+    protected override void OnDestroy()
+    {
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, CashOutOpen);
+        if (ReferenceEquals(Instance, this)) Instance = null!;
+    }
+
+    /// <summary>Builds the spin wheel's prize table.</summary>
+    public void TestData()
+    {
+        MySpinData = new List<AwardData>
+        {
+            Award(0, 200), Award(0, 500), Award(4, 0), Award(0, 100),
+            Award(1, 1), Award(2, 1), Award(3, 1), Award(1, 2),
+        };
+    }
+
+    private AwardData Award(int type, int count) =>
+        new(type, itemSprites.Length > type ? itemSprites[type] : null, count);
+
+    // ---- counters ------------------------------------------------------------------------------
+
+    public void AddMoney(int value)
+    {
+        moneyCount += value;
+        SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
+        spin?.ChangeMoneyCount(moneyCount);
+        Preferences.SetInt("Money", moneyCount);
+    }
+
+    public void AddBoomItem(int count)
+    {
+        boomCount += count;
+        Pop(boomItem);
+        Preferences.SetInt("Boom", boomCount);
+        boomItem?.SetItemCount(boomCount);
+    }
+
+    public void AddHookItem(int count)
+    {
+        hookCount += count;
+        Pop(hookItem);
+        Preferences.SetInt("Hook", hookCount);
+        hookItem?.SetItemCount(hookCount);
+    }
+
+    public void AddGoldHookItem(int count)
+    {
+        goldHookCount += count;
+        Pop(goldHookItem);
+        Preferences.SetInt("GoldHook", goldHookCount);
+        goldHookItem?.SetItemCount(goldHookCount);
+    }
+
+    public void AddPpkItem(int count)
+    {
+        ppkItemCount += count;
+        Pop(ppkItemUI);
+        Preferences.SetInt("PpkItem", ppkItemCount);
+        ppkItemUI?.SetItemCount(ppkItemCount);
+    }
+
+    public void AddDoubleItem(int count)
+    {
+        doubleCount += count;
+        Preferences.SetInt("Double", doubleCount);
+        doubleItem?.SetItemCount(doubleCount);
+    }
+
+    /// <summary>Hooks left change only from level 4 on; levels 1 to 3 have endless hooks.</summary>
+    public void AddHanger(int num)
+    {
+        if (level <= 3) return;
+        hangerCount += num;
+        SetText(hangerText, hangerCount.ToString(CultureInfo.InvariantCulture));
+        Preferences.SetInt("Hanger", hangerCount);
+    }
+
+    public int GetChestKey() => Preferences.GetInt("GameChestKey", 0);
+
+    public void AddChestKey(int i) => Preferences.SetInt("GameChestKey", Preferences.GetInt("GameChestKey", 0) + i);
+
+    public void ReduceNeophyte(int i)
+    {
+        ppkCatchCount += i;
+        Preferences.SetInt("neophyte", ppkCatchCount);
+    }
+
+    public void SetPpkTaskIndex(int index) => Preferences.SetInt("ppkTaskIndex", index);
+
+    public int GetPpkTaskIndex() => Preferences.HasKey("ppkTaskIndex") ? Preferences.GetInt("ppkTaskIndex", -1) : -1;
+
+    public void DeletePpkTaskIndexKey()
+    {
+        if (Preferences.HasKey("ppkTaskIndex")) Preferences.DeleteKey("ppkTaskIndex");
+    }
+
+    // ---- levels --------------------------------------------------------------------------------
+
+    /// <summary>Builds the field of a level: its map when there is one, else a random field sized by the level.</summary>
+    public void LoadLevel(int value)
+    {
+        MessageCenter.DispatchMessage(CashOutInfo.OpenCashOutView);
+        if (CashOutManger.CashOutBool) ppkItemUI?.SetMaxUse(PpkUseCount);
+
+        var key = "Mission" + level.ToString(CultureInfo.InvariantCulture);
+        if (JsonData.TryGetValue(key, out var map))
+        {
+            if (map == null) return;
+            Log.Info($"GameControl: level {level} from map {key} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
+            hangerCount = map.HangerCount;
+            SetText(hangerText, level <= 3 ? "∞" : map.HangerCount.ToString(CultureInfo.InvariantCulture));
+            MessageCenter.Send(DeepclawMessageName.SpawnTreasureByJson, map);
+            return;
+        }
+
+        int treasures;
+        switch (value)
+        {
+            case <= 0:
+                return;
+            case 1:
+                treasures = 1;
+                break;
+            case 2:
+                treasures = 3;
+                break;
+            case 3:
+                treasures = 5;
+                break;
+            case 4:
+                treasures = 6;
+                break;
+            default:
+                treasures = Random.Next(6, 9);
+                break;
+        }
+        hangerCount = value <= 2 ? 1000 : 13;
+        SetText(hangerText, value <= 2 ? "∞" : "13");
+        MessageCenter.Send(DeepclawMessageName.SpawnTreasure, treasures);
+    }
+
+    /// <summary>Advances one level: the chest panel when due, task progress, the saved level, the new field, the banner.</summary>
+    public void NextLevel()
+    {
+        level += 1;
+        if ((level >= 1 && level % 5 == 0) || GetChestKey() >= 1)
+            MessageCenter.DispatchMessage(DeepclawMessageName.PullSelectTreasurePanel);
+        MessageCenter.Send(DeepclawMessageName.ChangeTaskValue, PayPalTaskType.AddLevel, 1);
+        MessageCenter.Send(DeepclawMessageName.GameTaskAddProgress, GameTaskType.Level);
+        SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
+        Preferences.SetInt("Level", level);
+        LoadLevel(level);
+        ShowBanner?.Invoke(DeepclawMessageName.Game, "Banner001");
+    }
+
+    /// <summary>The coin award of a finished level: 600 − 100 × level up to level 4, then 100, 110 or 120.</summary>
+    public static int LevelUpAward(int level, Random random) =>
+        level <= 4 ? 600 - 100 * level : 100 + 10 * random.Next(0, 3);
+
+    public void ShowSelectPanel()
+    {
+        MessageCenter.DispatchMessage(DeepclawMessageName.PullSelectTreasurePanel);
+        foreach (var chest in chests) chest.ResetChest();
+    }
+
+    public void ShowSelectPanelBtn() => btnObj?.SetActive(true);
+
+    /// <summary>"OpenCashOut" [open]: the PayPal item button shows only while cash-out is open, with two uses.</summary>
+    public void CashOutOpen(MessageEntity? msg)
+    {
+        var open = msg?.Value is { Length: > 0 } v && v[0] is true;
+        if (ppkItemUI == null) return;
+        if (!open)
+        {
+            ppkItemUI.Node.SetActive(false);
+            return;
+        }
+        ppkItemUI.Node.SetActive(true);
+        ppkItemUI.SetMaxUse(PpkUseCount);
+    }
+
+    // ---- maps ----------------------------------------------------------------------------------
+
+    /// <summary>Loads every map text of the map folder. A map that does not read, or a second map of the same name, is skipped with a log line.</summary>
+    public void LoadJson()
+    {
+        foreach (var asset in ResourceStore.Shared.LoadAllText(MapFolder)) AddMap(asset.Name, asset.Text);
+    }
+
+    /// <summary>Loads one map by its asset name (without extension).</summary>
+    public void LoadJsonData(string fileName)
+    {
+        var asset = ResourceStore.Shared.LoadText(MapFolder + "/" + fileName);
+        if (asset == null)
+        {
+            Log.Warn($"GameControl: map {fileName} not found");
+            return;
+        }
+        AddMap(fileName, asset.Text);
+    }
+
+    private void AddMap(string name, string text)
+    {
+        if (JsonData.ContainsKey(name))
+        {
+            Log.Warn($"GameControl: a second map named {name} skipped; the first one stays");
+            return;
+        }
+        if (!MapJson.TryRead(text, out var map, out var error))
+        {
+            Log.Warn($"GameControl: map {name} skipped: {error}");
+            return;
+        }
+        JsonData.Add(name, map);
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    private static void Pop(IItemButtonView? button)
+    {
+        if (button == null) return;
+        var node = button.Node;
+        node.LocalScale = new Vector2(1.3f, 1.3f);
+        node.ScaleTo(1f, 0.5f, Ease.OutBack);
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+}
