@@ -98,7 +98,8 @@ internal sealed unsafe class GpuBatch : IDisposable
             if (fragMode < 1.5)
             {
                 outer = roundedBox(p, h, r);
-                if (t > 0.0) inner = roundedBox(p, h - t, max(r - t, 0.0));
+                // The exact distance makes the inset edge of an outline simply outer + t.
+                inner = outer + t;
                 color = mix(fragColor, fragColor2, clamp((h.y - p.y) / (2.0 * h.y), 0.0, 1.0));
             }
             else
