@@ -1,6 +1,7 @@
 using Deepclaw.Engine.Audio;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Raylib.Audio;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Deepclaw.Engine.Raylib;
@@ -23,10 +24,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private bool _disposed;
 
     /// <param name="useDevice">False plays silently without touching the sound device.</param>
-    public RaylibAudio(bool useDevice = true)
+    /// <param name="verboseRaylibLog">Lets raylib's own warnings through (by default only its errors show).</param>
+    public RaylibAudio(bool useDevice = true, bool verboseRaylibLog = false)
     {
         if (useDevice)
         {
+            // No sound card is an ordinary situation here, reported once below, not a warning.
+            RL.SetTraceLogLevel(verboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Error);
             AlsaErrorSilencer.Apply();
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady())
@@ -34,7 +38,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 HasDevice = true;
                 return;
             }
-            RL.CloseAudioDevice();
             Log.Info("audio: no sound device available, playing silently");
         }
         _silent = new SilentAudioBackend();

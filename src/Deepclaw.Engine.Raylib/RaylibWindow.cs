@@ -44,12 +44,15 @@ public sealed class RaylibWindow : IGameWindow
             if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("Could not create the canvas render texture.");
             RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_canvas.Texture, TextureWrap.Clamp);
+            RL.BeginTextureMode(_canvas);
+            RL.ClearBackground(Color.Black);
+            RL.EndTextureMode();
 
             _fonts = new RaylibFonts(options.FontsFolder);
             _renderer = new RaylibRenderer(_fonts, options.TexturesFolder);
             _letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
             _input = new RaylibInput(() => _letterbox);
-            _audio = new RaylibAudio(options.Audio);
+            _audio = new RaylibAudio(options.Audio, options.VerboseRaylibLog);
         }
         catch
         {

@@ -26,12 +26,15 @@ Raylib.UnloadImage(solid);
 
 var list = new DrawList();
 var input = new InputFrame();
-var renderTimes = new List<double>();
-var frameTimes = new List<double>();
+var renderTimes = new List<double>(frames);
+var frameTimes = new List<double>(frames);
+long windowAllocations = 0; // by the window's own calls, after the first two frames
 for (var i = 0; i < frames && !window.ShouldClose; i++)
 {
+    var before = GC.GetAllocatedBytesForCurrentThread();
     window.BeginFrame();
     window.Input.Poll(input);
+    if (i >= 2) windowAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     switch (kind)
     {
         case "probe": ProbeFrame.Build(list); break;
@@ -39,15 +42,19 @@ for (var i = 0; i < frames && !window.ShouldClose; i++)
         case "stress": StressFrame.Build(list, count, i); break;
         default: SampleFrame.Build(list, i / 60f); break;
     }
-    var sw = Stopwatch.StartNew();
+    before = GC.GetAllocatedBytesForCurrentThread();
+    var started = Stopwatch.GetTimestamp();
     window.Present(list);
-    frameTimes.Add(sw.Elapsed.TotalMilliseconds);
+    frameTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    if (i >= 2) windowAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     renderTimes.Add(window.Renderer.LastRenderMilliseconds);
 }
+var allocatedPerFrame = windowAllocations / Math.Max(1, frames - 2);
 window.SaveScreenshot(output);
 var skip = Math.Min(2, renderTimes.Count - 1);
 Console.WriteLine($"saved {output}; commands {list.Count}; draw calls {window.Renderer.LastDrawCalls}; " +
-    $"render (CPU+submit) median {Median(renderTimes.Skip(skip)):F2} ms; present median {Median(frameTimes.Skip(skip)):F2} ms");
+    $"render (CPU+submit) median {Median(renderTimes.Skip(skip)):F2} ms; present median {Median(frameTimes.Skip(skip)):F2} ms; " +
+    $"allocated {allocatedPerFrame} B per frame after the first two");
 
 // --zoom x,y,w,h,factor writes a nearest-neighbour enlargement of a screenshot region next to it.
 if (Option("--zoom") is { } zoom)
