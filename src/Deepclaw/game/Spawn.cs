@@ -36,6 +36,9 @@ public sealed class Spawn : Component
     /// <summary>Every treasure now on the field, in spawn order.</summary>
     public List<GoldBase> itemPos = new();
 
+    /// <summary>The hook (read by the bomb).</summary>
+    public RotateHanger? hanger;
+
     public float minDistanceOffset;
     public float _xMaxDis;
     public float _yMaxDis;
@@ -250,5 +253,5 @@ public sealed class Spawn : Component
             MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, GameControl.LevelUpAward(GameControl.Instance.level, Random));
     }
 
-    private bool HookCarriesTreasure() => false;
+    private bool HookCarriesTreasure() => hanger != null && hanger.itemGet != null;
 }
