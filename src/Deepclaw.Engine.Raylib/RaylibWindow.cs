@@ -151,8 +151,8 @@ public sealed class RaylibWindow : IGameWindow
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
         if (mw <= 0 || mh <= 0) return;
-        // Leave room for a title bar and a panel.
-        var scale = MathF.Min(1f, MathF.Min((mw - 40) / (float)w, (mh - 80) / (float)h));
+        // Leave room for a title bar: 480 × 1040 just fits a 1080-pixel-high screen.
+        var scale = MathF.Min(1f, MathF.Min((mw - 40) / (float)w, (mh - 40) / (float)h));
         if (scale >= 1f || scale <= 0f) return;
         var nw = Math.Max(108, (int)(w * scale));
         var nh = Math.Max(234, (int)(h * scale));
