@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ClipStack _clips = new();
     private readonly GpuBatch _gpu;
     private uint _texture;
+    private bool _spriteTexture;
 
     /// <param name="fonts">Text and the atlas shapes draw from.</param>
     /// <param name="texturesFolder">Folder that <see cref="DrawKind.Texture"/> names are looked up in.</param>
@@ -55,6 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Reset();
         _batch.WhiteUv = _fonts.WhiteUv;
         _texture = _fonts.Texture.Id;
+        _spriteTexture = false;
         _clips.Clear();
 
         var points = CollectionsMarshal.AsSpan(frame.Points);
@@ -99,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case DrawKind.Texture:
                 if (Invisible(c.Color) || c.Texture is null) return;
                 if (_textures.Get(c.Texture) is not { } texture) return;
-                UseTexture(texture.Id);
+                UseTexture(texture.Id, sprite: true);
                 Sprite(c.Transform, c.Size, c.Color);
                 break;
             case DrawKind.PushClip:
@@ -131,14 +133,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Quad(a, b, d, e);
     }
 
-    private void UseTexture(uint texture)
+    private void UseTexture(uint texture, bool sprite = false)
     {
-        if (texture == _texture) return;
+        if (texture == _texture && sprite == _spriteTexture) return;
         Flush();
         _texture = texture;
+        _spriteTexture = sprite;
     }
 
-    private void Flush() => _gpu.Draw(_batch, _texture);
+    private void Flush() => _gpu.Draw(_batch, _texture, _spriteTexture);
 
     private void OnOverflow()
     {

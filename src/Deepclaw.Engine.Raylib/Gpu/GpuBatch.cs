@@ -122,9 +122,27 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         """;
 
+    // Sprites only need the texture: a separate, lean program keeps big images cheap to fill
+    // (software rasterisers run every branch of a shader). Sprites change the texture anyway,
+    // so switching programs with them costs no extra draw calls.
+    private const string SpriteFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord, -0.5) * fragColor;
+        }
+        """;
+
     private readonly Shader _shader;
     private readonly int _mvpLocation;
     private readonly int _textureLocation;
+    private readonly Shader _spriteShader;
+    private readonly int _spriteMvpLocation;
+    private readonly int _spriteTextureLocation;
     private readonly uint[] _vao = new uint[BufferSets];
     private readonly uint[] _vbo = new uint[BufferSets];
     private readonly uint[] _ebo = new uint[BufferSets];
@@ -142,6 +160,12 @@ internal sealed unsafe class GpuBatch : IDisposable
             throw new InvalidOperationException("The renderer's shader did not compile (OpenGL 3.3 is required).");
         _mvpLocation = RL.GetShaderLocation(_shader, "mvp");
         _textureLocation = RL.GetShaderLocation(_shader, "texture0");
+        // Both programs read position, texture coordinate and colour at raylib's fixed attribute locations.
+        _spriteShader = RL.LoadShaderFromMemory(VertexShader, SpriteFragmentShader);
+        if (_spriteShader.Id == 0 || _spriteShader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The renderer's sprite shader did not compile (OpenGL 3.3 is required).");
+        _spriteMvpLocation = RL.GetShaderLocation(_spriteShader, "mvp");
+        _spriteTextureLocation = RL.GetShaderLocation(_spriteShader, "texture0");
         var position = Attribute("vertexPosition");
         var texCoord = Attribute("vertexTexCoord");
         var color = Attribute("vertexColor");
@@ -199,8 +223,11 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>Draws the batch's pending triangles with one texture and marks them drawn.</summary>
-    public void Draw(GeometryBatch batch, uint texture)
+    /// <summary>
+    /// Draws the batch's pending triangles with one texture and marks them drawn; <paramref name="sprites"/>
+    /// uses the lean program, which only samples the texture (no shader-drawn shapes).
+    /// </summary>
+    public void Draw(GeometryBatch batch, uint texture, bool sprites = false)
     {
         if (!batch.HasPending) return;
         var firstVertex = batch.FirstPendingVertex;
@@ -208,10 +235,10 @@ internal sealed unsafe class GpuBatch : IDisposable
         var vertices = batch.VertexCount - firstVertex;
         var indices = batch.IndexCount - firstIndex;
 
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_mvpLocation, _canvasToClip);
+        Rlgl.EnableShader(sprites ? _spriteShader.Id : _shader.Id);
+        Rlgl.SetUniformMatrix(sprites ? _spriteMvpLocation : _mvpLocation, _canvasToClip);
         var slot = 0;
-        Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(sprites ? _spriteTextureLocation : _textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(_vao[_set]);
@@ -239,5 +266,6 @@ internal sealed unsafe class GpuBatch : IDisposable
             if (_ebo[i] != 0) Rlgl.UnloadVertexBuffer(_ebo[i]);
         }
         RL.UnloadShader(_shader);
+        RL.UnloadShader(_spriteShader);
     }
 }
