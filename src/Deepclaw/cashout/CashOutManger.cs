@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
@@ -69,6 +70,12 @@ public sealed class CashOutManger : Component
     /// <summary>Where the device clock comes from before the server time is known (tests fix it).</summary>
     public static Func<DateTime> DeviceNow { get; set; } = () => DateTime.Now;
 
+    /// <summary>
+    /// Monotonic real seconds that drive the ticker. Not the game clock: the host caps long frames and the
+    /// game may be paused, but the server's time goes on (tests drive it by hand).
+    /// </summary>
+    public static Func<double> RealTimeSeconds { get; set; } = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
     protected override void Awake()
     {
         Preferences.SetInt(PaypalViewKey, 1);
@@ -100,7 +107,9 @@ public sealed class CashOutManger : Component
         MessageCenter.RemoveMsgListener(CashOutInfo.OpenRecvieView, OpenRecvieView);
         MessageCenter.RemoveMsgListener(CashOutInfo.RecvieViewFinish, RecvieViewFinish);
         MessageCenter.RemoveMsgListener(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim);
+        // Without its manager the layer cannot route anything: it is off until a new manager evaluates it.
         CashOutMangerBool = false;
+        CashOutBool = false;
     }
 
     // ---- the switch ----------------------------------------------------------------------------
@@ -162,7 +171,7 @@ public sealed class CashOutManger : Component
         }
         lock (ClockLock) _network = NetworkTime.FromServer(timeStamp_ms);
         // The ticker counts whole seconds from the latest answer.
-        _tickOrigin = Tree.Clock.UnscaledTime;
+        _tickOrigin = RealTimeSeconds();
         _ticksDone = 0;
         Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
         if (_isTime) return;
@@ -171,13 +180,13 @@ public sealed class CashOutManger : Component
     }
 
     /// <summary>
-    /// The ticker: every whole second of real (unscaled) time since the server answered moves the clock on
-    /// by 1000 ms, whatever the frame rate and however long a single frame took.
+    /// The ticker: every whole second of real time since the server answered moves the clock on by 1000 ms,
+    /// whatever the frame rate and however long a single frame took. Checked once per frame.
     /// </summary>
     protected override void Update()
     {
         if (!_isTime) return;
-        var due = (long)Math.Floor(Tree.Clock.UnscaledTime - _tickOrigin) - _ticksDone;
+        var due = (long)Math.Floor(RealTimeSeconds() - _tickOrigin) - _ticksDone;
         if (due <= 0) return;
         _ticksDone += due;
         testTime((int)Math.Min(due, int.MaxValue));

@@ -98,13 +98,16 @@ public class CashOutMangerTests : CashOutState
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(1f / 144f)]
-    [InlineData(1f / 7f)]
-    [InlineData(0.5f)]
-    public async Task The_server_clock_advances_exactly_one_second_per_elapsed_second_at_any_frame_rate(float step)
+    [InlineData(60, 1f / 60)]
+    [InlineData(144, 1f / 144)]
+    [InlineData(7, 1f / 7)]
+    [InlineData(4, 0.1f)] // 4 frames a second: the host caps each frame at 0.1 s of game time
+    [InlineData(2, 0f)] // the game paused
+    public async Task The_server_clock_advances_exactly_one_second_per_real_second_at_any_frame_rate(int framesPerSecond, float gamePerFrame)
     {
         CashOutManger.DeviceNow = () => Device;
+        var real = 0.0;
+        CashOutManger.RealTimeSeconds = () => real;
         await using var h = await SdkHarness.StartAsync();
         h.Open();
         var (manger, _, _, _) = AddManger(h);
@@ -114,16 +117,22 @@ public class CashOutMangerTests : CashOutState
         Assert.Equal(DateTimeUtil.GetTime(startMs), startDate);
         Assert.InRange(startMs, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
-        h.Host.StepSeconds = step;
-        h.Host.Seconds(12f);
+        var frames = 12 * framesPerSecond;
+        for (var i = 1; i <= frames; i++)
+        {
+            real = (double)i / framesPerSecond;
+            h.Host.Step(gamePerFrame);
+            Assert.Equal(manger.getTimestampNetwork() - startMs, (long)(manger.getDataTimeNetwork() - startDate).TotalMilliseconds);
+        }
         Assert.Equal(startMs + 12_000, manger.getTimestampNetwork());
         Assert.Equal(startDate.AddSeconds(12), manger.getDataTimeNetwork());
 
-        // A paused game and a single long frame: the clock follows real time, in whole seconds.
-        h.Host.Tree.Clock.TimeScale = 0f;
-        h.Host.Step(3.5f);
+        // One long stall: the clock catches up in one frame, in whole seconds.
+        real += 3.5;
+        h.Host.Step(0.1f);
         Assert.Equal(startMs + 15_000, manger.getTimestampNetwork());
-        h.Host.Step(0.5f);
+        real += 0.5;
+        h.Host.Step(0.1f);
         Assert.Equal(startMs + 16_000, manger.getTimestampNetwork());
         Assert.Equal(startDate.AddSeconds(16), manger.dateTimeNetwork);
     }

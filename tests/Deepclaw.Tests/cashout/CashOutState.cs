@@ -1,5 +1,6 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
 using Deepclaw.Tests.rules;
 
 namespace Deepclaw.Tests.cashout;
@@ -9,12 +10,14 @@ public abstract class CashOutState : RulesState
 {
     private readonly Func<DateTime> _previousDeviceNow = CashOutManger.DeviceNow;
     private readonly Random _previousRandom = CashOutRandom.Source;
+    private readonly Func<double> _previousRealTime = CashOutManger.RealTimeSeconds;
 
     protected CashOutState()
     {
         MessageCenter.ClearMsgListener();
         CashOutManger.ResetState();
         CashOutRandom.Source = new Random(7);
+        CashOutManger.RealTimeSeconds = () => SceneTree.HasCurrent ? SceneTree.Current.Clock.UnscaledTime : 0;
     }
 
     public override void Dispose()
@@ -23,6 +26,7 @@ public abstract class CashOutState : RulesState
         CashOutManger.ResetState();
         CashOutManger.DeviceNow = _previousDeviceNow;
         CashOutRandom.Source = _previousRandom;
+        CashOutManger.RealTimeSeconds = _previousRealTime;
         base.Dispose();
     }
 
