@@ -67,6 +67,7 @@ internal static class CashBackServerApp
         app.MapPost(RuleEndpoint.Path, (HttpContext c, RuleEndpoint e) => e.HandleAsync(c));
         app.MapPost(ReviewEndpoint.Path, (HttpContext c, ReviewEndpoint e) => e.HandleAsync(c));
         app.MapGet(TimestampEndpoint.Path, (HttpContext c, TimestampEndpoint e) => e.HandleAsync(c));
+        app.MapGet(RemoteConfigEndpoint.Path, RemoteConfigEndpoint.HandleAsync);
         return app;
     }
 }

@@ -1,0 +1,38 @@
+using Brevant.Analytics;
+
+namespace Brevant.Ad;
+
+/// <summary>
+/// The ad facade: callers reach every ad operation through <c>CAd.instance.ad</c>. <see cref="Init"/> (run by
+/// the bootstrap) creates the implementation; a caller that gets there first creates it the same way,
+/// so no start-up order can leave <see cref="ad"/> empty.
+/// </summary>
+public sealed class CAd
+{
+    private CNorvale? _ad;
+
+    public static CAd instance { get; private set; } = new();
+
+    /// <summary>The implementation in use.</summary>
+    public CNorvale ad => _ad ?? Create();
+
+    public bool IsInitialized => _ad != null;
+
+    /// <summary>Creates the implementation once: reports "C_Init", builds the ad object and starts the bridge.</summary>
+    public void Init()
+    {
+        if (_ad == null) Create();
+    }
+
+    private CNorvale Create()
+    {
+        CData.LogEvent(CDataEvenName.C_Init);
+        var created = new CNorvale();
+        _ad = created;
+        created.Init();
+        return created;
+    }
+
+    /// <summary>A fresh facade without an implementation (tests).</summary>
+    internal static void Reset() => instance = new CAd();
+}

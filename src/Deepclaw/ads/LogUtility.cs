@@ -1,0 +1,13 @@
+namespace Brevant;
+
+/// <summary>The ad layer's debug log: <see cref="Log"/> writes a line, <see cref="LogError"/> is silent.</summary>
+public sealed class LogUtility
+{
+    public static readonly LogUtility instance = new();
+
+    public void Log(string text) => Deepclaw.Engine.Logging.Log.Info(text);
+
+    public void LogError(string text)
+    {
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Deepclaw.Engine.Json;
+using Deepclaw.Engine.Logging;
+
+namespace Deepclaw.Services;
+
+/// <summary>
+/// The analytics log in the data folder: one compact JSON object per line,
+/// {"time", "service", "name", "parameters"}. Every analytics stand-in appends here. Until a folder is
+/// configured nothing is written; a failed write is reported once and the event is dropped.
+/// </summary>
+public static class AnalyticsLog
+{
+    public const string FileName = "analytics.log";
+
+    private static readonly object Gate = new();
+    private static string? _path;
+    private static bool _warned;
+
+    /// <summary>Full path of the log, or null while no data folder is configured.</summary>
+    public static string? FilePath => _path;
+
+    /// <summary>The wall clock stamped on each line.</summary>
+    public static Func<DateTimeOffset> Now { get; set; } = () => DateTimeOffset.Now;
+
+    public static void Configure(string? dataFolder)
+    {
+        lock (Gate)
+        {
+            _path = string.IsNullOrWhiteSpace(dataFolder) ? null : Path.Combine(Path.GetFullPath(dataFolder), FileName);
+            _warned = false;
+        }
+    }
+
+    /// <summary>Appends one event line.</summary>
+    public static void Append(string service, string name, JsonObject? parameters = null)
+    {
+        var line = new JsonObject
+        {
+            { "time", Now().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture) },
+            { "service", service },
+            { "name", name },
+            { "parameters", parameters ?? new JsonObject() },
+        }.ToJson();
+        lock (Gate)
+        {
+            if (_path == null) return;
+            try
+            {
+                File.AppendAllText(_path, line + "\n");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (_warned) return;
+                _warned = true;
+                Log.Warn("analytics log not writable, events are dropped: " + e.Message);
+            }
+        }
+    }
+}
