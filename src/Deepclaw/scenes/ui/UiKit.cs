@@ -145,8 +145,8 @@ public static class UiKit
         .Glow(0, 2, 44, Palette.GoldLight, Palette.GoldDeep)
         .Circle(0, 0, 33, Palette.GoldDeep)
         .Glow(0, 1, 30, Palette.Gold, Palette.GoldDeep)
-        .Polygon(Palette.GoldLight, new(-6, 22), new(6, 22), new(6, -22), new(-6, -22))
-        .Polygon(Palette.GoldRim.WithAlpha(0.55f), new(6, 22), new(10, 18), new(10, -22), new(6, -22))
+        .Label(2, -3, "$", 50, Palette.GoldRim)
+        .Label(0, 0, "$", 50, Palette.GoldLight)
         .Ellipse(-16, 22, 24, 14, Palette.Highlight, 0, 35)
         .Build());
 

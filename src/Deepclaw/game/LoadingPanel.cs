@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The start-up loading bar: fills over 1.5 s, then hides, opens the daily sign-in when a day has passed
+/// since the last collection, and starts the music.
+/// </summary>
+public sealed class LoadingPanel : Component
+{
+    public const string SignIndexKey = "SignIndex";
+    public const string SignLastTimeKey = "SignLastTime";
+    public const string MusicClip = "DeepclawHappy";
+    public static readonly Vector2 StartSize = new(100, 62);
+    public static readonly Vector2 FullSize = new(730, 62);
+
+    /// <summary>The bar's fill rectangle.</summary>
+    public Image? fillImage;
+
+    /// <summary>Source of network time.</summary>
+    public CashOutManger? cashOutManager;
+
+    protected override void Awake()
+    {
+        Node.SetActive(true);
+        // Over everything else of the scene while it fills.
+        Node.SetAsLastSibling();
+        if (fillImage == null)
+        {
+            Finish();
+            return;
+        }
+        fillImage.Node.Size = StartSize;
+        fillImage.Node.SizeTo(FullSize, 1.5f, Ease.InOutCubic).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        Node.SetActive(false);
+        if (Preferences.HasKey(SignIndexKey) && SignDayPassed()) MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
+        MusicUtil.Instance.PlayBGMusic(MusicClip);
+    }
+
+    private bool SignDayPassed()
+    {
+        var now = NetworkNow();
+        var stored = Preferences.GetString(SignLastTimeKey, "");
+        if (!DateTime.TryParseExact(stored, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+        {
+            // No readable last collection: the sign-in treats that as collectable, so offer it.
+            Log.Warn($"LoadingPanel: \"{SignLastTimeKey}\" unreadable (\"{stored}\"); the sign-in opens");
+            return true;
+        }
+        return last.AddDays(1) < now;
+    }
+
+    private DateTime NetworkNow()
+    {
+        var manager = cashOutManager != null && cashOutManager.IsAlive ? cashOutManager : Tree.FindObjectOfType<CashOutManger>(true);
+        return manager != null ? manager.getDataTimeNetwork() : CashOutManger.DeviceNow();
+    }
+}

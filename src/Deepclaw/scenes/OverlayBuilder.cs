@@ -1,0 +1,100 @@
+using System.Numerics;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes.Ui;
+
+namespace Deepclaw.Scenes;
+
+/// <summary>
+/// The run-long overlays of the first scene: the toast and loading overlay (<see cref="TipsView"/>) and the
+/// scene message helper (<see cref="GameMessageUtil"/>) with their templates.
+/// </summary>
+public static class OverlayBuilder
+{
+    /// <summary>Adds both overlays as top-level objects; returns the toast overlay's node.</summary>
+    public static Node Build(SceneTree tree)
+    {
+        var overlay = new Node("TipsView") { Size = new Vector2(Canvas.Width, Canvas.Height) };
+        BuildLayout(overlay);
+        overlay.AddComponent<TipsView>();
+        tree.Add(overlay);
+
+        var messages = new Node("GameMessageUtil") { Size = new Vector2(Canvas.Width, Canvas.Height) };
+        var util = messages.AddComponent<GameMessageUtil>();
+        util.NormalTipsObj = NormalMessageTemplate(messages);
+        util.SpriteTipsObj = SpriteMessageTemplate(messages);
+        tree.Add(messages);
+        return overlay;
+    }
+
+    /// <summary>The overlay's two children: the toast template "TipsUI" and the loading layer "LoadUI" with its spinner "loading".</summary>
+    public static void BuildLayout(Node overlay)
+    {
+        var tips = new Node("TipsUI", overlay) { Size = new Vector2(900, 120) };
+        var bar = tips.AddComponent<Image>();
+        bar.Color = new Rgba(0.08f, 0.04f, 0.01f, 0f);
+        bar.CornerRadius = 56;
+        var text = new Node("Text", tips) { Size = new Vector2(840, 90) }.AddComponent<Label>();
+        text.FontSize = UiKit.FontBody;
+        text.Color = Palette.TextLight with { A = 0f };
+        tips.SetActive(false);
+
+        var load = new Node("LoadUI", overlay) { Size = new Vector2(Canvas.Width, Canvas.Height) };
+        var dim = load.AddComponent<Image>();
+        dim.Color = new Rgba(0, 0, 0, 0.55f);
+        dim.RaycastTarget = true;
+        // Oversized so the letterbox bars are covered too.
+        load.Size = new Vector2(5000, 5000);
+        UiKit.Picture(load, "Plate", PlateSprite, new Vector2(300, 300), new Vector2(0, 40));
+        new Node("loading", load) { Size = new Vector2(220, 220), LocalPosition = new Vector2(0, 40) }
+            .AddComponent<Image>().Sprite = SpinnerSprite;
+        UiKit.Text(load, "Label", "Loading...", UiKit.FontBody, new Vector2(600, 80), new Vector2(0, -180));
+        load.SetActive(false);
+    }
+
+    private static Node NormalMessageTemplate(Node parent)
+    {
+        var node = new Node("NormalTips", parent) { Size = new Vector2(820, 110) };
+        var bar = node.AddComponent<Image>();
+        bar.Sprite = UiKit.PillSprite(new Vector2(820, 110));
+        UiKit.Text(node, "Text", "", UiKit.FontBody, new Vector2(760, 80), Vector2.Zero);
+        node.SetActive(false);
+        return node;
+    }
+
+    private static Node SpriteMessageTemplate(Node parent)
+    {
+        var node = new Node("SpriteTips", parent) { Size = new Vector2(820, 130) };
+        node.AddComponent<Image>().Sprite = UiKit.PillSprite(new Vector2(820, 130));
+        var image = new Node("image", node) { Size = new Vector2(96, 96), LocalPosition = new Vector2(-330, 0) };
+        image.AddComponent<Image>().PreserveAspect = true;
+        UiKit.Text(node, "Text", "", UiKit.FontBody, new Vector2(600, 80), new Vector2(50, 0));
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>A ring of gold dots fading around the circle; turned by the overlay.</summary>
+    public static Sprite SpinnerSprite => UiKit.Cached("overlay-spinner", () =>
+    {
+        var b = new SpriteBuilder("overlay-spinner", 220, 220);
+        const int dots = 10;
+        for (var i = 0; i < dots; i++)
+        {
+            var a = MathF.PI / 2f + i * MathF.Tau / dots;
+            var k = 1f - i / (float)dots;
+            var r = 10f + 12f * k;
+            b.Circle(MathF.Cos(a) * 82f, MathF.Sin(a) * 82f, r + 3f, Palette.GoldRim.WithAlpha(0.25f + 0.75f * k));
+            b.Circle(MathF.Cos(a) * 82f, MathF.Sin(a) * 82f, r, Rgba.Lerp(Palette.GoldDeep, Palette.GoldLight, k).WithAlpha(0.3f + 0.7f * k));
+        }
+        return b.Build();
+    });
+
+    private static Sprite PlateSprite => UiKit.Cached("overlay-plate", () => new SpriteBuilder("overlay-plate", 300, 300)
+        .Circle(0, -6, 146, Palette.Shadow)
+        .Circle(0, 0, 140, Palette.WoodDark.WithAlpha(0.85f))
+        .Circle(0, 0, 128, Palette.GoldRim.WithAlpha(0.5f), 4)
+        .Build());
+}

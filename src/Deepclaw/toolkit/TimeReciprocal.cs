@@ -1,0 +1,81 @@
+using System.Globalization;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+
+namespace Brevant.ToolUtil;
+
+/// <summary>
+/// A countdown in hours, minutes and seconds toward a date-time kept in the preference store. A new
+/// countdown runs 30 s; subclasses hear the end through <see cref="TimeFinish"/>.
+/// </summary>
+public class TimeReciprocal : Component
+{
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>Local clock (tests fix it).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    public Label? _nowTimeText;
+    public string _timeReciprocalKey = "TimeReciprocal";
+    public DateTime _orgTime;
+    public DateTime _nowTime;
+    public TimeSpan _valueDateTime;
+    public bool _isTime;
+
+    protected override void Start()
+    {
+        if (!Preferences.HasKey(_timeReciprocalKey)) SetNewStartTime();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!Preferences.HasKey(_timeReciprocalKey)) return;
+        var stored = Preferences.GetString(_timeReciprocalKey, "");
+        if (DateTime.TryParseExact(stored, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var end))
+        {
+            _orgTime = end;
+            _isTime = true;
+            return;
+        }
+        Log.Warn($"TimeReciprocal: stored end \"{stored}\" under {_timeReciprocalKey} unreadable; a new countdown starts");
+        SetNewStartTime();
+    }
+
+    /// <summary>Starts a new 30-second countdown and stores its end.</summary>
+    public void SetNewStartTime()
+    {
+        _orgTime = Now().AddSeconds(30);
+        Preferences.SetString(_timeReciprocalKey, _orgTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        _orgTime = DateTime.ParseExact(Preferences.GetString(_timeReciprocalKey), TimeFormat, CultureInfo.InvariantCulture);
+        _isTime = true;
+    }
+
+    /// <summary>Extends the running countdown by 30 s (not stored).</summary>
+    public void AddTime() => _orgTime = _orgTime.AddSeconds(30);
+
+    /// <summary>Runs once when the countdown reaches zero.</summary>
+    public virtual void TimeFinish() { }
+
+    protected override void Update()
+    {
+        if (!_isTime) return;
+        _nowTime = Now();
+        if (_nowTime < _orgTime)
+        {
+            _valueDateTime = _orgTime - _nowTime;
+            var hours = _valueDateTime.Days * 24 + _valueDateTime.Hours;
+            SetText(hours + "h" + _valueDateTime.Minutes + "m" + _valueDateTime.Seconds + "s");
+            return;
+        }
+        SetText("00h00m00s");
+        _isTime = false;
+        TimeFinish();
+    }
+
+    private void SetText(string text)
+    {
+        if (_nowTimeText != null) _nowTimeText.Text = text;
+    }
+}

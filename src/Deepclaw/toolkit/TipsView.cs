@@ -1,0 +1,153 @@
+using System.Numerics;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes;
+
+namespace Brevant.ToolUtil;
+
+/// <summary>
+/// The one on-screen overlay every panel uses: short toasts that rise, fade and go after 2 s, and the
+/// full-screen loading layer with a turning spinner. It lives for the whole run; a second copy removes itself.
+/// </summary>
+public class TipsView : Singleton<TipsView>
+{
+    private static bool _isTipsView;
+
+    /// <summary>Debug buttons of the layout; not wired in the product.</summary>
+    public Button? test;
+    public Button? test2;
+
+    private Image? _tipsUI;
+    private Label? _tipsText;
+    private Vector2 _startPos = new(0, -50);
+    private Vector2 _endPos = new(0, 50);
+    private Node? _loadUI;
+    private Node? _loading;
+    private float _loadingZ;
+    private bool _loadingAnim;
+    private bool _owner;
+
+    /// <summary>Whether a live overlay has claimed the slot.</summary>
+    public static bool IsTipsView => _isTipsView;
+
+    /// <summary>The spinner's current angle in degrees.</summary>
+    public float LoadingAngle => _loadingZ;
+
+    /// <summary>The loading layer is shown and turning.</summary>
+    public bool IsLoading => _loadingAnim;
+
+    protected override void Awake()
+    {
+        if (_isTipsView)
+        {
+            Log.Info("TipsView: an overlay already runs; this copy goes");
+            Tree.Destroy(Node);
+            return;
+        }
+        _isTipsView = true;
+        _owner = true;
+        SetInstance(this);
+        Node.SurvivesSceneLoad = true;
+        // Bare overlays (created on first use) get the standard look so toasts always show.
+        if (Node.Child("TipsUI") == null || Node.Child("LoadUI") == null) OverlayBuilder.BuildLayout(Node);
+        FindParts();
+    }
+
+    protected override void Start()
+    {
+        _startPos = new Vector2(0, -50);
+        _endPos = new Vector2(0, 50);
+        FindParts();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_owner) _isTipsView = false;
+    }
+
+    private void FindParts()
+    {
+        _tipsUI = Node.Child("TipsUI")?.GetComponent<Image>();
+        _tipsText = _tipsUI?.Node.GetComponentInChildren<Label>(true);
+        _loadUI = Node.Child("LoadUI");
+        _loading = _loadUI?.Child("loading");
+    }
+
+    /// <summary>Shows one toast with the given text.</summary>
+    public void OpenTipsView(string tips) => CreateTipsUI(tips);
+
+    private void CreateTipsUI(string tips)
+    {
+        if (_tipsUI == null || _tipsUI.IsDestroyed)
+        {
+            FindParts();
+            if (_tipsUI == null)
+            {
+                Log.Warn("TipsView: no toast template; toast not shown: " + tips);
+                return;
+            }
+        }
+        var copy = Tree.Instantiate(_tipsUI.Node, Node);
+        var text = copy.GetComponentInChildren<Label>(true);
+        var image = copy.GetComponent<Image>()!;
+        copy.SetActive(true);
+        copy.LocalPosition = _startPos;
+        if (text != null) text.Text = tips ?? "";
+        KeepOnTop();
+
+        image.FadeTo(0.5f, 1f);
+        text?.FadeTo(1f, 1f);
+        WaitToDoSomething.Instance.WaitForTimeToDo(1.5f, () =>
+        {
+            if (copy.IsDestroyed) return;
+            image.FadeTo(0f, 0.5f);
+            text?.FadeTo(0f, 0.5f);
+        });
+        copy.LocalMoveTo(_endPos, 2f, Ease.OutQuad).OnComplete(() =>
+        {
+            copy.KillTweens();
+            text?.Node.KillTweens();
+            Tree.Destroy(copy);
+        });
+    }
+
+    /// <summary>Shows the loading layer and turns the spinner (from where it last stopped).</summary>
+    public void OpenLoadUI()
+    {
+        _loadingAnim = true;
+        if (_loadUI == null || _loadUI.IsDestroyed) FindParts();
+        _loadUI?.SetActive(true);
+        KeepOnTop();
+    }
+
+    /// <summary>Hides the loading layer and stops the spinner.</summary>
+    public void CloseLoadUI()
+    {
+        _loadingAnim = false;
+        if (_loadUI == null || _loadUI.IsDestroyed) FindParts();
+        _loadUI?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!_loadingAnim) return;
+        _loadingZ += DeltaTime * 100f;
+        if (_loading != null) _loading.LocalRotation = _loadingZ;
+    }
+
+    protected override void LateUpdate()
+    {
+        // A scene loaded after the overlay adds its canvas above it; while something shows, stay on top.
+        if (_loadingAnim || Node.ChildCount > 2) KeepOnTop();
+    }
+
+    private void KeepOnTop()
+    {
+        var parent = Node.Parent;
+        if (parent == null) return;
+        var siblings = parent.Children;
+        if (siblings[siblings.Count - 1] != Node) Node.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,22 @@
+using Deepclaw.Engine.Scene;
+
+namespace Brevant.ToolUtil;
+
+/// <summary>Marks the UI root whose elements count for <see cref="CheckClickUIObj"/>.</summary>
+public class UIObjectMask : Component
+{
+    public static UIObjectMask? Instance;
+
+    /// <summary>The node whose subtree the pointer is tested against (this object's).</summary>
+    public Node? _graphicRaycaster;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The raycast root, looked up the first time and kept.</summary>
+    public Node Raycaster => _graphicRaycaster ??= Node;
+}

@@ -1,0 +1,23 @@
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Scheduling;
+
+namespace Brevant.ToolUtil;
+
+/// <summary>One rolling label of <see cref="RollValue"/>.</summary>
+public sealed class tagDate
+{
+    /// <summary>The object whose label shows the number.</summary>
+    public Node? label;
+    public float endValue;
+    public float startValue;
+    public bool isRolling;
+    /// <summary>The value shown now.</summary>
+    public float tempValue;
+    /// <summary>Start of the current roll, local milliseconds.</summary>
+    public long startTime;
+    /// <summary>Runs every frame while rolling.</summary>
+    public Action? timerFunction;
+
+    /// <summary>This label's own per-frame routine.</summary>
+    internal Routine? routine;
+}
