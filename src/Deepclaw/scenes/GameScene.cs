@@ -1,0 +1,110 @@
+using System.Numerics;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes.Ui;
+using Deepclaw.Scripts;
+
+namespace Deepclaw.Scenes;
+
+/// <summary>
+/// The game screen: the canvas with the backdrop (sky strip, earth layers), the field and its spawner, the
+/// miner with the hook, the HUD and the panels that listen for their messages from the start.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Canvas position of the field's origin (the spawner); a map's editor y lands 231 above it.</summary>
+    public static readonly Vector2 FieldPosition = new(0, -231);
+
+    /// <summary>The area random treasures are spread over (±400 × ±350 around the field's origin).</summary>
+    public static readonly Vector2 FieldSize = new(800, 700);
+
+    public static void Build(SceneTree tree)
+    {
+        // Built detached and added at the end, so every component wakes with its references in place.
+        var canvas = new Node("Canvas") { Size = new Vector2(1080, 2340) };
+
+        BuildBackdrop(canvas);
+        var control = BuildGameControl(canvas);
+        var spawn = BuildField(canvas);
+        var miner = MinerBuilder.Build(canvas);
+        var hanger = miner.GetComponentInChildren<RotateHanger>(true);
+        spawn.hanger = hanger;
+        if (hanger != null) hanger.spawn = spawn;
+
+        WireGameControl(control, canvas);
+        tree.Add(canvas);
+        control.Node.SetActive(true);
+    }
+
+    private static void BuildBackdrop(Node canvas)
+    {
+        var sky = new Node("Sky", canvas) { Size = new Vector2(FieldArt.Width, FieldArt.SkyHeight), LocalPosition = new Vector2(0, FieldArt.SkyCenterY) };
+        sky.AddComponent<Image>().Sprite = FieldArt.Sky;
+        var ground = new Node("Ground", canvas) { Size = new Vector2(FieldArt.Width, FieldArt.GroundHeight), LocalPosition = new Vector2(0, FieldArt.GroundCenterY) };
+        ground.AddComponent<Image>().Sprite = FieldArt.Ground;
+    }
+
+    /// <summary>The game control, inactive until the HUD it writes to is wired (it reads its counters on waking).</summary>
+    private static GameControl BuildGameControl(Node canvas)
+    {
+        var node = new Node("GameControl", canvas);
+        node.SetActive(false);
+        var control = node.AddComponent<GameControl>();
+        control.itemSprites =
+        [
+            UiKit.CoinSprite, HookArt.Boom, HookArt.HookSprites[1], HookArt.HookSprites[3], UiKit.CoinSprite,
+        ];
+        return control;
+    }
+
+    private static Spawn BuildField(Node canvas)
+    {
+        var field = new Node("Spawn", canvas) { LocalPosition = FieldPosition, Size = FieldSize };
+        var spawn = field.AddComponent<Spawn>();
+        spawn.myTreasures = TreasureTemplates.BuildAll();
+        spawn.boomEffectPre = BoomTemplate();
+        spawn.moneyShowPre = MoneyTextTemplate();
+        return spawn;
+    }
+
+    private static Node BoomTemplate()
+    {
+        var boom = new Node("BoomEffect") { Size = new Vector2(260, 260) };
+        boom.AddComponent<Image>().Sprite = HookArt.Boom;
+        boom.AddComponent<BoomEffectAnimation>();
+        return boom;
+    }
+
+    private static Node MoneyTextTemplate()
+    {
+        var node = new Node("MoneyShow") { Size = new Vector2(300, 100) };
+        var label = node.AddComponent<Label>();
+        label.FontSize = 72;
+        label.Color = Palette.GoldLight;
+        label.OutlineColor = Palette.TextOutline;
+        label.OutlineWidth = 6;
+        return node;
+    }
+
+    /// <summary>Points the game control at the HUD's texts and buttons it keeps up to date.</summary>
+    private static void WireGameControl(GameControl control, Node canvas)
+    {
+        control.moneyText ??= canvas.FindDeep("MoneyText")?.GetComponent<Label>();
+        control.levelText ??= canvas.FindDeep("LevelText")?.GetComponent<Label>();
+        control.hangerText ??= canvas.FindDeep("HangerText")?.GetComponent<Label>();
+        foreach (var c in canvas.GetComponentsInChildren<Component>(true))
+        {
+            switch (c)
+            {
+                case IPpkItemButtonView ppk:
+                    control.ppkItemUI ??= ppk;
+                    break;
+                case ICoinBalanceView balance:
+                    control.spin ??= balance;
+                    break;
+            }
+        }
+    }
+}
