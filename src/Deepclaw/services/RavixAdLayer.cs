@@ -5,8 +5,9 @@ namespace RavixNS;
 
 /// <summary>
 /// The top-most layer of the window where the simulated ads appear: the banner at the bottom of the
-/// stack, an interstitial over it and a rewarded video over everything. It stays the last top-level
-/// object, so ads draw over the game and take the clicks first, and it survives scene changes.
+/// stack, an interstitial over it and a rewarded video over everything. While it shows anything it is
+/// moved to the end of the top-level objects after every other update of the frame, so ads draw over
+/// the game and its overlays and take the clicks first, as a phone's ad screen would. It survives scene changes.
 /// </summary>
 public sealed class RavixAdLayer : Component
 {
@@ -28,13 +29,29 @@ public sealed class RavixAdLayer : Component
     {
         var node = new Node(NodeName) { Size = new Vector2(1080, 2340), SurvivesSceneLoad = true };
         tree.Add(node);
-        return node.AddComponent<RavixAdLayer>();
+        var layer = node.AddComponent<RavixAdLayer>();
+        var order = tree.GetSystem<KeepOnTop>();
+        if (order == null) tree.AddSystem(order = new KeepOnTop());
+        order.Layer = layer;
+        return layer;
     }
 
-    protected override void LateUpdate()
+    /// <summary>Runs after the late updates, so overlays that raise themselves there stay under the ads.</summary>
+    private sealed class KeepOnTop : IFrameSystem
     {
-        var parent = Node.Parent;
-        if (parent != null && Node.SiblingIndex != parent.ChildCount - 1) Node.SetAsLastSibling();
+        public RavixAdLayer? Layer;
+
+        public FramePhase Phase => FramePhase.AfterUpdate;
+
+        public void Step(SceneTree tree)
+        {
+            if (Layer is not { IsAlive: true } layer || layer.Node.IsDestroyed || layer.Node.ChildCount == 0) return;
+            var node = layer.Node;
+            var parent = node.Parent;
+            if (parent == null) return;
+            var siblings = parent.Children;
+            if (siblings[siblings.Count - 1] != node) node.SetAsLastSibling();
+        }
     }
 
     internal void ShowRewardedVideo(RavixSdk sdk, string gameEntry, float seconds, RavixAdInfo info)
