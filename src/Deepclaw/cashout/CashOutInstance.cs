@@ -83,7 +83,7 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
             {
                 Log.Info(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
                 noAdCall?.Invoke();
-                CashOutToast.Show("Not to reach the goal yet.");
+                TipsView.Instance.OpenTipsView("Not to reach the goal yet.");
             });
     }
 
