@@ -32,6 +32,7 @@ public static class GameScene
         var hanger = miner.GetComponentInChildren<RotateHanger>(true);
         spawn.hanger = hanger;
         if (hanger != null) hanger.spawn = spawn;
+        CashOutBuilder.Build(canvas);
 
         WireGameControl(control, canvas);
         tree.Add(canvas);
