@@ -133,10 +133,12 @@ public sealed class Spawn : Component
     {
         var best = Vector2.Zero;
         var bestDistance = -1f;
-        for (var x = -_xMaxDis; x <= _xMaxDis + 0.01f; x += GridStep)
-        for (var y = -_yMaxDis; y <= _yMaxDis + 0.01f; y += GridStep)
+        var nx = (int)(_xMaxDis / GridStep);
+        var ny = (int)(_yMaxDis / GridStep);
+        for (var ix = -nx; ix <= nx; ix++)
+        for (var iy = -ny; iy <= ny; iy++)
         {
-            var p = new Vector2(x, y);
+            var p = new Vector2(ix * GridStep, iy * GridStep);
             var d = NearestDistanceSquared(p);
             if (d > bestDistance)
             {

@@ -23,6 +23,7 @@ public static class GameScene
     public static void Build(SceneTree tree)
     {
         // Built detached and added at the end, so every component wakes with its references in place.
+        OverlayBuilder.Build(tree);
         var canvas = new Node("Canvas") { Size = new Vector2(1080, 2340) };
 
         BuildBackdrop(canvas);
@@ -33,6 +34,8 @@ public static class GameScene
         spawn.hanger = hanger;
         if (hanger != null) hanger.spawn = spawn;
         CashOutBuilder.Build(canvas);
+        HudBuilder.Build(canvas);
+        // Panels that must hear their messages from the start are built here, hidden, before the wiring below.
 
         WireGameControl(control, canvas);
         tree.Add(canvas);
@@ -55,7 +58,7 @@ public static class GameScene
         var control = node.AddComponent<GameControl>();
         control.itemSprites =
         [
-            UiKit.CoinSprite, HookArt.Boom, HookArt.HookSprites[1], HookArt.HookSprites[3], UiKit.CoinSprite,
+            UiKit.CoinSprite, HudArt.Bomb, HudArt.HookIcon, HudArt.GoldHookIcon, HudArt.SpinWheel,
         ];
         return control;
     }
@@ -89,23 +92,36 @@ public static class GameScene
         return node;
     }
 
-    /// <summary>Points the game control at the HUD's texts and buttons it keeps up to date.</summary>
+    /// <summary>
+    /// Points the game control at what it keeps up to date: the HUD's texts, the chest button, the five item
+    /// buttons, the spin wheel's balance and the chests (whichever of them the scene has).
+    /// </summary>
     private static void WireGameControl(GameControl control, Node canvas)
     {
         control.moneyText ??= canvas.FindDeep("MoneyText")?.GetComponent<Label>();
         control.levelText ??= canvas.FindDeep("LevelText")?.GetComponent<Label>();
         control.hangerText ??= canvas.FindDeep("HangerText")?.GetComponent<Label>();
+        control.btnObj ??= canvas.FindDeep("ChestBtn");
+        control.boomItem ??= ItemButton(canvas, "BoomItem");
+        control.doubleItem ??= ItemButton(canvas, "DoubleItem");
+        control.hookItem ??= ItemButton(canvas, "HookItem");
+        control.goldHookItem ??= ItemButton(canvas, "GoldHookItem");
+        control.ppkItemUI ??= ItemButton(canvas, "PpkItem") as IPpkItemButtonView;
+        var chests = new List<IResettableChest>();
         foreach (var c in canvas.GetComponentsInChildren<Component>(true))
         {
-            switch (c)
-            {
-                case IPpkItemButtonView ppk:
-                    control.ppkItemUI ??= ppk;
-                    break;
-                case ICoinBalanceView balance:
-                    control.spin ??= balance;
-                    break;
-            }
+            if (c is ICoinBalanceView balance) control.spin ??= balance;
+            if (c is IResettableChest chest) chests.Add(chest);
         }
+        if (control.chests.Length == 0) control.chests = chests.ToArray();
+    }
+
+    private static IItemButtonView? ItemButton(Node canvas, string name)
+    {
+        var node = canvas.FindDeep(name);
+        if (node == null) return null;
+        foreach (var c in node.Components)
+            if (c is IItemButtonView view) return view;
+        return null;
     }
 }
