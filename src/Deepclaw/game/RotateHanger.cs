@@ -342,7 +342,11 @@ public sealed class RotateHanger : Component, ITriggerHandler
     public void ShowValue(int value)
     {
         valueTextShow.Text = "+" + value;
-        valueTextShow.Node.SetActive(true);
+        var text = valueTextShow.Node;
+        text.SetActive(true);
+        text.KillTweens();
+        text.LocalScale = Vector2.One;
+        text.PunchScale(new Vector2(0.35f, 0.35f), 0.4f, 6, 0.5f);
         StopRoutine(_hideValue);
         _hideValue = Invoke(0.5f, () => valueTextShow.Node.SetActive(false));
         GameControl.Instance.AddMoney(value);
