@@ -49,7 +49,7 @@ public sealed class InterstitialOverlay : Component
         {
             if (!IsClosed) _sdk?.RaiseInterstitialClicked(GameEntry, _info);
         });
-        CloseButton = RavixAdArt.DiscButton(c, "CloseButton", RavixAdArt.CloseDiscArt, new Vector2(390, 690));
+        CloseButton = RavixAdArt.DiscButton(c, "CloseButton", RavixAdArt.CloseDiscArt, new Vector2(400, 840));
         CloseButton.AddListener(Dismiss);
         RavixAdArt.Text(Node, "Simulator", "Ravix desktop ad simulator", 30, new Vector2(1000, 50), new Vector2(0, -1080),
             new Rgba(1, 1, 1, 0.5f));

@@ -19,10 +19,10 @@ internal static class RavixAdArt
         .Circle(-360, 520, 6, new Rgba(1, 1, 1, 0.8f)).Circle(300, 560, 5, new Rgba(1, 1, 1, 0.7f))
         .Circle(-220, 380, 4, new Rgba(1, 1, 1, 0.6f)).Circle(400, 330, 6, new Rgba(1, 1, 1, 0.6f))
         .Circle(120, 600, 4, new Rgba(1, 1, 1, 0.7f)).Circle(-420, 250, 5, new Rgba(1, 1, 1, 0.5f))
-        .Ellipse(0, -520, 1000, 300, Rgba.FromHex(0x0A2E36))
-        .Ellipse(-330, -470, 420, 200, Rgba.FromHex(0x123F49))
-        .Ellipse(340, -490, 460, 220, Rgba.FromHex(0x0F3740))
-        .Rect(0, -600, 1000, 100, Rgba.FromHex(0x08252B), 40)
+        .Gradient(0, -520, 1000, 260, Rgba.FromHex(0x123F49), Rgba.FromHex(0x07222A), 40)
+        .Ellipse(-300, -420, 360, 90, Rgba.FromHex(0x174A55))
+        .Ellipse(320, -430, 300, 80, Rgba.FromHex(0x15444E))
+        .Ellipse(0, -470, 520, 70, Rgba.FromHex(0x0C313A))
         .Build());
 
     private static readonly Lazy<Sprite> CrystalSprite = new(() => new SpriteBuilder("ravix-crystal", 600, 700)
@@ -50,9 +50,9 @@ internal static class RavixAdArt
         .Rect(220, -90, 90, 80, Rgba.FromHex(0xF2EAD3), 8)
         .Line(new Rgba(1, 1, 1, 0.5f), 6, new(-380, -300), new(-300, -285), new(-220, -300))
         .Line(new Rgba(1, 1, 1, 0.5f), 6, new(120, -380), new(200, -365), new(280, -380))
-        .Polygon(Rgba.FromHex(0x7A4A22), new(-60, -260), new(140, -260), new(110, -310), new(-30, -310))
-        .Line(Rgba.FromHex(0x4A2A12), 8, new(40, -260), new(40, -90))
-        .Polygon(Rgba.White, new(48, -100), new(48, -240), new(150, -240))
+        .Polygon(Rgba.FromHex(0x7A4A22), new(-300, -330), new(-100, -330), new(-130, -380), new(-270, -380))
+        .Line(Rgba.FromHex(0x4A2A12), 8, new(-200, -330), new(-200, -170))
+        .Polygon(Rgba.White, new(-192, -180), new(-192, -320), new(-100, -320))
         .Build());
 
     private static readonly Lazy<Sprite> CardSprite = new(() => new SpriteBuilder("ravix-card", 900, 1500)

@@ -60,12 +60,12 @@ public sealed class RewardVideoOverlay : Component
         var video = RavixAdArt.Picture(Node, "Video", RavixAdArt.VideoScene, new Vector2(1000, 1300), new Vector2(0, 120));
         video.RaycastTarget = true;
         var videoNode = video.Node;
-        _crystal = RavixAdArt.Picture(videoNode, "Crystal", RavixAdArt.Crystal, new Vector2(600, 700), new Vector2(0, 120)).Node;
-        RavixAdArt.Text(videoNode, "Headline", "CRYSTAL CAVERNS", 84, new Vector2(900, 110), new Vector2(0, -330), Rgba.White)
+        _crystal = RavixAdArt.Picture(videoNode, "Crystal", RavixAdArt.Crystal, new Vector2(600, 700), new Vector2(0, 160)).Node;
+        RavixAdArt.Text(videoNode, "Headline", "CRYSTAL CAVERNS", 84, new Vector2(900, 110), new Vector2(0, -250), Rgba.White)
             .OutlineColor = Rgba.FromHex(0x1B1446);
-        RavixAdArt.Text(videoNode, "Subline", "Dig deeper. Shine brighter.", 44, new Vector2(900, 60), new Vector2(0, -420),
+        RavixAdArt.Text(videoNode, "Subline", "Dig deeper. Shine brighter.", 44, new Vector2(900, 60), new Vector2(0, -340),
             Rgba.FromHex(0xCBEBFF));
-        AdButton = RavixAdArt.CtaButton(videoNode, "AdButton", "Play free", new Vector2(0, -540));
+        AdButton = RavixAdArt.CtaButton(videoNode, "AdButton", "Play free", new Vector2(0, -490));
         AdButton.AddListener(OnAdClicked);
 
         RavixAdArt.SponsoredTag(Node, new Vector2(-370, 1010));
@@ -97,7 +97,7 @@ public sealed class RewardVideoOverlay : Component
     {
         if (IsClosed || !_started) return;
         var t = (float)Tree.Clock.UnscaledTime;
-        _crystal.LocalPosition = new Vector2(0, 120 + 18 * MathF.Sin(t * 1.4f));
+        _crystal.LocalPosition = new Vector2(0, 160 + 18 * MathF.Sin(t * 1.4f));
         var pulse = 1f + 0.035f * MathF.Sin(t * 2.2f);
         _crystal.LocalScale = new Vector2(pulse, pulse);
         if (IsCompleted) return;
