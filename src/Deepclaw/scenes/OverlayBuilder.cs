@@ -14,9 +14,15 @@ namespace Deepclaw.Scenes;
 /// </summary>
 public static class OverlayBuilder
 {
-    /// <summary>Adds both overlays as top-level objects; returns the toast overlay's node.</summary>
+    /// <summary>Adds both overlays as top-level objects of the running scene (they outlive the canvas); returns the toast overlay's node.</summary>
+    public static Node Build(Node canvas) => Build(canvas.Tree ?? SceneTree.Current);
+
+    /// <summary>Adds both overlays as top-level objects; returns the toast overlay's node. A second call adds nothing.</summary>
     public static Node Build(SceneTree tree)
     {
+        var live = tree.FindObjectOfType<TipsView>();
+        if (live != null) return live.Node;
+
         var overlay = new Node("TipsView") { Size = new Vector2(Canvas.Width, Canvas.Height) };
         BuildLayout(overlay);
         overlay.AddComponent<TipsView>();

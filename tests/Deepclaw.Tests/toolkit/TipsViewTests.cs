@@ -1,0 +1,146 @@
+using System.Numerics;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes;
+
+namespace Deepclaw.Tests.toolkit;
+
+public sealed class TipsViewTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly Node _overlay;
+
+    public TipsViewTests()
+    {
+        MessageCenter.ClearMsgListener();
+        Preferences.Current = new MemoryPreferenceStore();
+        _host = new HeadlessHost();
+        _host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
+        _overlay = OverlayBuilder.Build(_host.Tree);
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private List<Node> Toasts() => _overlay.Children.Where(c => c.Name == "TipsUI" && c.ActiveSelf).ToList();
+
+    [Fact]
+    public void A_toast_rises_fades_in_and_out_and_is_gone_after_two_seconds()
+    {
+        TipsView.Instance.OpenTipsView("Money is Not enough!");
+        var toast = Assert.Single(Toasts());
+        var bar = toast.GetComponent<Image>()!;
+        var text = toast.GetComponentInChildren<Label>()!;
+        Assert.Equal("Money is Not enough!", text.Text);
+        Assert.Equal(new Vector2(0, -50), toast.LocalPosition);
+        Assert.Equal(0f, bar.Alpha);
+
+        _host.Seconds(1f);
+        Assert.Equal(0.5f, bar.Alpha, 2);
+        Assert.Equal(1f, text.Alpha, 2);
+        Assert.InRange(toast.LocalPosition.Y, 0f, 50f);
+
+        _host.Seconds(0.75f);
+        Assert.InRange(text.Alpha, 0.1f, 0.45f);
+        Assert.InRange(bar.Alpha, 0.05f, 0.25f);
+
+        _host.Seconds(0.2f);
+        Assert.True(toast.IsAlive);
+        _host.Seconds(0.1f);
+        Assert.True(toast.IsDestroyed);
+        Assert.Empty(Toasts());
+        Assert.NotNull(_overlay.Child("TipsUI"));
+    }
+
+    [Fact]
+    public void Three_toasts_in_one_frame_overlap_and_each_goes_two_seconds_after_it_came()
+    {
+        TipsView.Instance.OpenTipsView("one");
+        TipsView.Instance.OpenTipsView("two");
+        TipsView.Instance.OpenTipsView("");
+        var toasts = Toasts();
+        Assert.Equal(3, toasts.Count);
+        Assert.Equal(["one", "two", ""], toasts.Select(t => t.GetComponentInChildren<Label>()!.Text));
+
+        _host.Seconds(1.95f);
+        Assert.All(toasts, t => Assert.True(t.IsAlive));
+        Assert.All(toasts, t => Assert.Equal(toasts[0].LocalPosition, t.LocalPosition));
+        _host.Seconds(0.1f);
+        Assert.All(toasts, t => Assert.True(t.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_toast_survives_a_scene_change_and_still_goes_on_time_over_the_new_canvas()
+    {
+        TipsView.Instance.OpenTipsView("bye");
+        _host.Seconds(0.5f);
+        _host.Tree.LoadScene("next", t => t.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) }));
+        _host.Step();
+        var toast = Assert.Single(Toasts());
+        Assert.Same(_overlay, _host.Tree.Root.Children[^1]);
+
+        _host.Seconds(1.4f);
+        Assert.True(toast.IsAlive);
+        _host.Seconds(0.2f);
+        Assert.True(toast.IsDestroyed);
+    }
+
+    [Fact]
+    public void Loading_layer_blocks_taps_and_its_spinner_goes_on_from_where_it_stopped()
+    {
+        var clicked = 0;
+        var canvas = _host.Tree.Find("Canvas")!;
+        var button = new Node("Under", canvas) { Size = new Vector2(300, 300) }.AddComponent<Button>();
+        button.AddListener(() => clicked++);
+
+        TipsView.Instance.OpenLoadUI();
+        TipsView.Instance.OpenLoadUI();
+        _host.Seconds(1f);
+        _host.Click(Vector2.Zero);
+        Assert.Equal(0, clicked);
+        var spinner = _overlay.Find("LoadUI/loading")!;
+        Assert.InRange(spinner.LocalRotation, 99f, 106f);
+
+        TipsView.Instance.CloseLoadUI();
+        TipsView.Instance.CloseLoadUI();
+        var stopped = spinner.LocalRotation;
+        _host.Seconds(1f);
+        Assert.Equal(stopped, spinner.LocalRotation);
+        Assert.False(_overlay.Child("LoadUI")!.ActiveSelf);
+        _host.Click(Vector2.Zero);
+        Assert.Equal(1, clicked);
+
+        TipsView.Instance.OpenLoadUI();
+        _host.Seconds(0.5f);
+        Assert.InRange(spinner.LocalRotation, stopped + 49f, stopped + 51f);
+    }
+
+    [Fact]
+    public void A_second_overlay_removes_itself_and_the_first_stays_the_instance()
+    {
+        var first = TipsView.Instance;
+        _host.Tree.LoadScene("next", _ => { });
+        var second = new Node("TipsView2");
+        OverlayBuilder.BuildLayout(second);
+        second.AddComponent<TipsView>();
+        _host.Tree.Add(second);
+        _host.Step();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, TipsView.Instance);
+        Assert.True(first.IsAlive);
+    }
+
+    [Fact]
+    public void Without_an_overlay_in_the_scene_the_first_call_makes_one_that_shows_toasts()
+    {
+        _host.Tree.DestroyNow(_overlay);
+        TipsView.Instance.OpenTipsView("hello");
+        var made = TipsView.Instance.Node;
+        Assert.NotSame(_overlay, made);
+        Assert.Single(made.Children, c => c.Name == "TipsUI" && c.ActiveSelf);
+    }
+}
