@@ -7,6 +7,7 @@ using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
+using Deepclaw.Scenes;
 using Deepclaw.Scripts.Base;
 
 namespace Deepclaw.Scripts.Tests;
@@ -40,8 +41,11 @@ internal sealed class HookTable : IDisposable
             var n = name;
             MessageCenter.AddMsgListener(n, msg => Sent.Add((n, msg)));
         }
-        BuildScene(Host.Tree);
+        GameScene.Build(Host.Tree);
         Host.Step();
+        // The loading bar covers the screen until it has filled.
+        var loading = Host.Tree.Find("LoadingPanel");
+        if (loading != null) Host.Until(() => !loading.ActiveSelf, 5f, "loading bar done");
         Hook = Host.Tree.FindObjectOfType<RotateHanger>()!;
         Spawn = Host.Tree.FindObjectOfType<Spawn>()!;
         Game = GameControl.Instance;
@@ -114,13 +118,13 @@ internal sealed class HookTable : IDisposable
 
     public void UntilHome(float timeout = 10f) => Host.Until(() => !Hook.IsOut, timeout, "hook home");
 
-    public void Dispose() => Host.Dispose();
-
-    private static void BuildScene(SceneTree tree)
+    /// <summary>Closes the reward pop-up a badged catch opened, as if the player dismissed it.</summary>
+    public void DismissRewardPopUp()
     {
-        var canvas = tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
-        new Node("GameControl", canvas).AddComponent<GameControl>();
-        new Node("Spawn", canvas) { LocalPosition = new Vector2(0, -250) }.AddComponent<Spawn>();
-        Deepclaw.Scenes.MinerBuilder.Build(canvas);
+        var manager = Host.Tree.FindObjectOfType<CashOutManger>(true);
+        manager?._RecvieView?.SetActive(false);
+        MessageCenter.Send(CashOutInfo.RecvieViewFinish, false);
     }
+
+    public void Dispose() => Host.Dispose();
 }

@@ -19,6 +19,7 @@ public sealed class RotateHangerTests : IDisposable
     {
         var t = Table();
         t.Place(0, new Vector2(0, -300));
+        t.Host.Until(() => t.Hook.TargetAngle > 0, 5f);
         t.Hook.Node.LocalRotation = 68;
 
         t.Host.Step();
@@ -375,6 +376,7 @@ public sealed class RotateHangerTests : IDisposable
             stone.isShowPpk = true;
             t.ShootAt(target);
             t.UntilHome();
+            t.DismissRewardPopUp();
         }
 
         var popUps = t.Payloads(CashOutInfo.OpenRecvieView).ToList();
