@@ -33,9 +33,10 @@ public static class GameScene
         var hanger = miner.GetComponentInChildren<RotateHanger>(true);
         spawn.hanger = hanger;
         if (hanger != null) hanger.spawn = spawn;
-        CashOutBuilder.Build(canvas);
         HudBuilder.Build(canvas);
+        CashOutBuilder.Build(canvas);
         // Panels that must hear their messages from the start are built here, hidden, before the wiring below.
+        new Node("LevelUpStandIn", canvas).AddComponent<LevelUpStandIn>();
 
         WireGameControl(control, canvas);
         tree.Add(canvas);

@@ -25,7 +25,6 @@ public sealed class GameSceneTests : IDisposable
         RotateHanger.Random = new Random(3);
         AudioTestResources.Use();
         _host = new HeadlessHost();
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullLevelUpPanel, msg => _levelUps.Add((int)msg!.Value![0]));
         GameScene.Build(_host.Tree);
         _host.Seconds(2f);
     }
@@ -54,6 +53,8 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_first_level_is_played_from_its_map_and_leads_to_the_second()
     {
+        // A listener of our own, as the level-up panel will be: the stand-in leaves the level end to it.
+        MessageCenter.AddMsgListener(DeepclawMessageName.PullLevelUpPanel, msg => _levelUps.Add((int)msg!.Value![0]));
         Assert.Equal("Level1", _host.Tree.Find("LevelText")!.GetComponent<Label>()!.Text);
         Assert.Equal("∞", _host.Tree.Find("HangerText")!.GetComponent<Label>()!.Text);
         Assert.Equal(3, Spawn.itemPos.Count);
@@ -77,6 +78,19 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal("Level2", _host.Tree.Find("LevelText")!.GetComponent<Label>()!.Text);
         Assert.Equal(5, Spawn.itemPos.Count);
         Assert.Equal(2, Preferences.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Without_a_level_up_panel_a_cleared_field_pays_its_award_and_the_next_level_starts()
+    {
+        while (Spawn.itemPos.Count > 0) Catch(Spawn.itemPos[0]);
+        Assert.Equal(600, Game.moneyCount);
+
+        _host.Until(() => Game.level == 2, 5f, "level 2");
+        _host.Until(() => Game.moneyCount == 1100, 5f, "award credited by the coin shower");
+
+        Assert.Equal(5, Spawn.itemPos.Count);
+        Assert.Equal("Level2", _host.Tree.Find("LevelText")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
