@@ -40,6 +40,7 @@ public static class DesktopApp
         using var window = WindowFactory.Create();
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
         services.Attach(tree);
+        if (screen.Name == "GameScene") Deepclaw.Scenes.RunServices.Ensure(tree);
         screen.Build(tree);
 
         var loop = new GameLoop(window, tree);

@@ -2,7 +2,9 @@ using Deepclaw.CashBackServer;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Services;
 using FxNS;
+using RavixNS;
 using Microsoft.Extensions.Configuration;
 
 namespace Deepclaw.Desktop;
@@ -25,6 +27,18 @@ public sealed class DesktopServices : IDisposable
         _configuredAddress = config["CashBack:BaseAddress"];
         _configuredSecret = config["CashBack:Secret"];
         if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(dataDir);
+        AnalyticsLog.Configure(dataDir);
+        RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
+        var ads = config.GetSection("Ads").Get<RavixSimulatorSettings>() ?? new RavixSimulatorSettings();
+        try
+        {
+            RavixSdk.Configure(ads);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warn(e.Message + "; the ad simulator keeps its defaults");
+            RavixSdk.Configure(new RavixSimulatorSettings());
+        }
     }
 
     public CashBackServerHost? EmbeddedServer { get; private set; }
@@ -72,6 +86,7 @@ public sealed class DesktopServices : IDisposable
             secret = _configuredSecret;
         }
         ServerAddress = address;
+        RemoteConfigClient.EmbeddedServerAddress = EmbeddedServer?.BaseAddress;
         if (address == null || string.IsNullOrEmpty(secret))
         {
             Log.Warn("no cash-back server: the reward layer stays closed");
