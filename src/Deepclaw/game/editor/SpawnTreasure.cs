@@ -61,7 +61,7 @@ public sealed class SpawnTreasure : Component
 
     protected override void Awake()
     {
-        if (string.IsNullOrEmpty(_mapInfo)) _mapInfo = ResourceStore.Shared.FolderPath(GameControl.MapFolder);
+        if (string.IsNullOrEmpty(_mapInfo)) _mapInfo = DefaultMapFolder();
         Bind(diamondBtn, diamondObj, TreasureType.Diamond);
         Bind(bigGoldBtn, bigGoldObj, TreasureType.BigGold);
         Bind(midGoldBtn, midGoldObj, TreasureType.MidGold);
@@ -155,6 +155,23 @@ public sealed class SpawnTreasure : Component
         foreach (var t in treasure) Tree.Destroy(t.Node);
         treasure.Clear();
         Say("cleared");
+    }
+
+    /// <summary>
+    /// The map folder of the source checkout the editor runs in (found above the working folder or the
+    /// executable), so saved maps become part of the project; else the map folder of the resources in use.
+    /// </summary>
+    public static string DefaultMapFolder()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Deepclaw.slnx")))
+                    return Path.Combine(dir.FullName, "resources", GameControl.MapFolder);
+            }
+        }
+        return ResourceStore.Shared.FolderPath(GameControl.MapFolder);
     }
 
     /// <summary>Degrees in [0, 360).</summary>
