@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
@@ -70,9 +71,6 @@ public sealed class GameControl : Component
 
     /// <summary>Every level map, by asset name ("Mission" + level).</summary>
     public Dictionary<string, JsonObj> JsonData = new(StringComparer.Ordinal);
-
-    /// <summary>Asked to show the banner when a level starts after a level-up (scene, position); nothing until an ad layer sets it.</summary>
-    public static Action<string, string>? ShowBanner { get; set; }
 
     protected override void Awake()
     {
@@ -248,7 +246,8 @@ public sealed class GameControl : Component
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
         Preferences.SetInt("Level", level);
         LoadLevel(level);
-        ShowBanner?.Invoke(DeepclawMessageName.Game, "Banner001");
+        // The banner comes from the ad layer once it is up; the game runs on without one.
+        if (CAd.instance.IsInitialized) CAd.instance.ad.ShowBannerAd(DeepclawMessageName.Game, "Banner001");
     }
 
     /// <summary>The coin award of a finished level: 600 − 100 × level up to level 4, then 100, 110 or 120.</summary>

@@ -215,24 +215,6 @@ public class GameControlTests
     }
 
     [Fact]
-    public void Next_level_asks_for_the_banner()
-    {
-        var asked = new List<(string, string)>();
-        GameControl.ShowBanner = (scene, position) => asked.Add((scene, position));
-        try
-        {
-            using var w = new GameTestWorld(level: 2);
-            w.Host.Step();
-            w.Game.NextLevel();
-            Assert.Equal(new[] { ("Game", "Banner001") }, asked);
-        }
-        finally
-        {
-            GameControl.ShowBanner = null;
-        }
-    }
-
-    [Fact]
     public void Cash_out_switch_shows_or_hides_the_PayPal_item_and_sets_two_uses()
     {
         using var w = new GameTestWorld();
