@@ -61,12 +61,12 @@ public static class OverlayBuilder
         load.SetActive(false);
     }
 
+    // The bar is a child (not the root) so the message fades as a whole: every direct child's graphic fades.
     private static Node NormalMessageTemplate(Node parent)
     {
         var node = new Node("NormalTips", parent) { Size = new Vector2(820, 110) };
-        var bar = node.AddComponent<Image>();
-        bar.Sprite = UiKit.PillSprite(new Vector2(820, 110));
-        UiKit.Text(node, "Text", "", UiKit.FontBody, new Vector2(760, 80), Vector2.Zero);
+        UiKit.Picture(node, "Bar", UiKit.PillSprite(new Vector2(820, 110)), new Vector2(820, 110), Vector2.Zero);
+        UiKit.Text(node, "Text", "", UiKit.FontBody, new Vector2(760, 80), Vector2.Zero, Palette.GoldLight);
         node.SetActive(false);
         return node;
     }
@@ -74,10 +74,10 @@ public static class OverlayBuilder
     private static Node SpriteMessageTemplate(Node parent)
     {
         var node = new Node("SpriteTips", parent) { Size = new Vector2(820, 130) };
-        node.AddComponent<Image>().Sprite = UiKit.PillSprite(new Vector2(820, 130));
+        UiKit.Picture(node, "Bar", UiKit.PillSprite(new Vector2(820, 130)), new Vector2(820, 130), Vector2.Zero);
         var image = new Node("image", node) { Size = new Vector2(96, 96), LocalPosition = new Vector2(-330, 0) };
         image.AddComponent<Image>().PreserveAspect = true;
-        UiKit.Text(node, "Text", "", UiKit.FontBody, new Vector2(600, 80), new Vector2(50, 0));
+        UiKit.Text(node, "Text", "", UiKit.FontBody, new Vector2(600, 80), new Vector2(50, 0), Palette.GoldLight);
         node.SetActive(false);
         return node;
     }
