@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Scripts.ItemUI;
+
+/// <summary>An iPhone-12 level task: reach a level, collect puzzle pieces once.</summary>
+public sealed class IphoneTaskItemUI : Component
+{
+    public const float FullWidth = 730f;
+    public const float BarHeight = 62f;
+    public const string ClickClip = "BtnClick";
+
+    public Button? getBtn;
+    public Node? fillImage;
+    public Label? fillText;
+
+    /// <summary>The task's reward kind, 1 … 5 ("TaskiP1" … "TaskiP5").</summary>
+    public int type = 1;
+
+    /// <summary>The task's key index ("Iphone12Task" + index + "IsGet").</summary>
+    public int index = 1;
+
+    /// <summary>The level to reach (positive).</summary>
+    public int levelBase = 1;
+
+    public static string IsGetKey(int index) => "Iphone12Task" + index.ToString(CultureInfo.InvariantCulture) + "IsGet";
+
+    protected override void Awake()
+    {
+        if (getBtn == null) return;
+        getBtn.Interactable = false;
+        getBtn.AddListener(Collect);
+    }
+
+    public bool IsGet => Preferences.HasKey(IsGetKey(index));
+
+    public void Init()
+    {
+        if (IsGet)
+        {
+            if (getBtn != null) getBtn.Interactable = false;
+            Show(levelBase, FullWidth);
+            return;
+        }
+        var level = PpkMission.GameLevel();
+        if (level < levelBase)
+        {
+            Show(level, level / (float)levelBase * FullWidth);
+            return;
+        }
+        if (getBtn != null) getBtn.Interactable = true;
+        Show(levelBase, FullWidth);
+    }
+
+    private void Show(int reached, float width)
+    {
+        if (fillText != null)
+            fillText.Text = reached.ToString(CultureInfo.InvariantCulture) + "/" + levelBase.ToString(CultureInfo.InvariantCulture);
+        if (fillImage != null) fillImage.Size = new Vector2(width, BarHeight);
+    }
+
+    /// <summary>Asks the rules for the task's reward and hands the offer to the panel.</summary>
+    public void Collect()
+    {
+        if (IsGet) return;
+        MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+        RedeemCurrencyType offer = default;
+        if (type is >= 1 and <= 5)
+        {
+            offer = CashOutInstance.Instance.GetRedeemType("TaskiP" + type.ToString(CultureInfo.InvariantCulture), Iphone12Panel.Currency);
+            index = type;
+        }
+        MessageCenter.Send(DeepclawMessageName.Iphone12GetTaskAward, offer, index);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+using FxNS;
+
+namespace Deepclaw.Scripts.ItemUI;
+
+/// <summary>
+/// One PayPal mission of the list: an amount of the "PayPal" rule. Picking it (balance permitting) submits
+/// its review and starts the boost mission; a completed mission is locked for 30 days, then hidden.
+/// </summary>
+public sealed class PayPalItemUI : Component
+{
+    public const string ClickClip = "BtnClick";
+    public const string DeliveringToast =
+        "Congratulation\uFF01The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
+    public const string NotEnoughToast = "Money is Not enough!";
+    public const string StartedToast = "Start Paypal Mission";
+    public const string FailToast = "Fail";
+
+    /// <summary>How long a completed mission stays listed.</summary>
+    public static readonly TimeSpan LockedFor = TimeSpan.FromDays(30);
+
+    public Label? amountText;
+    public Node? lockObj;
+    public Button? _itemBtn;
+    public FxItem _fxItem;
+    public int _type;
+    public CashOutManger? _cashOutManger;
+    public bool _isLocked;
+    public DateTime _lastTime;
+
+    protected override void Awake()
+    {
+        _isLocked = false;
+        _itemBtn = GetComponent<Button>();
+        _itemBtn?.AddListener(OnClick);
+        _cashOutManger = Node.GetComponentInParent<CashOutManger>() ?? Tree.FindObjectOfType<CashOutManger>();
+    }
+
+    public void Init(FxItem item, int index)
+    {
+        _fxItem = item;
+        if (amountText != null) amountText.Text = CashOutInstance.Instance.GetCashShow(item.value);
+        _type = index;
+    }
+
+    /// <summary>Locks the row as a completed mission finished at <paramref name="completedAt"/>.</summary>
+    public void MarkCompleted(DateTime completedAt)
+    {
+        lockObj?.SetActive(true);
+        _lastTime = completedAt;
+        _isLocked = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_isLocked) return;
+        if (_lastTime + LockedFor > RewardTime.Now(_cashOutManger)) return;
+        Node.SetActive(false);
+        Node.GetComponentInParent<PayPalViewPanel>()?.Relayout();
+    }
+
+    public void OnClick()
+    {
+        MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+        if (lockObj is { ActiveSelf: true })
+        {
+            TipsView.Instance.OpenTipsView(DeliveringToast);
+            return;
+        }
+        if (CashOutInstance.Instance.GetCash(PpkMission.PayPalCurrency) < _fxItem.value)
+        {
+            TipsView.Instance.OpenTipsView(NotEnoughToast);
+            return;
+        }
+        if (!Deepclaw.Engine.Storage.Preferences.HasKey(PddMissionReview.Email1Key))
+        {
+            MessageCenter.Send(DeepclawMessageName.PayPalLogin, _type);
+            return;
+        }
+        var email1 = Deepclaw.Engine.Storage.Preferences.GetString(PddMissionReview.Email1Key, "");
+        var email2 = Deepclaw.Engine.Storage.Preferences.GetString(PddMissionReview.Email2Key, "");
+        PpkMission.SetIndex(_type);
+        FxSdk.SendReview(email1, email2, _fxItem, PpkMission.PayPalCurrency,
+            _ =>
+            {
+                MessageCenter.Send(CashOutInfo.RefreshCash);
+                TipsView.Instance.OpenTipsView(StartedToast);
+            },
+            (code, msg) =>
+            {
+                Deepclaw.Engine.Logging.Log.Info("PayPalItemUI: review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
+                TipsView.Instance.OpenTipsView(FailToast);
+            });
+        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+using FxNS;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The PayPal account dialog, shown the first time a mission is picked: two account e-mails, checked against
+/// the e-mail pattern, are stored for every later mission; then the mission's review goes out and its boost
+/// panel opens.
+/// </summary>
+public sealed class PayPalLogin : Component
+{
+    public const string ClickClip = "BtnClick";
+    public const string InvalidToast = "Please input the real account";
+    public const string Pattern =
+        @"^([\w-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([\w-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$";
+
+    /// <summary>Longest account text accepted (the server's limit).</summary>
+    public const int MaxLength = 254;
+
+    public static readonly Rgba InvalidTint = new(255f / 255f, 180f / 255f, 180f / 255f, 150f / 255f);
+
+    public Button? logBtn;
+    public Button? closeBtn;
+    public TextInput? topInputField;
+    public TextInput? bottomInputField;
+    public Image? _topInputImage;
+    public Image? _bottomInputImage;
+
+    /// <summary>The dialog's body, scaled in and out.</summary>
+    public Node? logPanel;
+
+    public int _ppkTaskType;
+
+    public readonly Regex _expression = new(Pattern, RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(200));
+
+    private bool _awake;
+
+    protected override void Awake()
+    {
+        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalLogin, OnPayPalLogin);
+        MessageCenter.AddMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
+        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded);
+        logBtn?.AddListener(OnLogBtn);
+        closeBtn?.AddListener(OnCloseBtn);
+        _topInputImage ??= Background(topInputField);
+        _bottomInputImage ??= Background(bottomInputField);
+        if (topInputField != null) topInputField.CharacterLimit = MaxLength;
+        if (bottomInputField != null) bottomInputField.CharacterLimit = MaxLength;
+        _awake = true;
+        Node.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalLogin, OnPayPalLogin);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded);
+        FieldCover.Uncover(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_awake) FieldCover.Cover(this);
+    }
+
+    protected override void OnDisable() => FieldCover.Uncover(this);
+
+    /// <summary>The image behind an input: on the input's own object, else on its parent.</summary>
+    private static Image? Background(TextInput? input) =>
+        input == null ? null : input.Node.GetComponent<Image>() ?? input.Node.Parent?.GetComponent<Image>();
+
+    private void OnPayPalLogin(MessageEntity? msg)
+    {
+        if (msg?.Value is not { Length: > 0 } values || values[0] is not int index)
+        {
+            Log.Warn("PayPalLogin: \"PayPalLogin\" without a mission index ignored");
+            return;
+        }
+        Node.SetActive(true);
+        Node.SetAsLastSibling();
+        if (logPanel != null)
+        {
+            logPanel.KillTweens();
+            logPanel.LocalScale = new Vector2(0.7f);
+            logPanel.ScaleTo(1f, 0.3f);
+        }
+        _ppkTaskType = index;
+    }
+
+    /// <summary>The whole text is an account address by the e-mail pattern.</summary>
+    public bool IsAccount(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            return _expression.IsMatch(text);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return false;
+        }
+    }
+
+    public void OnLogBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+        var top = topInputField?.Text ?? "";
+        var bottom = bottomInputField?.Text ?? "";
+        if (!Check(top, _topInputImage)) return;
+        if (!Check(bottom, _bottomInputImage)) return;
+
+        Preferences.SetString(PddMissionReview.Email1Key, top);
+        Preferences.SetString(PddMissionReview.Email2Key, bottom);
+        // The mission is recorded before its boost panel opens, so the panel finds it running.
+        PpkMission.SetIndex(_ppkTaskType);
+        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+
+        var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
+        if (_ppkTaskType < 0 || _ppkTaskType >= items.Count)
+        {
+            Log.Warn("PayPalLogin: no PayPal item " + _ppkTaskType.ToString(CultureInfo.InvariantCulture) + "; review not sent");
+            return;
+        }
+        FxSdk.SendReview(top, bottom, items[_ppkTaskType], PpkMission.PayPalCurrency,
+            _ => MessageCenter.Send(CashOutInfo.RefreshCash),
+            (code, msg) =>
+            {
+                Log.Info("PayPalLogin: review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
+                TipsView.Instance.OpenTipsView(ItemUI.PayPalItemUI.FailToast);
+            });
+    }
+
+    private bool Check(string text, Image? background)
+    {
+        if (!IsAccount(text))
+        {
+            TipsView.Instance.OpenTipsView(InvalidToast);
+            if (background != null) background.Color = InvalidTint;
+            return false;
+        }
+        if (background != null) background.Color = Rgba.White;
+        return true;
+    }
+
+    public void OnCloseBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+        if (logPanel == null)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        logPanel.KillTweens();
+        logPanel.ScaleTo(0.7f, 0.3f).OnComplete(() => Node.SetActive(false));
+    }
+
+    private void OnMissionEnded(MessageEntity? msg) => Node.SetActive(false);
+}

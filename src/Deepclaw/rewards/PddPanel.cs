@@ -1,0 +1,542 @@
+using System.Globalization;
+using System.Numerics;
+using Brevant.Ad;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Scheduling;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scripts.ItemUI;
+using FxNS;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The boost screen of a running PayPal mission: a 48-hour window in which boost chances (earned with the
+/// PayPal tasks) each add an amount the rules decide to the boost pool "ePayPal", every boost listed with its
+/// time and amount. Reaching the mission's amount completes the mission and sends its review; when the window
+/// runs out first, the mission's progress is wiped.
+/// </summary>
+public sealed class PddPanel : Component
+{
+    public const string TimerKey = "PddKanJiaTimer";
+    public const string FirstOpenKey = "IsFirstOpenPayPal";
+    public const string TimeListKey = "timeList";
+    public const string ValueListKey = "valueList";
+    public const string MoneyAmountKey = "MoneyAmount";
+    public const string Currency = "ePayPal";
+    public const string BoostEvent = "kanED";
+    public const string GrantEvent = "initED";
+    public const string ClickClip = "BtnClick";
+    public const string NoChancesToast = "You have 0 boost chances!";
+    public const string SkipToast = "Skip ads, lose rewards.";
+    public const string NoAdToast = "Ad is not ready, please try again later.";
+
+    /// <summary>How long a boost window lasts.</summary>
+    public static readonly TimeSpan Window = TimeSpan.FromDays(2);
+
+    public static string MissionKey(int index) => "PayPalKanJia" + index.ToString(CultureInfo.InvariantCulture) + "Mission";
+
+    public Button? taskBtn;
+    public Button? backBtn;
+    public Label? timerText;
+    public Label? topKanJiaShowText;
+    public Label? moneyText;
+    public Label? kanJiaText;
+    public Node? recordInfoPre;
+    public Node? recordHolder;
+    public Button? kanJiaBtn;
+    public Button? adBtn;
+    public Button? levelUpBtn;
+    public CashOutManger? cashOutManager;
+    public Node? hammerRect;
+    public Sprite[] sprites = [];
+    public Node? kanJiaView;
+    public Node? kanJiaViewHolder;
+    public Label? viewCurrentCount;
+    public Label? viewAddNum;
+    public Button? viewWatchBtn;
+    public Button? viewNoThankBtn;
+    public Button? viewNoADBtn;
+    public Node? viewDoubleObj;
+
+    /// <summary>Distance between record rows, top to top.</summary>
+    public float recordSpacing = 96f;
+
+    public List<RecordInfo> recordInfos = new();
+    public List<string> _timeList = new();
+    public List<string> _value = new();
+    public bool _isStartTimer;
+    public DateTime _lastTimer;
+    public int _viewAddMultiple = 1;
+    public RedeemCurrencyType _viewCurrencyType;
+
+    private bool _awake;
+    private bool _opening;
+    private bool _offerOpen;
+    private Routine? _noThanksDelay;
+    private long _shownSeconds = long.MinValue;
+
+    /// <summary>Boost chances held (a rules-SDK counter).</summary>
+    public static int Chances => CashOutInstance.GetAchievement(DeepclawMessageName.KanJiaEvent, DeepclawMessageName.KanJiaCount);
+
+    private static CashOutInstance Facade => CashOutInstance.Instance;
+
+    private DateTime Now => RewardTime.Now(cashOutManager ??= Tree.FindObjectOfType<CashOutManger>());
+
+    protected override void Awake()
+    {
+        taskBtn?.AddListener(OnTaskBtn);
+        backBtn?.AddListener(OnBackBtn);
+        adBtn?.AddListener(OnAdBtn);
+        kanJiaBtn?.AddListener(OnKanJiaBtn);
+        levelUpBtn?.AddListener(OnLevelUpBtn);
+        viewWatchBtn?.AddListener(OnViewWatchBtn);
+        viewNoThankBtn?.AddListener(OnViewNoThankBtn);
+        viewNoADBtn?.AddListener(OnViewNoADBtn);
+        MessageCenter.AddMsgListener(DeepclawMessageName.ShowPddPanel, OnShowPddPanel);
+        MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow);
+        MessageCenter.AddMsgListener(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo);
+        _timeList = new List<string>();
+        _value = new List<string>();
+        hammerRect?.SetActive(false);
+        kanJiaView?.SetActive(false);
+        _awake = true;
+        Node.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowPddPanel, OnShowPddPanel);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo);
+        FieldCover.Uncover(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_awake) return;
+        FieldCover.Cover(this);
+        // Shown by activating its object (the currency view does so while a boost runs): open it properly.
+        if (!_opening) Open();
+    }
+
+    protected override void OnDisable()
+    {
+        FieldCover.Uncover(this);
+        EndOffer();
+    }
+
+    // ---- opening ------------------------------------------------------------------------------
+
+    private void OnShowPddPanel(MessageEntity? msg) => Open();
+
+    /// <summary>Shows the panel for the running mission: window start, opening grant, records and chances.</summary>
+    public void Open()
+    {
+        if (!Preferences.HasKey(TimerKey) && PpkMission.GetIndex() < 0)
+        {
+            // No window and no mission picked: there is nothing to boost, and no window may start.
+            Log.Info("PddPanel: no boost mission runs; panel not opened");
+            if (Node.ActiveSelf) Hide();
+            return;
+        }
+        _opening = true;
+        Node.Parent?.SetActive(true);
+        Node.SetActive(true);
+        _opening = false;
+        Node.Parent?.SetAsLastSibling();
+        EndOffer();
+        kanJiaView?.SetActive(false);
+        hammerRect?.KillTweens();
+        hammerRect?.SetActive(false);
+        SetButtons(true);
+        _viewAddMultiple = 1;
+        _viewCurrencyType = default;
+
+        var now = Now;
+        if (RewardTime.TryRead(TimerKey, out var start)) _lastTimer = start;
+        else _lastTimer = RewardTime.Store(TimerKey, now);
+        _isStartTimer = true;
+        _shownSeconds = long.MinValue;
+        if (!Preferences.HasKey(MoneyAmountKey)) Preferences.SetInt(MoneyAmountKey, 0);
+
+        ClearRecords();
+
+        if (Preferences.HasKey(FirstOpenKey))
+        {
+            SetText(moneyText, "$" + Facade.GetCashShow(Facade.GetCash(Currency)));
+        }
+        else
+        {
+            Preferences.SetInt(FirstOpenKey, 0);
+            var re = Facade.GetRedeemType(GrantEvent, Currency);
+            Facade.CollectCash(re.value, Currency, re);
+            SetText(moneyText, "$" + Shortest(re.value));
+        }
+
+        var times = Tool.GetStringArray(TimeListKey);
+        var values = Tool.GetStringArray(ValueListKey);
+        for (var i = 0; i < times.Length; i++) AddRecord(times[i], i < values.Length ? values[i] : "", false);
+
+        ShowChances(Chances);
+    }
+
+    // ---- the window ---------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (!_isStartTimer) return;
+        var now = Now;
+        var end = _lastTimer + Window;
+        var remaining = end - now;
+        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+        var seconds = (long)remaining.TotalSeconds;
+        if (seconds != _shownSeconds && timerText != null)
+        {
+            _shownSeconds = seconds;
+            timerText.Text = (remaining.Days * 24 + remaining.Hours).ToString(CultureInfo.InvariantCulture) + "h"
+                + remaining.Minutes.ToString(CultureInfo.InvariantCulture) + "m"
+                + remaining.Seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        }
+        if (now >= end) TimeUp();
+    }
+
+    private void TimeUp()
+    {
+        Log.Info("PddPanel: the boost window ran out");
+        _isStartTimer = false;
+        DeleteMissionProgress();
+        MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
+        PpkMission.DeleteIndex();
+        MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);
+    }
+
+    private static void DeleteMissionProgress()
+    {
+        Preferences.DeleteKey(TimeListKey);
+        Preferences.DeleteKey(ValueListKey);
+        Preferences.DeleteKey(TimerKey);
+        Preferences.DeleteKey(FirstOpenKey);
+    }
+
+    // ---- boosting -----------------------------------------------------------------------------
+
+    public void OnKanJiaBtn()
+    {
+        SetButtons(false);
+        Click();
+        if (Chances <= 0)
+        {
+            TipsView.Instance.OpenTipsView(NoChancesToast);
+            SetButtons(true);
+            return;
+        }
+        var re = Facade.GetRedeemType(BoostEvent, Currency);
+        if (!re.canShow)
+        {
+            Log.Info("PddPanel: boost refused: " + re.reason);
+            SetButtons(true);
+            return;
+        }
+        OpenOffer(re);
+    }
+
+    /// <summary>Offers one boost as the rules decided: at once (nopop) or in the dialog (ad, direct, double).</summary>
+    public void OpenOffer(RedeemCurrencyType re)
+    {
+        _viewCurrencyType = re;
+        _viewAddMultiple = 1;
+        if (re.pickCondition == PickCondition.nopop)
+        {
+            HammerStrike(re);
+            return;
+        }
+        if (re.pickCondition is not (PickCondition.ad or PickCondition.direct or PickCondition.doubleRule))
+            throw new InvalidOperationException("PddPanel: unknown pick condition " + re.pickCondition);
+
+        _offerOpen = true;
+        kanJiaView?.SetActive(true);
+        kanJiaView?.SetAsLastSibling();
+        viewNoThankBtn?.Node.SetActive(false);
+        if (kanJiaViewHolder != null)
+        {
+            kanJiaViewHolder.KillTweens();
+            kanJiaViewHolder.LocalScale = new Vector2(0.7f);
+            kanJiaViewHolder.ScaleTo(1f, 0.3f);
+        }
+        SetText(viewCurrentCount, "$" + Facade.GetCashShow(Facade.GetCash(Currency)));
+        SetText(viewAddNum, "+ $" + Facade.GetCashShow(re.value));
+
+        switch (re.pickCondition)
+        {
+            case PickCondition.ad:
+                viewWatchBtn?.Node.SetActive(true);
+                viewNoADBtn?.Node.SetActive(false);
+                viewDoubleObj?.SetActive(false);
+                ShowNoThanksLater();
+                break;
+            case PickCondition.direct:
+                viewNoADBtn?.Node.SetActive(true);
+                viewWatchBtn?.Node.SetActive(false);
+                viewDoubleObj?.SetActive(false);
+                break;
+            case PickCondition.doubleRule:
+                viewWatchBtn?.Node.SetActive(true);
+                viewDoubleObj?.SetActive(true);
+                viewNoADBtn?.Node.SetActive(false);
+                _viewAddMultiple = 2;
+                ShowNoThanksLater();
+                break;
+        }
+    }
+
+    private void ShowNoThanksLater()
+    {
+        _noThanksDelay?.Stop();
+        _noThanksDelay = Invoke(3f, () =>
+        {
+            if (_offerOpen) viewNoThankBtn?.Node.SetActive(true);
+        });
+    }
+
+    public void OnViewWatchBtn()
+    {
+        if (!_offerOpen) return;
+        Click();
+        CAd.instance.ad.ShowRewardAd(DeepclawMessageName.KanJia, DeepclawMessageName.KanJiaViewWatchAd,
+            () =>
+            {
+                if (!_offerOpen) return;
+                EndOffer();
+                HammerStrike(_viewCurrencyType);
+                kanJiaView?.SetActive(false);
+            },
+            () => TipsView.Instance.OpenTipsView(SkipToast),
+            () => TipsView.Instance.OpenTipsView(NoAdToast));
+    }
+
+    public void OnViewNoADBtn()
+    {
+        if (!_offerOpen) return;
+        Click();
+        EndOffer();
+        var offer = _viewCurrencyType;
+        if (kanJiaViewHolder == null)
+        {
+            kanJiaView?.SetActive(false);
+            HammerStrike(offer);
+            return;
+        }
+        kanJiaViewHolder.KillTweens();
+        kanJiaViewHolder.ScaleTo(0.7f, 0.3f).OnComplete(() =>
+        {
+            kanJiaView?.SetActive(false);
+            HammerStrike(offer);
+        });
+    }
+
+    public void OnViewNoThankBtn()
+    {
+        if (!_offerOpen) return;
+        Click();
+        EndOffer();
+        kanJiaView?.SetActive(false);
+        SetButtons(true);
+        _viewAddMultiple = 1;
+        _viewCurrencyType = default;
+        CAd.instance.ad.ShowAdAnyway(DeepclawMessageName.Game, DeepclawMessageName.KanJiaViewNoThanks, () => { });
+    }
+
+    private void EndOffer()
+    {
+        _offerOpen = false;
+        _noThanksDelay?.Stop();
+        _noThanksDelay = null;
+    }
+
+    /// <summary>The hammer swings in and strikes; then one chance is spent and the boost is paid.</summary>
+    public void HammerStrike(RedeemCurrencyType re)
+    {
+        if (hammerRect == null)
+        {
+            AfterStrike(re);
+            return;
+        }
+        var hammer = hammerRect;
+        hammer.KillTweens();
+        hammer.SetActive(true);
+        hammer.SetAsLastSibling();
+        hammer.LocalPosition = new Vector2(432, -656);
+        hammer.LocalScale = new Vector2(5f);
+        hammer.LocalRotation = -30f;
+        hammer.ScaleTo(1f, 0.5f);
+        hammer.LocalMoveXTo(169f, 0.5f, Ease.InBack);
+        hammer.LocalMoveYTo(-50f, 0.5f, Ease.Linear).OnComplete(() =>
+            hammer.RotateTo(-60f, 0.2f).OnComplete(() =>
+                hammer.RotateTo(0f, 0.2f, Ease.InBack).OnComplete(() => AfterStrike(re))));
+    }
+
+    private void AfterStrike(RedeemCurrencyType re)
+    {
+        if (sprites.Length > 0 && Node.ActiveInHierarchy) CATool.CreateRibbonEffect(Node, sprites, null, null);
+        var c = Chances;
+        CashOutInstance.AchievementAddValue(DeepclawMessageName.KanJiaEvent, -1, DeepclawMessageName.KanJiaCount);
+        SetText(kanJiaText, "You have " + (c - 1).ToString(CultureInfo.InvariantCulture) + " boost chances!");
+        SetText(topKanJiaShowText, Chances.ToString(CultureInfo.InvariantCulture));
+        SetButtons(true);
+        if (hammerRect is { } hammer)
+            hammer.Sequence().AppendInterval(0.2f).AppendCallback(() => hammer.SetActive(false));
+        Pay(re);
+    }
+
+    /// <summary>Credits the boost; records it, or completes the mission when the pool reaches its amount.</summary>
+    public void Pay(RedeemCurrencyType re)
+    {
+        Facade.CollectCash(re.value * _viewAddMultiple, Currency, _viewCurrencyType);
+        var balance = Facade.GetCash(Currency);
+        var index = PpkMission.GetIndex();
+        var goal = PpkMission.Goal(index);
+        var now = Now;
+        if (balance < goal)
+        {
+            AddRecord(now.ToString(CultureInfo.InvariantCulture), "  + $" + Shortest(re.value), true);
+            SetText(moneyText, "$" + Facade.GetCashShow(balance));
+        }
+        else
+        {
+            Complete(index, now);
+        }
+        _viewAddMultiple = 1;
+        _viewCurrencyType = default;
+    }
+
+    private void Complete(int index, DateTime now)
+    {
+        Log.Info("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " reached its goal");
+        _isStartTimer = false;
+        DeleteMissionProgress();
+        RewardTime.Store(MissionKey(index), now);
+        PddMissionReview.Send(index);
+        PpkMission.DeleteIndex();
+        MessageCenter.Send(DeepclawMessageName.PayPalTaskComplete);
+        Hide();
+    }
+
+    // ---- records ------------------------------------------------------------------------------
+
+    /// <summary>Adds a record row under the holder, in creation order; <paramref name="save"/> stores both lists.</summary>
+    public RecordInfo? AddRecord(string time, string value, bool save)
+    {
+        _timeList.Add(time);
+        _value.Add(value);
+        if (save)
+        {
+            Tool.SetStringArray(TimeListKey, _timeList.ToArray());
+            Tool.SetStringArray(ValueListKey, _value.ToArray());
+        }
+        if (recordInfoPre == null || recordHolder == null) return null;
+
+        var row = Tree.Instantiate(recordInfoPre, Node);
+        row.LocalScale = Vector2.One;
+        row.SetParent(recordHolder);
+        row.SetActive(true);
+        var i = recordInfos.Count;
+        row.LocalPosition = new Vector2(0, -recordSpacing * (i + 0.5f));
+        var info = row.GetComponent<RecordInfo>()!;
+        info.SetRecordInfoText(time, value);
+        recordInfos.Add(info);
+        recordHolder.Size = new Vector2(recordHolder.Size.X, recordSpacing * recordInfos.Count);
+        return info;
+    }
+
+    private void ClearRecords()
+    {
+        foreach (var info in recordInfos)
+            if (!info.IsDestroyed) Tree.DestroyNow(info.Node);
+        recordInfos.Clear();
+        _timeList.Clear();
+        _value.Clear();
+        if (recordHolder != null) recordHolder.Size = new Vector2(recordHolder.Size.X, 0);
+    }
+
+    // ---- other buttons ------------------------------------------------------------------------
+
+    public void OnTaskBtn()
+    {
+        Click();
+        MessageCenter.Send(DeepclawMessageName.PullTaskPanel);
+    }
+
+    public void OnBackBtn()
+    {
+        Click();
+        ClearRecords();
+        Hide();
+        Node.Parent?.SetActive(false);
+    }
+
+    public void OnAdBtn() =>
+        CAd.instance.ad.ShowRewardAd(DeepclawMessageName.PayPal, DeepclawMessageName.KanJiaKanAd, () => { },
+            () => TipsView.Instance.OpenTipsView(SkipToast),
+            () => TipsView.Instance.OpenTipsView(NoAdToast));
+
+    /// <summary>Test aid: one step of every PayPal task.</summary>
+    public void OnLevelUpBtn()
+    {
+        PayPalTaskType[] order =
+        [
+            PayPalTaskType.AddAd, PayPalTaskType.AddBag, PayPalTaskType.AddLevel,
+            PayPalTaskType.AddDiamond, PayPalTaskType.AddGold, PayPalTaskType.AddStone,
+        ];
+        foreach (var type in order) MessageCenter.Send(DeepclawMessageName.ChangeTaskValue, type, 1);
+    }
+
+    private void OnUpdateKanJiaUIShow(MessageEntity? msg) => ShowChances(Chances);
+
+    private void OnClearPayPalTaskItemInfo(MessageEntity? msg)
+    {
+        ClearRecords();
+        Hide();
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------
+
+    private void Hide()
+    {
+        EndOffer();
+        kanJiaView?.SetActive(false);
+        if (hammerRect != null)
+        {
+            hammerRect.KillTweens();
+            hammerRect.SetActive(false);
+        }
+        Node.SetActive(false);
+    }
+
+    private void ShowChances(int chances)
+    {
+        SetText(kanJiaText, "You have " + chances.ToString(CultureInfo.InvariantCulture) + " boost chances!");
+        SetText(topKanJiaShowText, chances.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void SetButtons(bool usable)
+    {
+        if (kanJiaBtn != null) kanJiaBtn.Interactable = usable;
+        if (backBtn != null) backBtn.Interactable = usable;
+    }
+
+    private static void Click() => MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    /// <summary>Cents as a float in its shortest form: 850 → "8.5", 1000 → "10".</summary>
+    public static string Shortest(int cents) => (cents / 100f).ToString(CultureInfo.InvariantCulture);
+}

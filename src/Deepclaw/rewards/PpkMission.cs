@@ -1,0 +1,49 @@
+using Deepclaw.Engine.Storage;
+using FxNS;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The running PayPal mission as the reward screens see it: its index (kept by the game state, or the same
+/// key directly when no game state exists), its item of the "PayPal" rule and the game level.
+/// </summary>
+public static class PpkMission
+{
+    public const string IndexKey = "ppkTaskIndex";
+    public const string PayPalCurrency = "PayPal";
+
+    /// <summary>The running mission's index, −1 when none runs.</summary>
+    public static int GetIndex()
+    {
+        if (GameControl.Instance is { IsDestroyed: false } game) return game.GetPpkTaskIndex();
+        return Preferences.HasKey(IndexKey) ? Preferences.GetInt(IndexKey, -1) : -1;
+    }
+
+    public static void SetIndex(int index)
+    {
+        if (GameControl.Instance is { IsDestroyed: false } game) game.SetPpkTaskIndex(index);
+        else Preferences.SetInt(IndexKey, index);
+    }
+
+    public static void DeleteIndex()
+    {
+        if (GameControl.Instance is { IsDestroyed: false } game) game.DeletePpkTaskIndexKey();
+        else Preferences.DeleteKey(IndexKey);
+    }
+
+    /// <summary>The mission item <paramref name="index"/> of the "PayPal" rule (by its name "g" + index); null without one.</summary>
+    public static FxItem? Item(int index)
+    {
+        if (index < 0) return null;
+        var rule = FxSdk.GetFxConfig()?.GetRule(PayPalCurrency);
+        if (rule == null || rule.GetAllItems().Count == 0) return null;
+        return rule.GetFxItemByIndex(index);
+    }
+
+    /// <summary>The amount mission <paramref name="index"/> must reach, in cents; unreachable without a mission item.</summary>
+    public static int Goal(int index) => Item(index)?.value ?? int.MaxValue;
+
+    /// <summary>The player's game level (1 without saved progress).</summary>
+    public static int GameLevel() =>
+        GameControl.Instance is { IsDestroyed: false } game ? game.level : Preferences.GetInt("Level", 1);
+}

@@ -1,0 +1,21 @@
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Scripts.ItemUI;
+
+/// <summary>One segment of the iPhone-12 lucky wheel: its prize picture and label, and the highlight.</summary>
+public sealed class SpinItemUI : Component
+{
+    public Image? icon;
+    public Label? countText;
+    public Node? puzzleObj;
+
+    /// <summary>The highlight shown while the walk passes this segment.</summary>
+    public Node? selectObj;
+
+    protected override void Awake() => selectObj?.SetActive(false);
+
+    public bool IsSelected => selectObj is { ActiveSelf: true };
+
+    public void SetSelected(bool selected) => selectObj?.SetActive(selected);
+}
