@@ -50,7 +50,7 @@ public sealed class Label : Graphic
             var box = new Vector2(size.X, _fitSize);
             if (OutlineColor is { } oc)
             {
-                var o = oc with { A = oc.A * alpha };
+                var o = oc with { A = oc.A * tint.A };
                 var w = OutlineWidth;
                 for (var k = 0; k < 8; k++)
                 {

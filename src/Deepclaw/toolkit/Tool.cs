@@ -84,5 +84,11 @@ public static class Tool
         return string.IsNullOrEmpty(text) ? null : text;
     }
 
+    /// <summary>Same as <see cref="CATool.PointVec2ToVec3"/>.</summary>
+    public static System.Numerics.Vector3 PointVec2ToVec3(System.Numerics.Vector2 vec2, float z) => CATool.PointVec2ToVec3(vec2, z);
+
+    /// <summary>Same as <see cref="CATool.DeepCopy{T}"/>.</summary>
+    public static T DeepCopy<T>(T obj) => CATool.DeepCopy(obj);
+
     public static string FormatDateTime(DateTime t) => t.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 }
