@@ -36,7 +36,14 @@ public static class GameScene
         HudBuilder.Build(canvas);
         CashOutBuilder.Build(canvas);
         // Panels that must hear their messages from the start are built here, hidden, before the wiring below.
-        new Node("LevelUpStandIn", canvas).AddComponent<LevelUpStandIn>();
+        LevelUpPanelBuilder.Build(canvas);
+        AwardPanelBuilder.Build(canvas);
+        SelectChestPanelBuilder.Build(canvas);
+        BuyItemPanelBuilder.Build(canvas);
+        GameTaskPanelBuilder.Build(canvas);
+        SignPanelBuilder.Build(canvas);
+        TurnTablePanelBuilder.Build(canvas);
+        ItemButtonsBuilder.Build(canvas);
 
         WireGameControl(control, canvas);
         tree.Add(canvas);

@@ -81,19 +81,6 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_level_up_panel_a_cleared_field_pays_its_award_and_the_next_level_starts()
-    {
-        while (Spawn.itemPos.Count > 0) Catch(Spawn.itemPos[0]);
-        Assert.Equal(600, Game.moneyCount);
-
-        _host.Until(() => Game.level == 2, 5f, "level 2");
-        _host.Until(() => Game.moneyCount == 1100, 5f, "award credited by the coin shower");
-
-        Assert.Equal(5, Spawn.itemPos.Count);
-        Assert.Equal("Level2", _host.Tree.Find("LevelText")!.GetComponent<Label>()!.Text);
-    }
-
-    [Fact]
     public void A_heavier_treasure_comes_up_slower()
     {
         Game.level = 2;

@@ -180,6 +180,8 @@ public sealed class RotateHangerTests : IDisposable
         var t = Table();
         var target = new Vector2(0, -300);
         var gold = t.Place(1, target);
+        // Keeps the field from emptying, so no level-up panel covers it for the second shot.
+        t.Spare();
         t.ShootAt(target);
         t.Host.Until(() => t.Hook.itemGet != null, 3f);
         GameControl.SpeedMultiple = multiple;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Scripts.ItemUI;
+
+/// <summary>One day of the seven-day sign-in: its coins, a PayPal badge, and the stamp of a collected day.</summary>
+public sealed class DayItemUI : Component
+{
+    public const string SignIndexKey = "SignIndex";
+
+    public Label moneyText = null!;
+    public Node ppkObj = null!;
+    public Node getObj = null!;
+    public int days;
+    public Button getBtn = null!;
+    public OpacityGroup group = null!;
+    public int moneyAdd;
+
+    protected override void Awake()
+    {
+        getBtn.AddListener(ClickGetBtn);
+        getBtn.Interactable = false;
+        getObj.SetActive(false);
+        ppkObj.SetActive(false);
+        moneyText.Text = moneyAdd.ToString();
+        group.Alpha = 0.5f;
+    }
+
+    /// <summary>Shows or hides the PayPal badge; only while cash-out is open.</summary>
+    public void SetPpk(bool on)
+    {
+        if (CashOutManger.CashOutBool) ppkObj.SetActive(on);
+    }
+
+    public void SetGetObj(bool on) => getObj.SetActive(on);
+
+    public void SetDayItemUI(bool on)
+    {
+        group.Alpha = on ? 1f : 0.5f;
+        getBtn.Interactable = on;
+    }
+
+    public void ClickGetBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
+        getBtn.Interactable = false;
+        getObj.SetActive(true);
+        getObj.KillTweens();
+        getObj.LocalScale = new Vector2(2.5f, 2.5f);
+        getObj.ScaleTo(2f, 0.3f, Ease.OutBack).OnComplete(() =>
+        {
+            MessageCenter.Send(CashOutInfo.OpenRecvieView, "PayPal", "SignPP", false);
+            Engine.Storage.Preferences.SetInt(SignIndexKey, (days + 1) % 7);
+            MessageCenter.Send(DeepclawMessageName.ClickSignBtn, moneyAdd);
+        });
+    }
+}

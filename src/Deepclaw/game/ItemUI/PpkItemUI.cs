@@ -1,0 +1,42 @@
+using Brevant.ToolUtil;
+using Deepclaw.Scripts.Base;
+
+namespace Deepclaw.Scripts.ItemUI;
+
+/// <summary>The PayPal item: puts a PayPal badge on one more treasure, at most twice per level.</summary>
+public sealed class PpkItemUI : ItemBase, IPpkItemButtonView
+{
+    public Spawn spawn = null!;
+    public int maxUse;
+
+    protected override void Start()
+    {
+        count = GameControl.Instance.ppkItemCount;
+        ItemType = 3;
+        ItemCost = 3000;
+        base.Start();
+    }
+
+    /// <summary>Uses left in this level (two at every level start while cash-out is open).</summary>
+    public void SetMaxUse(int uses) => maxUse = uses;
+
+    public override void ClickItemBtn()
+    {
+        PlayClick();
+        if (maxUse <= 0)
+        {
+            TipsView.Instance.OpenTipsView("Only use twice!");
+            return;
+        }
+        if (count <= 0)
+        {
+            ShowBuyPanel();
+            return;
+        }
+        if (!spawn.UsePpkItem()) return;
+        maxUse -= 1;
+        count -= 1;
+        GameControl.Instance.AddPpkItem(-1);
+        UpdateDisplay();
+    }
+}

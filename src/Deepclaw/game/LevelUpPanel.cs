@@ -1,0 +1,144 @@
+using Brevant.Ad;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The level's coin award with a swinging multiplier pointer: stop it and watch a rewarded ad for award ×
+/// ×2/×5/×10, or (after 3 s) take the plain award after an interstitial. Either way the next level starts.
+/// </summary>
+public sealed class LevelUpPanel : Component
+{
+    public Node flash = null!;
+    public Node point = null!;
+    public Button adBtn = null!;
+    public Label adGetText = null!;
+    public Button anotherAdBtn = null!;
+    public Label anotherAdGetText = null!;
+    public int _maxAngle = 31;
+    public int _targetAngle = -31;
+    public float _currentAngle;
+    public int _award = 100;
+    public int _multiple = 2;
+    public float _pointSpeed = 2f;
+    public bool _isStop;
+
+    private bool _opened;
+
+    protected override void Awake()
+    {
+        point.LocalRotation = 0;
+        _maxAngle = 31;
+        _targetAngle = -31;
+        _award = 100;
+        anotherAdGetText.Text = _award.ToString();
+        _pointSpeed = 2f;
+        adBtn.AddListener(ClickAdBtn);
+        anotherAdBtn.AddListener(ClickAnotherAdBtn);
+        MessageCenter.AddMsgListener(DeepclawMessageName.PullLevelUpPanel, PullLevelUpPanel);
+    }
+
+    /// <summary>
+    /// The panel hides on its first frame unless a message opened it first. (It stays active through its
+    /// creation so that it and everything on it wake and register with the bus.)
+    /// </summary>
+    protected override void Start()
+    {
+        if (!_opened) Node.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullLevelUpPanel, PullLevelUpPanel);
+    }
+
+    private void PullLevelUpPanel(MessageEntity? msg)
+    {
+        adBtn.Interactable = true;
+        anotherAdBtn.Interactable = true;
+        _award = (int)msg!.Value![0];
+        anotherAdGetText.Text = _award.ToString();
+        _isStop = false;
+        _opened = true;
+        Node.SetActive(true);
+        // Over the HUD and whatever else is on screen.
+        Node.SetAsLastSibling();
+        anotherAdBtn.Node.SetActive(false);
+        StopAllRoutines();
+        Invoke(3f, () => anotherAdBtn.Node.SetActive(true));
+    }
+
+    protected override void Update()
+    {
+        if (_isStop) return;
+        flash.LocalRotation += 0.1f;
+        var z = NormalizedRotation(point.LocalRotation);
+        _currentAngle = z;
+        if (_targetAngle == _maxAngle)
+        {
+            if (_currentAngle > _maxAngle) _targetAngle = -_maxAngle;
+            else point.LocalRotation = z + _pointSpeed;
+        }
+        else
+        {
+            if (_currentAngle < -_maxAngle) _targetAngle = _maxAngle;
+            else point.LocalRotation = z - _pointSpeed;
+        }
+        _multiple = MultipleAt(_currentAngle);
+        adGetText.Text = (_award * _multiple).ToString();
+    }
+
+    /// <summary>The multiplier the pointer gives at angle <paramref name="a"/> (degrees, in (−180, 180]).</summary>
+    public static int MultipleAt(float a)
+    {
+        if ((a >= 20 && a <= 31) || (a >= -31 && a <= -20)) return 2;
+        if ((a >= 8 && a < 20) || (a > -20 && a < -8)) return 5;
+        return 10;
+    }
+
+    private static float NormalizedRotation(float degrees)
+    {
+        var z = degrees % 360f;
+        if (z < 0) z += 360f;
+        return z > 180f ? z - 360f : z;
+    }
+
+    public void ClickAdBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
+        _isStop = true;
+        adBtn.Interactable = false;
+        anotherAdBtn.Interactable = false;
+        Invoke(0.5f, () => CAd.instance.ad.ShowRewardAd(DeepclawMessageName.Game, DeepclawMessageName.LevelUp,
+            () =>
+            {
+                MessageCenter.Send(DeepclawMessageName.ShowMoneyEffect, _award * _multiple);
+                Node.SetActive(false);
+                GameControl.Instance.NextLevel();
+            },
+            () => Resume("Skip ads, lose rewards."),
+            () => Resume("Ad is not ready, please try again later.")));
+    }
+
+    private void Resume(string toast)
+    {
+        _isStop = false;
+        adBtn.Interactable = true;
+        anotherAdBtn.Interactable = true;
+        TipsView.Instance.OpenTipsView(toast);
+    }
+
+    public void ClickAnotherAdBtn()
+    {
+        Node.SetActive(false);
+        MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
+        var award = _award;
+        CAd.instance.ad.ShowAdAnyway(DeepclawMessageName.Game, DeepclawMessageName.LevelUp, () =>
+        {
+            MessageCenter.Send(DeepclawMessageName.ShowMoneyEffect, award);
+            GameControl.Instance.NextLevel();
+        });
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scripts.ItemUI;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The seven-day sign-in: once per 24 hours of network time the next day's coins can be collected; they are
+/// credited when the panel closes. After day 7 the cycle starts again at day 1.
+/// </summary>
+public sealed class SignPanel : Component
+{
+    public const string SignLastTimeKey = "SignLastTime";
+    private const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    public Node content = null!;
+    public DayItemUI[] dayItems = Array.Empty<DayItemUI>();
+    public Button backBtn = null!;
+    public int _moneyHolder;
+    public CashOutManger _cashOutManger = null!;
+
+    private OpacityGroup? _group;
+
+    private bool _opened;
+
+    protected override void Awake()
+    {
+        MessageCenter.AddMsgListener(DeepclawMessageName.ShowSignPanel, ShowSignPanel);
+        MessageCenter.AddMsgListener(DeepclawMessageName.ClickSignBtn, ClickSignBtn);
+        backBtn.AddListener(ClickBackBtn);
+        _moneyHolder = 0;
+        _group = GetComponent<OpacityGroup>() ?? AddComponent<OpacityGroup>();
+    }
+
+    /// <summary>
+    /// The panel hides on its first frame unless a message opened it first. (It stays active through its
+    /// creation so that it and everything on it wake and register with the bus.)
+    /// </summary>
+    protected override void Start()
+    {
+        if (!_opened) Node.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowSignPanel, ShowSignPanel);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.ClickSignBtn, ClickSignBtn);
+    }
+
+    /// <summary>Network time now (the device clock until the server time is known).</summary>
+    private DateTime Now
+    {
+        get
+        {
+            if (_cashOutManger == null || _cashOutManger.IsDestroyed) _cashOutManger = Tree.FindObjectOfType<CashOutManger>(true)!;
+            return _cashOutManger != null ? _cashOutManger.getDataTimeNetwork() : CashOutManger.DeviceNow();
+        }
+    }
+
+    private void ClickSignBtn(MessageEntity? msg)
+    {
+        _moneyHolder = (int)msg!.Value![0];
+        Preferences.SetString(SignLastTimeKey, Now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+    }
+
+    private void ShowSignPanel(MessageEntity? msg)
+    {
+        _opened = true;
+        Node.SetActive(true);
+        // Over the HUD and whatever else is on screen.
+        Node.SetAsLastSibling();
+        _group!.Interactable = true;
+        content.KillTweens();
+        content.LocalScale = new Vector2(0.4f, 0.4f);
+        content.ScaleTo(1f, 0.5f);
+        LayOutDays();
+    }
+
+    private void LayOutDays()
+    {
+        if (!Preferences.HasKey(SignLastTimeKey))
+        {
+            MakeCollectable(dayItems[0]);
+            return;
+        }
+        var s = Preferences.GetInt(DayItemUI.SignIndexKey, 0);
+        if (s < 0 || s >= dayItems.Length)
+        {
+            Log.Warn($"SignPanel: stored {DayItemUI.SignIndexKey} {s} is not a day; day 1 is next");
+            s = 0;
+        }
+        if (!TryReadLastTime(out var last))
+        {
+            // An unreadable time cannot hold a day back: count it as long ago.
+            last = DateTime.MinValue;
+        }
+        var withinDay = last != DateTime.MinValue && last.AddDays(1) >= Now;
+        if (withinDay)
+        {
+            for (var i = 0; i < dayItems.Length; i++)
+            {
+                var day = dayItems[i];
+                day.SetPpk(true);
+                var collected = s == 0 || i < s;
+                day.SetDayItemUI(false);
+                day.group.Alpha = collected ? 1f : 0.5f;
+                day.SetGetObj(collected);
+            }
+            return;
+        }
+        if (s <= 0)
+        {
+            MakeCollectable(dayItems[0]);
+            for (var i = 1; i < dayItems.Length; i++)
+            {
+                var day = dayItems[i];
+                day.SetPpk(true);
+                day.SetDayItemUI(false);
+                day.SetGetObj(false);
+            }
+            return;
+        }
+        for (var i = 0; i < dayItems.Length; i++)
+        {
+            var day = dayItems[i];
+            day.SetPpk(true);
+            if (i == s)
+            {
+                MakeCollectable(day);
+                continue;
+            }
+            day.SetDayItemUI(false);
+            day.group.Alpha = i < s ? 1f : 0.5f;
+            day.SetGetObj(i < s);
+        }
+    }
+
+    private static void MakeCollectable(DayItemUI day)
+    {
+        day.SetPpk(true);
+        day.SetGetObj(false);
+        day.SetDayItemUI(true);
+    }
+
+    private static bool TryReadLastTime(out DateTime last)
+    {
+        var text = Preferences.GetString(SignLastTimeKey, "");
+        if (DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out last)) return true;
+        Log.Warn($"SignPanel: stored {SignLastTimeKey} \"{text}\" is not a time; the next day is open");
+        return false;
+    }
+
+    public void ClickBackBtn()
+    {
+        // Nothing on the panel reacts while it closes, so a day collected now cannot miss the credit below.
+        _group!.Interactable = false;
+        content.KillTweens();
+        content.ScaleTo(0.4f, 0.5f).OnComplete(() =>
+        {
+            if (_moneyHolder != 0)
+            {
+                MessageCenter.Send(DeepclawMessageName.ShowMoneyEffect, _moneyHolder);
+                _moneyHolder = 0;
+            }
+            Node.SetActive(false);
+        });
+    }
+}

@@ -1,0 +1,27 @@
+using System.Globalization;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Scenes;
+using Deepclaw.Scripts.ItemUI;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>The sign-in panel on the third day: two days collected, the last one more than a day ago.</summary>
+public sealed class SignPanelSample : ISampleScreen
+{
+    public string Name => nameof(SignPanel);
+
+    public void Build(SceneTree tree)
+    {
+        // Sample state lives in memory: opening a screen alone never touches the player's own store.
+        Preferences.Current = new MemoryPreferenceStore();
+        GameScene.Build(tree);
+        Preferences.SetInt(DayItemUI.SignIndexKey, 2);
+        var last = CashOutManger.DeviceNow().AddHours(-25);
+        Preferences.SetString(SignPanel.SignLastTimeKey, last.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
+    }
+}
