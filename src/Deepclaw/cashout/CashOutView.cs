@@ -1,0 +1,71 @@
+using System.Globalization;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scripts;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The cash-out corner of the game screen while the reward layer is on: the PayPal and Amazon balances and
+/// the PayPal button that opens the PayPal mission list.
+/// </summary>
+public sealed class CashOutView : Component
+{
+    public const string TAG = "CashOutView";
+
+    /// <summary>Where the PayPal button slides to.</summary>
+    public const float PayPalButtonY = 840f;
+
+    public Button? _paypalBtn;
+    public Button? _amazonBtn;
+    public Label? _usdText;
+    public Label? _amazonText;
+
+    /// <summary>Last balances read, in cents.</summary>
+    public float _usd;
+    public float _amazon;
+
+    protected override void Awake()
+    {
+        _amazonBtn?.Node.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        MessageCenter.AddMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
+        if (_paypalBtn != null)
+        {
+            _paypalBtn.Node.LocalMoveYTo(PayPalButtonY, 0.5f, Ease.OutBack);
+            _paypalBtn.AddListener(OnClickPayPalBtn);
+        }
+        ShowCash();
+    }
+
+    protected override void OnDestroy() => MessageCenter.RemoveMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
+
+    private void OnRefreshCash(MessageEntity? msg) => ShowCash();
+
+    /// <summary>PayPal in dollars (cents ÷ 100); the Amazon balance as stored (250 cents read 250.00).</summary>
+    public void ShowCash()
+    {
+        _usd = CashOutInstance.Instance.GetCash(CashOutCurrency.Currency_USD);
+        _amazon = CashOutInstance.Instance.GetCash(CashOutCurrency.Currency_Amazon);
+        if (_usdText != null) _usdText.Text = ((decimal)_usd / 100m).ToString("0.00", CultureInfo.InvariantCulture);
+        if (_amazonText != null) _amazonText.Text = _amazon.ToString("0.00", CultureInfo.InvariantCulture);
+    }
+
+    private void OnClickPayPalBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
+        MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
+    }
+
+    /// <summary>For a scene control: plays the click and tells the manager an Amazon view was asked for.</summary>
+    public void OnClickAmazonBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        MessageCenter.Send(CashOutInfo.OpenAmazonView);
+    }
+}

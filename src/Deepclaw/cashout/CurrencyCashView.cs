@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scripts;
+using FxNS;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The account form: two account texts that must look like e-mail addresses, then the redemption review
+/// through the rules SDK. A cash tier is redeemed in its own currency; opened for the iPhone 12 it is the
+/// delivery form and redeems "iPhone12". What follows a submission (tier lock, delivery flag, toasts)
+/// waits for the server's answer; a refused review leaves the form open for another try.
+/// </summary>
+public sealed class CurrencyCashView : Component
+{
+    public const string TAG = "CurrencyCashView";
+
+    public const string _expression =
+        @"^([\w-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([\w-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$";
+
+    public const string InvalidAccount = "Please input the real account";
+    public const string NotYet = "Not to reach the goal yet.";
+    public const string DeliveryToast =
+        "Congratulation！The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
+    public const string AmazonToast = "The Amazon Gift Card will be cash out your account in 15 working days.";
+    public const string PayPalToast = "The Paypal Gift Card will be cash out your account in 15 working days.";
+
+    /// <summary>Tint of a field whose text is not an address.</summary>
+    public static readonly Rgba InvalidTint = new(1f, 180 / 255f, 180 / 255f, 150 / 255f);
+
+    private static readonly Regex EMail = new(_expression, RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(250));
+
+    public Button? _redeemBtn;
+    public Button? _closeBtn;
+    public TextInput? _accountEMail1;
+    public TextInput? _accountEMail2;
+    public Image? _accountEMail1Img;
+    public Image? _accountEMail2Img;
+
+    public FxItem _rdmItem;
+
+    /// <summary>Currency of the redemption; absent for the iPhone 12.</summary>
+    public string? _currencyType;
+
+    public int _moneyIndex;
+    public CanShowResult? _canShowResult;
+    public Node? _all;
+    public bool _isIPhone12;
+
+    private bool _reviewInFlight;
+
+    private string AccountKey1 => (_currencyType ?? "") + "CashOutEMail1";
+
+    private string AccountKey2 => (_currencyType ?? "") + "CashOutEMail2";
+
+    /// <summary>Whether a review sent from this form is waiting for the server.</summary>
+    public bool ReviewInFlight => _reviewInFlight;
+
+    protected override void Start()
+    {
+        _accountEMail1Img ??= _accountEMail1?.Node.Parent?.GetComponent<Image>();
+        _accountEMail2Img ??= _accountEMail2?.Node.Parent?.GetComponent<Image>();
+        _redeemBtn?.AddListener(OnClickRedeemBtn);
+        _closeBtn?.AddListener(OnClickCloseBtn);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_all != null)
+        {
+            _all.KillTweens();
+            _all.LocalScale = new Vector2(0.7f, 0.7f);
+            _all.ScaleTo(1f, 0.3f, Ease.InOutBack);
+        }
+        if (Preferences.HasKey(AccountKey1) && _accountEMail1 != null) _accountEMail1.Text = Preferences.GetString(AccountKey1);
+        if (Preferences.HasKey(AccountKey2) && _accountEMail2 != null) _accountEMail2.Text = Preferences.GetString(AccountKey2);
+    }
+
+    /// <summary>Prepares the form for tier <paramref name="moneyIndex"/> of <paramref name="currencyType"/>.</summary>
+    public void GetRdmItem(string currencyType, int moneyIndex)
+    {
+        _moneyIndex = moneyIndex;
+        _currencyType = currencyType;
+        var rule = FxSdk.GetFxConfig()?.GetRule(currencyType);
+        _rdmItem = rule is { items.Count: > 0 } ? rule.GetFxItemByIndex(moneyIndex) : default;
+    }
+
+    /// <summary>Prepares the form as the iPhone-12 delivery form; collects the "iP1" grant when the rules offer it.</summary>
+    public void SetIPhone12RdmItem()
+    {
+        _isIPhone12 = true;
+        _canShowResult = FxSdk.ShowCollectWithEvent(CashOutCurrency.Currency_iPhone12_State1, CashOutCurrency.Currency_iPhone12);
+        if (_canShowResult.canShow)
+            FxSdk.CollectCash(_canShowResult.value, CashOutCurrency.Currency_iPhone12, _canShowResult.cashType);
+        var items = CashOutInstance.Instance.GetAllItems(CashOutCurrency.Currency_iPhone12);
+        _rdmItem = items.Count > 0 ? items[0] : default;
+    }
+
+    /// <summary>The whole text is an address; otherwise the toast "Please input the real account".</summary>
+    public bool IsEMail(string? eMail)
+    {
+        if (IsAddress(eMail)) return true;
+        TipsView.Instance.OpenTipsView(InvalidAccount);
+        return false;
+    }
+
+    /// <summary>The address test alone, without the toast.</summary>
+    public static bool IsAddress(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            var m = EMail.Match(text);
+            return m.Success && m.Index == 0 && m.Length == text.Length;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>First field, then second: an invalid one turns pink and stops the check.</summary>
+    private bool Validate()
+    {
+        if (!IsEMail(_accountEMail1?.Text))
+        {
+            if (_accountEMail1Img != null) _accountEMail1Img.Color = InvalidTint;
+            return false;
+        }
+        if (_accountEMail1Img != null) _accountEMail1Img.Color = Rgba.White;
+        if (!IsEMail(_accountEMail2?.Text))
+        {
+            if (_accountEMail2Img != null) _accountEMail2Img.Color = InvalidTint;
+            return false;
+        }
+        if (_accountEMail2Img != null) _accountEMail2Img.Color = Rgba.White;
+        return true;
+    }
+
+    /// <summary>Submit: stores the two texts and sends the review.</summary>
+    public void OnClickRedeemBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        if (_reviewInFlight) return;
+        if (!Validate()) return;
+        Preferences.SetString(AccountKey1, _accountEMail1!.Text);
+        Preferences.SetString(AccountKey2, _accountEMail2!.Text);
+        OnClickRedeemBtn2();
+    }
+
+    /// <summary>The review of the prepared item, in the tier's currency ("iPhone12" for the delivery form).</summary>
+    public void OnClickRedeemBtn2()
+    {
+        if (_reviewInFlight || !Validate()) return;
+        var currency = _isIPhone12 ? CashOutCurrency.Currency_iPhone12 : _currencyType;
+        if (string.IsNullOrEmpty(currency) || string.IsNullOrEmpty(_rdmItem.name) || FxSdk.GetFxStatus() != FxStatus.FX_OPEN)
+        {
+            Log.Info(TAG + ": nothing to redeem (currency '" + currency + "', item '" + _rdmItem.name + "', rules " + FxSdk.GetFxStatus() + ")");
+            TipsView.Instance.OpenTipsView(NotYet);
+            return;
+        }
+        var text1 = _accountEMail1!.Text;
+        var text2 = _accountEMail2!.Text;
+        RedeemProgress.SyncLevel();
+        SetBusy(true);
+        FxSdk.SendReview(text1, text2, _rdmItem, currency,
+            _ => OnReviewAccepted(text1, text2),
+            (code, message) =>
+            {
+                SetBusy(false);
+                Log.Info(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
+                TipsView.Instance.OpenTipsView(NotYet);
+            });
+    }
+
+    private void SetBusy(bool busy)
+    {
+        _reviewInFlight = busy;
+        if (_redeemBtn != null) _redeemBtn.Interactable = !busy;
+    }
+
+    private void OnReviewAccepted(string text1, string text2)
+    {
+        SetBusy(false);
+        if (_currencyType == CashOutCurrency.Currency_Amazon) TipsView.Instance.OpenTipsView(AmazonToast);
+        else if (_currencyType == CashOutCurrency.Currency_USD) TipsView.Instance.OpenTipsView(PayPalToast);
+        MessageCenter.Send(CashOutInfo.RefreshCash);
+        var tier = (_currencyType ?? "") + _moneyIndex.ToString(CultureInfo.InvariantCulture);
+        Preferences.SetInt("CashOut" + tier, 1);
+        Preferences.SetString(CashOutKeys.CurrencyCountDownTimeleft + tier, "1");
+        MessageCenter.Send(CashOutInfo.SendReviewByItem);
+        MessageCenter.Send(CashOutInfo.CloseCurrency);
+        MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
+        Preferences.SetString(AccountKey1, text1);
+        Preferences.SetString(AccountKey2, text2);
+        if (_isIPhone12)
+        {
+            Preferences.SetInt(CashOutKeys.IPhone12RdmItem, 1);
+            MessageCenter.Send(DeepclawMessageName.GetIphone12La);
+            TipsView.Instance.OpenTipsView(DeliveryToast);
+        }
+        if (!IsAlive) return;
+        Node.SetActive(false);
+        Node.Parent?.SetActive(false);
+    }
+
+    /// <summary>Puts the stored account texts into the fields and hides the form.</summary>
+    public void OnClickRedeemBtn3()
+    {
+        if (Preferences.HasKey(AccountKey1) && _accountEMail1 != null) _accountEMail1.Text = Preferences.GetString(AccountKey1);
+        if (Preferences.HasKey(AccountKey2) && _accountEMail2 != null) _accountEMail2.Text = Preferences.GetString(AccountKey2);
+        Node.SetActive(false);
+    }
+
+    public void OnClickCloseBtn()
+    {
+        MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        if (_all == null)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        _all.KillTweens();
+        _all.ScaleTo(0f, 0.3f, Ease.InBack).OnComplete(() => Node.SetActive(false));
+    }
+}

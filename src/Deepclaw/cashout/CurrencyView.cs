@@ -1,0 +1,111 @@
+using System.Globalization;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Scripts;
+using FxNS;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The redeem screen of one currency: the balance, the tier list, the boost panel while a boost runs, and
+/// the account-entry form when the redeem flow asks for it. Rebuilt from the rules every time it opens.
+/// </summary>
+public sealed class CurrencyView : Component
+{
+    public const string TAG = "CurrencyView";
+
+    public enum CurrencyType
+    {
+        Currency_USD = 0,
+        Currency_Amazon = 1,
+    }
+
+    public CurrencyType _cashOutCurrency;
+    public CurrencyTypeView? _currency1;
+
+    /// <summary>The boost panel, shown when a boost is under way ("MoneyAmount" stored).</summary>
+    public Node? pddPanel;
+
+    public CurrencyCashView? _currencyLogin;
+    public Deepclaw.Engine.UI.Label? _myCashText;
+    public float _myCash;
+    public List<FxItem> _rdmitemList = new();
+    public string _currencyType = "";
+
+    /// <summary>Tier the account-entry form redeems; the tier press sets it before the condition check.</summary>
+    public int _moneyIndex;
+
+    /// <summary>The scene already builds the view hidden, so waking (at its first opening) must not hide it again.</summary>
+    public bool _builtHidden;
+
+    private bool _registered;
+
+    /// <summary>The currency name of <see cref="_cashOutCurrency"/>.</summary>
+    public string CurrencyName => _cashOutCurrency == CurrencyType.Currency_Amazon ? CashOutCurrency.Currency_Amazon : CashOutCurrency.Currency_USD;
+
+    /// <summary>A view placed visible in the scene hides itself when it wakes; it is opened later by activation.</summary>
+    protected override void Awake()
+    {
+        if (!_builtHidden) Node.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        ShowCash();
+        _currencyType = CurrencyName;
+        _currency1?.SetRdmitemList(_currencyType);
+        _rdmitemList = CashOutInstance.Instance.GetAllItems(_currencyType);
+        ShowCash();
+        if (Preferences.HasKey("MoneyAmount")) pddPanel?.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        MessageCenter.AddMsgListener(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn);
+        MessageCenter.AddMsgListener(CashOutInfo.OpenCurrencyConditionView, OpenCurrencyConditionView);
+        MessageCenter.AddMsgListener(CashOutInfo.CurrencyIsUnlocking, CurrencyIsUnlocking);
+        MessageCenter.AddMsgListener(CashOutInfo.CloseCurrency, CloseCurrency);
+        _registered = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_registered) return;
+        MessageCenter.RemoveMsgListener(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn);
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCurrencyConditionView, OpenCurrencyConditionView);
+        MessageCenter.RemoveMsgListener(CashOutInfo.CurrencyIsUnlocking, CurrencyIsUnlocking);
+        MessageCenter.RemoveMsgListener(CashOutInfo.CloseCurrency, CloseCurrency);
+    }
+
+    /// <summary>The balance of the screen's currency as stored (cents, two decimals, not divided).</summary>
+    public void ShowCash()
+    {
+        var currency = string.IsNullOrEmpty(_currencyType) ? CurrencyName : _currencyType;
+        _myCash = CashOutInstance.Instance.GetCash(currency);
+        if (_myCashText != null) _myCashText.Text = _myCash.ToString("0.00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The condition view asks for the account form: open it for the tier being redeemed.</summary>
+    private void OnClickRedeemBtn(MessageEntity? msg)
+    {
+        if (!Node.ActiveInHierarchy || _currencyLogin == null) return;
+        _currencyLogin.GetRdmItem(_currencyType, _moneyIndex);
+        _currencyLogin.Node.SetActive(true);
+        if (Preferences.HasKey(_currencyType + "CashOutEMail1") && Preferences.HasKey(_currencyType + "CashOutEMail2"))
+            _currencyLogin.OnClickRedeemBtn3();
+    }
+
+    private void OpenCurrencyConditionView(MessageEntity? msg)
+    {
+        if (Node.ActiveInHierarchy) MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+    }
+
+    private void CurrencyIsUnlocking(MessageEntity? msg)
+    {
+    }
+
+    private void CloseCurrency(MessageEntity? msg)
+    {
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The seven-day sign-in strip of the cash-out layer. Days go by calendar date on the server clock: on
+/// the day after the last press the next day's button is offered; on the day of a press the strip shows
+/// what has been signed; any other gap starts the strip again at day 1. A press signs the day and opens
+/// the reward pop-up for "SignPP".
+/// </summary>
+public sealed class SignView : UITemplate
+{
+    public const string DayKey = "SignViewDay";
+    public const string IndexKey = "SignViewDayIndex";
+    public const int Days = 7;
+
+    public int Day;
+    public CashOutManger? _cashOutManger;
+
+    /// <summary>Day buttons, index 0 = day 1.</summary>
+    public Button?[] _signBtns = new Button?[Days];
+
+    /// <summary>"Signed" marks, one per day.</summary>
+    public Node?[] _locks = new Node?[Days];
+
+    /// <summary>The day a press signs now, or −1 when today is already signed.</summary>
+    private int _offered = -1;
+
+    private bool _bound;
+
+    /// <summary>The day index a press signs now (−1: today is signed already).</summary>
+    public int OfferedDay => _offered;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        foreach (var b in _signBtns) if (b != null) b.Interactable = false;
+        foreach (var l in _locks) l?.SetActive(false);
+
+        var today = CashOutClock.Now(_cashOutManger).Date;
+        _offered = -1;
+        if (Preferences.HasKey(DayKey) && StoredTime.TryParse(Preferences.GetString(DayKey), out var last))
+        {
+            var signed = Math.Clamp(Preferences.GetInt(IndexKey, 0), 0, Days - 1);
+            if (today == last.Date)
+            {
+                ShowSigned(signed);
+                return;
+            }
+            if (today == last.Date.AddDays(1) && signed < Days - 1)
+            {
+                ShowSigned(signed);
+                Offer(signed + 1);
+                return;
+            }
+        }
+        // A new strip: never signed, a day missed, the seventh day done, or a clock that went back.
+        Preferences.DeleteKey(DayKey);
+        Preferences.SetInt(IndexKey, 0);
+        Offer(0);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (_bound) return;
+        _bound = true;
+        for (var i = 0; i < _signBtns.Length; i++)
+        {
+            var day = i + 1;
+            _signBtns[i]?.AddListener(() => OnClickDaliyBtn(day));
+        }
+    }
+
+    private void ShowSigned(int lastSigned)
+    {
+        for (var d = 0; d <= lastSigned && d < Days; d++)
+        {
+            if (_signBtns[d] != null) _signBtns[d]!.Interactable = true;
+            _locks[d]?.SetActive(true);
+        }
+    }
+
+    private void Offer(int day)
+    {
+        _offered = day;
+        if (day < Days && _signBtns[day] != null) _signBtns[day]!.Interactable = true;
+    }
+
+    /// <summary>Day button <paramref name="i"/> (1…7): signs today's day if it is still open, then opens the reward pop-up.</summary>
+    public void OnClickDaliyBtn(int i)
+    {
+        MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        int day;
+        if (_offered >= 0)
+        {
+            day = _offered;
+            _offered = -1;
+            Preferences.SetInt(IndexKey, day);
+        }
+        else
+        {
+            day = Math.Clamp(Preferences.GetInt(IndexKey, 0), 0, Days - 1);
+        }
+        Preferences.SetString(DayKey, StoredTime.Format(CashOutClock.Now(_cashOutManger)));
+
+        var mark = _locks[day];
+        if (mark == null)
+        {
+            SendReward();
+            return;
+        }
+        mark.SetActive(true);
+        mark.KillTweens();
+        mark.LocalScale = new Vector2(1.3f, 1.3f);
+        mark.ScaleTo(1f, 0.3f, Ease.OutBack).OnComplete(SendReward);
+    }
+
+    private static void SendReward() =>
+        MessageCenter.Send(CashOutInfo.OpenRecvieView, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP, false);
+}

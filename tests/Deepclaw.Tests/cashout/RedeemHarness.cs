@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Brevant.Ad;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Resources;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes;
+using Deepclaw.Tests.rules;
+using FxNS;
+using RavixNS;
+
+namespace Deepclaw.Tests.cashout;
+
+/// <summary>
+/// The redeem screens as the game builds them (cash-out layer with manager, facade and every redeem
+/// screen, toast overlay) in a headless scene, with the rules SDK started against a real cash-back server
+/// on 127.0.0.1 serving the sample rules or a given document.
+/// </summary>
+public sealed class RedeemHarness : IAsyncDisposable
+{
+    private readonly string? _rulesFile;
+    private readonly ResourceStore _previousResources;
+
+    private RedeemHarness(SdkHarness sdk, string? rulesFile, ResourceStore previousResources)
+    {
+        Sdk = sdk;
+        _rulesFile = rulesFile;
+        _previousResources = previousResources;
+    }
+
+    public SdkHarness Sdk { get; }
+    public Deepclaw.Engine.Hosting.HeadlessHost Host => Sdk.Host;
+    public RedeemSampleScene.Stage Stage { get; private set; } = null!;
+    public CashOutManger Manager => Stage.Manager;
+    public RedeemScreens Screens => Stage.Screens;
+
+    /// <summary>
+    /// Starts the server (serving <paramref name="rules"/>, or the sample document), opens the rules SDK
+    /// through it and builds the layer. With <paramref name="serverTime"/> false the server clock stays
+    /// unknown (readers get <see cref="CashOutManger.DeviceNow"/>).
+    /// </summary>
+    public static async Task<RedeemHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1)
+    {
+        var previous = ResourceStore.Shared;
+        ResourceStore.Shared = new ResourceStore(ResourcesRoot());
+        RavixSdk.Reset(new RavixSimulatorSettings
+        {
+            RewardedFillRate = rewardedFill,
+            InterstitialFillRate = 0,
+            VideoSeconds = VideoSeconds,
+            AttributionDelaySeconds = 0,
+        });
+        CAd.Reset();
+        string? file = null;
+        if (rules != null)
+        {
+            file = Path.Combine(Path.GetTempPath(), "deepclaw-redeem-rules-" + Guid.NewGuid().ToString("N") + ".json");
+            await File.WriteAllTextAsync(file, rules);
+        }
+        var sdk = await SdkHarness.StartAsync(configure: o =>
+        {
+            if (file != null) o.RulesPath = file;
+        });
+        var h = new RedeemHarness(sdk, file, previous);
+        sdk.Open();
+        var canvas = h.Host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
+        OverlayBuilder.Build(h.Host.Tree);
+        if (!serverTime) FxSdk.Configure("http://127.0.0.1:9", SdkHarness.Secret, sdk.DataFolder); // nothing answers the time request
+        h.Stage = RedeemSampleScene.BuildLayer(canvas);
+        CAd.instance.Init();
+        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 5f, "the server time");
+        h.Host.Frames(2);
+        return h;
+    }
+
+    public const float VideoSeconds = 1f;
+
+    public static RavixSdk Ads => RavixSdk.getInstance();
+
+    public static FxAchievementManager Ledger => FxSdk.GetAchievementManager()!;
+
+    /// <summary>Puts <paramref name="cents"/> into the balance of <paramref name="currency"/> (fixed pot).</summary>
+    public static void Give(string currency, int cents)
+    {
+        Ledger.AddCash(cents, currency, CashType.fixType);
+        Ledger.Save();
+    }
+
+    public static int Balance(string currency) => Ledger.GetCash(currency);
+
+    /// <summary>Texts of the toasts on screen now.</summary>
+    public List<string> Toasts() => Host.Tree.FindObjectOfType<TipsView>() is { } tips
+        ? tips.Node.Children.Where(c => c.ActiveInHierarchy && c.Name != "LoadUI").Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList()
+        : [];
+
+    /// <summary>Steps until <paramref name="text"/> shows as a toast.</summary>
+    public void UntilToast(string text, float timeout = 5f) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
+
+    /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>
+    public void WatchAd()
+    {
+        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
+        var video = Ads.RewardedVideo!;
+        Host.Seconds(VideoSeconds + 0.1f);
+        Host.Click(video.CloseButton.Node);
+    }
+
+    /// <summary>The tier buttons of a currency view, by name (tier index).</summary>
+    public static Dictionary<string, Node> Tiers(CurrencyView view) =>
+        view._currency1!._currencyBtn!.Node.Parent!.Children.Where(c => c.IsAlive).ToDictionary(c => c.Name);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Sdk.DisposeAsync();
+        RavixSdk.Reset();
+        CAd.Reset();
+        ResourceStore.Shared = _previousResources;
+        if (_rulesFile == null) return;
+        try
+        {
+            File.Delete(_rulesFile);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string ResourcesRoot([CallerFilePath] string here = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "resources");
+            if (Directory.Exists(Path.Combine(candidate, "rules"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("resources folder not found above " + here);
+    }
+}

@@ -1,0 +1,138 @@
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+
+namespace Deepclaw.Tests.cashout;
+
+/// <summary>The PayPal redeem screen's tier list, built from the sample rules served by the real server.</summary>
+public class TierListTests : CashOutState
+{
+    private static readonly int[] SampleValues = [1000, 5000, 10000, 20000, 50000];
+
+    [Fact]
+    public async Task Tiers_whose_window_is_over_are_skipped_and_the_rest_hang_470_apart()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal0", "2");
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal1", "2");
+        var unlocking = Listen(CashOutInfo.CurrencyIsUnlocking);
+        var view = h.Screens.PayPalView;
+        view.Node.SetActive(true);
+        h.Host.Step();
+
+        var tiers = RedeemHarness.Tiers(view);
+        Assert.Equal(["2", "3", "4"], tiers.Keys.Order());
+        var template = view._currency1!._currencyBtn!;
+        Assert.Equal("2", template.Node.Name);
+        Assert.Equal("10000", template._moneyText!.Text);
+        var y = template.Node.LocalPosition.Y;
+        Assert.Equal(y - 470, tiers["3"].LocalPosition.Y, 3);
+        Assert.Equal(y - 940, tiers["4"].LocalPosition.Y, 3);
+        Assert.Equal("20000", tiers["3"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
+        Assert.Equal(470 * 5, template.Node.Parent!.Size.Y, 3); // every tier counts for the list height
+        Assert.Equal([["2"], ["3"], ["4"]], unlocking);
+
+        // Every tier gone: the template still shows the first one.
+        for (var i = 0; i < 5; i++) Preferences.SetString("CurrencyCountDownTimeleftPayPal" + i, "2");
+        view._currency1.SetRdmitemList("PayPal");
+        Assert.Equal(["0"], RedeemHarness.Tiers(view).Keys);
+        Assert.Equal("1000", template._moneyText.Text);
+    }
+
+    [Fact]
+    public async Task Each_copy_draws_its_own_amount()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        h.Host.BuildDrawList = true;
+        h.Screens.PayPalView.Node.SetActive(true);
+        h.Host.Frames(40);
+        var drawn = new HashSet<string>();
+        foreach (var c in h.Host.Frame.Commands)
+            if (c.Text != null) drawn.Add(c.Text);
+        foreach (var value in SampleValues.Take(3)) Assert.Contains(value.ToString(), drawn);
+    }
+
+    [Fact]
+    public async Task A_rule_without_tiers_hides_the_template_and_builds_nothing()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        var list = h.Screens.PayPalView._currency1!;
+        list.SetRdmitemList("ePayPal"); // the boost pool has no redeem options
+        Assert.False(list._currencyBtn!.Node.ActiveSelf);
+        Assert.Single(list._currencyBtn.Node.Parent!.Children);
+    }
+
+    [Fact]
+    public async Task A_redeemed_tier_is_locked_and_its_30_day_window_restarts_with_each_confirmed_redemption()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        var now = h.Manager.getDataTimeNetwork();
+        Preferences.SetInt("CashOutPayPal0", 1);
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal0", "1");
+        Preferences.SetString("SendReviewByItemTime" + "PayPal0", StoredTime.Format(now.AddDays(-29)));
+        Preferences.SetInt("CashOutPayPal1", 1);
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal1", "1");
+        Preferences.SetString("SendReviewByItemTimePayPal1", StoredTime.Format(now.AddDays(-30).AddMinutes(-1)));
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal2", "1"); // no window start stored: left alone
+
+        var view = h.Screens.PayPalView;
+        view.Node.SetActive(true);
+        h.Host.Step();
+        var tiers = RedeemHarness.Tiers(view);
+        Assert.True(tiers["0"].Child("Lock")!.ActiveSelf);
+        Assert.Equal(0, tiers["0"].GetComponent<Button>()!.ListenerCount);
+        Assert.False(tiers["2"].Child("Lock")!.ActiveSelf);
+        Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal0"));
+        Assert.Equal("2", Preferences.GetString("CurrencyCountDownTimeleftPayPal1")); // window over: gone from the next opening
+        Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal2"));
+
+        MessageCenter.Send(CashOutInfo.SendReviewByItem);
+        var stamped = StoredTime.Format(h.Manager.getDataTimeNetwork());
+        Assert.Equal(stamped, Preferences.GetString("SendReviewByItemTimePayPal0"));
+        Assert.Equal(stamped, Preferences.GetString("SendReviewByItemTimePayPal2"));
+
+        view.Node.SetActive(false);
+        view.Node.SetActive(true);
+        Assert.DoesNotContain("1", RedeemHarness.Tiers(view).Keys);
+    }
+
+    [Fact]
+    public async Task A_lock_that_is_lifted_gives_the_button_its_press_back()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        Preferences.SetInt("CashOutPayPal0", 1);
+        var view = h.Screens.PayPalView;
+        view.Node.SetActive(true);
+        h.Host.Step();
+        var template = view._currency1!._currencyBtn!;
+        Assert.Equal(0, template._currencyBtn!.ListenerCount);
+
+        Preferences.SetInt("CashOutPayPal0", 0);
+        MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
+        Assert.Equal(1, template._currencyBtn.ListenerCount);
+        MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
+        Assert.Equal(1, template._currencyBtn.ListenerCount);
+        Assert.All(RedeemHarness.Tiers(view).Values, n => Assert.Equal(1, n.GetComponent<Button>()!.ListenerCount));
+    }
+
+    [Fact]
+    public async Task Closing_plays_one_click_however_often_the_view_was_opened()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        var view = h.Screens.PayPalView;
+        for (var i = 0; i < 10; i++)
+        {
+            view.Node.SetActive(true);
+            h.Host.Step();
+            view.Node.SetActive(false);
+        }
+        view.Node.SetActive(true);
+        h.Host.Seconds(0.6f);
+        var clicks = h.Host.Audio.Started.Count(p => p == "DL_Btn");
+        h.Host.Click(view._currency1!._closeBtn!.Node);
+        h.Host.Seconds(0.5f);
+        Assert.Equal(clicks + 1, h.Host.Audio.Started.Count(p => p == "DL_Btn"));
+        Assert.False(view.Node.ActiveSelf);
+    }
+}
