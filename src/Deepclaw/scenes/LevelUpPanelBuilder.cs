@@ -22,7 +22,9 @@ public static class LevelUpPanelBuilder
         var panel = root.AddComponent<LevelUpPanel>();
 
         var flash = new Node("Flash", root) { Size = new Vector2(1200, 1200), LocalPosition = new Vector2(0, 600) };
-        flash.AddComponent<Image>().Sprite = PanelArt.Rays;
+        var rays = flash.AddComponent<Image>();
+        rays.Sprite = PanelArt.Rays;
+        rays.Alpha = 0.6f;
 
         var frame = PanelParts.Frame(root, "Frame", new Vector2(960, 1260), new Vector2(0, -40), "Level Complete!", out var close);
         // Nothing closes this panel but its two buttons.

@@ -48,7 +48,8 @@ public static class SignPanelBuilder
         panel.content = content;
         panel.dayItems = days;
         panel.backBtn = backBtn;
-        panel._cashOutManger = canvas.Tree?.FindObjectOfType<CashOutManger>()!;
+        // Network time comes from the cash-out manager when the scene has one (else the panel finds it later).
+        panel._cashOutManger = canvas.GetComponentInChildren<CashOutManger>(true)!;
         return PanelParts.Attach(canvas, root);
     }
 
