@@ -18,7 +18,7 @@ public static class BuyItemPanelBuilder
 
         var glow = new Node("Glow", buyPanel) { Size = new Vector2(520, 520), LocalPosition = new Vector2(0, 170) };
         glow.AddComponent<Image>().Sprite = PanelArt.Halo;
-        var itemIcon = PanelParts.Icon(buyPanel, "ItemIcon", PanelArt.Bomb, new Vector2(240, 240), new Vector2(0, 170));
+        var itemIcon = PanelParts.Icon(buyPanel, "ItemIcon", HudArt.Bomb, new Vector2(240, 240), new Vector2(0, 170));
         PanelParts.Note(buyPanel, "Hint", new Vector2(760, 56), new Vector2(0, 0), "Get one more", 44);
 
         var costMoneyBtn = PanelParts.BigButton(buyPanel, "CostMoneyBtn", new Vector2(560, 150), new Vector2(0, -150), "", ButtonStyle.Gold);

@@ -70,7 +70,7 @@ public static class GameTaskPanelBuilder
         var award = PanelParts.Text(holder, "AwardText", new Vector2(170, 60), new Vector2(130, 52), "$" + t.Award, 46, PanelParts.Amount, Palette.TextOutline);
         award.Align = TextAlign.Right;
         PanelParts.Icon(holder, "Coin", UiKit.CoinSprite, new Vector2(54, 54), new Vector2(252, 52));
-        var ppk = PanelParts.Icon(holder, "Ppk", PanelArt.PayPal, new Vector2(96, 56), new Vector2(-420, 70)).Node;
+        var ppk = PanelParts.Icon(holder, "Ppk", TreasureArt.PayPalBadge, new Vector2(96, 56), new Vector2(-420, 70)).Node;
 
         var barBg = new Node("Bar", holder) { Size = new Vector2(746, 74), LocalPosition = new Vector2(35, -42) };
         var barImg = barBg.AddComponent<Image>();

@@ -5,8 +5,9 @@ using Deepclaw.Scenes.Ui;
 namespace Deepclaw.Scenes;
 
 /// <summary>
-/// Vector art of the level-end, shop, task, sign-in and wheel panels: chests, keys, the ad badge, the stamp,
-/// light rays, the multiplier dial and the prize wheel. Built once, shared by every panel.
+/// Vector art of the level-end, shop, task, sign-in and wheel panels: task icons, chests, the ad badge, the
+/// stamp, the item buttons' empty markers, light rays, the multiplier dial and the prize wheel. Built once,
+/// shared by every panel; coins, keys and item icons come from the UI kit and the HUD art.
 /// </summary>
 public static class PanelArt
 {
@@ -19,44 +20,7 @@ public static class PanelArt
     private static readonly Rgba GoldLight = Palette.GoldLight;
 
     private static Sprite? _stone, _nugget, _diamond, _bag, _flag;
-    private static Sprite? _bomb, _hook, _goldHook, _spinAgain, _paypal;
-    private static Sprite? _plus, _empty, _halo, _openChest, _chest, _adBadge, _stamp, _rays, _dial, _needle, _wheel, _wheelPointer, _lock;
-
-    /// <summary>A round black bomb with a lit fuse, 140 × 140.</summary>
-    public static Sprite Bomb => _bomb ??= new SpriteBuilder("panel-bomb", 140, 140)
-        .Ellipse(4, -58, 100, 18, Shadow)
-        .Circle(-6, -10, 52, Rgba.FromHex(0x1B1D22))
-        .Glow(-6, -10, 46, Rgba.FromHex(0x5A6170), Rgba.FromHex(0x23262C))
-        .Ellipse(-24, 10, 22, 14, Rgba.White.WithAlpha(0.45f), 0, 35)
-        .Rect(26, 34, 26, 22, Rgba.FromHex(0x3A3D44), 4, -40)
-        .Line(Rgba.FromHex(0x8A5A2B), 6, new(34, 44), new(46, 58), new(56, 56))
-        .Circle(58, 58, 12, Rgba.FromHex(0xFF9F1A))
-        .Circle(58, 58, 6, Rgba.FromHex(0xFFF3A0))
-        .Build();
-
-    /// <summary>The steel claw of the extra-hooks item, 140 × 140.</summary>
-    public static Sprite Hook => _hook ??= ClawIcon("panel-hook", Rgba.FromHex(0x2E3338), Rgba.FromHex(0x9AA5AF), Rgba.FromHex(0xE3EAF0));
-
-    /// <summary>The gold claw of the gold-hook item, 140 × 140.</summary>
-    public static Sprite GoldHook => _goldHook ??= ClawIcon("panel-gold-hook", Rgba.FromHex(0x6B3F00), Gold, GoldLight);
-
-    /// <summary>Two chasing arrows: "spin again", 140 × 140.</summary>
-    public static Sprite SpinAgain => _spinAgain ??= new SpriteBuilder("panel-spin-again", 140, 140)
-        .Circle(0, 0, 62, Rgba.FromHex(0x174A7A))
-        .Glow(0, 0, 56, Rgba.FromHex(0x9AD6FF), Rgba.FromHex(0x2F7FD0))
-        .Line(Rgba.White, 12, Arc(0, 0, 34, 20, 160))
-        .Polygon(Rgba.White, new(-48, 22), new(-20, 22), new(-34, 0))
-        .Line(Rgba.White, 12, Arc(0, 0, 34, 200, 340))
-        .Polygon(Rgba.White, new(48, -22), new(20, -22), new(34, 0))
-        .Build();
-
-    /// <summary>The PayPal badge of rewarded things, 120 × 70.</summary>
-    public static Sprite PayPal => _paypal ??= new SpriteBuilder("panel-paypal", 120, 70)
-        .Rect(2, -4, 116, 64, Shadow, 20)
-        .Rect(0, 0, 116, 64, Rgba.FromHex(0x0B2E6B), 20)
-        .Gradient(0, 2, 108, 56, Rgba.FromHex(0x2E8BE6), Rgba.FromHex(0x0F4FA8), 17)
-        .Label(0, 2, "PayPal", 28, Rgba.White)
-        .Build();
+    private static Sprite? _plus, _empty, _halo, _openChest, _chest, _adBadge, _stamp, _rays, _dial, _needle, _wheel, _wheelPointer;
 
     /// <summary>A grey stone, 140 × 120 (task icon).</summary>
     public static Sprite Stone => _stone ??= new SpriteBuilder("panel-stone", 140, 120)
@@ -140,14 +104,6 @@ public static class PanelArt
         .Line(Rgba.White, 11, new(-18, 2), new(-5, -13), new(20, 16))
         .Build();
 
-    /// <summary>A padlock for a day not yet reached, 70 × 80.</summary>
-    public static Sprite Lock => _lock ??= new SpriteBuilder("lock", 70, 80)
-        .Ellipse(0, 12, 40, 50, Rgba.FromHex(0x6B6F75), 9)
-        .Rect(0, -14, 62, 46, Rgba.FromHex(0x4A4E54), 10)
-        .Gradient(0, -13, 54, 38, Rgba.FromHex(0xC9CED4), Rgba.FromHex(0x8C939A), 8)
-        .Circle(0, -10, 6, Rgba.FromHex(0x3A3D42))
-        .Build();
-
     /// <summary>The "buy more" marker of an item button with no stock left: a green disc with a plus, 60 × 60.</summary>
     public static Sprite PlusBadge => _plus ??= new SpriteBuilder("item-plus", 60, 60)
         .Circle(1, -2, 29, Shadow)
@@ -210,29 +166,6 @@ public static class PanelArt
         .Circle(0, 46, 30, Rgba.FromHex(0x7A1D12))
         .Glow(0, 46, 24, GoldLight, Gold)
         .Build();
-
-    private static Sprite ClawIcon(string name, Rgba outline, Rgba metal, Rgba shine) => new SpriteBuilder(name, 140, 140)
-        .Ellipse(0, -60, 100, 16, Shadow)
-        .Rect(0, 48, 12, 44, Rgba.FromHex(0x8A5A2B), 3)
-        .Circle(0, 22, 22, outline)
-        .Glow(0, 22, 16, shine, metal)
-        .Line(outline, 18, new(-8, 12), new(-34, -8), new(-40, -34), new(-26, -52))
-        .Line(metal, 10, new(-8, 12), new(-34, -8), new(-40, -34), new(-26, -52))
-        .Line(outline, 18, new(8, 12), new(34, -8), new(40, -34), new(26, -52))
-        .Line(metal, 10, new(8, 12), new(34, -8), new(40, -34), new(26, -52))
-        .Circle(0, 22, 6, outline)
-        .Build();
-
-    private static Vector2[] Arc(float cx, float cy, float r, float fromDeg, float toDeg)
-    {
-        var pts = new Vector2[9];
-        for (var i = 0; i < pts.Length; i++)
-        {
-            var a = (fromDeg + (toDeg - fromDeg) * i / (pts.Length - 1)) * MathF.PI / 180f;
-            pts[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-        }
-        return pts;
-    }
 
     private static Sprite BuildHalo()
     {

@@ -44,7 +44,7 @@ public static class SelectChestPanelBuilder
 
     /// <summary>The prize icons by draw index: coins, bomb, hook, coins, gold hook.</summary>
     public static Sprite[] ChestPrizeIcons() =>
-        new[] { UiKit.CoinSprite, PanelArt.Bomb, PanelArt.Hook, UiKit.CoinSprite, PanelArt.GoldHook };
+        new[] { UiKit.CoinSprite, HudArt.Bomb, HudArt.HookIcon, UiKit.CoinSprite, HudArt.GoldHookIcon };
 
     private static ChestUI BuildChest(Node parent, int index, Vector2 position, Sprite[] prizes)
     {
