@@ -16,6 +16,8 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
     public const string TAG = "CashOutInstance";
 
     public CashOutManger? _cashOutMrg;
+    private CashOutView? _cashOutView;
+    private Iphone12View? _iphone12View;
     private CurrencyFlyCash? _currencyFlyCash;
 
     public Action? _succeCall;
@@ -116,10 +118,16 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
     public void CloseCashOutView()
     {
         if (!CashOutManger.CashOutBool) return;
-        _cashOutMrg?._cashOutView?.SetActive(false);
-        _cashOutMrg?._Iphone12View?.SetActive(false);
+        CashOut()?.Node.SetActive(false);
+        Iphone12()?.Node.SetActive(false);
         CurrencyFly()?.Node.SetActive(false);
     }
+
+    /// <summary>The cash-out corner among the facade's children, found on first use.</summary>
+    public CashOutView? CashOut() => _cashOutView ??= Node.GetComponentInChildren<CashOutView>(includeInactive: true);
+
+    /// <summary>The iPhone-12 view among the facade's children, found on first use.</summary>
+    public Iphone12View? Iphone12() => _iphone12View ??= Node.GetComponentInChildren<Iphone12View>(includeInactive: true);
 
     /// <summary>The flying cash among the facade's children, found on first use.</summary>
     public CurrencyFlyCash? CurrencyFly() => _currencyFlyCash ??= Node.GetComponentInChildren<CurrencyFlyCash>(includeInactive: true);

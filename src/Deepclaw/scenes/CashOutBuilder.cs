@@ -14,9 +14,10 @@ namespace Deepclaw.Scenes;
 /// </summary>
 public static class CashOutBuilder
 {
-    /// <summary>Where PayPal and Amazon coins fly to: the balance corner at the top left.</summary>
-    public static readonly Vector2 PayPalTargetPosition = new(-350, 1000);
-    public static readonly Vector2 AmazonTargetPosition = new(-350, 890);
+    /// <summary>Where PayPal and Amazon coins fly to: the two balances of the cash-out corner.</summary>
+    public static Vector2 PayPalTargetPosition => RedeemBuilder.PayPalBalanceOnCanvas;
+
+    public static Vector2 AmazonTargetPosition => RedeemBuilder.AmazonBalanceOnCanvas;
 
     public static Node Build(Node canvas)
     {
