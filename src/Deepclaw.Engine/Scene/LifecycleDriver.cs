@@ -29,13 +29,17 @@ internal static class LifecycleDriver
         {
             if (active) Activate(node);
             else Deactivate(node);
+            // A callback may have changed the node again (a panel that hides itself when it wakes);
+            // that call has already brought the subtree in line with the newer state.
+            if (node.ActiveInHierarchyField != active) return;
         }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
+        // Callbacks may reorder or move children (a panel that puts itself last); walk the list as it stood.
+        var children = node.Children.ToArray();
+        foreach (var c in children)
         {
-            var c = children[i];
-            var childActive = active && c.ActiveSelfField && !c.IsDestroyed;
-            if (c.ActiveInHierarchyField != childActive || was != active) Apply(c, childActive);
+            if (c.Parent != node) continue;
+            var childActive = node.ActiveInHierarchyField && c.ActiveSelfField && !c.IsDestroyed;
+            if (c.ActiveInHierarchyField != childActive) Apply(c, childActive);
         }
     }
 

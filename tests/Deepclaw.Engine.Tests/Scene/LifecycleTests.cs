@@ -177,3 +177,50 @@ public class LifecycleTests
         protected internal override void Update() => throw new ApplicationException("boom");
     }
 }
+
+public class ActivationOrderTests
+{
+    private sealed class MovesLast : Component
+    {
+        protected internal override void Awake() => Node.SetAsLastSibling();
+    }
+
+    private sealed class HidesItself : Component
+    {
+        protected internal override void Awake() => Node.SetActive(false);
+    }
+
+    private sealed class Woke : Component
+    {
+        public bool Awake_;
+        protected internal override void Awake() => Awake_ = true;
+    }
+
+    [Fact]
+    public void A_sibling_that_reorders_itself_while_waking_does_not_hide_the_next_one()
+    {
+        using var host = new Deepclaw.Engine.Hosting.HeadlessHost();
+        var root = new Node("root");
+        new Node("first", root).AddComponent<MovesLast>();
+        var second = new Node("second", root).AddComponent<Woke>();
+        host.Tree.Add(root);
+        Assert.True(second.Node.ActiveInHierarchy);
+        Assert.True(second.Awake_);
+    }
+
+    [Fact]
+    public void A_node_that_hides_itself_while_waking_keeps_its_children_inactive()
+    {
+        using var host = new Deepclaw.Engine.Hosting.HeadlessHost();
+        var panel = new Node("panel");
+        panel.AddComponent<HidesItself>();
+        var child = new Node("child", panel).AddComponent<Woke>();
+        host.Tree.Add(panel);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(child.Node.ActiveInHierarchy);
+        Assert.False(child.Awake_);
+        panel.SetActive(true);
+        Assert.True(child.Node.ActiveInHierarchy);
+        Assert.True(child.Awake_);
+    }
+}
