@@ -32,6 +32,7 @@ public sealed class CashOutShortcuts : Component
     private void OnClickPayPalRedeem()
     {
         MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        _timeleftView?.Init(); // the balance gate compares only once it knows the first tier
         if (_timeleftView == null || _timeleftView.GetIsEnable() || _timeleftView.GetIsTime())
         {
             MessageCenter.Send(CashOutInfo.OpenPaypalView);

@@ -42,9 +42,10 @@ public static class ConditionViewBuilder
             money = UiKit.Text(pill.Node, "CurrencyMoney", "0", UiKit.FontTitle, new Vector2(300, 90), new Vector2(40, 0), Palette.GoldLight, Palette.WoodDark);
 
             var clock = new Node("CountDown", panel) { Size = new Vector2(700, 130), LocalPosition = new Vector2(0, 445) };
-            UiKit.Text(clock, "NowTime", "--h--m--s", UiKit.FontHeading, new Vector2(600, 80), new Vector2(0, -22), Palette.Red, Palette.TextLight);
+            var time = UiKit.Text(clock, "NowTime", "--h--m--s", UiKit.FontHeading, new Vector2(600, 80), new Vector2(0, -22), Palette.Red, Palette.TextLight);
             UiKit.Text(clock, "Caption", "Ads period ends in", UiKit.FontSmall, new Vector2(600, 50), new Vector2(0, 42), Palette.TextDark);
             countDown = clock.AddComponent<CurrencyCountDown>();
+            countDown._nowTime = time;
             countDown._cashOutManger = manager;
             clock.SetActive(false);
         }

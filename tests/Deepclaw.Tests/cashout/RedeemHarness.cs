@@ -111,6 +111,16 @@ public sealed class RedeemHarness : IAsyncDisposable
     public static Dictionary<string, Node> Tiers(CurrencyView view) =>
         view._currency1!._currencyBtn!.Node.Parent!.Children.Where(c => c.IsAlive).ToDictionary(c => c.Name);
 
+    /// <summary>Scrolls the tier list to tier <paramref name="name"/> and presses it.</summary>
+    public void PressTier(CurrencyView view, string name)
+    {
+        var tier = Tiers(view)[name];
+        var scroll = tier.Parent!.Parent!.GetComponent<ScrollView>()!;
+        scroll.Offset = -tier.LocalPosition.Y - scroll.Node.Size.Y / 2f;
+        Host.Step();
+        Host.Click(tier);
+    }
+
     public async ValueTask DisposeAsync()
     {
         await Sdk.DisposeAsync();

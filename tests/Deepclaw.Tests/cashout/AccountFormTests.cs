@@ -1,0 +1,139 @@
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Scripts;
+
+namespace Deepclaw.Tests.cashout;
+
+/// <summary>The account form: address checks, the review in the tier's own currency, and what follows the server's answer.</summary>
+public class AccountFormTests : CashOutState
+{
+    private static void Fill(CurrencyCashView form, string first, string second)
+    {
+        form._accountEMail1!.Text = first;
+        form._accountEMail2!.Text = second;
+    }
+
+    private static CurrencyCashView OpenForm(RedeemHarness h, CurrencyView view, int tier)
+    {
+        view.Node.SetActive(true);
+        h.Host.Step();
+        h.PressTier(view, tier.ToString());
+        var form = view._currencyLogin!;
+        Assert.True(form.Node.ActiveSelf);
+        h.Host.Seconds(0.4f);
+        return form;
+    }
+
+    [Fact]
+    public async Task An_invalid_second_address_shows_one_toast_tints_only_that_field_and_sends_nothing()
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
+        RedeemHarness.Give("PayPal", 2000);
+        var form = OpenForm(h, h.Screens.PayPalView, 0);
+        Fill(form, "miner@gold.io", "miner@gold.mining");
+        h.Host.Click(form._redeemBtn!.Node);
+        h.Host.Step();
+        Assert.Equal([CurrencyCashView.InvalidAccount], h.Toasts());
+        Assert.Equal(Rgba.White, form._accountEMail1Img!.Color);
+        Assert.Equal(CurrencyCashView.InvalidTint, form._accountEMail2Img!.Color);
+        Assert.True(form.Node.ActiveSelf);
+        Assert.False(Preferences.HasKey("PayPalCashOutEMail1"));
+        Assert.DoesNotContain(h.Sdk.Lines, l => l.Line.Contains("review request"));
+    }
+
+    [Theory]
+    [InlineData("PayPal", 2000, 0, 500, CurrencyCashView.PayPalToast)]
+    [InlineData("Amazon", 500, 0, 300, CurrencyCashView.AmazonToast)]
+    public async Task An_accepted_review_is_in_the_tier_s_own_currency_and_locks_the_tier(string currency, int balance, int tier, int value, string toast)
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
+        RedeemHarness.Give(currency, balance);
+        var view = currency == "Amazon" ? h.Screens.AmazonView : h.Screens.PayPalView;
+        var form = OpenForm(h, view, tier);
+        var gotIphone = Listen(DeepclawMessageName.GetIphone12La);
+        Fill(form, "miner@gold.io", "miner@gold.io");
+        h.Host.Click(form._redeemBtn!.Node);
+        Assert.True(form.ReviewInFlight);
+        Assert.False(form._redeemBtn.Interactable);
+        h.UntilToast(toast);
+
+        Assert.Equal(balance - value, RedeemHarness.Balance(currency));
+        Assert.Equal(1, Preferences.GetInt("CashOut" + currency + tier));
+        Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleft" + currency + tier));
+        Assert.Equal("miner@gold.io", Preferences.GetString(currency + "CashOutEMail2"));
+        Assert.False(form.Node.ActiveSelf);
+        Assert.False(view.Node.ActiveSelf);
+        Assert.Equal(0, Preferences.GetInt(CashOutKeys.IPhone12RdmItem)); // only the delivery form requests the phone
+        Assert.Empty(gotIphone);
+        Assert.DoesNotContain(CurrencyCashView.DeliveryToast, h.Toasts());
+    }
+
+    [Fact]
+    public async Task The_delivery_request_follows_the_server_a_refusal_leaves_the_form_usable()
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
+        var gotIphone = Listen(DeepclawMessageName.GetIphone12La);
+        var lists = Listen(CashOutInfo.SendReviewByItem);
+        var iphone = h.Screens.Iphone12View;
+        MessageCenter.Send(CashOutInfo.OpenShoppingView);
+        var form = iphone._shoppingView!;
+        Assert.True(form.Node.ActiveSelf);
+        Assert.Equal(40, RedeemHarness.Balance("iPhone12")); // the "iP1" grant, offered by the rules
+        h.Host.Seconds(0.4f);
+
+        Fill(form, "miner@gold.io", "miner@gold.io");
+        h.Host.Click(form._redeemBtn!.Node); // 40 does not cover the phone's 100
+        h.UntilToast(CurrencyConditionView.NotYet);
+        Assert.Equal(0, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
+        Assert.Empty(gotIphone);
+        Assert.DoesNotContain(CurrencyCashView.DeliveryToast, h.Toasts());
+        Assert.True(form.Node.ActiveSelf);
+        Assert.True(form._redeemBtn.Interactable);
+
+        RedeemHarness.Give("iPhone12", 100);
+        h.Host.Click(form._redeemBtn.Node);
+        h.UntilToast(CurrencyCashView.DeliveryToast);
+        Assert.Equal(1, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
+        Assert.Single(gotIphone);
+        Assert.Single(lists);
+        Assert.Equal(40, RedeemHarness.Balance("iPhone12"));
+        Assert.Equal("miner@gold.io", Preferences.GetString("CashOutEMail1")); // no currency: the shared account keys
+        Assert.Equal(1, Preferences.GetInt("CashOut0"));
+        Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleft0"));
+        Assert.DoesNotContain(CurrencyCashView.PayPalToast, h.Toasts());
+        Assert.False(iphone.Node.ActiveSelf);
+
+        iphone.Node.SetActive(true); // requested: the corner keeps itself hidden
+        Assert.False(iphone.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(100, 40)]
+    [InlineData(0, 0)]
+    public async Task Opening_the_delivery_form_collects_the_iP1_grant_only_when_the_rules_offer_it(int rate, int collected)
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(iP1Rate: rate));
+        MessageCenter.Send(CashOutInfo.OpenShoppingView);
+        Assert.Equal(collected, RedeemHarness.Balance("iPhone12"));
+        Assert.Equal("g0", h.Screens.Iphone12View._shoppingView!._rdmItem.name);
+    }
+
+    [Fact]
+    public async Task Stored_accounts_fill_the_form_and_the_close_button_hides_it()
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
+        Preferences.SetString("AmazonCashOutEMail1", "a@b.co");
+        var form = h.Screens.AmazonView._currencyLogin!;
+        h.Screens.AmazonView.Node.SetActive(true);
+        form.GetRdmItem("Amazon", 0);
+        form.Node.SetActive(true);
+        Assert.Equal("a@b.co", form._accountEMail1!.Text);
+        h.Host.Seconds(0.4f);
+        h.Host.Click(form._closeBtn!.Node);
+        h.Host.Seconds(0.4f);
+        Assert.False(form.Node.ActiveSelf);
+        Assert.True(h.Screens.AmazonView.Node.ActiveSelf);
+    }
+}
