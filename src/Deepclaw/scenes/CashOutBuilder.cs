@@ -33,6 +33,7 @@ public static class CashOutBuilder
 
         manger._flyCash = BuildFlyCash(root);
         manger._RecvieView = RecvieViewBuilder.Build(canvas, payPalTarget, amazonTarget).Node;
+        RedeemBuilder.Build(root, manger);
 
         root.SetActive(true);
         return root;

@@ -54,6 +54,7 @@ public class ConditionViewTests : CashOutState
         var order = new List<string>();
         foreach (var name in new[] { CashOutInfo.SendReviewByItem, CashOutInfo.CloseCurrency, CashOutInfo.IsCurrencyBtnOnClick })
             MessageCenter.AddMsgListener(name, _ => order.Add(name));
+        h.Host.Seconds(0.4f); // let the pop-in end before pressing close
         h.Host.Click(condition._closeBtn!.Node);
         h.Host.Seconds(0.4f);
         Assert.False(condition.Node.ActiveSelf);

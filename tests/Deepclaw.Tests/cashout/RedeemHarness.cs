@@ -117,7 +117,7 @@ public sealed class RedeemHarness : IAsyncDisposable
         var tier = Tiers(view)[name];
         var scroll = tier.Parent!.Parent!.GetComponent<ScrollView>()!;
         scroll.Offset = -tier.LocalPosition.Y - scroll.Node.Size.Y / 2f;
-        Host.Step();
+        Host.Seconds(0.6f); // the list pops in; a press lands once it stands still
         Host.Click(tier);
     }
 
