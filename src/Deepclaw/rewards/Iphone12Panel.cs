@@ -156,6 +156,7 @@ public sealed class Iphone12Panel : Component
         _openRequested = true;
         Node.SetActive(true);
         Node.SetAsLastSibling();
+        RewardsLayer.Raise(Node);
         RefreshBalance();
         Invoke(0.1f, LayoutFix);
         foreach (var task in iphoneTasks) task.Init();

@@ -89,6 +89,7 @@ public sealed class PayPalLogin : Component
         }
         Node.SetActive(true);
         Node.SetAsLastSibling();
+        RewardsLayer.Raise(Node);
         if (logPanel != null)
         {
             logPanel.KillTweens();

@@ -64,6 +64,9 @@ public sealed class PddPanel : Component
     public Button? viewNoADBtn;
     public Node? viewDoubleObj;
 
+    /// <summary>Shows the amount the running mission must reach (optional).</summary>
+    public Label? goalText;
+
     /// <summary>Distance between record rows, top to top.</summary>
     public float recordSpacing = 96f;
 
@@ -150,6 +153,7 @@ public sealed class PddPanel : Component
         Node.SetActive(true);
         _opening = false;
         Node.Parent?.SetAsLastSibling();
+        RewardsLayer.Raise(Node);
         EndOffer();
         kanJiaView?.SetActive(false);
         hammerRect?.KillTweens();
@@ -184,6 +188,8 @@ public sealed class PddPanel : Component
         for (var i = 0; i < times.Length; i++) AddRecord(times[i], i < values.Length ? values[i] : "", false);
 
         ShowChances(Chances);
+        var goal = PpkMission.Goal(PpkMission.GetIndex());
+        SetText(goalText, goal == int.MaxValue ? "" : "Goal $" + Facade.GetCashShow(goal));
     }
 
     // ---- the window ---------------------------------------------------------------------------

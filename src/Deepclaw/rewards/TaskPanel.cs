@@ -66,6 +66,7 @@ public sealed class TaskPanel : Component
         if (Node.ActiveSelf) return;
         Node.SetActive(true);
         Node.SetAsLastSibling();
+        RewardsLayer.Raise(Node);
     }
 
     /// <summary>The sheet slides up, then the rows come in one after another.</summary>
