@@ -35,6 +35,7 @@ public static class GameScene
         if (hanger != null) hanger.spawn = spawn;
         HudBuilder.Build(canvas);
         CashOutBuilder.Build(canvas);
+        RewardsBuilder.Build(canvas);
         // Panels that must hear their messages from the start are built here, hidden, before the wiring below.
         LevelUpPanelBuilder.Build(canvas);
         AwardPanelBuilder.Build(canvas);
