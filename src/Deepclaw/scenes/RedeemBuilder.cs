@@ -18,9 +18,9 @@ public static class RedeemBuilder
     public static readonly Vector2 CornerOffset = new(0, -45);
 
     /// <summary>Where the corner's PayPal balance sits (the PayPal button slides there), in the corner's frame.</summary>
-    public static readonly Vector2 PayPalPillPosition = new(-205, CashOutView.PayPalButtonY);
+    public static readonly Vector2 PayPalPillPosition = new(-225, CashOutView.PayPalButtonY);
 
-    public static readonly Vector2 AmazonPillPosition = new(-205, 735);
+    public static readonly Vector2 AmazonPillPosition = new(-225, 735);
 
     /// <summary>Canvas positions of the two balances (where coins fly to).</summary>
     public static Vector2 PayPalBalanceOnCanvas => PayPalPillPosition + CornerOffset;
@@ -76,11 +76,11 @@ public static class RedeemBuilder
         var amazonRedeem = amazon.AddComponent<Button>();
 
         // The Amazon button of the corner is not offered (hidden when the corner wakes).
-        var amazonBtn = UiKit.BigButton(root, "AmazonBtn", "Amazon", new Vector2(260, 100), new Vector2(-205, 640), ButtonStyle.Gold, UiKit.FontSmall);
+        var amazonBtn = UiKit.BigButton(root, "AmazonBtn", "Amazon", new Vector2(260, 100), new Vector2(-225, 640), ButtonStyle.Gold, UiKit.FontSmall);
 
-        var cashOut = UiKit.IconButton(root, "CashOutBtn", CashOutArt.Banknote, 112, new Vector2(-352, 625), ButtonStyle.Green, "Cash out");
-        var sign = UiKit.IconButton(root, "SignInBtn", HudArt.SignCalendar, 112, new Vector2(-205, 625), ButtonStyle.Red, "7 days");
-        var chest = UiKit.IconButton(root, "ChestGameBtn", HudArt.Chest, 112, new Vector2(-58, 625), ButtonStyle.Gold, "Chests");
+        var cashOut = UiKit.IconButton(root, "CashOutBtn", CashOutArt.Banknote, 104, new Vector2(-452, 660), ButtonStyle.Green, "Cash out");
+        var sign = UiKit.IconButton(root, "SignInBtn", HudArt.SignCalendar, 104, new Vector2(-320, 660), ButtonStyle.Red, "Daily");
+        var chest = UiKit.IconButton(root, "ChestGameBtn", HudArt.Chest, 104, new Vector2(-188, 660), ButtonStyle.Gold, "Chests");
 
         var view = root.AddComponent<CashOutView>();
         view._paypalBtn = payPalBtn;
