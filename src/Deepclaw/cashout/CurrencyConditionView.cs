@@ -192,7 +192,7 @@ public sealed class CurrencyConditionView : Component
             OnCurrencyMoney(currencyType, moneyIndex, item, () =>
             {
                 Preferences.SetInt(CashOutKey(currencyType, moneyIndex), 2);
-                CompleteTier(currencyType, moneyIndex, item);
+                if (IsAlive) CompleteTier(currencyType, moneyIndex, item);
             });
         return true;
     }
