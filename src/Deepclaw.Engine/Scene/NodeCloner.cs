@@ -7,7 +7,8 @@ namespace Deepclaw.Engine.Scene;
 /// <summary>
 /// Deep copies a node subtree: every node and component is copied, and any field of a copied component
 /// that points at a node or component inside the template (directly, or in a list or array) is pointed at
-/// the matching copy. Lists and arrays are copied; other objects (sprites, clips, settings) are shared.
+/// the matching copy. Lists, arrays, dictionaries and sets are copied (read-only fields too); other objects
+/// (sprites, clips, settings) are shared.
 /// </summary>
 internal static class NodeCloner
 {
@@ -99,15 +100,29 @@ internal static class NodeCloner
                 }
                 return na;
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(v, typeof(List<>)):
             {
                 var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 foreach (var e in list) nl.Add(e is Node or Component ? RemapValue(e, map) : e);
                 return nl;
             }
+            case IDictionary when IsGeneric(v, typeof(Dictionary<,>)):
+                return CopyWithComparer(v);
+            case IEnumerable when IsGeneric(v, typeof(HashSet<>)):
+                return CopyWithComparer(v);
             default:
                 return v;
         }
+    }
+
+    private static bool IsGeneric(object v, Type definition) =>
+        v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
+
+    // Dictionary and HashSet both have a (collection, comparer) constructor.
+    private static object CopyWithComparer(object v)
+    {
+        var comparer = v.GetType().GetProperty("Comparer")!.GetValue(v);
+        return Activator.CreateInstance(v.GetType(), v, comparer)!;
     }
 
     private static FieldInfo[] Fields(Type t) => FieldCache.GetOrAdd(t, static type =>
@@ -115,7 +130,7 @@ internal static class NodeCloner
         var list = new List<FieldInfo>();
         for (var x = type; x != null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && !f.IsInitOnly) list.Add(f);
+                if (!f.FieldType.IsValueType) list.Add(f);
         return list.ToArray();
     });
 }

@@ -224,3 +224,46 @@ public class ActivationOrderTests
         Assert.True(child.Awake_);
     }
 }
+
+public class CloneCollectionTests
+{
+    private sealed class Holder : Component
+    {
+        public readonly List<string> Items = new();
+        public readonly Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<int> Seen = new();
+    }
+
+    [Fact]
+    public void Copies_get_their_own_collections_even_in_read_only_fields()
+    {
+        using var host = new Deepclaw.Engine.Hosting.HeadlessHost();
+        var template = new Node("t");
+        var h = template.AddComponent<Holder>();
+        h.Items.Add("a");
+        h.Counts["A"] = 1;
+        h.Seen.Add(1);
+        var copy = host.Tree.Instantiate(template).GetComponent<Holder>()!;
+        copy.Items.Add("b");
+        copy.Counts["a"] = 2;
+        copy.Seen.Add(2);
+        Assert.Equal(new[] { "a" }, h.Items);
+        Assert.Equal(1, h.Counts["A"]);
+        Assert.Single(h.Seen);
+        Assert.Equal(2, copy.Counts["A"]); // comparer kept
+    }
+
+    [Fact]
+    public void A_cloned_label_lays_out_its_own_text()
+    {
+        using var host = new Deepclaw.Engine.Hosting.HeadlessHost();
+        var template = new Node("label") { Size = new System.Numerics.Vector2(400, 60) };
+        var label = template.AddComponent<Deepclaw.Engine.UI.Label>();
+        label.Text = "first";
+        _ = label.Lines;
+        var copy = host.Tree.Instantiate(template).GetComponent<Deepclaw.Engine.UI.Label>()!;
+        copy.Text = "second";
+        Assert.Equal(new[] { "second" }, copy.Lines);
+        Assert.Equal(new[] { "first" }, label.Lines);
+    }
+}
