@@ -1,0 +1,231 @@
+using System.Globalization;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Scripts;
+using FxNS;
+
+namespace Deepclaw.Tests.rewards;
+
+/// <summary>The boost panel through its real buttons, the rules SDK and the cash-back server.</summary>
+public sealed class PddPanelTests : RewardsState
+{
+    private const string Pool = "ePayPal";
+
+    [Fact]
+    public async Task Opening_grant_is_paid_once_per_mission()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.RunMission();
+        h.OpenPdd();
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
+        Assert.Equal("$8.5", h.Pdd.moneyText!.Text);
+        Assert.True(Preferences.HasKey(PddPanel.FirstOpenKey));
+        Assert.True(RewardTime.TryRead(PddPanel.TimerKey, out _));
+        Assert.True(Preferences.HasKey(PddPanel.MoneyAmountKey));
+
+        h.Press(h.Pdd.backBtn);
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        h.OpenPdd();
+        h.Restart();
+        h.OpenPdd();
+        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
+        Assert.Equal("$8.50", h.Pdd.moneyText!.Text);
+    }
+
+    [Fact]
+    public async Task A_boost_that_reaches_exactly_the_goal_completes_the_mission_and_its_review_is_accepted()
+    {
+        // 8.50 granted + one boost of 1.50 = the $10 goal.
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
+        RewardsHarness.RunMission(0);
+        RewardsHarness.SetChances(1);
+        h.OpenPdd();
+
+        h.Press(h.Pdd.kanJiaBtn);
+        Assert.True(h.Pdd.kanJiaView!.ActiveInHierarchy);
+        Assert.False(h.Pdd.viewWatchBtn!.Node.ActiveSelf);
+        h.Press(h.Pdd.viewNoADBtn);
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 3f, "the mission to complete");
+
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        Assert.Equal(0, RewardsHarness.Chances);
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey })
+            Assert.False(Preferences.HasKey(key), key + " is still stored");
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
+        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+
+        // The review reached the server with the stored accounts and the PayPal item; once accepted the
+        // goal leaves the boost pool and the review id is kept.
+        h.Host.Until(() => RewardsHarness.Balance(Pool) == 0, 5f, "the review to be accepted");
+        Assert.NotEqual("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
+    }
+
+    [Fact]
+    public async Task A_doubled_boost_pays_twice_its_amount_and_records_the_single_amount()
+    {
+        // A doubled offer shows half the rule's amount (0.20) and pays it twice.
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("double", 40));
+        RewardsHarness.RunMission(1);
+        RewardsHarness.SetChances(2);
+        h.OpenPdd();
+
+        h.Press(h.Pdd.kanJiaBtn);
+        Assert.True(h.Pdd.viewDoubleObj!.ActiveSelf);
+        Assert.Equal("+ $0.20", h.Pdd.viewAddNum!.Text);
+        h.Press(h.Pdd.viewWatchBtn);
+        h.WatchAd();
+        h.Host.Until(() => h.Pdd.recordInfos.Count == 1, 3f, "the boost record");
+
+        Assert.Equal(RewardsRules.Grant + 40, RewardsHarness.Balance(Pool));
+        Assert.Equal("  + $0.2", h.Pdd.recordInfos[0].valueText!.Text);
+        Assert.Equal(new[] { "  + $0.2" }, Tool.GetStringArray(PddPanel.ValueListKey));
+        Assert.Equal("$8.90", h.Pdd.moneyText!.Text);
+        Assert.Equal(1, RewardsHarness.Chances);
+        Assert.Equal("You have 1 boost chances!", h.Pdd.kanJiaText!.Text);
+        Assert.True(h.Pdd.kanJiaBtn!.Interactable);
+        Assert.True(h.Pdd.backBtn!.Interactable);
+    }
+
+    [Fact]
+    public async Task Declining_an_offer_keeps_the_chance_and_pays_nothing()
+    {
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("ad", 40));
+        RewardsHarness.RunMission();
+        RewardsHarness.SetChances(1);
+        h.OpenPdd();
+
+        h.Press(h.Pdd.kanJiaBtn);
+        Assert.False(h.Pdd.viewNoThankBtn!.Node.ActiveSelf);
+        Assert.False(h.Pdd.backBtn!.Interactable);
+        h.Host.Seconds(3.1f);
+        h.Press(h.Pdd.viewNoThankBtn);
+        h.Host.Seconds(0.5f);
+
+        Assert.False(h.Pdd.kanJiaView!.ActiveSelf);
+        Assert.Equal(1, RewardsHarness.Chances);
+        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
+        Assert.Empty(h.Pdd.recordInfos);
+        Assert.True(h.Pdd.kanJiaBtn!.Interactable);
+        Assert.True(h.Pdd.backBtn.Interactable);
+    }
+
+    [Fact]
+    public async Task Without_chances_the_boost_button_only_says_so()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.RunMission();
+        h.OpenPdd();
+        h.Press(h.Pdd.kanJiaBtn);
+        h.UntilToast(PddPanel.NoChancesToast);
+        Assert.False(h.Pdd.kanJiaView!.ActiveSelf);
+        Assert.True(h.Pdd.kanJiaBtn!.Interactable);
+    }
+
+    [Fact]
+    public async Task The_window_counts_down_and_at_48_hours_wipes_the_mission_and_closes()
+    {
+        var clock = new DateTime(2025, 6, 10, 9, 30, 0);
+        CashOutManger.DeviceNow = () => clock;
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        RewardsHarness.RunMission(1);
+        h.OpenPdd();
+        Assert.Equal("2025-06-10 09:30:00", Preferences.GetString(PddPanel.TimerKey));
+        Assert.Equal("48h0m0s", h.Pdd.timerText!.Text);
+
+        clock = clock.AddHours(47).AddMinutes(59).AddSeconds(59);
+        h.Host.Step();
+        Assert.Equal("0h0m1s", h.Pdd.timerText.Text);
+        Assert.Empty(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+
+        clock = clock.AddSeconds(1);
+        h.Host.Step();
+        Assert.Single(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+        Assert.Single(h.Payloads(DeepclawMessageName.ClearPayPalTaskItemInfo));
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PpkMission.IndexKey })
+            Assert.False(Preferences.HasKey(key), key + " is still stored");
+        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
+        Assert.False(Preferences.HasKey(PddPanel.MissionKey(1)));
+    }
+
+    [Fact]
+    public async Task A_window_that_ran_out_while_closed_ends_on_the_first_frame_after_reopening()
+    {
+        var clock = new DateTime(2025, 6, 10, 9, 30, 0);
+        CashOutManger.DeviceNow = () => clock;
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        RewardsHarness.RunMission();
+        h.OpenPdd();
+        h.Press(h.Pdd.backBtn);
+        clock = clock.AddHours(49);
+        h.Host.Step();
+        Assert.Empty(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+
+        h.OpenPdd();
+        Assert.Single(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task Records_and_the_window_are_rebuilt_in_order_after_a_restart()
+    {
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", 20));
+        RewardsHarness.RunMission();
+        RewardsHarness.SetChances(3);
+        h.OpenPdd();
+        for (var i = 0; i < 3; i++)
+        {
+            h.Press(h.Pdd.kanJiaBtn);
+            h.Press(h.Pdd.viewNoADBtn);
+            h.Host.Until(() => h.Pdd.recordInfos.Count == i + 1 && h.Pdd.kanJiaBtn!.Interactable, 3f, "boost " + (i + 1));
+            h.Manager.testTime(90);
+        }
+        var times = h.Pdd.recordInfos.Select(r => r.recordInfoText!.Text).ToArray();
+        Assert.Equal(3, times.Distinct().Count());
+        Assert.All(times, t => Assert.True(DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.None, out _), t));
+        RewardTime.TryRead(PddPanel.TimerKey, out var start);
+
+        h.Restart();
+        h.OpenPdd();
+
+        Assert.Equal(times, h.Pdd.recordInfos.Select(r => r.recordInfoText!.Text));
+        Assert.All(h.Pdd.recordInfos, r => Assert.Equal("  + $0.2", r.valueText!.Text));
+        // Rows are stacked top to bottom in the order they were made.
+        var ys = h.Pdd.recordInfos.Select(r => r.Node.LocalPosition.Y).ToArray();
+        Assert.Equal(ys.OrderByDescending(y => y), ys);
+        RewardTime.TryRead(PddPanel.TimerKey, out var after);
+        Assert.Equal(start, after);
+        Assert.Equal(RewardsRules.Grant + 60, RewardsHarness.Balance(Pool));
+        Assert.Equal(0, PpkMission.GetIndex());
+    }
+
+    [Theory]
+    [InlineData("not a time")]
+    [InlineData("")]
+    [InlineData("2025-13-45 99:99:99")]
+    public async Task An_unreadable_window_start_counts_as_absent(string stored)
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.RunMission();
+        Preferences.SetString(PddPanel.TimerKey, stored);
+        h.OpenPdd();
+        h.Host.Step();
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        Assert.True(RewardTime.TryRead(PddPanel.TimerKey, out var start));
+        Assert.InRange((h.Now - start).TotalSeconds, 0, 5);
+        Assert.StartsWith("47h59m", h.Pdd.timerText!.Text);
+    }
+
+    [Fact]
+    public async Task Without_a_mission_the_panel_neither_opens_nor_starts_a_window()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        h.OpenPdd();
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        Assert.False(Preferences.HasKey(PddPanel.TimerKey));
+        Assert.Equal(0, RewardsHarness.Balance(Pool));
+    }
+}

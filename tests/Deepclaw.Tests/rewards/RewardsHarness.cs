@@ -1,0 +1,210 @@
+using System.Numerics;
+using Brevant.Ad;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Resources;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes;
+using Deepclaw.Scripts;
+using Deepclaw.Tests.rules;
+using FxNS;
+using RavixNS;
+
+namespace Deepclaw.Tests.rewards;
+
+/// <summary>
+/// The game's cash layer and reward panels as the game screen builds them, headless, with the rules SDK
+/// opened against a real cash-back server on 127.0.0.1, the ad simulator and the toast overlay. The
+/// preference store is SQLite on a temp file, so a restart can reopen it.
+/// </summary>
+public sealed class RewardsHarness : IAsyncDisposable
+{
+    public const float VideoSeconds = 1f;
+
+    private readonly string _rulesFile;
+    private readonly ResourceStore _previousResources;
+    private readonly IPreferenceStore _previousStore;
+    private SqlitePreferenceStore _store;
+    private readonly string _storePath;
+
+    private RewardsHarness(SdkHarness sdk, string rulesFile, ResourceStore previousResources, IPreferenceStore previousStore,
+        SqlitePreferenceStore store, string storePath)
+    {
+        Sdk = sdk;
+        _rulesFile = rulesFile;
+        _previousResources = previousResources;
+        _previousStore = previousStore;
+        _store = store;
+        _storePath = storePath;
+    }
+
+    public SdkHarness Sdk { get; }
+    public HeadlessHost Host => Sdk.Host;
+    public Node Canvas { get; private set; } = null!;
+    public Node Layer { get; private set; } = null!;
+    public CashOutManger Manager { get; private set; } = null!;
+    public List<(string Name, object[]? Payload)> Sent { get; } = new();
+
+    public PddPanel Pdd => Panel<PddPanel>();
+    public TaskPanel Tasks => Panel<TaskPanel>();
+    public PayPalViewPanel List => Panel<PayPalViewPanel>();
+    public PayPalLogin Login => Panel<PayPalLogin>();
+    public Iphone12Panel Phone => Panel<Iphone12Panel>();
+
+    private static readonly string[] Watched =
+    [
+        DeepclawMessageName.IsPullPanel, DeepclawMessageName.PaypalTaskTimeUp, DeepclawMessageName.PayPalTaskComplete,
+        DeepclawMessageName.ClearPayPalTaskItemInfo, DeepclawMessageName.ShowPddPanel, DeepclawMessageName.PayPalLogin,
+        DeepclawMessageName.UpdateKanJiaUIShow, CashOutInfo.OpenRecvieView, CashOutInfo.RefreshCash, CashOutInfo.SetIphone12View,
+        CashOutInfo.OpenShoppingView,
+    ];
+
+    /// <summary>
+    /// Starts the server with <paramref name="rules"/>, opens the rules SDK through it and builds the layer.
+    /// With <paramref name="serverTime"/> false the server clock stays unknown and the panels read
+    /// <see cref="CashOutManger.DeviceNow"/> (the SDK's later requests then reach no server).
+    /// </summary>
+    public static async Task<RewardsHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1,
+        double interstitialFill = 0)
+    {
+        var previousResources = ResourceStore.Shared;
+        Brevant.ToolUtil.Tests.AudioTestResources.Use();
+        RavixSdk.Reset(new RavixSimulatorSettings
+        {
+            RewardedFillRate = rewardedFill,
+            InterstitialFillRate = interstitialFill,
+            VideoSeconds = VideoSeconds,
+            AttributionDelaySeconds = 0,
+        });
+        CAd.Reset();
+        var previousStore = Preferences.Current;
+        var storePath = Path.Combine(Path.GetTempPath(), "deepclaw-rewards-prefs-" + Guid.NewGuid().ToString("N") + ".db");
+        var store = new SqlitePreferenceStore(storePath);
+        Preferences.Current = store;
+
+        var file = Path.Combine(Path.GetTempPath(), "deepclaw-rewards-rules-" + Guid.NewGuid().ToString("N") + ".json");
+        await File.WriteAllTextAsync(file, rules ?? RewardsRules.Document());
+        var sdk = await SdkHarness.StartAsync(configure: o => o.RulesPath = file);
+        var h = new RewardsHarness(sdk, file, previousResources, previousStore, store, storePath);
+        sdk.Open();
+        foreach (var name in Watched)
+        {
+            var n = name;
+            MessageCenter.AddMsgListener(n, msg => h.Sent.Add((n, msg?.Value)));
+        }
+        OverlayBuilder.Build(h.Host.Tree);
+        if (!serverTime) FxSdk.Configure("http://127.0.0.1:9", SdkHarness.Secret, sdk.DataFolder);
+        h.Canvas = h.Host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
+        CashOutBuilder.Build(h.Canvas);
+        h.Layer = RewardsBuilder.Build(h.Canvas);
+        h.Manager = h.Host.Tree.FindObjectOfType<CashOutManger>()!;
+        CAd.instance.Init();
+        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 5f, "the server time");
+        h.Host.Frames(2);
+        return h;
+    }
+
+    private T Panel<T>() where T : Component => Layer.GetComponentInChildren<T>(includeInactive: true)!;
+
+    /// <summary>The game restarted: the store is reopened from its file and the reward panels are built anew from it.</summary>
+    public void Restart()
+    {
+        _store.Dispose();
+        _store = new SqlitePreferenceStore(_storePath);
+        Preferences.Current = _store;
+        Host.Tree.DestroyNow(Layer);
+        FieldCover.Reset();
+        Layer = RewardsBuilder.Build(Canvas);
+        Host.Frames(2);
+    }
+
+    // ---- balances and counters ------------------------------------------------------------------
+
+    public static FxAchievementManager Ledger => FxSdk.GetAchievementManager()!;
+
+    public static void Give(string currency, int cents)
+    {
+        Ledger.AddCash(cents, currency, CashType.fixType);
+        Ledger.Save();
+    }
+
+    public static int Balance(string currency) => Ledger.GetCash(currency);
+
+    public static int Chances => CashOutInstance.GetAchievement(DeepclawMessageName.KanJiaEvent, DeepclawMessageName.KanJiaCount);
+
+    public static void SetChances(int n) => CashOutInstance.AchievementSetValue(DeepclawMessageName.KanJiaEvent, n, DeepclawMessageName.KanJiaCount);
+
+    /// <summary>The server clock now.</summary>
+    public DateTime Now => Manager.getDataTimeNetwork();
+
+    public IEnumerable<object[]?> Payloads(string name) => Sent.Where(s => s.Name == name).Select(s => s.Payload);
+
+    // ---- screen -----------------------------------------------------------------------------------
+
+    /// <summary>Texts of the toasts on screen now.</summary>
+    public List<string> Toasts() => Host.Tree.FindObjectOfType<TipsView>() is { } tips
+        ? tips.Node.Children.Where(c => c.ActiveInHierarchy && c.Name != "LoadUI").Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList()
+        : [];
+
+    public void UntilToast(string text, float timeout = 5f) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
+
+    public static RavixSdk Ads => RavixSdk.getInstance();
+
+    /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>
+    public void WatchAd()
+    {
+        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
+        var video = Ads.RewardedVideo!;
+        Host.Seconds(VideoSeconds + 0.1f);
+        Host.Click(video.CloseButton.Node);
+        Host.Frames(2);
+    }
+
+    /// <summary>Clicks a button after checking it is on screen and takes clicks.</summary>
+    public void Press(Button? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button!.Node.ActiveInHierarchy, button.Node.Name + " is not on screen");
+        Assert.True(button.Interactable, button.Node.Name + " does not take clicks");
+        Host.Click(button.Node);
+        Host.Step();
+    }
+
+    /// <summary>A mission is running with index <paramref name="index"/> and the PayPal accounts stored.</summary>
+    public static void RunMission(int index = 0)
+    {
+        PpkMission.SetIndex(index);
+        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
+        Preferences.SetString(PddMissionReview.Email2Key, "miner.two@example.com");
+    }
+
+    /// <summary>Opens the boost panel and lets it settle.</summary>
+    public void OpenPdd()
+    {
+        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+        Host.Frames(2);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Sdk.DisposeAsync();
+        RavixSdk.Reset();
+        CAd.Reset();
+        ResourceStore.Shared = _previousResources;
+        Preferences.Current = _previousStore;
+        _store.Dispose();
+        foreach (var path in new[] { _rulesFile, _storePath, _storePath + "-wal", _storePath + "-shm" })
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
