@@ -1,0 +1,178 @@
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scripts;
+using Deepclaw.Scripts.ItemUI;
+
+namespace Deepclaw.Tests.rewards;
+
+/// <summary>The PayPal mission list, its rows and the account dialog, against the real server.</summary>
+public sealed class PayPalMissionTests : RewardsState
+{
+    private const string PayPal = "PayPal";
+
+    private static void OpenList(RewardsHarness h)
+    {
+        MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
+        h.Host.Seconds(0.4f);
+    }
+
+    private static void TypeInto(RewardsHarness h, TextInput input, string text)
+    {
+        h.Host.Click(input.Node);
+        h.Host.Step();
+        input.Text = "";
+        h.Host.Type(text);
+    }
+
+    [Fact]
+    public async Task Picking_a_covered_amount_asks_for_the_accounts_once_then_submits_and_opens_the_boost()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.Give(PayPal, 1500);
+        OpenList(h);
+        Assert.Equal("15.00", h.List.money!.Text);
+        Assert.Equal(new[] { "10.00", "20.00" }, h.List._fxItems.Select(r => r.amountText!.Text));
+
+        h.Press(h.List._fxItems[1]._itemBtn);
+        h.UntilToast(PayPalItemUI.NotEnoughToast);
+        Assert.Empty(h.Payloads(DeepclawMessageName.PayPalLogin));
+
+        h.Press(h.List._fxItems[0]._itemBtn);
+        Assert.Equal(0, (int)h.Payloads(DeepclawMessageName.PayPalLogin).Single()![0]);
+        Assert.True(h.Login.Node.ActiveInHierarchy);
+        Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
+
+        TypeInto(h, h.Login.topInputField!, "miner@example");
+        TypeInto(h, h.Login.bottomInputField!, "miner@example.com");
+        h.Press(h.Login.logBtn);
+        h.UntilToast(PayPalLogin.InvalidToast);
+        Assert.Equal(PayPalLogin.InvalidTint, h.Login._topInputImage!.Color);
+        Assert.False(Preferences.HasKey(PddMissionReview.Email1Key));
+        Assert.Equal(-1, PpkMission.GetIndex());
+
+        TypeInto(h, h.Login.topInputField!, "miner@example.com");
+        TypeInto(h, h.Login.bottomInputField!, "miner.two@example.com");
+        h.Press(h.Login.logBtn);
+        Assert.Equal(Rgba.White, h.Login._topInputImage.Color);
+        Assert.Equal("miner@example.com", Preferences.GetString(PddMissionReview.Email1Key));
+        Assert.Equal("miner.two@example.com", Preferences.GetString(PddMissionReview.Email2Key));
+        Assert.Equal(0, PpkMission.GetIndex());
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        Assert.True(h.Login.Node.ActiveInHierarchy);
+        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance("ePayPal"));
+
+        // The server accepts the mission's review: the item's value leaves the PayPal balance.
+        h.Host.Until(() => h.Payloads(CashOutInfo.RefreshCash).Any(), 5f, "the review answer");
+        Assert.Equal(500, RewardsHarness.Balance(PayPal));
+
+        // A running mission: the list goes straight to its boost panel.
+        h.Press(h.Pdd.backBtn);
+        var shown = h.Payloads(DeepclawMessageName.ShowPddPanel).Count();
+        OpenList(h);
+        Assert.Equal(shown + 1, h.Payloads(DeepclawMessageName.ShowPddPanel).Count());
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task With_stored_accounts_a_row_submits_at_once_and_reports_the_start()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
+        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardsHarness.Give(PayPal, 2500);
+        OpenList(h);
+        h.Press(h.List._fxItems[1]._itemBtn);
+
+        Assert.Empty(h.Payloads(DeepclawMessageName.PayPalLogin));
+        Assert.Single(h.Payloads(DeepclawMessageName.ShowPddPanel));
+        Assert.Equal(1, PpkMission.GetIndex());
+        Assert.Equal("Goal $20.00", h.Pdd.goalText!.Text);
+        h.UntilToast(PayPalItemUI.StartedToast);
+        Assert.Single(h.Payloads(CashOutInfo.RefreshCash));
+        Assert.Equal(500, RewardsHarness.Balance(PayPal));
+    }
+
+    [Fact]
+    public async Task A_refused_review_says_Fail_and_leaves_the_mission_running()
+    {
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
+        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardsHarness.Give(PayPal, 1000);
+        OpenList(h);
+        h.Press(h.List._fxItems[0]._itemBtn);
+        h.UntilToast(PayPalItemUI.FailToast, 15f);
+        Assert.Equal(0, PpkMission.GetIndex());
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        Assert.Equal(1000, RewardsHarness.Balance(PayPal));
+    }
+
+    [Fact]
+    public async Task A_completed_row_is_locked_and_goes_exactly_30_days_after_completion()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.Give(PayPal, 5000);
+        var done = h.Now.AddDays(-30).AddSeconds(2);
+        RewardTime.Store(PddPanel.MissionKey(0), done);
+        OpenList(h);
+        var row = h.List._fxItems[0];
+        Assert.True(row.lockObj!.ActiveSelf);
+        Assert.False(h.List._fxItems[1].lockObj!.ActiveSelf);
+
+        h.Press(row._itemBtn);
+        h.UntilToast(PayPalItemUI.DeliveringToast);
+        Assert.Contains('\uFF01', PayPalItemUI.DeliveringToast);
+        Assert.Empty(h.Payloads(DeepclawMessageName.PayPalLogin));
+        Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
+
+        h.Manager.testTime(1);
+        h.Host.Step();
+        Assert.True(row.Node.ActiveSelf);
+        h.Manager.testTime(1);
+        h.Host.Step();
+        Assert.False(row.Node.ActiveSelf);
+        // The rows close up.
+        Assert.Equal(h.List.rowSpacing * -0.5f, h.List._fxItems[1].Node.LocalPosition.Y, 1f);
+    }
+
+    [Fact]
+    public async Task An_unreadable_completion_time_leaves_the_row_available()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        Preferences.SetString(PddPanel.MissionKey(0), "someday");
+        OpenList(h);
+        Assert.False(h.List._fxItems[0].lockObj!.ActiveSelf);
+        Assert.False(h.List._fxItems[0]._isLocked);
+    }
+
+    [Fact]
+    public async Task The_end_of_a_mission_rebuilds_the_list_and_closes_the_account_dialog()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        OpenList(h);
+        MessageCenter.Send(DeepclawMessageName.PayPalLogin, 1);
+        Assert.True(h.Login.Node.ActiveSelf);
+        var before = h.List._fxItems.ToArray();
+        MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
+        Assert.False(h.Login.Node.ActiveSelf);
+        Assert.All(before, r => Assert.True(r.IsDestroyed));
+        Assert.Equal(2, h.List._fxItems.Count);
+    }
+
+    [Theory]
+    [InlineData("a.b@mail.example.com", true)]
+    [InlineData("x_y-z@sub-d.example.info", true)]
+    [InlineData("miner@example.co", true)]
+    [InlineData("miner@[10.0.0.1]", true)]
+    [InlineData("john@example", false)]
+    [InlineData("jo hn@example.com", false)]
+    [InlineData("miner@example.c", false)]
+    [InlineData("miner@example.museum", false)]
+    [InlineData("@example.com", false)]
+    [InlineData("", false)]
+    public void Account_texts_are_checked_against_the_e_mail_pattern(string text, bool valid) =>
+        Assert.Equal(valid, new PayPalLogin().IsAccount(text));
+}
