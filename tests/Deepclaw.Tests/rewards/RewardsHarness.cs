@@ -163,6 +163,14 @@ public sealed class RewardsHarness : IAsyncDisposable
         Host.Frames(2);
     }
 
+    /// <summary>Waits for the rewarded video and closes it early.</summary>
+    public void SkipAd()
+    {
+        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
+        Host.Click(Ads.RewardedVideo!.SkipButton.Node);
+        Host.Frames(2);
+    }
+
     /// <summary>Clicks a button after checking it is on screen and takes clicks.</summary>
     public void Press(Button? button)
     {

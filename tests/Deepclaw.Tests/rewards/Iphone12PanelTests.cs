@@ -1,0 +1,255 @@
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scripts;
+using Deepclaw.Scripts.ItemUI;
+using Deepclaw.Tests.rules;
+
+namespace Deepclaw.Tests.rewards;
+
+/// <summary>The iPhone-12 panel's sign-in, wheel, tasks and offers through its buttons and the rules SDK.</summary>
+public sealed class Iphone12PanelTests : RewardsState
+{
+    private const string Phone = "iPhone12";
+
+    private static void Open(RewardsHarness h)
+    {
+        MessageCenter.Send(DeepclawMessageName.ShowIPhonePanel);
+        h.Host.Seconds(0.2f);
+    }
+
+    /// <summary>Scrolls the page so <paramref name="button"/> sits in the middle of the view, then presses it.</summary>
+    private static void PressOnPage(RewardsHarness h, Button? button)
+    {
+        var scroll = h.Phone.scrollRect!;
+        scroll.Offset += scroll.Node.Position.Y - button!.Node.Position.Y;
+        h.Host.Step();
+        h.Press(button);
+    }
+
+    private static int Offered(string eventName) => RewardsRules.PhoneOffers.Single(o => o.Event == eventName).Amount;
+
+    /// <summary>Collects the open offer without an ad and waits for the pieces to land.</summary>
+    private static void CollectDirect(RewardsHarness h, int expectedBalance)
+    {
+        h.Press(h.Phone.noADBtn);
+        Assert.False(h.Phone.iphone12AdObj!.ActiveSelf);
+        h.Host.Until(() => RewardsHarness.Balance(Phone) == expectedBalance, 4f, "the pieces to land");
+    }
+
+    [Theory]
+    [InlineData(26, 6)]
+    [InlineData(27, 2)]
+    [InlineData(28, 3)]
+    [InlineData(29, 4)]
+    [InlineData(30, 5)]
+    [InlineData(31, 1)]
+    [InlineData(32, 7)]
+    [InlineData(33, 0)]
+    [InlineData(34, 6)]
+    [InlineData(36, 3)]
+    public void The_wheel_stops_on_the_segment_shown_last(int steps, int segment) =>
+        Assert.Equal(segment, Iphone12Panel.FinalSegment(steps));
+
+    [Fact]
+    public async Task Thirty_steps_stop_on_segment_5_and_offer_its_pieces()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsRandom.Source = new ScriptedRandom(30);
+        Open(h);
+        Assert.True(h.Phone.spinTextObj!.ActiveSelf);
+        PressOnPage(h, h.Phone.spinBtn);
+        Assert.True(RewardTime.TryRead(Iphone12Panel.SpinTimeKey, out _));
+        Assert.True(h.Phone.adObj!.ActiveSelf);
+        h.Host.Seconds(1f);
+        Assert.False(h.Phone.scrollRect!.Enabled);
+        Assert.False(h.Phone.backBtn!.Interactable);
+        Assert.Single(h.Phone.spinItems, s => s.IsSelected);
+
+        h.Host.Until(() => h.Phone.spinBtn!.Interactable, 10f, "the wheel to stop");
+        Assert.True(h.Phone.scrollRect.Enabled);
+        Assert.True(h.Phone.iphone12AdObj!.ActiveSelf);
+        Assert.Equal(CashOutInstance.Instance.GetCashShow(Offered("PuzzleiP2")), h.Phone.increaseText!.Text);
+        Assert.Empty(h.Payloads(CashOutInfo.OpenRecvieView));
+        CollectDirect(h, Offered("PuzzleiP2"));
+        Assert.Equal("0.80", h.Phone.puzzleAmountText!.Text);
+    }
+
+    [Fact]
+    public async Task Thirty_one_steps_stop_on_segment_1_and_pay_PayPal_through_the_reward_pop_up()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsRandom.Source = new ScriptedRandom(31);
+        Open(h);
+        PressOnPage(h, h.Phone.spinBtn);
+        h.Host.Until(() => h.Phone.spinBtn!.Interactable, 10f, "the wheel to stop");
+
+        var request = h.Payloads(CashOutInfo.OpenRecvieView).Single()!;
+        Assert.Equal(new object[] { "PayPal", "Puzzle2", false }, request);
+        Assert.False(h.Phone.iphone12AdObj!.ActiveSelf);
+        var popup = h.Manager._RecvieView!.GetComponent<RecvieView>()!;
+        h.Host.Until(() => popup._redeemBtn.Any(b => b!.Node.ActiveInHierarchy && b.Interactable), 3f, "the pop-up's collect button");
+        var collect = popup._redeemBtn.First(b => b!.Node.ActiveInHierarchy)!;
+        h.Host.Seconds(0.5f);
+        h.Host.Click(collect.Node);
+        h.Host.Until(() => RewardsHarness.Balance("PayPal") == RewardsRules.Puzzle2, 5f, "the PayPal prize");
+    }
+
+    [Fact]
+    public async Task A_paid_spin_needs_a_watched_ad()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsRandom.Source = new ScriptedRandom(30, 30);
+        Open(h);
+        PressOnPage(h, h.Phone.spinBtn);
+        h.Host.Until(() => h.Phone.spinBtn!.Interactable, 10f, "the first spin");
+        CollectDirect(h, Offered("PuzzleiP2"));
+
+        // No free spin left: a skipped video turns nothing and gives the button back.
+        PressOnPage(h, h.Phone.spinBtn);
+        h.SkipAd();
+        h.UntilToast(PddPanel.SkipToast);
+        Assert.DoesNotContain(h.Phone.spinItems, s => s.IsSelected);
+        Assert.True(h.Phone.spinBtn!.Interactable);
+
+        PressOnPage(h, h.Phone.spinBtn);
+        Assert.False(h.Phone.spinBtn.Interactable);
+        h.WatchAd();
+        h.Host.Until(() => h.Phone.spinBtn!.Interactable, 10f, "the paid spin");
+        CollectDirect(h, 2 * Offered("PuzzleiP2"));
+    }
+
+    [Fact]
+    public async Task Sign_in_just_before_midnight_opens_again_just_after_it_on_the_next_start()
+    {
+        var clock = new DateTime(2025, 3, 9, 23, 59, 0);
+        CashOutManger.DeviceNow = () => clock;
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        Open(h);
+        Assert.True(h.Phone.getBtn!.Interactable);
+        Assert.Equal(Iphone12Panel.GetLabel, h.Phone.getText!.Text);
+
+        PressOnPage(h, h.Phone.getBtn);
+        Assert.False(h.Phone.getBtn.Interactable);
+        Assert.Equal(1, Preferences.GetInt(Iphone12Panel.SignCountKey));
+        Assert.Equal("2025-03-09 23:59:00", Preferences.GetString(Iphone12Panel.SignTimeKey));
+        Assert.Equal("24h0m0s", h.Phone.getText.Text);
+        CollectDirect(h, Offered("iP1"));
+        Assert.True(h.Phone.iphoneSignItems[0].IsTaken);
+
+        // Two minutes later the open panel keeps counting down the 24 hours.
+        clock = new DateTime(2025, 3, 10, 0, 1, 0);
+        h.Host.Step();
+        Assert.Equal("23h58m0s", h.Phone.getText.Text);
+        Assert.False(h.Phone.getBtn.Interactable);
+
+        // A new start on the new day offers day 2 at once.
+        h.Restart();
+        Open(h);
+        Assert.True(h.Phone.getBtn!.Interactable);
+        Assert.Equal(Iphone12Panel.GetLabel, h.Phone.getText!.Text);
+        Assert.True(h.Phone.iphoneSignItems[0].IsTaken);
+        Assert.False(h.Phone.iphoneSignItems[1].IsTaken);
+        PressOnPage(h, h.Phone.getBtn);
+        CollectDirect(h, Offered("iP1") + Offered("iP2"));
+    }
+
+    [Fact]
+    public async Task Day_seven_closes_the_cycle_and_the_next_day_starts_again_at_day_one()
+    {
+        var clock = new DateTime(2025, 3, 31, 20, 0, 0);
+        CashOutManger.DeviceNow = () => clock;
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        Preferences.SetInt(Iphone12Panel.SignCountKey, 6);
+        Preferences.SetString(Iphone12Panel.SignTimeKey, "2025-03-30 08:00:00");
+        h.Restart();
+        Open(h);
+        Assert.Equal(6, h.Phone.iphoneSignItems.Count(c => c.IsTaken));
+        PressOnPage(h, h.Phone.getBtn);
+        Assert.Equal(0, Preferences.GetInt(Iphone12Panel.SignCountKey));
+        CollectDirect(h, Offered("iP7"));
+
+        clock = new DateTime(2025, 4, 1, 9, 0, 0);
+        h.Restart();
+        Open(h);
+        Assert.All(h.Phone.iphoneSignItems, c => Assert.False(c.IsTaken));
+        PressOnPage(h, h.Phone.getBtn);
+        CollectDirect(h, Offered("iP7") + Offered("iP1"));
+    }
+
+    [Theory]
+    [InlineData(Iphone12Panel.SignTimeKey)]
+    [InlineData(Iphone12Panel.SpinTimeKey)]
+    public async Task An_unreadable_stored_time_counts_as_absent(string key)
+    {
+        var clock = new DateTime(2025, 5, 5, 12, 0, 0);
+        CashOutManger.DeviceNow = () => clock;
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        Preferences.SetInt(Iphone12Panel.SignCountKey, 3);
+        Preferences.SetString(key, "12/34/5678 garbage");
+        h.Restart();
+        Open(h);
+        Assert.True(h.Phone.getBtn!.Interactable);
+        Assert.Equal(1, h.Phone._spinCount);
+        Assert.True(h.Phone.spinTextObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_declined_task_offer_stays_collectable_and_only_its_own_payment_marks_it()
+    {
+        await using var h = await RewardsHarness.StartAsync(interstitialFill: 0);
+        Preferences.SetInt("Level", 12);
+        Open(h);
+        var task = h.Phone.iphoneTasks.Single(t => t.type == 2);
+        Assert.True(task.getBtn!.Interactable);
+        Assert.False(h.Phone.iphoneTasks.Single(t => t.type == 3).getBtn!.Interactable);
+        Assert.Equal("12/20", h.Phone.iphoneTasks.Single(t => t.type == 3).fillText!.Text);
+
+        // TaskiP2 is a doubled offer: half shown, watch to collect twice; declined here.
+        PressOnPage(h, task.getBtn);
+        Assert.True(h.Phone.multipleObj!.ActiveSelf);
+        Assert.Equal(CashOutInstance.Instance.GetCashShow(Offered("TaskiP2") / 2), h.Phone.increaseText!.Text);
+        h.Host.Seconds(3.1f);
+        h.Press(h.Phone.closeBtn);
+        h.Host.Seconds(0.5f);
+        Assert.False(h.Phone.iphone12AdObj!.ActiveSelf);
+        Assert.False(task.IsGet);
+
+        // A sign-in offer paid next does not mark the declined task.
+        PressOnPage(h, h.Phone.getBtn);
+        CollectDirect(h, Offered("iP1"));
+        Assert.False(task.IsGet);
+        Assert.True(task.getBtn.Interactable);
+
+        PressOnPage(h, task.getBtn);
+        h.Press(h.Phone.watchAdBtn);
+        h.WatchAd();
+        Assert.True(task.IsGet);
+        Assert.False(task.getBtn.Interactable);
+        h.Host.Until(() => RewardsHarness.Balance(Phone) == Offered("iP1") + Offered("TaskiP2"), 4f, "the task's pieces");
+    }
+
+    [Fact]
+    public async Task Enough_pieces_open_the_phone_redemption()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.Give(Phone, RewardsRules.PhonePrice - 1);
+        Open(h);
+        Assert.False(h.Phone.acquireBtn!.Interactable);
+        Assert.Equal("99.99/100", h.Phone.fillText!.Text);
+
+        RewardsHarness.Give(Phone, 51);
+        h.Phone.RefreshBalance();
+        Assert.True(h.Phone.acquireBtn.Interactable);
+        Assert.Equal("100/100", h.Phone.fillText.Text);
+        Assert.Equal("100.50", h.Phone.puzzleAmountText!.Text);
+        Assert.Equal(Iphone12Panel.BarWidth, h.Phone.fillImage!.Size.X, 0.5f);
+        h.Press(h.Phone.acquireBtn);
+        Assert.Single(h.Payloads(CashOutInfo.OpenShoppingView));
+
+        h.Press(h.Phone.backBtn);
+        Assert.False(h.Phone.Node.ActiveSelf);
+        Assert.Equal(new object[] { true }, h.Payloads(CashOutInfo.SetIphone12View).Last());
+    }
+}
