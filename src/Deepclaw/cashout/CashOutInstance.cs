@@ -36,7 +36,7 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
     public float GetCashNow(int cash) => cash / 100f;
 
     /// <summary>Cents as units with exactly two decimals: 150 → "1.50", 5 → "0.05".</summary>
-    public string GetCashShow(int cash) => (cash / 100m).ToString("0.00", CultureInfo.InvariantCulture);
+    public string GetCashShow(int cash) => CashText.Units(cash);
 
     /// <summary>Asks the rules once whether and how the reward <paramref name="eventName"/> of <paramref name="currency"/> is paid.</summary>
     public RedeemCurrencyType GetRedeemType(string eventName, string currency) =>

@@ -47,13 +47,13 @@ public sealed class CashOutView : Component
 
     private void OnRefreshCash(MessageEntity? msg) => ShowCash();
 
-    /// <summary>PayPal in dollars (cents ÷ 100); the Amazon balance as stored (250 cents read 250.00).</summary>
+    /// <summary>Both balances in units with two decimals (cents ÷ 100: 250 cents read 2.50).</summary>
     public void ShowCash()
     {
         _usd = CashOutInstance.Instance.GetCash(CashOutCurrency.Currency_USD);
         _amazon = CashOutInstance.Instance.GetCash(CashOutCurrency.Currency_Amazon);
-        if (_usdText != null) _usdText.Text = ((decimal)_usd / 100m).ToString("0.00", CultureInfo.InvariantCulture);
-        if (_amazonText != null) _amazonText.Text = _amazon.ToString("0.00", CultureInfo.InvariantCulture);
+        if (_usdText != null) _usdText.Text = CashText.Units((long)_usd);
+        if (_amazonText != null) _amazonText.Text = CashText.Units((long)_amazon);
     }
 
     private void OnClickPayPalBtn()

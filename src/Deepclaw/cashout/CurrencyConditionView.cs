@@ -97,7 +97,7 @@ public sealed class CurrencyConditionView : Component
             }
             else
             {
-                if (_currencyMoney != null) _currencyMoney.Text = item.Value.value.ToString(CultureInfo.InvariantCulture);
+                if (_currencyMoney != null) _currencyMoney.Text = CashText.Dollars(item.Value.value);
                 _progressbar?.Node.SetActive(true);
                 if (_progressbar != null && !_progressbar.SetCurrencyMoney(currencyType, item.Value.value)) _isOnCilck = false;
             }
@@ -183,7 +183,7 @@ public sealed class CurrencyConditionView : Component
         _currencyCountDown?.InitStamp(Tier(currencyType, moneyIndex));
 
         DesProgressbar();
-        if (_currencyMoney != null) _currencyMoney.Text = item.value.ToString(CultureInfo.InvariantCulture);
+        if (_currencyMoney != null) _currencyMoney.Text = CashText.Dollars(item.value);
         _progressbar?.Node.SetActive(false);
         if (!BuildConditionBars(item)) _isOnCilck = false;
 
@@ -228,7 +228,7 @@ public sealed class CurrencyConditionView : Component
         if (found == null) return;
         var item = found.Value;
         _currencyCountDown?.InitStamp(Tier(currencyType, moneyIndex));
-        if (_currencyMoney != null) _currencyMoney.Text = item.value.ToString(CultureInfo.InvariantCulture);
+        if (_currencyMoney != null) _currencyMoney.Text = CashText.Dollars(item.value);
         DesProgressbar();
         _progressbar?.Node.SetActive(false);
         BuildConditionBars(item);
@@ -259,7 +259,7 @@ public sealed class CurrencyConditionView : Component
                 _reviewsInFlight.Remove(tier);
                 MessageCenter.Send(CashOutInfo.RefreshCash);
                 if (_myCashText != null)
-                    _myCashText.Text = CashOutInstance.Instance.GetCash(currencyType).ToString(CultureInfo.InvariantCulture) + ".00";
+                    _myCashText.Text = CashText.Units(CashOutInstance.Instance.GetCash(currencyType));
                 accepted?.Invoke();
             },
             (code, message) =>

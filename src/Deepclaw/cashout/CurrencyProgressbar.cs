@@ -54,15 +54,15 @@ public sealed class CurrencyProgressbar : Component
         _levelCaption?.SetActive(false);
     }
 
-    /// <summary>The balance of <paramref name="currencyType"/> (cents, as stored) against a tier amount.</summary>
+    /// <summary>The balance of <paramref name="currencyType"/> against a tier amount (both cents, shown in dollars: "$12.34/$10.00").</summary>
     public bool SetCurrencyMoney(string currencyType, int value)
     {
         SetAllText();
         Show(0);
         _myCash = CashOutInstance.Instance.GetCash(currencyType);
-        if (_currencyMoneyText != null) _currencyMoneyText.Text = "$" + value.ToString(CultureInfo.InvariantCulture);
+        if (_currencyMoneyText != null) _currencyMoneyText.Text = CashText.Dollars(value);
         if (_progressbarText != null)
-            _progressbarText.Text = _myCash.ToString("0.00", CultureInfo.InvariantCulture) + "/" + value.ToString(CultureInfo.InvariantCulture);
+            _progressbarText.Text = CashText.Progress((long)_myCash, value);
         Fill(_myCash, value);
         return _myCash >= value;
     }

@@ -78,12 +78,12 @@ public sealed class CurrencyView : Component
         MessageCenter.RemoveMsgListener(CashOutInfo.CloseCurrency, CloseCurrency);
     }
 
-    /// <summary>The balance of the screen's currency as stored (cents, two decimals, not divided).</summary>
+    /// <summary>The balance of the screen's currency in units with two decimals (1234 cents read 12.34).</summary>
     public void ShowCash()
     {
         var currency = string.IsNullOrEmpty(_currencyType) ? CurrencyName : _currencyType;
         _myCash = CashOutInstance.Instance.GetCash(currency);
-        if (_myCashText != null) _myCashText.Text = _myCash.ToString("0.00", CultureInfo.InvariantCulture);
+        if (_myCashText != null) _myCashText.Text = CashText.Units((long)_myCash);
     }
 
     /// <summary>The condition view asks for the account form: open it for the tier being redeemed.</summary>

@@ -84,10 +84,10 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
         if (_moneyText != null)
         {
             _moneyText.Text = _rdmitemList.Count > 0
-                ? "Collect $" + _money.ToString(CultureInfo.InvariantCulture) + " to redeem immdeiately without waiting"
+                ? "Collect " + CashText.Dollars(_money) + " to redeem immdeiately without waiting"
                 : "";
         }
-        if (_myCashText != null) _myCashText.Text = "$" + _myCash.ToString("0.00", CultureInfo.InvariantCulture);
+        if (_myCashText != null) _myCashText.Text = "$" + CashText.Units((long)_myCash);
     }
 
     protected override void OnEnable()

@@ -69,7 +69,7 @@ public static class RedeemSampleScene
         sdk.LoadConfigFinish(config);
     }
 
-    /// <summary>Balances and counters that make every screen show something: 56.00 PayPal, 1200 Amazon, a few days and ads.</summary>
+    /// <summary>Balances and counters that make every screen show something: $56.00 PayPal, $12.00 Amazon, a few days and ads.</summary>
     public static void SampleBalances()
     {
         var ledger = FxSdk.GetAchievementManager();

@@ -34,7 +34,7 @@ public class ConditionViewTests : CashOutState
 
         h.PressTier(view, "1");
         Assert.True(condition.Node.ActiveSelf);
-        Assert.Equal("1000", condition._currencyMoney!.Text);
+        Assert.Equal("$10", condition._currencyMoney!.Text);
         Assert.Equal(1, view._moneyIndex);
         h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 2, 5f, "the accepted review");
         Assert.Equal(1000, RedeemHarness.Balance("PayPal"));

@@ -23,7 +23,7 @@ public class CountdownGateTests : CashOutState
         var start = StoredTime.TryParse(Preferences.GetString(TimeleftView.StartKey), out var s) ? s : default;
         var toEnd = (int)Math.Ceiling((start.AddDays(3) - h.Manager.getDataTimeNetwork()).TotalSeconds);
         h.Host.Step();
-        Assert.Equal("Collect $1000 to redeem immdeiately without waiting", gate._moneyText!.Text);
+        Assert.Equal("Collect $10 to redeem immdeiately without waiting", gate._moneyText!.Text);
         Assert.Equal("$0.00", gate._myCashText!.Text);
 
         h.Host.Seconds(0.5f);
@@ -65,7 +65,7 @@ public class CountdownGateTests : CashOutState
         gate.Node.SetActive(true);
         h.Host.Seconds(0.5f);
         Assert.Equal("", gate._moneyText!.Text);
-        Assert.Equal("$5000.00", gate._myCashText!.Text);
+        Assert.Equal("$50.00", gate._myCashText!.Text);
         Assert.False(gate.GetIsEnable());
         h.Host.Click(gate._exchangeBtn!.Node);
         h.UntilToast("Not to reach More yet.");

@@ -25,11 +25,11 @@ public class TierListTests : CashOutState
         Assert.Equal(["2", "3", "4"], tiers.Keys.Order());
         var template = view._currency1!._currencyBtn!;
         Assert.Equal("2", template.Node.Name);
-        Assert.Equal("10000", template._moneyText!.Text);
+        Assert.Equal("$100", template._moneyText!.Text); // 10000 cents
         var y = template.Node.LocalPosition.Y;
         Assert.Equal(y - 470, tiers["3"].LocalPosition.Y, 3);
         Assert.Equal(y - 940, tiers["4"].LocalPosition.Y, 3);
-        Assert.Equal("20000", tiers["3"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
+        Assert.Equal("$200", tiers["3"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
         Assert.Equal(470 * 5, template.Node.Parent!.Size.Y, 3); // every tier counts for the list height
         Assert.Equal([["2"], ["3"], ["4"]], unlocking);
 
@@ -37,7 +37,7 @@ public class TierListTests : CashOutState
         for (var i = 0; i < 5; i++) Preferences.SetString("CurrencyCountDownTimeleftPayPal" + i, "2");
         view._currency1.SetRdmitemList("PayPal");
         Assert.Equal(["0"], RedeemHarness.Tiers(view).Keys);
-        Assert.Equal("1000", template._moneyText.Text);
+        Assert.Equal("$10", template._moneyText.Text);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class TierListTests : CashOutState
         var drawn = new HashSet<string>();
         foreach (var c in h.Host.Frame.Commands)
             if (c.Text != null) drawn.Add(c.Text);
-        foreach (var value in SampleValues.Take(3)) Assert.Contains(value.ToString(), drawn);
+        foreach (var value in SampleValues.Take(3)) Assert.Contains(CashText.Dollars(value), drawn);
     }
 
     [Fact]
