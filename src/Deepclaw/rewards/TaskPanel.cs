@@ -77,6 +77,7 @@ public sealed class TaskPanel : Component
         if (surpriseBtn != null) surpriseBtn.Interactable = false;
         if (backBtn != null) backBtn.Interactable = false;
         SetChances();
+        _rows?.Stop();
         if (rect == null)
         {
             _rows = StartRoutine(InitRows());
