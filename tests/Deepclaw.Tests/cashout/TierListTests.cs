@@ -56,9 +56,9 @@ public class TierListTests : CashOutState
     [Fact]
     public async Task A_rule_without_tiers_hides_the_template_and_builds_nothing()
     {
-        await using var h = await RedeemHarness.StartAsync();
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(payPalTiers: false));
         var list = h.Screens.PayPalView._currency1!;
-        list.SetRdmitemList("ePayPal"); // the boost pool has no redeem options
+        list.SetRdmitemList("PayPal"); // this rule document gives PayPal no redeem options
         Assert.False(list._currencyBtn!.Node.ActiveSelf);
         Assert.Single(list._currencyBtn.Node.Parent!.Children);
     }
