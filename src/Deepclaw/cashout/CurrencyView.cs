@@ -57,7 +57,12 @@ public sealed class CurrencyView : Component
         _currency1?.SetRdmitemList(_currencyType);
         _rdmitemList = CashOutInstance.Instance.GetAllItems(_currencyType);
         ShowCash();
-        if (Preferences.HasKey("MoneyAmount")) pddPanel?.SetActive(true);
+        // A boost mission is running: bring its panel up (it listens and opens itself).
+        if (Preferences.HasKey("MoneyAmount"))
+        {
+            if (pddPanel != null) pddPanel.SetActive(true);
+            else MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+        }
     }
 
     protected override void Start()
