@@ -6,6 +6,7 @@ using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
+using RavixNS;
 
 namespace Deepclaw.Scripts;
 
@@ -41,6 +42,19 @@ public sealed class GamePanel : Component
     /// <summary>Chest keys held.</summary>
     public Label? keyText;
 
+    /// <summary>The power-up row along the bottom edge; it rises above a bottom banner while one shows.</summary>
+    public Node? itemsRow;
+
+    /// <summary>How far the power-up row rises while a bottom banner covers the edge.</summary>
+    public float bannerLift = 180f;
+
+    /// <summary>Whether an ad banner covers the bottom edge (the ad simulator's strip; tests replace it).</summary>
+    public static Func<bool> BottomBannerShown { get; set; } =
+        () => RavixSdk.getInstance().Banner is { Position: BannerADPosition.bottomCenter };
+
+    private Vector2 _itemsRest;
+    private bool _itemsLifted;
+
     // The HUD froze the hook for the PayPal task sheet and releases it when the sheet closes.
     private bool _taskSheetFromHud;
 
@@ -58,6 +72,18 @@ public sealed class GamePanel : Component
         MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKeyUIShow, OnUpdateKeyUIShow);
         MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnTaskSheetClosed);
         MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, OnCashOut);
+        if (itemsRow != null) _itemsRest = itemsRow.LocalPosition;
+    }
+
+    // The banner strip swallows taps: keep the power-ups clear of it.
+    protected override void LateUpdate()
+    {
+        if (itemsRow == null) return;
+        var lift = BottomBannerShown();
+        if (lift == _itemsLifted) return;
+        _itemsLifted = lift;
+        itemsRow.KillTweens();
+        itemsRow.LocalMoveTo(_itemsRest + new Vector2(0, lift ? bannerLift : 0), 0.3f, Ease.OutQuad);
     }
 
     // The game control may wake after the HUD; read the keys again on the first frame.
@@ -76,15 +102,13 @@ public sealed class GamePanel : Component
     public void ClickSettingBtn()
     {
         Click();
-        MessageCenter.Send(DeepclawMessageName.IsPullPanel, true);
-        MessageCenter.Send(DeepclawMessageName.PullSettingPanel);
+        OpenOverField(DeepclawMessageName.PullSettingPanel);
     }
 
     public void ClickSpinBtn()
     {
         Click();
-        MessageCenter.Send(DeepclawMessageName.IsPullPanel, true);
-        MessageCenter.Send(DeepclawMessageName.PullSpinPanel);
+        OpenOverField(DeepclawMessageName.PullSpinPanel);
     }
 
     public void TaskBtnOnClick()
@@ -99,9 +123,7 @@ public sealed class GamePanel : Component
     public void ClickTaskBtn()
     {
         Click();
-        _taskSheetFromHud = true;
-        MessageCenter.Send(DeepclawMessageName.IsPullPanel, true);
-        MessageCenter.Send(DeepclawMessageName.PullTaskPanel);
+        if (OpenOverField(DeepclawMessageName.PullTaskPanel)) _taskSheetFromHud = true;
     }
 
     public void ShowSelectChestPanel()
@@ -115,6 +137,22 @@ public sealed class GamePanel : Component
     }
 
     private static void Click() => MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+
+    /// <summary>
+    /// Freezes the hook and asks for a panel that covers the field. Only a panel that is there to open (and so
+    /// to release the hook as it closes) freezes it; with nobody listening the hook keeps going.
+    /// </summary>
+    private static bool OpenOverField(string panelMessage)
+    {
+        if (MessageCenter.ListenerCount(panelMessage) == 0)
+        {
+            Log.Warn($"GamePanel: nothing opens on \"{panelMessage}\"; the hook stays free");
+            return false;
+        }
+        MessageCenter.Send(DeepclawMessageName.IsPullPanel, true);
+        MessageCenter.Send(panelMessage);
+        return true;
+    }
 
     // ---- bus -------------------------------------------------------------------------------
 

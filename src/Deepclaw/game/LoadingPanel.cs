@@ -31,8 +31,6 @@ public sealed class LoadingPanel : Component
     protected override void Awake()
     {
         Node.SetActive(true);
-        // Over everything else of the scene while it fills.
-        Node.SetAsLastSibling();
         if (fillImage == null)
         {
             Finish();
@@ -41,6 +39,10 @@ public sealed class LoadingPanel : Component
         fillImage.Node.Size = StartSize;
         fillImage.Node.SizeTo(FullSize, 1.5f, Ease.InOutCubic).OnComplete(Finish);
     }
+
+    // Over everything else of the scene while it fills. Not while waking: the canvas may be waking its
+    // children in order, and moving this one to the end would let the next sibling slip past unwoken.
+    protected override void Start() => Node.SetAsLastSibling();
 
     private void Finish()
     {

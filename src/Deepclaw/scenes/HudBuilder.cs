@@ -20,6 +20,9 @@ public static class HudBuilder
     public const float RowY = 960f;
     public const float ItemsY = -1065f;
 
+    /// <summary>How far the power-up row rises over a bottom banner: from the screen's edge to the banner's top.</summary>
+    public const float BannerLift = 180f;
+
     /// <summary>Builds the HUD, the settings dialog and the loading screen; returns the HUD's node.</summary>
     public static Node Build(Node canvas)
     {
@@ -75,6 +78,9 @@ public static class HudBuilder
 
         // The power-up row along the bottom.
         var items = new Node("Items", hud) { LocalPosition = new Vector2(0, ItemsY), Size = new Vector2(1080, 200) };
+        panel.itemsRow = items;
+        // Clear of a bottom banner strip (180 high) with the shelf's lower edge just above it.
+        panel.bannerLift = BannerLift;
         UiKit.Picture(items, "Shelf", null, new Vector2(1040, 190), Vector2.Zero, Palette.WoodDark.WithAlpha(0.55f), 60);
         ItemButton(items, "BoomItem", HudArt.Bomb, -400, ButtonStyle.Red);
         ItemButton(items, "DoubleItem", HudArt.Double, -200, ButtonStyle.Purple);

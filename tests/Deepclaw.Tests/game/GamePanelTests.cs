@@ -5,7 +5,7 @@ namespace Deepclaw.Scripts.Tests;
 
 public sealed class GamePanelTests : IDisposable
 {
-    private readonly HudWorld _w = new();
+    private HudWorld _w = new();
 
     public void Dispose() => _w.Dispose();
 
@@ -112,6 +112,23 @@ public sealed class GamePanelTests : IDisposable
         // Opened from elsewhere (the boost panel), the sheet's closing is none of the HUD's business.
         MessageCenter.Send(DeepclawMessageName.UpdateKanJiaUIShow);
         Assert.Equal(2, _w.Sent.Count(s => s.Name == DeepclawMessageName.IsPullPanel));
+    }
+
+    [Fact]
+    public void Without_a_task_sheet_to_open_the_PayPal_button_leaves_the_hook_free()
+    {
+        _w.Dispose();
+        _w = new HudWorld(taskSheetListens: false);
+        MessageCenter.Send(Brevant.CashOut.CashOutInfo.OpenCashOut, true);
+        _w.Host.Step();
+
+        _w.Host.Click(_w.Find("PayPalTaskBtn"));
+        var angle = _w.Hook.CurrentAngle;
+        _w.Host.Frames(5);
+
+        Assert.False(_w.Hook.IsFrozen);
+        Assert.DoesNotContain(DeepclawMessageName.IsPullPanel, _w.Names);
+        Assert.NotEqual(angle, _w.Hook.CurrentAngle);
     }
 
     [Fact]

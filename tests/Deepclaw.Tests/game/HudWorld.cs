@@ -24,7 +24,7 @@ internal sealed class HudWorld : IDisposable
         DeepclawMessageName.PullSelectTreasurePanel,
     ];
 
-    public HudWorld(Action? prepare = null, bool withLoading = false)
+    public HudWorld(Action? prepare = null, bool withLoading = false, bool taskSheetListens = true)
     {
         MessageCenter.ClearMsgListener();
         Preferences.Current = new MemoryPreferenceStore();
@@ -35,6 +35,8 @@ internal sealed class HudWorld : IDisposable
         Host = new HeadlessHost();
         foreach (var name in Watched)
         {
+            // The recorder stands in for the PayPal task sheet; without it nothing answers "PullTaskPanel".
+            if (name == DeepclawMessageName.PullTaskPanel && !taskSheetListens) continue;
             var n = name;
             MessageCenter.AddMsgListener(n, msg => Sent.Add((n, msg?.Value)));
         }

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.EditPos;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.UI;
+using Deepclaw.Scenes;
+using Deepclaw.Scripts.Base;
+using RavixNS;
+
+namespace Deepclaw.Scripts.Tests;
+
+/// <summary>
+/// The whole game screen played as a player meets it, with the real panels and the ad simulator behind them:
+/// the screen comes up whole, a level is played to its end and through the level-up panel into the next one,
+/// the power-ups stay usable under the banner, each kind of treasure settles as it should, and the hooks
+/// running out ends a level.
+/// </summary>
+public sealed class GameScreenPlayTests
+{
+    private static RotateHanger Hook(PanelHarness h) => h.Host.Tree.FindObjectOfType<RotateHanger>()!;
+
+    private static Spawn Field(PanelHarness h) => h.Host.Tree.FindObjectOfType<Spawn>()!;
+
+    private static Node Find(PanelHarness h, string name) =>
+        h.Host.Tree.Find("Canvas")!.FindDeep(name) ?? throw new InvalidOperationException(name + " not built");
+
+    private static string Text(PanelHarness h, string name) => Find(h, name).GetComponent<Label>()!.Text;
+
+    /// <summary>Turns the resting hook toward a spot of the field and taps the field; waits for the hook to come home.</summary>
+    private static void ShootAt(PanelHarness h, Vector2 canvasPoint)
+    {
+        var hook = Hook(h);
+        var d = canvasPoint - hook.startPos.Position;
+        hook.Node.LocalRotation = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+        h.Host.Click(new Vector2(-500, -650));
+        Assert.True(hook.IsOut, "the tap shot the hook");
+        h.Host.Until(() => !hook.IsOut, 20f, "the hook home");
+    }
+
+    private static void Catch(PanelHarness h, GoldBase treasure) => ShootAt(h, treasure.Node.Position);
+
+    /// <summary>Takes every treasure off the field and lays the given ones (map kind, canvas point).</summary>
+    private static List<GoldBase> Lay(PanelHarness h, params (TreasureType Kind, float X, float Y)[] treasures)
+    {
+        var field = Field(h);
+        foreach (var t in field.itemPos.ToArray()) h.Host.Tree.DestroyNow(t.Node);
+        field.itemPos.Clear();
+        var map = new JsonObj();
+        foreach (var (kind, x, y) in treasures)
+            map.TreasureObj.Add(new SaveTreasure(kind, x, y - Spawn.MapYOffset - GameScene.FieldPosition.Y, 0));
+        field.SpawnTreasureByJson(map);
+        h.Host.Step();
+        return field.itemPos.ToList();
+    }
+
+    [Fact]
+    public void Every_switched_on_part_of_the_screen_wakes_and_the_loading_bar_covers_it_until_the_music_starts()
+    {
+        using var h = new PanelHarness();
+        var canvas = h.Host.Tree.Find("Canvas")!;
+
+        foreach (var node in canvas.Descendants(includeSelf: true))
+        {
+            var switchedOn = true;
+            for (var n = node; n != null && switchedOn; n = n.Parent) switchedOn = n.ActiveSelf;
+            Assert.True(!switchedOn || node.ActiveInHierarchy, $"'{node.Name}' is switched on but asleep");
+        }
+        // The cash-out layer is one of them: its manager answers the level start.
+        Assert.True(CashOutManger.CashOutMangerBool);
+        Assert.NotNull(h.Host.Tree.FindObjectOfType<CashOutManger>());
+        Assert.Contains("DeepclawHappy", h.Host.Audio.Started);
+    }
+
+    [Fact]
+    public void While_it_fills_the_loading_bar_lies_over_everything_and_no_music_plays()
+    {
+        MessageCenter.ClearMsgListener();
+        Deepclaw.Engine.Storage.Preferences.Current = new Deepclaw.Engine.Storage.MemoryPreferenceStore();
+        Brevant.ToolUtil.Tests.AudioTestResources.Use();
+        using var host = new Deepclaw.Engine.Hosting.HeadlessHost();
+        GameScene.Build(host.Tree);
+        host.Step();
+
+        var canvas = host.Tree.Find("Canvas")!;
+        Assert.Equal("LoadingPanel", canvas.Children[^1].Name);
+        Assert.True(canvas.Children[^1].ActiveInHierarchy);
+        Assert.DoesNotContain("DeepclawHappy", host.Audio.Started);
+        host.Seconds(1.6f);
+        Assert.False(canvas.Child("LoadingPanel")!.ActiveSelf);
+        Assert.Contains("DeepclawHappy", host.Audio.Started);
+    }
+
+    [Fact]
+    public void A_level_is_played_out_and_the_level_up_panel_leads_into_the_next_map()
+    {
+        using var h = new PanelHarness();
+        var field = Field(h);
+        var levelUp = h.Panel<LevelUpPanel>();
+        Assert.Equal("Level1", Text(h, "LevelText"));
+        Assert.Equal("∞", Text(h, "HangerText"));
+        Assert.Equal(3, field.itemPos.Count);
+
+        var paid = 0;
+        while (field.itemPos.Count > 0)
+        {
+            var t = field.itemPos[0];
+            paid += t.value;
+            Catch(h, t);
+            Assert.Equal(paid.ToString(), Text(h, "MoneyText"));
+        }
+        Assert.True(levelUp.Node.ActiveInHierarchy);
+        Assert.Equal("500", levelUp.anotherAdGetText.Text);
+        Assert.False(levelUp.anotherAdBtn.Node.ActiveSelf);
+
+        h.Host.Seconds(3.1f);
+        h.Host.Click(levelUp.anotherAdBtn.Node);
+        h.Host.Seconds(2.2f);
+
+        Assert.Equal((paid + 500).ToString(), Text(h, "MoneyText"));
+        Assert.Equal("Level2", Text(h, "LevelText"));
+        Assert.Equal(5, field.itemPos.Count);
+        Assert.False(levelUp.Node.ActiveSelf);
+        Assert.False(Hook(h).IsFrozen);
+    }
+
+    [Fact]
+    public void Under_the_banner_of_the_next_level_the_power_ups_still_take_clicks()
+    {
+        using var h = new PanelHarness();
+        var items = Find(h, "Items");
+        var shelfBottom = items.CanvasBounds.MinY;
+
+        h.Game.NextLevel();
+        h.Host.Seconds(0.5f);
+
+        var banner = PanelHarness.Ads.Banner;
+        Assert.NotNull(banner);
+        Assert.True(items.CanvasBounds.MinY >= banner.Node.CanvasBounds.MaxY, "the power-ups sit above the banner");
+        Assert.True(items.CanvasBounds.MinY > shelfBottom);
+
+        h.Host.Click(Find(h, "DoubleItem"));
+        Assert.Equal(2, GameControl.Multiple);
+        Assert.Equal(4, h.Game.doubleCount);
+    }
+
+    public static TheoryData<TreasureType, int> CoinKinds => new()
+    {
+        { TreasureType.SmallStone, 20 },
+        { TreasureType.BigGold, 500 },
+        { TreasureType.Diamond, 800 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoinKinds))]
+    public void A_stone_gold_or_diamond_shows_its_coins_over_the_miner_and_pays_them(TreasureType kind, int value)
+    {
+        using var h = new PanelHarness(level: 2);
+        var t = Lay(h, (kind, 0, -300), (TreasureType.SmallStone, 300, -700));
+
+        Catch(h, t[0]);
+
+        var shown = Find(h, "ValueText");
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal("+" + value, shown.GetComponent<Label>()!.Text);
+        Assert.Equal(value.ToString(), Text(h, "MoneyText"));
+        h.Host.Seconds(0.6f);
+        Assert.False(shown.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_money_bag_opens_the_award_panel_and_closing_it_grants_the_item()
+    {
+        using var h = new PanelHarness(level: 2);
+        var t = Lay(h, (TreasureType.Bag, 0, -300), (TreasureType.SmallStone, 300, -700));
+        var stocks = new[] { h.Game.boomCount, h.Game.hookCount, h.Game.goldHookCount };
+
+        Catch(h, t[0]);
+
+        var award = h.Panel<AwardPanel>();
+        Assert.True(award.Node.ActiveInHierarchy);
+        Assert.Equal("+1", award.awardCount.Text);
+        Assert.Equal("0", Text(h, "MoneyText"));
+        h.Host.Click(award.getBtn.Node);
+        var after = new[] { h.Game.boomCount, h.Game.hookCount, h.Game.goldHookCount };
+        Assert.Equal(1, after.Zip(stocks, (a, b) => a - b).Sum());
+        Assert.Equal(1, after[award._typeIndex - 1] - stocks[award._typeIndex - 1]);
+        Assert.False(award.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_key_adds_a_chest_key_the_HUD_shows_and_the_next_level_opens_the_chests()
+    {
+        using var h = new PanelHarness(level: 2);
+        var t = Lay(h, (TreasureType.Key, 0, -300), (TreasureType.SmallStone, 300, -700));
+
+        Catch(h, t[0]);
+
+        Assert.Equal(1, h.Game.GetChestKey());
+        Assert.Equal("1", Text(h, "KeyText"));
+        Assert.Equal("50", Text(h, "MoneyText"));
+        h.Game.NextLevel();
+        h.Host.Step();
+        Assert.True(h.Panel<SelectChestPanel>().Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void From_level_four_the_last_hook_coming_home_empty_ends_the_level()
+    {
+        using var h = new PanelHarness(level: 4);
+        Assert.Equal("12", Text(h, "HangerText"));
+        h.Game.hangerCount = 1;
+
+        // Straight across the top of the field, clear of every treasure, to the edge and back.
+        ShootAt(h, new Vector2(540, 380));
+
+        Assert.Equal("0", Text(h, "HangerText"));
+        Assert.Equal(0, Deepclaw.Engine.Storage.Preferences.GetInt("Hanger"));
+        var levelUp = h.Panel<LevelUpPanel>();
+        Assert.True(levelUp.Node.ActiveInHierarchy);
+        Assert.Equal("200", levelUp.anotherAdGetText.Text);
+        Assert.NotEmpty(Field(h).itemPos);
+    }
+}
