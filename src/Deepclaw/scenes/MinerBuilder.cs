@@ -25,6 +25,9 @@ public static class MinerBuilder
     /// <summary>How far below the pivot the claw hangs (the rope length at rest).</summary>
     public const float RopeAtRest = 100f;
 
+    /// <summary>Where the floating coin text of a catch shows.</summary>
+    public static readonly Vector2 ValueTextPosition = new(-330, GroundY - 90);
+
     /// <summary>Where the claw closes, relative to the hook tip that carries the treasure.</summary>
     public static readonly Vector2 GripBelowTip = new(0, -70);
 
@@ -63,7 +66,8 @@ public static class MinerBuilder
         var tip = Sprite(claw, "Tip", HookArt.HookSprites[1], new Vector2(0, -26), new Vector2(64, 64));
         Sprite(miner, "Pulley", MinerArt.Pulley, StartPosition, new Vector2(56, 56));
 
-        var valueNode = new Node("ValueText", miner) { LocalPosition = new Vector2(-250, GroundY + 110), Size = new Vector2(320, 110) };
+        // Just under the surface at the left, clear of the swinging claw and of the balance corner above the ground.
+        var valueNode = new Node("ValueText", miner) { LocalPosition = ValueTextPosition, Size = new Vector2(320, 110) };
         var value = valueNode.AddComponent<Label>();
         value.FontSize = 80;
         value.Color = Rgba.FromHex(0xFFD84A);

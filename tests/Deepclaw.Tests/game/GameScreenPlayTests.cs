@@ -169,6 +169,32 @@ public sealed class GameScreenPlayTests
     }
 
     [Fact]
+    public void The_coin_text_of_a_catch_is_not_drawn_over_by_the_HUD_or_the_cash_out_corner()
+    {
+        using var h = new PanelHarness(level: 2);
+        var canvas = h.Host.Tree.Find("Canvas")!;
+        // The corner shows whenever cash-out is open.
+        canvas.FindDeep("CashOutView")!.SetActive(true);
+        var text = Find(h, "ValueText");
+        text.SetActive(true);
+        h.Host.Step();
+        var box = text.CanvasBounds;
+
+        var after = false;
+        foreach (var node in canvas.Descendants())
+        {
+            if (node == text) after = true;
+            if (!after || node == text || !node.ActiveInHierarchy) continue;
+            var graphic = node.GetComponent<Graphic>();
+            if (graphic == null || graphic.Color.A <= 0f || node.Size.X >= 1080f) continue;
+            if (graphic is Label { Text.Length: 0 }) continue;
+            var b = node.CanvasBounds;
+            var overlaps = b.MinX < box.MaxX && b.MaxX > box.MinX && b.MinY < box.MaxY && b.MaxY > box.MinY;
+            Assert.False(overlaps, $"'{node.Name}' is drawn over the coin text");
+        }
+    }
+
+    [Fact]
     public void A_money_bag_opens_the_award_panel_and_closing_it_grants_the_item()
     {
         using var h = new PanelHarness(level: 2);
