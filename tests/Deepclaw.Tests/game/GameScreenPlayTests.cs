@@ -125,6 +125,24 @@ public sealed class GameScreenPlayTests
     }
 
     [Fact]
+    public void After_the_last_hand_made_map_the_levels_go_on_with_random_fields()
+    {
+        using var h = new PanelHarness(level: 15);
+        var field = Field(h);
+        Assert.Equal(h.Game.JsonData["Mission15"].TreasureObj.Count, field.itemPos.Count);
+        Assert.Equal(h.Game.JsonData["Mission15"].HangerCount.ToString(), Text(h, "HangerText"));
+        Lay(h);
+
+        h.Game.NextLevel();
+        h.Host.Step();
+
+        Assert.Equal("Level16", Text(h, "LevelText"));
+        Assert.False(h.Game.JsonData.ContainsKey("Mission16"));
+        Assert.InRange(field.itemPos.Count, 6, 8);
+        Assert.Equal("13", Text(h, "HangerText"));
+    }
+
+    [Fact]
     public void Under_the_banner_of_the_next_level_the_power_ups_still_take_clicks()
     {
         using var h = new PanelHarness();
