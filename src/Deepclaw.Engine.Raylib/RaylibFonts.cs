@@ -11,9 +11,8 @@ namespace Deepclaw.Engine.Raylib;
 
 /// <summary>
 /// The game's text: a main TTF with per-glyph fallback to a second one, rasterised by raylib at
-/// three sizes (32, 64 and 128 px per em) into one mipmapped atlas that also holds the white texel
-/// for shapes. Font sizes are in canvas units per em. Glyphs the text asks for are added on the
-/// fly. Needs a live window (GL context) to construct.
+/// three sizes (32, 64 and 128 px per em) into one mipmapped atlas. Font sizes are in canvas units
+/// per em. Glyphs the text asks for are added on the fly. Needs a live window (GL context) to construct.
 /// </summary>
 public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 {
@@ -59,24 +58,12 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         _packer = new ShelfPacker(AtlasWidth, InitialAtlasHeight);
         _pixels = new byte[AtlasWidth * InitialAtlasHeight * 2];
 
-        // An opaque block for untextured shapes, sampled at its centre.
-        const int white = 4;
-        if (!_packer.TryPack(white + 2 * Padding, white + 2 * Padding, out var wx, out var wy)) throw new InvalidOperationException();
-        for (var y = 0; y < white; y++)
-            for (var x = 0; x < white; x++)
-                SetPixel(wx + Padding + x, wy + Padding + y, 255);
-        _whitePixel = new Vector2(wx + Padding + white / 2f, wy + Padding + white / 2f);
-
         Require(PreloadedCharacters);
         Update();
     }
 
-    private readonly Vector2 _whitePixel;
-
     public GlyphCatalog Glyphs => _catalog;
     public Texture2D Texture => _texture;
-    /// <summary>Texture coordinate of an opaque white texel of <see cref="Texture"/>.</summary>
-    public Vector2 WhiteUv => new(_whitePixel.X / AtlasWidth, _whitePixel.Y / _textureHeight);
 
     public float LineHeight(float fontSize) => _catalog.LineHeightEm * fontSize;
 

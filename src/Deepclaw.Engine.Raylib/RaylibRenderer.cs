@@ -9,9 +9,10 @@ using Raylib_cs;
 namespace Deepclaw.Engine.Raylib;
 
 /// <summary>
-/// Draws a <see cref="DrawList"/> into the bound 1080 × 2340 canvas target. Shapes and text share
-/// the font atlas, so they batch into few draw calls; a sprite texture or a clip change starts a new one.
-/// Allocation-free once the glyphs and textures a scene uses are loaded.
+/// Draws a <see cref="DrawList"/> into the bound 1080 × 2340 canvas target. Shapes in a row batch into
+/// one draw call, and so does text in a row (it shares the font atlas); a change between the two, a
+/// sprite texture or a clip change starts a new one. Allocation-free once the glyphs and textures a
+/// scene uses are loaded.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -21,8 +22,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ShapeTessellator _shapes;
     private readonly ClipStack _clips = new();
     private readonly GpuBatch _gpu;
+    /// <summary>Texture of the pending triangles; 0 while they are shapes.</summary>
     private uint _texture;
-    private bool _spriteTexture;
 
     /// <param name="fonts">Text and the atlas shapes draw from.</param>
     /// <param name="texturesFolder">Folder that <see cref="DrawKind.Texture"/> names are looked up in.</param>
@@ -54,9 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _gpu.Begin();
         _gpu.NextBuffers();
         _batch.Reset();
-        _batch.WhiteUv = _fonts.WhiteUv;
-        _texture = _fonts.Texture.Id;
-        _spriteTexture = false;
+        _texture = 0;
         _clips.Clear();
 
         var points = CollectionsMarshal.AsSpan(frame.Points);
@@ -75,22 +74,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             case DrawKind.Rect:
                 if (Invisible(c.Color) && Invisible(c.Color2)) return;
-                UseTexture(_fonts.Texture.Id);
+                UseTexture(0);
                 _shapes.Rect(c.Transform, c.Size, c.Radius, c.Thickness, c.Color, c.Color2);
                 break;
             case DrawKind.Ellipse:
                 if (Invisible(c.Color) && Invisible(c.Color2)) return;
-                UseTexture(_fonts.Texture.Id);
+                UseTexture(0);
                 _shapes.Ellipse(c.Transform, c.Size, c.Thickness, c.ArcStart, c.ArcSweep, c.Color, c.Color2);
                 break;
             case DrawKind.Polygon:
                 if (Invisible(c.Color) || !InRange(c, points)) return;
-                UseTexture(_fonts.Texture.Id);
+                UseTexture(0);
                 _shapes.Polygon(c.Transform, points.Slice(c.PointStart, c.PointCount), c.Color);
                 break;
             case DrawKind.Polyline:
                 if (Invisible(c.Color) || !InRange(c, points)) return;
-                UseTexture(_fonts.Texture.Id);
+                UseTexture(0);
                 _shapes.Polyline(c.Transform, points.Slice(c.PointStart, c.PointCount), c.Thickness, c.Color);
                 break;
             case DrawKind.Text:
@@ -101,7 +100,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case DrawKind.Texture:
                 if (Invisible(c.Color) || c.Texture is null) return;
                 if (_textures.Get(c.Texture) is not { } texture) return;
-                UseTexture(texture.Id, sprite: true);
+                UseTexture(texture.Id);
                 Sprite(c.Transform, c.Size, c.Color);
                 break;
             case DrawKind.PushClip:
@@ -133,15 +132,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Quad(a, b, d, e);
     }
 
-    private void UseTexture(uint texture, bool sprite = false)
+    /// <summary>Texture the next triangles sample, or 0 for shapes; a change draws what is pending.</summary>
+    private void UseTexture(uint texture)
     {
-        if (texture == _texture && sprite == _spriteTexture) return;
+        if (texture == _texture) return;
         Flush();
         _texture = texture;
-        _spriteTexture = sprite;
     }
 
-    private void Flush() => _gpu.Draw(_batch, _texture, _spriteTexture);
+    private void Flush() => _gpu.Draw(_batch, _texture);
 
     private void OnOverflow()
     {

@@ -20,9 +20,6 @@ public sealed class GeometryBatch
     public int FirstPendingVertex { get; private set; }
     public int FirstPendingIndex { get; private set; }
 
-    /// <summary>Texture coordinate of an opaque white texel in the current texture, used by untextured shapes.</summary>
-    public Vector2 WhiteUv { get; set; }
-
     public Action? Overflow { get; set; }
 
     public bool HasPending => IndexCount > FirstPendingIndex;
@@ -39,9 +36,15 @@ public sealed class GeometryBatch
             throw new InvalidOperationException("Overflow handler did not reset the batch.");
     }
 
-    public int Add(Vector2 p, uint color) => Add(p.X, p.Y, WhiteUv.X, WhiteUv.Y, color);
+    /// <summary>A vertex of flat colour (<see cref="ShapeMode.Plain"/>): the GPU only interpolates its colour.</summary>
+    public int Add(Vector2 p, uint color)
+    {
+        var i = VertexCount++;
+        Vertices[i] = new Vertex { X = p.X, Y = p.Y, Color = color, Mode = ShapeMode.Plain };
+        return i;
+    }
 
-    /// <summary>A textured (or, with <see cref="WhiteUv"/>, plain) vertex.</summary>
+    /// <summary>A vertex of a textured triangle (<see cref="ShapeMode.Textured"/>).</summary>
     public int Add(float x, float y, float u, float v, uint color)
     {
         var i = VertexCount++;

@@ -10,4 +10,6 @@ public static class ShapeMode
     public const float NarrowSlice = 3f;
     /// <summary>Ellipse cut to a slice over 180°: inside either ray's half-plane.</summary>
     public const float WideSlice = 4f;
+    /// <summary>Flat vertex colour, no texture and no edge maths (triangulated shapes bring their own soft edge).</summary>
+    public const float Plain = 5f;
 }

@@ -4,7 +4,8 @@ namespace Deepclaw.Engine.Raylib.Geometry;
 
 /// <summary>
 /// One vertex as the GPU reads it. <see cref="Mode"/> picks what the fragment does:
-/// <see cref="ShapeMode.Textured"/> samples the texture at (U, V) and tints it; the shape modes
+/// <see cref="ShapeMode.Textured"/> samples the texture at (U, V) and tints it, <see cref="ShapeMode.Plain"/>
+/// takes the colour as it is; the shape modes
 /// treat (U, V) as the point in the shape's local space and evaluate its edge there.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]

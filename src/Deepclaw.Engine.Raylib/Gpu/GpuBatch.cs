@@ -7,9 +7,11 @@ using RL = Raylib_cs.Raylib;
 namespace Deepclaw.Engine.Raylib.Gpu;
 
 /// <summary>
-/// Draws a <see cref="GeometryBatch"/> with our own shader and vertex buffers: canvas units go
-/// straight to clip space (origin at the centre, y up), colours are premultiplied. A few buffer
-/// sets take turns so a refill never waits on a draw that still reads the previous contents.
+/// Draws a <see cref="GeometryBatch"/> with our own shaders and vertex buffers: canvas units go
+/// straight to clip space (origin at the centre, y up), colours are premultiplied. Two programs
+/// share the vertex layout: one for shapes (flat colour or edges worked out per pixel, no texture)
+/// and one for textured triangles (text and sprites). A few buffer sets take turns so a refill
+/// never waits on a draw that still reads the previous contents.
 /// </summary>
 internal sealed unsafe class GpuBatch : IDisposable
 {
@@ -43,11 +45,12 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         """;
 
-    // Textured mode samples with a slight negative level-of-detail bias, which keeps minified text
-    // and sprites crisp. Shape modes get the signed distance to the edge in local units and cover
-    // the pixel by it; an outline is the shape's cover minus its inner shape's, which stays right
-    // even for rings thinner than a pixel.
-    private const string FragmentShader = """
+    // Shapes only: a program that samples no texture stays cheap on software rasterisers, which
+    // run every branch of a shader for every pixel and pay most for texture sampling. Plain mode
+    // takes the interpolated colour. Shape modes get the signed distance to the edge in local units
+    // and cover the pixel by it; an outline is the shape's cover minus its inner shape's, which
+    // stays right even for rings thinner than a pixel.
+    private const string ShapeFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -55,7 +58,6 @@ internal sealed unsafe class GpuBatch : IDisposable
         flat in vec4 fragShape;
         flat in vec4 fragSlice;
         flat in float fragMode;
-        uniform sampler2D texture0;
         out vec4 finalColor;
 
         float roundedBox(vec2 p, vec2 h, float r)
@@ -80,9 +82,9 @@ internal sealed unsafe class GpuBatch : IDisposable
 
         void main()
         {
-            if (fragMode < 0.5)
+            if (fragMode > 4.5)
             {
-                finalColor = texture(texture0, fragTexCoord, -0.5) * fragColor;
+                finalColor = fragColor;
                 return;
             }
             vec2 p = fragTexCoord;
@@ -122,10 +124,9 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         """;
 
-    // Sprites only need the texture: a separate, lean program keeps big images cheap to fill
-    // (software rasterisers run every branch of a shader). Sprites change the texture anyway,
-    // so switching programs with them costs no extra draw calls.
-    private const string SpriteFragmentShader = """
+    // Text and sprites: the texture tinted. A slight negative level-of-detail bias keeps minified
+    // text and sprites crisp.
+    private const string TextureFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -137,12 +138,11 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _mvpLocation;
+    private readonly Shader _shapeShader;
+    private readonly int _shapeMvpLocation;
+    private readonly Shader _textureShader;
+    private readonly int _textureMvpLocation;
     private readonly int _textureLocation;
-    private readonly Shader _spriteShader;
-    private readonly int _spriteMvpLocation;
-    private readonly int _spriteTextureLocation;
     private readonly uint[] _vao = new uint[BufferSets];
     private readonly uint[] _vbo = new uint[BufferSets];
     private readonly uint[] _ebo = new uint[BufferSets];
@@ -155,17 +155,17 @@ internal sealed unsafe class GpuBatch : IDisposable
 
     public GpuBatch()
     {
-        _shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The renderer's shader did not compile (OpenGL 3.3 is required).");
-        _mvpLocation = RL.GetShaderLocation(_shader, "mvp");
-        _textureLocation = RL.GetShaderLocation(_shader, "texture0");
-        // Both programs read position, texture coordinate and colour at raylib's fixed attribute locations.
-        _spriteShader = RL.LoadShaderFromMemory(VertexShader, SpriteFragmentShader);
-        if (_spriteShader.Id == 0 || _spriteShader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The renderer's sprite shader did not compile (OpenGL 3.3 is required).");
-        _spriteMvpLocation = RL.GetShaderLocation(_spriteShader, "mvp");
-        _spriteTextureLocation = RL.GetShaderLocation(_spriteShader, "texture0");
+        _shapeShader = RL.LoadShaderFromMemory(VertexShader, ShapeFragmentShader);
+        if (_shapeShader.Id == 0 || _shapeShader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The renderer's shape shader did not compile (OpenGL 3.3 is required).");
+        _shapeMvpLocation = RL.GetShaderLocation(_shapeShader, "mvp");
+        // Both programs read position, texture coordinate and colour at raylib's fixed attribute locations;
+        // the rest of the layout is the shape program's.
+        _textureShader = RL.LoadShaderFromMemory(VertexShader, TextureFragmentShader);
+        if (_textureShader.Id == 0 || _textureShader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The renderer's texture shader did not compile (OpenGL 3.3 is required).");
+        _textureMvpLocation = RL.GetShaderLocation(_textureShader, "mvp");
+        _textureLocation = RL.GetShaderLocation(_textureShader, "texture0");
         var position = Attribute("vertexPosition");
         var texCoord = Attribute("vertexTexCoord");
         var color = Attribute("vertexColor");
@@ -193,7 +193,7 @@ internal sealed unsafe class GpuBatch : IDisposable
 
     private int Attribute(string name)
     {
-        var location = RL.GetShaderLocationAttrib(_shader, name);
+        var location = RL.GetShaderLocationAttrib(_shapeShader, name);
         if (location < 0) throw new InvalidOperationException($"The renderer's shader has no attribute {name}.");
         return location;
     }
@@ -224,10 +224,11 @@ internal sealed unsafe class GpuBatch : IDisposable
     }
 
     /// <summary>
-    /// Draws the batch's pending triangles with one texture and marks them drawn; <paramref name="sprites"/>
-    /// uses the lean program, which only samples the texture (no shader-drawn shapes).
+    /// Draws the batch's pending triangles and marks them drawn: with the texture program sampling
+    /// <paramref name="texture"/> (<see cref="ShapeMode.Textured"/> vertices), or with the shape program
+    /// when <paramref name="texture"/> is 0 (every other mode).
     /// </summary>
-    public void Draw(GeometryBatch batch, uint texture, bool sprites = false)
+    public void Draw(GeometryBatch batch, uint texture)
     {
         if (!batch.HasPending) return;
         var firstVertex = batch.FirstPendingVertex;
@@ -235,12 +236,21 @@ internal sealed unsafe class GpuBatch : IDisposable
         var vertices = batch.VertexCount - firstVertex;
         var indices = batch.IndexCount - firstIndex;
 
-        Rlgl.EnableShader(sprites ? _spriteShader.Id : _shader.Id);
-        Rlgl.SetUniformMatrix(sprites ? _spriteMvpLocation : _mvpLocation, _canvasToClip);
-        var slot = 0;
-        Rlgl.SetUniform(sprites ? _spriteTextureLocation : _textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
+        var textured = texture != 0;
+        if (textured)
+        {
+            Rlgl.EnableShader(_textureShader.Id);
+            Rlgl.SetUniformMatrix(_textureMvpLocation, _canvasToClip);
+            var slot = 0;
+            Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+        }
+        else
+        {
+            Rlgl.EnableShader(_shapeShader.Id);
+            Rlgl.SetUniformMatrix(_shapeMvpLocation, _canvasToClip);
+        }
         Rlgl.EnableVertexArray(_vao[_set]);
         fixed (Vertex* v = batch.Vertices)
             Rlgl.UpdateVertexBuffer(_vbo[_set], v + firstVertex, vertices * Vertex.SizeInBytes, firstVertex * Vertex.SizeInBytes);
@@ -248,7 +258,7 @@ internal sealed unsafe class GpuBatch : IDisposable
             Rlgl.UpdateVertexBufferElements(_ebo[_set], ix + firstIndex, indices * sizeof(ushort), firstIndex * sizeof(ushort));
         Rlgl.DrawVertexArrayElements(firstIndex, indices, null);
         Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
+        if (textured) Rlgl.DisableTexture();
         Rlgl.DisableShader();
         DrawCalls++;
         batch.MarkDrawn();
@@ -265,7 +275,7 @@ internal sealed unsafe class GpuBatch : IDisposable
             if (_vbo[i] != 0) Rlgl.UnloadVertexBuffer(_vbo[i]);
             if (_ebo[i] != 0) Rlgl.UnloadVertexBuffer(_ebo[i]);
         }
-        RL.UnloadShader(_shader);
-        RL.UnloadShader(_spriteShader);
+        RL.UnloadShader(_shapeShader);
+        RL.UnloadShader(_textureShader);
     }
 }

@@ -6,7 +6,7 @@ namespace Deepclaw.Engine.Raylib.Tests.Geometry;
 
 public sealed class ShapeTessellatorTests
 {
-    private readonly GeometryBatch _batch = new() { WhiteUv = new Vector2(0.5f, 0.5f) };
+    private readonly GeometryBatch _batch = new();
     private readonly ShapeTessellator _shapes;
 
     public ShapeTessellatorTests() => _shapes = new ShapeTessellator(_batch);
