@@ -130,19 +130,22 @@ public sealed class CurrencyCashView : Component
     /// <summary>First field, then second: an invalid one turns pink and stops the check.</summary>
     private bool Validate()
     {
-        if (!IsEMail(_accountEMail1?.Text))
-        {
-            if (_accountEMail1Img != null) _accountEMail1Img.Color = InvalidTint;
-            return false;
-        }
-        if (_accountEMail1Img != null) _accountEMail1Img.Color = Rgba.White;
-        if (!IsEMail(_accountEMail2?.Text))
-        {
-            if (_accountEMail2Img != null) _accountEMail2Img.Color = InvalidTint;
-            return false;
-        }
-        if (_accountEMail2Img != null) _accountEMail2Img.Color = Rgba.White;
-        return true;
+        var first = IsEMail(_accountEMail1?.Text);
+        Mark(_accountEMail1, _accountEMail1Img, first);
+        if (!first) return false;
+        var second = IsEMail(_accountEMail2?.Text);
+        Mark(_accountEMail2, _accountEMail2Img, second);
+        return second;
+    }
+
+    /// <summary>
+    /// Tints the field's background, and the input's own box drawn over it, pink when invalid. The input
+    /// paints its box opaque whatever its colour's alpha, so the tint has to be on the box to be seen.
+    /// </summary>
+    private static void Mark(TextInput? field, Image? background, bool valid)
+    {
+        if (background != null) background.Color = valid ? Rgba.White : InvalidTint;
+        if (field != null) field.BoxColor = valid ? Rgba.Clear : InvalidTint;
     }
 
     /// <summary>Submit: stores the two texts and sends the review.</summary>

@@ -39,6 +39,9 @@ public sealed class ReasureChest : Component
     /// <summary>The closed-chest cover.</summary>
     public Node? _reasureChestImg;
 
+    /// <summary>The currency coin on the chest's face; it turns face down with the prize.</summary>
+    public Image? _coinImg;
+
     protected override void Awake()
     {
         _currencyType = _type == CurrencyType.Amazon ? CashOutCurrency.Currency_Amazon : CashOutCurrency.Currency_USD;
@@ -111,6 +114,7 @@ public sealed class ReasureChest : Component
         var image = GetComponent<Image>();
         if (image != null) image.Enabled = shown;
         if (_moneyText != null) _moneyText.Enabled = shown;
+        if (_coinImg != null) _coinImg.Enabled = shown;
     }
 
     private void OnClickChest()

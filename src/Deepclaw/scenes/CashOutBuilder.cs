@@ -19,21 +19,29 @@ public static class CashOutBuilder
 
     public static Vector2 AmazonTargetPosition => RedeemBuilder.AmazonBalanceOnCanvas;
 
-    public static Node Build(Node canvas)
+    public static Node Build(Node canvas) => Build(canvas, out _);
+
+    /// <summary>Builds the layer and hands back the redeem screens built into it.</summary>
+    public static Node Build(Node canvas, out RedeemScreens screens)
     {
         var root = new Node("CashOut") { Size = new Vector2(UiKit.CanvasWidth, UiKit.CanvasHeight) };
         root.SetActive(false);
         root.SetParent(canvas);
         var manger = root.AddComponent<CashOutManger>();
         root.AddComponent<CashOutInstance>();
+        root.AddComponent<CashOutLayer>();
 
         var targets = new Node("CoinTargets", root);
         var payPalTarget = new Node("PayPalTarget", targets) { LocalPosition = PayPalTargetPosition, Size = new Vector2(100, 100) };
         var amazonTarget = new Node("AmazonTarget", targets) { LocalPosition = AmazonTargetPosition, Size = new Vector2(100, 100) };
 
-        manger._flyCash = BuildFlyCash(root);
+        var flyCash = BuildFlyCash(root);
+        manger._flyCash = flyCash;
         manger._RecvieView = RecvieViewBuilder.Build(canvas, payPalTarget, amazonTarget).Node;
-        RedeemBuilder.Build(root, manger);
+        screens = RedeemBuilder.Build(root, manger);
+        // The note drifts over the balance corner but under every screen of the layer, the iPhone corner's
+        // condition view and delivery form included: it can't be seen or tapped through them.
+        flyCash.SetSiblingIndex(screens.Iphone12View.Node.SiblingIndex);
 
         root.SetActive(true);
         return root;

@@ -42,7 +42,8 @@ public static class ChestGameBuilder
             var node = new Node("Chest" + (i + 1), root) { Size = ChestSize, LocalPosition = homes[i] };
             node.AddComponent<Image>().Sprite = RedeemArt.ChestOpen;
             var amazon = kinds[i].Item1 == CurrencyType.Amazon;
-            UiKit.Picture(node, "Coin", amazon ? CashOutArt.AmazonCoin : CashOutArt.PayPalCoin, new Vector2(110, 110), new Vector2(0, 95)).PreserveAspect = true;
+            var coin = UiKit.Picture(node, "Coin", amazon ? CashOutArt.AmazonCoin : CashOutArt.PayPalCoin, new Vector2(110, 110), new Vector2(0, 95));
+            coin.PreserveAspect = true;
             var prize = UiKit.Text(node, "MoneyText", "0.00", UiKit.FontHeading, new Vector2(260, 80), new Vector2(0, -40), Palette.GoldLight, Palette.WoodDark);
             var cover = UiKit.Picture(node, "Cover", RedeemArt.ChestClosed, ChestSize, Vector2.Zero).Node;
             cover.SetActive(false);
@@ -52,6 +53,7 @@ public static class ChestGameBuilder
             chest._moneyText = prize;
             chest._reasureChestBtn = node.AddComponent<Button>();
             chest._reasureChestImg = cover;
+            chest._coinImg = coin;
             chest.MovePos = [payPalTarget, amazonTarget];
             chest.Coin = [CashOutArt.PayPalCoin, CashOutArt.AmazonCoin];
             chest._selfPos = new Vector3(homes[i].X, homes[i].Y, 0);

@@ -27,6 +27,7 @@ public static class Iphone12ViewBuilder
         condition.Node.SetActive(true);
 
         var form = AccountFormBuilder.Build(root, "Delivery", "E-mail", "Where do we reach you?");
+        form.Node.AddComponent<CashOutLayerLift>(); // the iPhone-12 panel opens it over itself
 
         var view = root.AddComponent<Iphone12View>();
         view._iphoneBtn = button;

@@ -41,6 +41,7 @@ public static class RedeemSampleScene
         layer.SetParent(canvas);
         var manager = layer.AddComponent<CashOutManger>();
         layer.AddComponent<CashOutInstance>();
+        layer.AddComponent<CashOutLayer>();
         var screens = RedeemBuilder.Build(layer, manager);
         layer.SetActive(true);
         MessageCenter.Send(CashOutInfo.OpenCashOutView);

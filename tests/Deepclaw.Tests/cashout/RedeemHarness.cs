@@ -41,7 +41,12 @@ public sealed class RedeemHarness : IAsyncDisposable
     /// through it and builds the layer. With <paramref name="serverTime"/> false the server clock stays
     /// unknown (readers get <see cref="CashOutManger.DeviceNow"/>).
     /// </summary>
-    public static async Task<RedeemHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1)
+    /// <remarks>
+    /// With <paramref name="gameLayers"/> the canvas holds what the game screen builds instead: the cash-out
+    /// layer with its flying cash and reward pop-up, then the layer of reward panels.
+    /// </remarks>
+    public static async Task<RedeemHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1,
+        bool gameLayers = false)
     {
         var previous = ResourceStore.Shared;
         ResourceStore.Shared = new ResourceStore(ResourcesRoot());
@@ -68,7 +73,17 @@ public sealed class RedeemHarness : IAsyncDisposable
         var canvas = h.Host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
         OverlayBuilder.Build(h.Host.Tree);
         if (!serverTime) FxSdk.Configure("http://127.0.0.1:9", SdkHarness.Secret, sdk.DataFolder); // nothing answers the time request
-        h.Stage = RedeemSampleScene.BuildLayer(canvas);
+        if (gameLayers)
+        {
+            var layer = CashOutBuilder.Build(canvas, out var screens);
+            RewardsBuilder.Build(canvas);
+            h.Stage = new RedeemSampleScene.Stage(canvas, layer.GetComponent<CashOutManger>()!, screens);
+            MessageCenter.Send(CashOutInfo.OpenCashOutView);
+        }
+        else
+        {
+            h.Stage = RedeemSampleScene.BuildLayer(canvas);
+        }
         CAd.instance.Init();
         if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 5f, "the server time");
         h.Host.Frames(2);
