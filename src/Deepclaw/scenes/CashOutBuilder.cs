@@ -29,7 +29,7 @@ public static class CashOutBuilder
         root.SetParent(canvas);
         var manger = root.AddComponent<CashOutManger>();
         root.AddComponent<CashOutInstance>();
-        root.AddComponent<CashOutLayer>();
+        var layer = root.AddComponent<CashOutLayer>();
 
         var targets = new Node("CoinTargets", root);
         var payPalTarget = new Node("PayPalTarget", targets) { LocalPosition = PayPalTargetPosition, Size = new Vector2(100, 100) };
@@ -42,6 +42,8 @@ public static class CashOutBuilder
         // The note drifts over the balance corner but under every screen of the layer, the iPhone corner's
         // condition view and delivery form included: it can't be seen or tapped through them.
         flyCash.SetSiblingIndex(screens.Iphone12View.Node.SiblingIndex);
+        RedeemBuilder.AddCorners(layer, screens);
+        layer.AddCorner(flyCash);
 
         root.SetActive(true);
         return root;

@@ -56,6 +56,13 @@ public static class RedeemBuilder
         return screens;
     }
 
+    /// <summary>The parts of the redeem screens always on the game screen: the balance corner and the iPhone button.</summary>
+    public static void AddCorners(CashOutLayer layer, RedeemScreens screens)
+    {
+        layer.AddCorner(screens.CashOutView.Node);
+        if (screens.Iphone12View._iphoneBtn?.Node.Parent is { } group) layer.AddCorner(group);
+    }
+
     /// <summary>The balance corner: PayPal and Amazon balances and a row of controls (cash out, sign-in, chests).</summary>
     private static CashOutView BuildCorner(Node layer, RedeemScreens screens)
     {

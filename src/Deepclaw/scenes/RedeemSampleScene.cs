@@ -41,8 +41,9 @@ public static class RedeemSampleScene
         layer.SetParent(canvas);
         var manager = layer.AddComponent<CashOutManger>();
         layer.AddComponent<CashOutInstance>();
-        layer.AddComponent<CashOutLayer>();
+        var lift = layer.AddComponent<CashOutLayer>();
         var screens = RedeemBuilder.Build(layer, manager);
+        RedeemBuilder.AddCorners(lift, screens);
         layer.SetActive(true);
         MessageCenter.Send(CashOutInfo.OpenCashOutView);
         return new Stage(canvas, manager, screens);

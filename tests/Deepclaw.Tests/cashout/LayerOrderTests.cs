@@ -19,6 +19,16 @@ public class LayerOrderTests : CashOutState
 
     private static Node RewardsLayer(RedeemHarness h) => h.Stage.Canvas.Child("Rewards")!;
 
+    private static List<string> Texts(RedeemHarness h)
+    {
+        h.Host.BuildDrawList = true;
+        h.Host.Step();
+        var texts = new List<string>();
+        foreach (var c in h.Host.Frame.Commands)
+            if (c.Text != null) texts.Add(c.Text);
+        return texts;
+    }
+
     [Fact]
     public async Task The_delivery_form_opened_from_the_iPhone_panel_comes_up_over_it_and_the_layer_settles_when_it_closes()
     {
@@ -39,11 +49,13 @@ public class LayerOrderTests : CashOutState
         h.Host.Seconds(0.4f);
         h.Host.Click(form._redeemBtn!.Node); // the press reaches the form, not the panel under it
         h.UntilToast(CurrencyCashView.InvalidAccount);
+        Assert.DoesNotContain("Cash out", Texts(h)); // the balance corner does not show over the panel
 
         h.Host.Click(form._closeBtn!.Node);
         h.Host.Seconds(0.4f);
         Assert.False(form.Node.ActiveSelf);
         Assert.Equal(home, Layer(h).SiblingIndex);
+        Assert.Contains("Cash out", Texts(h));
         Assert.True(RewardsLayer(h).SiblingIndex > Layer(h).SiblingIndex);
         Assert.True(panel.Node.ActiveInHierarchy);
     }
