@@ -36,6 +36,7 @@ public static class DesktopApp
         var cipherKey = config["Cipher:Key"];
         if (!string.IsNullOrEmpty(cipherKey)) Blowfish.Configure(cipherKey);
 
+        using var quit = new QuitSignal();
         using var services = DesktopServices.Start(config, dataDir);
         using var window = WindowFactory.Create();
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
@@ -44,7 +45,7 @@ public static class DesktopApp
         screen.Build(tree);
 
         var loop = new GameLoop(window, tree);
-        loop.Run(options.Frames, options.Screenshot, sinceStart);
+        loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested);
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();
         return 0;

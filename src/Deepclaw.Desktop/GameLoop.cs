@@ -26,10 +26,10 @@ public sealed class GameLoop
     /// <summary>Time from start-up to the first presented frame.</summary>
     public TimeSpan? FirstFrameAt { get; private set; }
 
-    public void Run(int? maxFrames, string? screenshotPath, System.Diagnostics.Stopwatch sinceStart)
+    public void Run(int? maxFrames, string? screenshotPath, System.Diagnostics.Stopwatch sinceStart, Func<bool>? quitRequested = null)
     {
         _frame.Background = Rgba.FromHex(0x0E0A08);
-        while (!_window.ShouldClose)
+        while (!_window.ShouldClose && quitRequested?.Invoke() != true)
         {
             var dt = _window.BeginFrame();
             // A long stall (window drag, debugger) must not fast-forward the game.
