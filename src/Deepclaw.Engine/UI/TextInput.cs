@@ -82,19 +82,20 @@ public sealed class TextInput : Graphic, IPointerHandler
     {
         var t = CenterTransform(world);
         var size = Node.Size;
-        var a = Color.A * alpha;
-        list.Rect(t, size, (IsFocused ? Rgba.FromHex(0x3C8CE7) : BorderColor) with { A = a }, CornerRadius);
-        list.Rect(t, size - new Vector2(6, 6), BoxColor with { A = a }, MathF.Max(0, CornerRadius - 3));
+        var a = Color.A * Tint.A * alpha;
+        var border = IsFocused ? Rgba.FromHex(0x3C8CE7) : BorderColor;
+        list.Rect(t, size, border with { A = border.A * a }, CornerRadius);
+        list.Rect(t, size - new Vector2(6, 6), BoxColor with { A = BoxColor.A * a }, MathF.Max(0, CornerRadius - 3));
         var inner = new Vector2(size.X - 48, FontSize);
         var show = _text.Length > 0 ? _text : Placeholder;
         var color = _text.Length > 0 ? TextColor : PlaceholderColor;
-        if (show.Length > 0) list.Text(t, show, FontSize, color with { A = a }, inner, TextAlign.Left);
+        if (show.Length > 0) list.Text(t, show, FontSize, color with { A = color.A * a }, inner, TextAlign.Left);
         if (IsFocused && ((int)(_blink * 2) & 1) == 0)
         {
             var measurer = Tree.TextMeasurer;
             var w = _text.Length > 0 ? measurer.Measure(_text, FontSize).X : 0;
             var x = -inner.X / 2 + MathF.Min(w, inner.X) + 4;
-            list.Rect(Matrix3x2.CreateTranslation(x, 0) * t, new Vector2(4, FontSize * 1.1f), TextColor with { A = a });
+            list.Rect(Matrix3x2.CreateTranslation(x, 0) * t, new Vector2(4, FontSize * 1.1f), TextColor with { A = TextColor.A * a });
         }
     }
 }

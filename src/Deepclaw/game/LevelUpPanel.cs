@@ -60,6 +60,9 @@ public sealed class LevelUpPanel : Component
         anotherAdBtn.Interactable = true;
         _award = (int)msg!.Value![0];
         anotherAdGetText.Text = _award.ToString();
+        // Show the new award at once, not the last level's until the pointer's next step.
+        _multiple = MultipleAt(NormalizedRotation(point.LocalRotation));
+        adGetText.Text = (_award * _multiple).ToString();
         _isStop = false;
         _opened = true;
         Node.SetActive(true);

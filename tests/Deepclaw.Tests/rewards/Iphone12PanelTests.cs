@@ -248,6 +248,13 @@ public sealed class Iphone12PanelTests : RewardsState
         h.Press(h.Phone.acquireBtn);
         Assert.Single(h.Payloads(CashOutInfo.OpenShoppingView));
 
+        // The delivery form now covers the panel: close it before going back.
+        var form = h.Host.Tree.FindObjectOfType<Brevant.CashOut.CurrencyCashView>();
+        if (form is { _closeBtn: { } close } && close.Node.ActiveInHierarchy)
+        {
+            h.Press(close);
+            h.Host.Seconds(0.4f);
+        }
         h.Press(h.Phone.backBtn);
         Assert.False(h.Phone.Node.ActiveSelf);
         Assert.Equal(new object[] { true }, h.Payloads(CashOutInfo.SetIphone12View).Last());
