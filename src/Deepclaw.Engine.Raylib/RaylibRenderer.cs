@@ -4,7 +4,6 @@ using System.Runtime.InteropServices;
 using Deepclaw.Engine.Raylib.Geometry;
 using Deepclaw.Engine.Raylib.Gpu;
 using Deepclaw.Engine.Rendering;
-using Raylib_cs;
 
 namespace Deepclaw.Engine.Raylib;
 
@@ -62,6 +61,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (ref readonly var c in commands) Draw(c, points);
 
         Flush();
+        _gpu.Submit(_batch);
         _clips.Clear();
         _gpu.End();
         LastDrawCalls = _gpu.DrawCalls;
@@ -140,11 +140,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _texture = texture;
     }
 
-    private void Flush() => _gpu.Draw(_batch, _texture);
+    /// <summary>Queues the pending triangles as one draw call.</summary>
+    private void Flush() => _gpu.Queue(_batch, _texture);
 
     private void OnOverflow()
     {
         Flush();
+        _gpu.Submit(_batch);
         _gpu.NextBuffers();
         _batch.Reset();
     }
@@ -153,12 +155,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_clips.IsActive)
         {
-            Rlgl.DisableScissorTest();
+            _gpu.Unclip();
             return;
         }
         var (x, y, w, h) = ClipStack.ToScissor(_clips.Current);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        _gpu.Clip(x, y, w, h);
     }
 
     private static bool Invisible(Rgba c) => !(c.A > 0f);

@@ -103,6 +103,44 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     }
 
     [Fact]
+    public void Drawing_order_holds_between_shapes_and_text()
+    {
+        if (!_drawn) return;
+        // White rect, a black square glyph over it, a red square over the glyph.
+        AssertColor(-400, -1075, 255, 0, 0);
+        AssertColor(-485, -1075, 255, 255, 255);
+        Assert.InRange(DarkPixels(-480, -1120, -320, -1030), 1500, 14000);
+    }
+
+    [Fact]
+    public void Text_is_clipped_like_shapes()
+    {
+        if (!_drawn) return;
+        Assert.InRange(BrightPixels(-300, 475, -5, 575), 1000, 30000);
+        Assert.Equal(0, BrightPixels(2, 470, 300, 580));
+    }
+
+    [Fact]
+    public void A_clip_holds_while_a_full_batch_is_sent_and_lets_go_at_its_pop()
+    {
+        if (!_drawn) return;
+        AssertColor(150, -345, 255, 255, 0);
+        AssertColor(290, -330, 255, 255, 0);
+        AssertColor(60, -345, 0, 0, 0);
+        AssertColor(350, -345, 0, 0, 0);
+        AssertColor(450, -345, 255, 255, 255);
+    }
+
+    private int DarkPixels(float minX, float minY, float maxX, float maxY)
+    {
+        var n = 0;
+        for (var y = minY; y < maxY; y++)
+            for (var x = minX; x < maxX; x++)
+                if (At(x, y) is { R: < 64, G: < 64, B: < 64 }) n++;
+        return n;
+    }
+
+    [Fact]
     public void Textures_come_from_the_folder_and_a_missing_one_draws_nothing()
     {
         if (!_drawn) return;

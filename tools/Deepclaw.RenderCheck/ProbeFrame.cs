@@ -43,5 +43,23 @@ public static class ProbeFrame
 
         d.Texture(At(-300, -900), "solid", new Vector2(100, 100), Rgba.White);
         d.Texture(At(-100, -900), "missing", new Vector2(100, 100), Rgba.White);
+
+        // Shapes and text take different GPU programs: drawing order must hold across the switches.
+        d.Rect(At(-400, -1075), new Vector2(200, 120), Rgba.White);
+        d.Text(At(-400, -1075), "■", 100, Rgba.Black, Vector2.Zero);
+        d.Rect(At(-400, -1075), new Vector2(16, 16), Rgba.FromHex(0xFF0000));
+
+        // Text is clipped like shapes: only the left half of the row shows.
+        d.PushClip(new CanvasRect(-540, 470, 0, 580));
+        d.Text(At(0, 525), "■■■■■", 90, Rgba.White, Vector2.Zero);
+        d.PopClip();
+
+        // More squares than one batch holds, clipped: the clip holds across the batch refill, and
+        // what comes after the clip is drawn unclipped.
+        d.PushClip(new CanvasRect(100, -390, 300, -300));
+        for (var i = 0; i < 20000; i++)
+            d.Rect(At(2 + i % 125 * 4, -378 + i / 125 % 18 * 4), new Vector2(4, 4), Rgba.FromHex(0xFFFF00));
+        d.PopClip();
+        d.Rect(At(450, -345), new Vector2(40, 40), Rgba.White);
     }
 }

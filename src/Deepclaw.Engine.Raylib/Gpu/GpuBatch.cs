@@ -10,8 +10,9 @@ namespace Deepclaw.Engine.Raylib.Gpu;
 /// Draws a <see cref="GeometryBatch"/> with our own shaders and vertex buffers: canvas units go
 /// straight to clip space (origin at the centre, y up), colours are premultiplied. Two programs
 /// share the vertex layout: one for shapes (flat colour or edges worked out per pixel, no texture)
-/// and one for textured triangles (text and sprites). A few buffer sets take turns so a refill
-/// never waits on a draw that still reads the previous contents.
+/// and one for textured triangles (text and sprites). Draw calls are queued and sent together: the
+/// whole batch goes to the GPU in one upload, so no upload has to wait for the draws before it. A few
+/// buffer sets take turns so a refill never waits on a draw that still reads the previous contents.
 /// </summary>
 internal sealed unsafe class GpuBatch : IDisposable
 {
@@ -152,6 +153,11 @@ internal sealed unsafe class GpuBatch : IDisposable
         0, 0, 1, 0,
         0, 0, 0, 1);
     private int _set;
+    private DrawPass[] _passes = new DrawPass[64];
+    private int _passCount;
+    private int _uploadedVertices;
+    private int _uploadedIndices;
+    private DrawPass _clip;
 
     public GpuBatch()
     {
@@ -166,6 +172,15 @@ internal sealed unsafe class GpuBatch : IDisposable
             throw new InvalidOperationException("The renderer's texture shader did not compile (OpenGL 3.3 is required).");
         _textureMvpLocation = RL.GetShaderLocation(_textureShader, "mvp");
         _textureLocation = RL.GetShaderLocation(_textureShader, "texture0");
+        // Uniforms keep their values with their program: set once.
+        Rlgl.EnableShader(_shapeShader.Id);
+        Rlgl.SetUniformMatrix(_shapeMvpLocation, _canvasToClip);
+        Rlgl.EnableShader(_textureShader.Id);
+        Rlgl.SetUniformMatrix(_textureMvpLocation, _canvasToClip);
+        var slot = 0;
+        Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableShader();
+
         var position = Attribute("vertexPosition");
         var texCoord = Attribute("vertexTexCoord");
         var color = Attribute("vertexColor");
@@ -214,8 +229,11 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         DrawCalls = 0;
+        _passCount = 0;
+        _clip = default;
     }
 
+    /// <summary>Call after the last <see cref="Submit"/> of the frame.</summary>
     public void End()
     {
         Rlgl.DisableScissorTest();
@@ -223,49 +241,95 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
+    /// <summary>Clips the triangles queued from now on to a scissor box (render-texture pixels from the bottom-left).</summary>
+    public void Clip(int x, int y, int width, int height) => _clip = new DrawPass
+    {
+        Scissor = true, ScissorX = x, ScissorY = y, ScissorWidth = width, ScissorHeight = height,
+    };
+
+    /// <summary>Triangles queued from now on are not clipped.</summary>
+    public void Unclip() => _clip = default;
+
     /// <summary>
-    /// Draws the batch's pending triangles and marks them drawn: with the texture program sampling
-    /// <paramref name="texture"/> (<see cref="ShapeMode.Textured"/> vertices), or with the shape program
-    /// when <paramref name="texture"/> is 0 (every other mode).
+    /// Queues the batch's pending triangles as one draw call and marks them handed over: with the texture
+    /// program sampling <paramref name="texture"/> (<see cref="ShapeMode.Textured"/> vertices), or with the
+    /// shape program when <paramref name="texture"/> is 0 (every other mode).
     /// </summary>
-    public void Draw(GeometryBatch batch, uint texture)
+    public void Queue(GeometryBatch batch, uint texture)
     {
         if (!batch.HasPending) return;
-        var firstVertex = batch.FirstPendingVertex;
-        var firstIndex = batch.FirstPendingIndex;
-        var vertices = batch.VertexCount - firstVertex;
-        var indices = batch.IndexCount - firstIndex;
-
-        var textured = texture != 0;
-        if (textured)
-        {
-            Rlgl.EnableShader(_textureShader.Id);
-            Rlgl.SetUniformMatrix(_textureMvpLocation, _canvasToClip);
-            var slot = 0;
-            Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(texture);
-        }
-        else
-        {
-            Rlgl.EnableShader(_shapeShader.Id);
-            Rlgl.SetUniformMatrix(_shapeMvpLocation, _canvasToClip);
-        }
-        Rlgl.EnableVertexArray(_vao[_set]);
-        fixed (Vertex* v = batch.Vertices)
-            Rlgl.UpdateVertexBuffer(_vbo[_set], v + firstVertex, vertices * Vertex.SizeInBytes, firstVertex * Vertex.SizeInBytes);
-        fixed (ushort* ix = batch.Indices)
-            Rlgl.UpdateVertexBufferElements(_ebo[_set], ix + firstIndex, indices * sizeof(ushort), firstIndex * sizeof(ushort));
-        Rlgl.DrawVertexArrayElements(firstIndex, indices, null);
-        Rlgl.DisableVertexArray();
-        if (textured) Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        DrawCalls++;
+        if (_passCount == _passes.Length) Array.Resize(ref _passes, _passCount * 2);
+        ref var pass = ref _passes[_passCount++];
+        pass = _clip;
+        pass.FirstIndex = batch.FirstPendingIndex;
+        pass.IndexCount = batch.IndexCount - batch.FirstPendingIndex;
+        pass.Texture = texture;
         batch.MarkDrawn();
     }
 
+    /// <summary>Uploads what the batch holds beyond the last upload and issues the queued draw calls.</summary>
+    public void Submit(GeometryBatch batch)
+    {
+        if (_passCount == 0) return;
+        Rlgl.EnableVertexArray(_vao[_set]);
+        var vertices = batch.VertexCount - _uploadedVertices;
+        var indices = batch.IndexCount - _uploadedIndices;
+        if (vertices > 0)
+            fixed (Vertex* v = batch.Vertices)
+                Rlgl.UpdateVertexBuffer(_vbo[_set], v + _uploadedVertices, vertices * Vertex.SizeInBytes, _uploadedVertices * Vertex.SizeInBytes);
+        if (indices > 0)
+            fixed (ushort* ix = batch.Indices)
+                Rlgl.UpdateVertexBufferElements(_ebo[_set], ix + _uploadedIndices, indices * sizeof(ushort), _uploadedIndices * sizeof(ushort));
+        _uploadedVertices = batch.VertexCount;
+        _uploadedIndices = batch.IndexCount;
+
+        uint program = 0;
+        uint texture = 0;
+        var scissor = false;
+        DrawPass box = default;
+        Rlgl.DisableScissorTest();
+        for (var i = 0; i < _passCount; i++)
+        {
+            ref readonly var pass = ref _passes[i];
+            var wanted = pass.Texture != 0 ? _textureShader.Id : _shapeShader.Id;
+            if (wanted != program)
+            {
+                program = wanted;
+                Rlgl.EnableShader(program);
+            }
+            if (pass.Texture != 0 && pass.Texture != texture)
+            {
+                texture = pass.Texture;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(texture);
+            }
+            if (pass.Scissor != scissor)
+            {
+                scissor = pass.Scissor;
+                if (scissor) Rlgl.EnableScissorTest();
+                else Rlgl.DisableScissorTest();
+            }
+            if (scissor && (pass.ScissorX != box.ScissorX || pass.ScissorY != box.ScissorY ||
+                            pass.ScissorWidth != box.ScissorWidth || pass.ScissorHeight != box.ScissorHeight || !box.Scissor))
+            {
+                box = pass;
+                Rlgl.Scissor(pass.ScissorX, pass.ScissorY, pass.ScissorWidth, pass.ScissorHeight);
+            }
+            Rlgl.DrawVertexArrayElements(pass.FirstIndex, pass.IndexCount, null);
+            DrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        if (texture != 0) Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _passCount = 0;
+    }
+
     /// <summary>Moves to the next buffer set; the batch is about to start again from zero.</summary>
-    public void NextBuffers() => _set = (_set + 1) % BufferSets;
+    public void NextBuffers()
+    {
+        _set = (_set + 1) % BufferSets;
+        _uploadedVertices = _uploadedIndices = 0;
+    }
 
     public void Dispose()
     {

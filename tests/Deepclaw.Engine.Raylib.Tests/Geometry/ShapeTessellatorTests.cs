@@ -50,6 +50,15 @@ public sealed class ShapeTessellatorTests
         { 0f, -1f, 1f },   // mirrored
     };
 
+    [Fact]
+    public void Triangulated_shapes_are_plain_colour_for_the_texture_free_program()
+    {
+        _shapes.Polygon(At(0, 0), [new(-30, -20), new(30, -20), new(0, 30)], Rgba.White);
+        _shapes.Polyline(At(0, 0, 30f), [new(0, 0), new(50, 0), new(50, 40)], 6f, Rgba.White);
+        Assert.True(_batch.VertexCount > 0);
+        Assert.All(_batch.Vertices.AsSpan(0, _batch.VertexCount).ToArray(), v => Assert.Equal(ShapeMode.Plain, v.Mode));
+    }
+
     [Theory]
     [MemberData(nameof(Placements))]
     public void Polygon_covers_its_area_with_triangles_facing_the_viewer(float degrees, float sx, float sy)
