@@ -4,12 +4,8 @@ using Deepclaw.Scripts.Base;
 namespace Deepclaw.Scripts.ItemUI;
 
 /// <summary>The gold hook: a bigger hook that reels a load in twice as fast, for 10 s of game time.</summary>
-public sealed class GoldHookItem : ItemBase
+public sealed class GoldHookItem : TimedItemBase
 {
-    public bool _isUseItem;
-    public float _timeOffset = 10f;
-    public float _timer;
-
     protected override void Start()
     {
         count = GameControl.Instance.goldHookCount;
@@ -32,20 +28,11 @@ public sealed class GoldHookItem : ItemBase
         MessageCenter.Send(DeepclawMessageName.ChangeHook, 0);
         GameControl.Instance.AddGoldHookItem(-1);
         UpdateDisplay();
-        _isUseItem = true;
-        fillImage.FillAmount = 1;
+        StartTimer();
     }
 
-    protected override void Update()
+    protected override void OnTimeUp()
     {
-        if (!_isUseItem) return;
-        _timer += DeltaTime;
-        fillImage.FillAmount = (_timeOffset - _timer) / _timeOffset;
-        if (_timer <= _timeOffset) return;
-        ItemBtn.Interactable = true;
-        _timer = 0;
-        _isUseItem = false;
-        fillImage.FillAmount = 0;
         GameControl.SpeedMultiple = 1;
         MessageCenter.Send(DeepclawMessageName.ChangeHook, 1);
     }
