@@ -147,7 +147,7 @@ internal sealed unsafe class GpuBatch : IDisposable
     private readonly uint[] _vao = new uint[BufferSets];
     private readonly uint[] _vbo = new uint[BufferSets];
     private readonly uint[] _ebo = new uint[BufferSets];
-    private readonly Matrix4x4 _canvasToClip = new(
+    private static readonly Matrix4x4 CanvasToClip = new(
         1f / Canvas.HalfWidth, 0, 0, 0,
         0, 1f / Canvas.HalfHeight, 0, 0,
         0, 0, 1, 0,
@@ -174,9 +174,9 @@ internal sealed unsafe class GpuBatch : IDisposable
         _textureLocation = RL.GetShaderLocation(_textureShader, "texture0");
         // Uniforms keep their values with their program: set once.
         Rlgl.EnableShader(_shapeShader.Id);
-        Rlgl.SetUniformMatrix(_shapeMvpLocation, _canvasToClip);
+        Rlgl.SetUniformMatrix(_shapeMvpLocation, CanvasToClip);
         Rlgl.EnableShader(_textureShader.Id);
-        Rlgl.SetUniformMatrix(_textureMvpLocation, _canvasToClip);
+        Rlgl.SetUniformMatrix(_textureMvpLocation, CanvasToClip);
         var slot = 0;
         Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
