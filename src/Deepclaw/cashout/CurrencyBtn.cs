@@ -38,8 +38,6 @@ public sealed class CurrencyBtn : Component
         _pressHandler = null;
         _isOnClick = false;
         _registered = false;
-        var labels = ClonedLabels.Renew(Node);
-        _moneyText = labels.Map(_moneyText);
     }
 
     protected override void Awake()

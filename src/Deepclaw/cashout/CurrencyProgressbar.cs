@@ -30,16 +30,6 @@ public sealed class CurrencyProgressbar : Component
     /// <summary>The caption shown with the level target (part of label object 0, hidden for amounts).</summary>
     public Node? _levelCaption;
 
-    protected override void OnCloned(CloneMap map)
-    {
-        var labels = ClonedLabels.Renew(Node);
-        _progressbarText = labels.Map(_progressbarText);
-        _currencyMoneyText = labels.Map(_currencyMoneyText);
-        _activeDayText = labels.Map(_activeDayText);
-        _parShowAdNumbeText = labels.Map(_parShowAdNumbeText);
-        _iphone12Text = labels.Map(_iphone12Text);
-    }
-
     /// <summary>Empty fill, every label object hidden, every value text cleared.</summary>
     public void SetAllText()
     {

@@ -40,8 +40,6 @@ public sealed class PayPalItemUI : Component
         _cashOutManger = Node.GetComponentInParent<CashOutManger>() ?? Tree.FindObjectOfType<CashOutManger>();
     }
 
-    protected override void OnCloned(CloneMap map) => amountText = LabelCopy.Renew(amountText);
-
     public void Init(FxItem item, int index)
     {
         _fxItem = item;

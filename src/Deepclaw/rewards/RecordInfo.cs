@@ -9,12 +9,6 @@ public sealed class RecordInfo : Component
     public Label? recordInfoText;
     public Label? valueText;
 
-    protected override void OnCloned(CloneMap map)
-    {
-        recordInfoText = LabelCopy.Renew(recordInfoText);
-        valueText = LabelCopy.Renew(valueText);
-    }
-
     public void SetRecordInfoText(string str, string value)
     {
         if (recordInfoText != null) recordInfoText.Text = str;
