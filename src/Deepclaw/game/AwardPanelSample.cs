@@ -16,6 +16,6 @@ public sealed class AwardPanelSample : ISampleScreen
         // Sample state lives in memory: opening a screen alone never touches the player's own store.
         Preferences.Current = new MemoryPreferenceStore();
         GameScene.Build(tree);
-        MessageCenter.Send(DeepclawMessageName.PullAwardPanel, GameControl.Instance.itemSprites[3], 1, 3, false);
+        MessageCenter.Send(DeepclawMessageName.PullAwardPanel, GameControl.Instance.itemSprites[3]!, 1, 3, false);
     }
 }

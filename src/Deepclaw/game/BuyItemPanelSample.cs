@@ -18,6 +18,6 @@ public sealed class BuyItemPanelSample : ISampleScreen
         GameScene.Build(tree);
         var game = GameControl.Instance;
         game.AddMoney(5000 - game.moneyCount);
-        MessageCenter.Send(DeepclawMessageName.ShowBuyItemPanel, game.itemSprites[1], 2000, 1);
+        MessageCenter.Send(DeepclawMessageName.ShowBuyItemPanel, game.itemSprites[1]!, 2000, 1);
     }
 }
