@@ -9,5 +9,5 @@ if (args.Length > 0 && args[0] == "server-load")
 if (args.Length > 0 && args[0] == "fuzz-rules")
     return RulesFuzz.Run(args[1..]);
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
 return 0;
