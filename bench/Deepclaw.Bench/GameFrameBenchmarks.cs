@@ -1,13 +1,8 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
-using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
-using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 using Deepclaw.Scenes.Ui;
@@ -34,25 +29,7 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        MessageCenter.ClearMsgListener();
-        Preferences.Current = new MemoryPreferenceStore();
-        CashOutManger.CashOutBool = false;
-        // A level past the shipped maps: a random field.
-        Preferences.SetInt("Level", 40);
-        ResourceStore.Shared = new ResourceStore(ResourcesRoot());
-        GameControl.Random = new Random(1);
-        Spawn.Random = new Random(2);
-        CATool.Random = new Random(3);
-        GamePanel.Random = new Random(4);
-
-        _host = new HeadlessHost();
-        GameScene.Build(_host.Tree);
-        _host.Step();
-        var spawn = _host.Tree.FindObjectOfType<Spawn>()!;
-        if (spawn.itemPos.Count < 8) spawn.SpawnTreasure(8 - spawn.itemPos.Count);
-        if (spawn.itemPos.Count != 8) throw new InvalidOperationException($"field has {spawn.itemPos.Count} treasures, not 8");
-        // Past the loading screen.
-        _host.Seconds(2f);
+        _host = GameScreenFrame.StartField();
         _hud = _host.Tree.FindObjectOfType<GamePanel>()!;
         _canvas = _host.Tree.Find("Canvas")!;
         _ribbons =
@@ -86,14 +63,4 @@ public class GameFrameBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
-
-    private static string ResourcesRoot([CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "resources");
-            if (Directory.Exists(Path.Combine(candidate, "MapInfoFile"))) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, "resources");
-    }
 }

@@ -25,10 +25,24 @@ public static class GameScreenFrame
     /// <param name="measurer">Text measurer the labels lay out with (the window's fonts, for the real layout).</param>
     public static DrawList Build(ITextMeasurer measurer)
     {
+        using var host = StartField(measurer);
+        var hud = host.Tree.FindObjectOfType<GamePanel>()!;
+        var canvas = host.Tree.Find("Canvas")!;
+        CATool.CreatorGoldEffect(canvas, UiKit.CoinSprite, null, hud.targetPos);
+        CATool.CreateRibbonEffect(canvas, CashOutArt.Confetti(), null, null);
+        host.Seconds(EffectSeconds);
+        return Copy(host.Frame);
+    }
+
+    /// <summary>
+    /// The real game screen running headless on a fixed random field of 8 treasures (a level past the shipped
+    /// maps, every random source seeded), past its loading screen.
+    /// </summary>
+    public static HeadlessHost StartField(ITextMeasurer? measurer = null)
+    {
         MessageCenter.ClearMsgListener();
         Preferences.Current = new MemoryPreferenceStore();
         CashOutManger.CashOutBool = false;
-        // A level past the shipped maps: a random field.
         Preferences.SetInt("Level", 40);
         ResourceStore.Shared = new ResourceStore(ResourcesRoot());
         GameControl.Random = new Random(1);
@@ -36,21 +50,14 @@ public static class GameScreenFrame
         CATool.Random = new Random(3);
         GamePanel.Random = new Random(4);
 
-        using var host = new HeadlessHost(textMeasurer: measurer);
+        var host = new HeadlessHost(textMeasurer: measurer);
         GameScene.Build(host.Tree);
         host.Step();
         var spawn = host.Tree.FindObjectOfType<Spawn>()!;
         if (spawn.itemPos.Count < 8) spawn.SpawnTreasure(8 - spawn.itemPos.Count);
         if (spawn.itemPos.Count != 8) throw new InvalidOperationException($"field has {spawn.itemPos.Count} treasures, not 8");
-        // Past the loading screen.
         host.Seconds(2f);
-
-        var hud = host.Tree.FindObjectOfType<GamePanel>()!;
-        var canvas = host.Tree.Find("Canvas")!;
-        CATool.CreatorGoldEffect(canvas, UiKit.CoinSprite, null, hud.targetPos);
-        CATool.CreateRibbonEffect(canvas, CashOutArt.Confetti(), null, null);
-        host.Seconds(EffectSeconds);
-        return Copy(host.Frame);
+        return host;
     }
 
     private static DrawList Copy(DrawList from)
