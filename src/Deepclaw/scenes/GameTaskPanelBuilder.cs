@@ -36,8 +36,7 @@ public static class GameTaskPanelBuilder
         var ribbon = UiKit.Picture(rect, "TitleRibbon", UiKit.RibbonSprite(ribbonSize), ribbonSize, new Vector2(0, top - 10)).Node;
         PanelParts.Text(ribbon, "Title", new Vector2(460, 100), new Vector2(0, 12), "Tasks", UiKit.FontTitle);
 
-        var money = new Node("Money", rect) { Size = new Vector2(330, 96), LocalPosition = new Vector2(-300, top - 150) };
-        money.AddComponent<Image>().Sprite = UiKit.PillSprite(money.Size);
+        var money = UiKit.ValuePill(rect, "Money", new Vector2(330, 96), new Vector2(-300, top - 150)).Node;
         var moneyTarget = PanelParts.Icon(money, "Coin", UiKit.CoinSprite, new Vector2(90, 90), new Vector2(-125, 0)).Node;
         var moneyText = PanelParts.Text(money, "MoneyText", new Vector2(220, 70), new Vector2(35, 0), "0", 54);
         var backBtn = UiKit.CloseButton(rect, new Vector2(440, top - 150));

@@ -18,8 +18,7 @@ public static class SelectChestPanelBuilder
         var panel = root.AddComponent<SelectChestPanel>();
         var frame = PanelParts.Frame(root, "Frame", new Vector2(1020, 1140), new Vector2(0, 0), "Treasure Chests", out var backBtn);
 
-        var keys = new Node("Keys", frame) { Size = new Vector2(300, 110), LocalPosition = new Vector2(0, 370) };
-        keys.AddComponent<Image>().Sprite = UiKit.PillSprite(keys.Size);
+        var keys = UiKit.ValuePill(frame, "Keys", new Vector2(300, 110), new Vector2(0, 370)).Node;
         PanelParts.Icon(keys, "KeyIcon", UiKit.KeySprite, new Vector2(100, 100), new Vector2(-80, 0));
         var keyCount = PanelParts.Text(keys, "KeyCount", new Vector2(140, 80), new Vector2(50, 0), "0", 64, Rgba.White, Palette.TextOutline);
         PanelParts.Note(frame, "Hint", new Vector2(900, 56), new Vector2(0, 270), "Open a chest with a key, or watch an ad", 38);

@@ -22,8 +22,7 @@ public static class TurnTablePanelBuilder
         var panel = root.AddComponent<TurnTablePanel>();
         var frame = PanelParts.Frame(root, "Frame", new Vector2(1020, 1560), new Vector2(0, 20), "Lucky Spin", out var closeBtn);
 
-        var money = new Node("Money", frame) { Size = new Vector2(360, 100), LocalPosition = new Vector2(0, 650) };
-        money.AddComponent<Image>().Sprite = UiKit.PillSprite(money.Size);
+        var money = UiKit.ValuePill(frame, "Money", new Vector2(360, 100), new Vector2(0, 650)).Node;
         PanelParts.Icon(money, "Coin", UiKit.CoinSprite, new Vector2(90, 90), new Vector2(-135, 0));
         var moneyText = PanelParts.Text(money, "MoneyText", new Vector2(240, 72), new Vector2(35, 0), "0", 56, Rgba.White, Palette.TextOutline);
 
