@@ -86,7 +86,8 @@ public sealed class DesktopServices : IDisposable
             secret = _configuredSecret;
         }
         ServerAddress = address;
-        RemoteConfigClient.EmbeddedServerAddress = EmbeddedServer?.BaseAddress;
+        // Without an address of its own, remote configuration asks the cash-back server in use.
+        RemoteConfigClient.CashBackServerAddress = address;
         if (address == null || string.IsNullOrEmpty(secret))
         {
             Log.Warn("no cash-back server: the reward layer stays closed");

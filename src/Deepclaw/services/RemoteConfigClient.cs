@@ -9,7 +9,8 @@ namespace Deepclaw.Services;
 /// Stand-in for the hosted remote-configuration service, fetched over HTTP (GET <see cref="Path"/>, answer
 /// {"entries": {key: value}}). Values have three layers: the fetched ones become active only through
 /// <see cref="Activate"/>; a key without an active value reads its default; a key with neither reads "".
-/// The address is "RemoteConfig:BaseAddress" or, when that is empty, the embedded server's address.
+/// The address is "RemoteConfig:BaseAddress" or, when that is empty, the cash-back server's address (the
+/// embedded one or a configured one: every cash-back server answers <see cref="Path"/>).
 /// Safe to call from any thread; fetch completions run on the main thread.
 /// </summary>
 public sealed class RemoteConfigClient
@@ -20,7 +21,7 @@ public sealed class RemoteConfigClient
     private static readonly object StaticGate = new();
     private static RemoteConfigClient? _default;
     private static string? _baseAddress;
-    private static string? _embeddedServerAddress;
+    private static string? _cashBackServerAddress;
 
     private readonly object _gate = new();
     private readonly WebClient? _web;
@@ -41,17 +42,20 @@ public sealed class RemoteConfigClient
         get { lock (StaticGate) return _baseAddress; }
     }
 
-    /// <summary>The embedded server's address; the desktop sets it once that server is up.</summary>
-    public static string? EmbeddedServerAddress
+    /// <summary>
+    /// The cash-back server in use (embedded or configured); the desktop sets it once that server is known.
+    /// Its "/remote-config" serves when no remote-configuration address is set.
+    /// </summary>
+    public static string? CashBackServerAddress
     {
-        get { lock (StaticGate) return _embeddedServerAddress; }
-        set { lock (StaticGate) _embeddedServerAddress = string.IsNullOrWhiteSpace(value) ? null : value.Trim(); }
+        get { lock (StaticGate) return _cashBackServerAddress; }
+        set { lock (StaticGate) _cashBackServerAddress = string.IsNullOrWhiteSpace(value) ? null : value.Trim(); }
     }
 
-    /// <summary>The address in use: the configured one, else the embedded server's, else null.</summary>
+    /// <summary>The address in use: the configured one, else the cash-back server's, else null.</summary>
     public static string? ResolvedAddress
     {
-        get { lock (StaticGate) return _baseAddress ?? _embeddedServerAddress; }
+        get { lock (StaticGate) return _baseAddress ?? _cashBackServerAddress; }
     }
 
     public static void Configure(string? baseAddress)
@@ -215,7 +219,7 @@ public sealed class RemoteConfigClient
         {
             _default = null;
             _baseAddress = null;
-            _embeddedServerAddress = null;
+            _cashBackServerAddress = null;
         }
     }
 }

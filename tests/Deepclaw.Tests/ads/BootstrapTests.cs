@@ -20,7 +20,7 @@ public class BootstrapTests
             RulesPath = RuleDocuments.SamplePath,
             LogToConsole = false,
         });
-        RemoteConfigClient.EmbeddedServerAddress = server.BaseAddress;
+        RemoteConfigClient.CashBackServerAddress = server.BaseAddress;
         var ad = Start(h);
 
         h.Host.Until(() => ad.AD_Between == 30, 10, "the remote values");

@@ -4,7 +4,10 @@ using Deepclaw.Engine.Storage;
 
 namespace Deepclaw.Tests.scenes;
 
-/// <summary>Every screen that can be opened alone builds and runs for a second without a component failing.</summary>
+/// <summary>
+/// Every screen that can be opened alone builds and runs without a component failing, and is still there to
+/// be looked at (and screenshotted) long after it opened.
+/// </summary>
 public class SampleScreensTests
 {
     public static TheoryData<string> Names()
@@ -25,5 +28,7 @@ public class SampleScreensTests
         screen.Build(host.Tree);
         host.Seconds(1f);
         Assert.True(host.Frame.Count > 0, $"{name} draws nothing");
+        host.Seconds(6f);
+        Assert.True(host.Frame.Count > 0, $"{name} draws nothing after 7 s");
     }
 }

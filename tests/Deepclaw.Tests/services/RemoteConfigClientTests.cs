@@ -32,7 +32,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void The_configured_address_wins_over_the_embedded_one(string? configured, string? embedded, DependencyStatus status)
     {
         RemoteConfigClient.Configure(configured);
-        RemoteConfigClient.EmbeddedServerAddress = embedded;
+        RemoteConfigClient.CashBackServerAddress = embedded;
         Assert.Equal(status, RemoteConfigClient.CheckDependencies());
         Assert.Equal(string.IsNullOrEmpty(configured) ? embedded : configured, RemoteConfigClient.ResolvedAddress);
     }
