@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brevant.Ad;
+using Brevant.Analytics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
@@ -72,6 +73,12 @@ public sealed class GameControl : Component
     /// <summary>Every level map, by asset name ("Mission" + level).</summary>
     public Dictionary<string, JsonObj> JsonData = new(StringComparer.Ordinal);
 
+    /// <summary>Game type of the level start and end analytics events.</summary>
+    public const string AnalyticsGameType = "Game";
+
+    // The level whose end has been reported (a level ends once, however many routes lead to its panel).
+    private int _levelEndReported = -1;
+
     protected override void Awake()
     {
         Instance = this;
@@ -90,6 +97,7 @@ public sealed class GameControl : Component
         ppkCatchCount = Preferences.GetInt("neophyte", 2);
         LoadJson();
         MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, CashOutOpen);
+        MessageCenter.AddMsgListener(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded);
     }
 
     protected override void Start() => LoadLevel(level);
@@ -97,6 +105,7 @@ public sealed class GameControl : Component
     protected override void OnDestroy()
     {
         MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, CashOutOpen);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded);
         if (ReferenceEquals(Instance, this)) Instance = null!;
     }
 
@@ -195,6 +204,7 @@ public sealed class GameControl : Component
     /// <summary>Builds the field of a level: its map when there is one, else a random field sized by the level.</summary>
     public void LoadLevel(int value)
     {
+        CData.GameBegin(AnalyticsGameType, level.ToString(CultureInfo.InvariantCulture));
         MessageCenter.DispatchMessage(CashOutInfo.OpenCashOutView);
         if (CashOutManger.CashOutBool) ppkItemUI?.SetMaxUse(PpkUseCount);
 
@@ -248,6 +258,19 @@ public sealed class GameControl : Component
         LoadLevel(level);
         // The banner comes from the ad layer once it is up; the game runs on without one.
         if (CAd.instance.IsInitialized) CAd.instance.ad.ShowBannerAd(DeepclawMessageName.Game, "Banner001");
+    }
+
+    /// <summary>
+    /// The level-up panel is called for: the level has ended, with the field cleared (result 1) or with
+    /// treasures left when the hooks ran out (result 0).
+    /// </summary>
+    private void OnLevelEnded(MessageEntity? msg)
+    {
+        if (_levelEndReported == level) return;
+        _levelEndReported = level;
+        var field = Tree.FindObjectOfType<Spawn>();
+        var cleared = field == null || field.itemPos.Count == 0;
+        CData.GameEnd(AnalyticsGameType, level.ToString(CultureInfo.InvariantCulture), cleared ? 1 : 0);
     }
 
     /// <summary>The coin award of a finished level: 600 − 100 × level up to level 4, then 100, 110 or 120.</summary>

@@ -248,6 +248,47 @@ public sealed class GameScreenPlayTests
         Assert.True(h.Panel<SelectChestPanel>().Node.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1, true, 1)]
+    [InlineData(4, false, 0)]
+    public void A_level_start_and_its_end_are_reported_to_analytics_once_each(int level, bool clearField, int result)
+    {
+        var folder = Directory.CreateTempSubdirectory("deepclaw-level-analytics-").FullName;
+        Deepclaw.Services.AnalyticsLog.Configure(folder);
+        Brevant.Analytics.CData.isOK = true;
+        try
+        {
+            using var h = new PanelHarness(level: level);
+            var field = Field(h);
+            if (clearField)
+                while (field.itemPos.Count > 0) Catch(h, field.itemPos[0]);
+            else
+            {
+                h.Game.hangerCount = 1;
+                ShootAt(h, new Vector2(540, 380));
+            }
+            var levelUp = h.Panel<LevelUpPanel>();
+            Assert.True(levelUp.Node.ActiveInHierarchy);
+            h.Host.Seconds(3.1f);
+            h.Host.Click(levelUp.anotherAdBtn.Node);
+            h.Host.Seconds(2.2f);
+
+            var events = Deepclaw.Tests.services.AnalyticsLine.ReadAll()
+                .Where(l => l.Service == Deepclaw.Services.EventAnalytics.Service && l.Name.StartsWith("C_Game_Level_"))
+                .Select(l => (l.Name, l.Text("levelID"), l.Parameters.TryGetValue("result", out var r) ? r.ToJson() : ""))
+                .ToList();
+            var id = level.ToString();
+            var next = (level + 1).ToString();
+            Assert.Equal([("C_Game_Level_Start", id, ""), ("C_Game_Level_End", id, result.ToString()), ("C_Game_Level_Start", next, "")], events);
+        }
+        finally
+        {
+            Brevant.Analytics.CData.isOK = false;
+            Deepclaw.Services.AnalyticsLog.Configure(null);
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void From_level_four_the_last_hook_coming_home_empty_ends_the_level()
     {
