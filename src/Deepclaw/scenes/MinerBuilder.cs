@@ -44,6 +44,7 @@ public static class MinerBuilder
 
         var body = Sprite(miner, "MinerBody", MinerArt.Body, new Vector2(150, GroundY + 128), new Vector2(200, 260));
         var animator = body.Node.AddComponent<Animator>();
+        AddMinerStates(animator);
         var arm = Sprite(body.Node, "Arm", MinerArt.Arm, new Vector2(-12, 2), new Vector2(120, 44));
         arm.Node.Pivot = new Vector2(0.88f, 0.5f);
         var sweat = Sprite(body.Node, "Sweat", MinerArt.Sweat, new Vector2(48, 96), new Vector2(30, 40));
@@ -104,5 +105,21 @@ public static class MinerBuilder
         var image = new Node(name, parent) { LocalPosition = position, Size = size }.AddComponent<Image>();
         image.Sprite = sprite;
         return image;
+    }
+
+    /// <summary>The miner's states, one pose cycle long each: idle breathing, the easy winch turn, the hard haul.</summary>
+    public const string IdleState = "Idle";
+    public const string WinchState = "Winch";
+    public const string HaulState = "Haul";
+
+    private static void AddMinerStates(Animator animator)
+    {
+        animator.AddState(IdleState, 2.6f);
+        animator.AddState(WinchState, 1.2f);
+        animator.AddState(HaulState, 1.9f);
+        animator.AddTransition(RotateHanger.EasyFlag, true, WinchState);
+        animator.AddTransition(RotateHanger.HardFlag, true, HaulState);
+        animator.AddTransition(RotateHanger.EasyFlag, false, IdleState);
+        animator.AddTransition(RotateHanger.HardFlag, false, IdleState);
     }
 }

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Deepclaw.Engine.Animation;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
@@ -135,6 +137,25 @@ public static class CATool
     {
         _image.Color = _image.Color with { A = fromValue };
         return _image.FadeTo(toValue, duration);
+    }
+
+    /// <summary>
+    /// A routine for <paramref name="callObj"/> to run: after a frame, if layer <paramref name="layer"/> of
+    /// <paramref name="ani"/> is in the state <paramref name="aniName"/> and has played it through (normalised time
+    /// above 1), <paramref name="action"/> runs; otherwise a fresh check starts on <paramref name="callObj"/>, so it
+    /// repeats every frame until it succeeds or <paramref name="callObj"/> goes.
+    /// </summary>
+    public static IEnumerator YieldAniFinish(Component callObj, Animator ani, int layer, string aniName, Action? action)
+    {
+        yield return null;
+        if (!callObj.IsAlive || !ani.IsAlive) yield break;
+        var state = ani.GetCurrentAnimatorStateInfo(layer);
+        if (state.IsName(aniName) && state.NormalizedTime > 1f)
+        {
+            action?.Invoke();
+            yield break;
+        }
+        callObj.StartRoutine(YieldAniFinish(callObj, ani, layer, aniName, action));
     }
 
     /// <summary>A screen point in pixels (origin bottom-left) to the world point under it at depth z.</summary>

@@ -90,8 +90,10 @@ public class RollValue : Component
         {
             StopRoutine(tag.routine);
             tag.routine = null;
+            // The finished label keeps its value, so its next roll starts from what it shows; the other
+            // label's roll is its own and goes on untouched.
+            tag.startValue = tag.tempValue = tag.endValue;
             setValue(tag.endValue, tag);
-            if (tagDate0 != null) tagDate0.startValue = tagDate0.tempValue = tagDate0.endValue = 0;
             return;
         }
         setLabel(prefix + formatMoney(shown) + suffix, tag);

@@ -84,6 +84,10 @@ public static class Tool
         return string.IsNullOrEmpty(text) ? null : text;
     }
 
+    /// <summary>Same as <see cref="CATool.YieldAniFinish"/>.</summary>
+    public static System.Collections.IEnumerator YieldAniFinish(Deepclaw.Engine.Scene.Component callObj, Deepclaw.Engine.Animation.Animator ani,
+        int layer, string aniName, Action? action) => CATool.YieldAniFinish(callObj, ani, layer, aniName, action);
+
     /// <summary>Same as <see cref="CATool.PointVec2ToVec3"/>.</summary>
     public static System.Numerics.Vector3 PointVec2ToVec3(System.Numerics.Vector2 vec2, float z) => CATool.PointVec2ToVec3(vec2, z);
 

@@ -208,4 +208,43 @@ public sealed class CAToolTests : IDisposable
         Assert.Equal(wy, p.Y, 3);
         Assert.Equal(3f, p.Z);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Waiting_for_an_animation_runs_the_action_once_it_has_played_through(bool caTool)
+    {
+        var animator = new Node("Effect", _parent).AddComponent<Deepclaw.Engine.Animation.Animator>();
+        animator.AddState("Boom", 0.5f);
+        animator.AddState("Smoke", 2f);
+        var owner = new Node("Owner", _parent).AddComponent<Label>();
+        var boom = 0;
+        var smoke = 0;
+        Func<string, Action, System.Collections.IEnumerator> wait = caTool
+            ? (name, action) => CATool.YieldAniFinish(owner, animator, 0, name, action)
+            : (name, action) => Tool.YieldAniFinish(owner, animator, 0, name, action);
+        owner.StartRoutine(wait("Boom", () => boom++));
+        owner.StartRoutine(wait("Smoke", () => smoke++));
+
+        _host.Seconds(0.45f);
+        Assert.Equal(0, boom);
+        _host.Seconds(0.15f);
+        Assert.Equal(1, boom);
+        _host.Seconds(1f);
+        Assert.Equal((1, 0), (boom, smoke));
+
+        // In the state it waits for, from the start of it.
+        animator.Play("Smoke");
+        _host.Seconds(1.9f);
+        Assert.Equal(0, smoke);
+        _host.Seconds(0.2f);
+        Assert.Equal((1, 1), (boom, smoke));
+
+        // Once its owner is gone the wait ends without the action.
+        owner.StartRoutine(wait("Boom", () => boom++));
+        _host.Tree.DestroyNow(owner.Node);
+        animator.Play("Boom");
+        _host.Seconds(1f);
+        Assert.Equal(1, boom);
+    }
 }

@@ -103,6 +103,25 @@ public sealed class NumberDisplayTests : IDisposable
     }
 
     [Fact]
+    public void One_label_finishing_leaves_the_other_roll_and_its_own_value_alone()
+    {
+        var (roll, a, b) = Rolls();
+        // The second label starts a frame before the first one, so it finishes first.
+        roll.addValueTo(RollValue.tagDate1!, 40, true, 1000);
+        _host.Seconds(1.1f);
+        Assert.Equal(("100.00", "40.00"), (a.Text, b.Text));
+
+        // Each next roll starts from what its label shows.
+        roll.addValueTo(RollValue.tagDate0!, 200, true, 1000);
+        roll.addValueTo(RollValue.tagDate1!, 50, true, 1000);
+        _host.Seconds(0.5f);
+        Assert.InRange(float.Parse(a.Text), 140f, 160f);
+        Assert.InRange(float.Parse(b.Text), 44f, 46f);
+        _host.Seconds(0.6f);
+        Assert.Equal(("200.00", "50.00"), (a.Text, b.Text));
+    }
+
+    [Fact]
     public void No_roll_changes_nothing_and_set_value_shows_at_once()
     {
         var (roll, a, _) = Rolls();
