@@ -78,7 +78,7 @@ internal sealed class RuleDocumentSource
         {
             throw new RuleDocumentException($"cannot read the rule document {path}: {e.Message}", e);
         }
-        return (RuleDocumentParser.Parse(bytes), stamp);
+        return (RuleDocumentReader.Read(bytes), stamp);
     }
 
     private static (DateTime, long) StampOf(string path)

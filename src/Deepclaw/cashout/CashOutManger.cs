@@ -174,6 +174,7 @@ public sealed class CashOutManger : Component
         _tickOrigin = RealTimeSeconds();
         _ticksDone = 0;
         Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
+        NoteDay();
         if (_isTime) return;
         _isTime = true;
         WaitingView?.SaveStamp(this);
@@ -190,6 +191,17 @@ public sealed class CashOutManger : Component
         if (due <= 0) return;
         _ticksDone += due;
         testTime((int)Math.Min(due, int.MaxValue));
+        NoteDay();
+    }
+
+    /// <summary>
+    /// The rules' ledger counts days on the server's date: when this clock passes midnight while the game runs,
+    /// the new day begins there too (its daily counters start again), not only at the next start.
+    /// </summary>
+    private void NoteDay()
+    {
+        var ms = getTimestampNetwork();
+        if (ms > 0) FxSdk.GetAchievementManager()?.NoteServerTime(ms);
     }
 
     /// <summary>One step of the ticker: the known server time moves on by <paramref name="seconds"/> seconds.</summary>

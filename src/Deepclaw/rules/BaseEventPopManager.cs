@@ -47,6 +47,5 @@ public abstract class BaseEventPopManager : EventPopManager
         return CanShowResult.Success(popRule.pickCondition, value, cashType);
     }
 
-    protected static int ParseParam(PopRule rule) =>
-        int.Parse(rule.param, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture);
+    protected static int ParseParam(PopRule rule) => FxIntegerText.Parse(rule.param);
 }

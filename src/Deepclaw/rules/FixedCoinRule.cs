@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace FxNS;
 
 /// <summary>
@@ -14,7 +12,7 @@ public sealed class FixedCoinRule : CoinRule
 
     /// <exception cref="FormatException"><paramref name="coinNum"/> is not a decimal integer.</exception>
     public FixedCoinRule(string coinNum) =>
-        fixedValue = int.Parse(coinNum, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        fixedValue = FxIntegerText.Parse(coinNum);
 
     public CashValue GetValue(ValueLimit vl)
     {

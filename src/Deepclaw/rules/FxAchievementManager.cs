@@ -23,6 +23,7 @@ public sealed class FxAchievementManager
     public const string REVIEW_ID = "review_ids";
 
     private const string NoDate = "0000-00-00";
+    private const string TodayPrefix = "today_";
 
     /// <summary>A ledger that asks the server's time through <paramref name="host"/> at once and counts the active day.</summary>
     public FxAchievementManager(Component host) => CallWorldTime(host);
@@ -66,8 +67,32 @@ public sealed class FxAchievementManager
             FxStore.SetString(LAST_DATE, activeDate);
             FxStore.SetInt(TODAY_SHOW_AD_NUMBER, 0);
             FxStore.SetInt(TODAY_GET_CASH_NUMBER, 0);
+            ResetTodayCounters();
         }
         Save();
+    }
+
+    /// <summary>
+    /// Every "today" counter goes back to 0 on a new day: the currency-less ones and each currency's
+    /// ("today_get_cash_number_PayPal", …), which the daily limit reads. Found through the key registry, so a
+    /// currency first paid yesterday is reset too.
+    /// </summary>
+    private static void ResetTodayCounters()
+    {
+        foreach (var (key, type) in FxStore.RegisteredKeys())
+        {
+            if (type == FxStore.TypeInt && key.StartsWith(FxStore.keyPrefix + TodayPrefix, StringComparison.Ordinal))
+                FxStore.InnerSetInt(key, 0);
+        }
+    }
+
+    /// <summary>Where the date of <paramref name="timestampMs"/> (server time) is not the last counted one, a new active day begins.</summary>
+    public void NoteServerTime(long timestampMs)
+    {
+        if (timestampMs <= 0) return;
+        var date = ServerDate(timestampMs);
+        if (FxStore.GetInt(ACTIVE_DAY) != 0 && date == FxStore.GetString(LAST_DATE, NoDate)) return;
+        ActiveDay(date);
     }
 
     public void AddCash(int cash, string currency, CashType cashType)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.Engine.Json;
 
 namespace FxNS;
@@ -59,9 +58,8 @@ internal static class FxJson
         return value;
     }
 
-    /// <summary>Decimal integer text as the invariant culture reads it (optional sign, surrounding blanks).</summary>
-    public static bool TryParseInt(string? text, out int value) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    /// <summary>An integer text by the rules' one reading of it (<see cref="FxIntegerText"/>).</summary>
+    public static bool TryParseInt(string? text, out int value) => FxIntegerText.TryParse(text, out value);
 
     public static JsonObject Element(JsonValue value, string path) =>
         value as JsonObject ?? throw new FxDocumentException($"{path} must be an object, not {KindName(value)}");

@@ -91,6 +91,9 @@ public static class FxStore
         return result;
     }
 
+    /// <summary>Every registered full key with its type code, in registry order.</summary>
+    public static IEnumerable<(string Key, int Type)> RegisteredKeys() => Entries().Select(e => (e.Key, e.Type)).ToList();
+
     private static IEnumerable<(string Entry, string Key, int Type)> Entries()
     {
         foreach (var entry in Preferences.GetString(ALL_KEYS, "").Split(',', StringSplitOptions.RemoveEmptyEntries))

@@ -13,7 +13,7 @@ public sealed class GlobalDateLimit : LimitPopManager
     {
         popRule = rule;
         this.currency = currency;
-        limit = int.Parse(rule.param, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture);
+        limit = FxIntegerText.Parse(rule.param);
     }
 
     public string? CanShow()

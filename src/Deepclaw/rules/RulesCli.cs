@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Storage;
 
@@ -232,8 +231,7 @@ public static class RulesCli
         }
     }
 
-    private static bool Int(string text, out int value) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    private static bool Int(string text, out int value) => FxIntegerText.TryParse(text, out value);
 
     private static int UsageError(TextWriter err, string message)
     {

@@ -7,7 +7,7 @@ namespace Deepclaw.CashBackServer.Tests.Reviews;
 
 public sealed class ReviewJudgeTests
 {
-    private static RuleDocument WithCondition(string op, int param) => RuleDocumentParser.Parse(Encoding.UTF8.GetBytes($$$"""
+    private static RuleDocument WithCondition(string op, int param) => RuleDocumentReader.Read(Encoding.UTF8.GetBytes($$$"""
         {"state":{"code":0},"data":{"globalConfig":{"config_version":null},"totalConfigs":[
           {"currency":"PayPal","pop_rule":[],"cash_rule":{"name":"cost_total","params":[]},
            "item_config":[{"name":"g0","value":"100","item_conditions":[{"name":"cp_level","param":{{{param}}},"text_id":"t","op":"{{{op}}}"}]}]}]}}
@@ -40,7 +40,7 @@ public sealed class ReviewJudgeTests
     [Fact]
     public void ClosedRuleDocumentRefusesEveryReview()
     {
-        var verdict = ReviewJudge.Judge(RuleDocumentParser.Parse("{\"state\":{\"code\":1}}"u8), Request("1"));
+        var verdict = ReviewJudge.Judge(RuleDocumentReader.Read("{\"state\":{\"code\":1}}"u8), Request("1"));
         Assert.Equal(ServerCode.Closed, verdict.Code);
     }
 }

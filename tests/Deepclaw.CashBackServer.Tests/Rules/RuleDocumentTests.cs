@@ -16,7 +16,7 @@ public sealed class RuleDocumentTests
     [Fact]
     public void SampleDocumentHoldsEveryCurrencyAndEventOfTheGame()
     {
-        var document = RuleDocumentParser.Parse(File.ReadAllBytes(SamplePath));
+        var document = RuleDocumentReader.Read(File.ReadAllBytes(SamplePath));
         Assert.True(document.IsOpen);
         Assert.Equal("sample-2025.1", document.ConfigVersion);
         Assert.Equal(["Amazon", "PayPal", "ePayPal", "iPhone12"], document.Currencies.Keys.Order(StringComparer.Ordinal));
@@ -56,13 +56,13 @@ public sealed class RuleDocumentTests
     {
         var doc = Sample();
         breakIt(doc);
-        Assert.Throws<RuleDocumentException>(() => RuleDocumentParser.Parse(Encoding.UTF8.GetBytes(doc.ToJsonString())));
+        Assert.Throws<RuleDocumentException>(() => RuleDocumentReader.Read(Encoding.UTF8.GetBytes(doc.ToJsonString())));
     }
 
     [Fact]
     public void ClosedDocumentNeedsNoData()
     {
-        var document = RuleDocumentParser.Parse("{\"state\":{\"code\":1001}}"u8);
+        var document = RuleDocumentReader.Read("{\"state\":{\"code\":1001}}"u8);
         Assert.False(document.IsOpen);
         Assert.Empty(document.Currencies);
     }

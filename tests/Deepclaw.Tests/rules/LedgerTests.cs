@@ -113,20 +113,45 @@ public class LedgerTests : RulesState
     }
 
     [Fact]
-    public void Active_days_count_distinct_dates_and_reset_the_currency_less_today_counters()
+    public void Active_days_count_distinct_dates_and_a_new_day_resets_every_today_counter()
     {
         var ledger = Ledger();
         ledger.SetAchievement(FxAchievementManager.TODAY_GET_CASH_NUMBER, 70);
         ledger.SetAchievement(FxAchievementManager.TODAY_GET_CASH_NUMBER, 80, "PayPal");
+        ledger.SetAchievement(FxAchievementManager.TODAY_GET_CASH_NUMBER, 90, "Amazon");
+        ledger.SetAchievement(FxAchievementManager.TODAY_SHOW_AD_NUMBER, 4, "PayPal");
+        ledger.SetAchievement(FxAchievementManager.GET_CASH_NUMBER, 3, "PayPal");
+        ledger.SetAchievement(FxAchievementManager.CASH_AMOUNT, 500, "PayPal");
         ledger.ActiveDay("2025-01-01");
         Assert.Equal((1, "2025-01-01", 70), (ledger.GetAchievement("active_day"), FxStore.GetString("last_date", ""), ledger.GetAchievement("today_get_cash_number")));
         ledger.ActiveDay("2025-01-01");
         Assert.Equal(1, ledger.GetAchievement("active_day"));
+        Assert.Equal(80, ledger.GetAchievement("today_get_cash_number", "PayPal"));
+
         ledger.ActiveDay("2025-01-02");
         Assert.Equal((2, "2025-01-02"), (ledger.GetAchievement("active_day"), FxStore.GetString("last_date", "")));
-        Assert.Equal(0, ledger.GetAchievement("today_get_cash_number"));
-        Assert.Equal(0, ledger.GetAchievement("today_show_ad_number"));
-        Assert.Equal(80, ledger.GetAchievement("today_get_cash_number", "PayPal"));
+        var todays = new[] { ("today_get_cash_number", ""), ("today_show_ad_number", ""), ("today_get_cash_number", "PayPal"),
+            ("today_get_cash_number", "Amazon"), ("today_show_ad_number", "PayPal") };
+        Assert.All(todays, t => Assert.Equal(0, ledger.GetAchievement(t.Item1, t.Item2)));
+        // Only the day's counters start again; balances and lifetime counts stay.
+        Assert.Equal((3, 500), (ledger.GetAchievement("get_cash_number", "PayPal"), ledger.GetCash("PayPal")));
+    }
+
+    [Fact]
+    public void A_server_clock_passing_midnight_starts_a_new_day_once()
+    {
+        var ledger = Ledger();
+        var evening = new DateTime(2025, 3, 9, 23, 59, 58, DateTimeKind.Local);
+        long Ms(DateTime t) => new DateTimeOffset(t).ToUnixTimeMilliseconds();
+        ledger.NoteServerTime(Ms(evening));
+        ledger.CollectCash(3000, "PayPal", CashType.randomType);
+        ledger.NoteServerTime(Ms(evening.AddSeconds(1)));
+        Assert.Equal((1, 3000), (ledger.GetAchievement("active_day"), ledger.GetAchievement("today_get_cash_number", "PayPal")));
+
+        ledger.NoteServerTime(Ms(evening.AddSeconds(2)));
+        ledger.NoteServerTime(Ms(evening.AddSeconds(3)));
+        Assert.Equal((2, 0), (ledger.GetAchievement("active_day"), ledger.GetAchievement("today_get_cash_number", "PayPal")));
+        Assert.Equal(3000, ledger.GetCash("PayPal"));
     }
 
     [Fact]
