@@ -3,6 +3,7 @@ using Deepclaw.CashBackServer.Hosting;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Reviews;
 using Deepclaw.CashBackServer.Rules;
+using Deepclaw.CashBackServer.Store;
 
 namespace Deepclaw.CashBackServer;
 
@@ -45,11 +46,11 @@ internal static class CashBackServerApp
 
         var services = builder.Services;
         services.AddSingleton(options);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(options.Time);
         services.AddSingleton(new RequestSignature(options.Secret));
         services.AddSingleton(sp => new RuleDocumentSource(options.ResolveRulesPath(),
             sp.GetRequiredService<ILogger<RuleDocumentSource>>(), sp.GetRequiredService<TimeProvider>()));
-        services.AddSingleton(sp => new ReviewStore(options.ResolveDatabasePath(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => ReviewStoreFactory.Open(options, sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<SignedBody>();
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();
@@ -59,8 +60,8 @@ internal static class CashBackServerApp
 
         // Open the rule file and the database now, so that a bad setting stops the start, not the first request.
         app.Services.GetRequiredService<RuleDocumentSource>();
-        app.Services.GetRequiredService<ReviewStore>();
-        app.Logger.LogInformation("Reviews are stored in {Path}", options.ResolveDatabasePath());
+        var store = app.Services.GetRequiredService<IReviewStore>();
+        app.Logger.LogInformation("Reviews are stored in {Store}", store.Description);
 
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseRouting();

@@ -12,6 +12,9 @@ public sealed class CashBackServerOptions
     /// <summary>Default accepted rules-SDK version.</summary>
     public const string DefaultSdkVersion = "noui-v2.0.5";
 
+    /// <summary>The server's clock (review times, redemption windows); tests replace it.</summary>
+    internal TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>Listen address (Kestrel URL). The embedded host ignores it and listens on 127.0.0.1, port 0.</summary>
     public string Listen { get; set; } = DefaultListen;
 
@@ -21,8 +24,17 @@ public sealed class CashBackServerOptions
     /// <summary>Rule document file; empty means the sample document shipped next to the executable.</summary>
     public string RulesPath { get; set; } = "";
 
-    /// <summary>SQLite database file holding the reviews; empty means <see cref="DefaultDatabasePath"/>.</summary>
+    /// <summary>
+    /// Where the reviews live: an SQLite file path, or a PostgreSQL connection string in key=value form
+    /// ("Host=db;Database=cashback;Username=…"). Empty means <see cref="DatabasePath"/>. Never logged (it may hold a password).
+    /// </summary>
+    public string Database { get; set; } = "";
+
+    /// <summary>SQLite database file holding the reviews when <see cref="Database"/> is empty; empty means <see cref="DefaultDatabasePath"/>.</summary>
     public string DatabasePath { get; set; } = "";
+
+    /// <summary>What the server enforces on redemptions: the window of one redemption per tier, the mission currencies.</summary>
+    internal Reviews.RedemptionPolicy Redemption { get; set; } = Reviews.RedemptionPolicy.Default;
 
     /// <summary>Channels that get the closed rule answer.</summary>
     public string[] ClosedChannels { get; set; } = [];
@@ -60,7 +72,7 @@ public sealed class CashBackServerOptions
         }
     }
 
-    /// <summary>The database file actually used: <see cref="DatabasePath"/>, or <see cref="DefaultDatabasePath"/>.</summary>
+    /// <summary>The SQLite file used when <see cref="Database"/> names none: <see cref="DatabasePath"/>, or <see cref="DefaultDatabasePath"/>.</summary>
     public string ResolveDatabasePath() =>
         string.IsNullOrWhiteSpace(DatabasePath) ? DefaultDatabasePath : Path.GetFullPath(DatabasePath);
 

@@ -5,7 +5,7 @@ namespace Deepclaw.CashBackServer.Configuration;
 /// <summary>
 /// Reads the stand-alone server's settings, section "Server": appsettings.json next to the executable,
 /// then environment variables with the prefix DEEPCLAW_ (DEEPCLAW_Server__Secret), then the command line
-/// (--Server:Listen=… or the short forms --listen, --rules, --db, --max-body).
+/// (--Server:Listen=… or the short forms --listen, --rules, --db (Server:Database), --max-body).
 /// </summary>
 internal static class ServerSettings
 {
@@ -15,7 +15,7 @@ internal static class ServerSettings
     {
         ["--listen"] = "Server:Listen",
         ["--rules"] = "Server:RulesPath",
-        ["--db"] = "Server:DatabasePath",
+        ["--db"] = "Server:Database",
         ["--max-body"] = "Server:MaxBodyBytes",
     };
 
@@ -36,6 +36,7 @@ internal static class ServerSettings
         options.Listen = section["Listen"] is { Length: > 0 } listen ? listen : options.Listen;
         options.Secret = section["Secret"] ?? "";
         options.RulesPath = section["RulesPath"] ?? "";
+        options.Database = section["Database"] ?? "";
         options.DatabasePath = section["DatabasePath"] ?? "";
         options.ClosedChannels = List(section.GetSection("ClosedChannels")) ?? options.ClosedChannels;
         options.ClosedCountries = List(section.GetSection("ClosedCountries")) ?? options.ClosedCountries;

@@ -1,13 +1,14 @@
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Reviews;
 using Deepclaw.CashBackServer.Rules;
+using Deepclaw.CashBackServer.Store;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.CashBackServer.Endpoints;
 
 /// <summary>POST "/v2/cash/review": checks, decides and stores a redemption review.</summary>
-internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource rules, ReviewStore store, ILogger<ReviewEndpoint> log)
+internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource rules, IReviewStore store, ILogger<ReviewEndpoint> log)
 {
     public const string Path = "/v2/cash/review";
 
@@ -29,7 +30,8 @@ internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource r
         }
 
         var document = rules.Current;
-        var outcome = await store.SubmitAsync(body, request, () => ReviewJudge.Judge(document, request), context.RequestAborted);
+        var outcome = await store.SubmitAsync(ReviewSubmission.Of(body, request, () => ReviewJudge.Judge(document, request)), context.RequestAborted);
+        // never the account texts: they identify the player
         if (outcome.IsAccepted)
         {
             log.LogInformation("Review {ReviewId} {State}: {Currency} {Item} ({Value})", outcome.ReviewId,
@@ -38,8 +40,7 @@ internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource r
         }
         else
         {
-            log.LogInformation("Review {ReviewId} {State} ({Code}): {Reason}", outcome.ReviewId,
-                outcome.Repeated ? "refused again" : "refused", outcome.Code, outcome.Reason);
+            log.LogInformation("Review {ReviewId} refused ({Code}): {Reason}", outcome.ReviewId, outcome.Code, outcome.Reason);
             await JsonAnswer.State(context, outcome.Code, outcome.Reason, null);
         }
     }

@@ -16,6 +16,12 @@ internal static class ServerCode
     public const int AmountTooLow = 2003;
     public const int ConditionNotMet = 2004;
 
+    /// <summary>The player already has an accepted review of this currency and item within the redemption window.</summary>
+    public const int AlreadyRedeemed = 2005;
+
+    /// <summary>A boost mission's completion without the same player's accepted, not yet completed entry review.</summary>
+    public const int MissionNotStarted = 2006;
+
     public const int BadRequest = 4000;
     public const int BadSignature = 4001;
     public const int UnsupportedSdkVersion = 4002;
@@ -23,4 +29,19 @@ internal static class ServerCode
     public const int MethodNotAllowed = 4005;
     public const int BodyTooLarge = 4013;
     public const int Internal = 5000;
+
+    /// <summary>A short name of a review answer code, for the desk and the metrics.</summary>
+    public static string Describe(int code) => code switch
+    {
+        Ok => "accepted",
+        Closed => "rules closed",
+        CurrencyNotOffered => "currency not offered",
+        UnknownItem => "unknown item",
+        ItemValueMismatch => "item value mismatch",
+        AmountTooLow => "balance too low",
+        ConditionNotMet => "condition not met",
+        AlreadyRedeemed => "already redeemed",
+        MissionNotStarted => "mission not started",
+        _ => "code " + code.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }

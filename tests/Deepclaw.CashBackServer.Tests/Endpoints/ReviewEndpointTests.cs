@@ -27,7 +27,7 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
 
         var row = Assert.Single(_server.ReadReviews());
         Assert.Equal(id, row["review_id"]);
-        Assert.Equal("accepted", row["status"]);
+        Assert.Equal("pending", row["state"]);
         Assert.Equal(0L, row["code"]);
         Assert.Null(row["reason"]);
         Assert.Equal("player-1", row["puid"]);
@@ -41,7 +41,7 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
         var achievement = JsonNode.Parse((string)row["achievement"]!)!.AsObject();
         Assert.Equal("3", (string?)achievement["active_day"]);
         Assert.Equal("300", (string?)achievement["cash_amount_Amazon"]);
-        Assert.True(DateTimeOffset.TryParse((string)row["received_at"]!, out var at));
+        var at = DateTimeOffset.FromUnixTimeMilliseconds((long)row["received_at"]!);
         Assert.InRange(at, DateTimeOffset.UtcNow.AddMinutes(-1), DateTimeOffset.UtcNow.AddMinutes(1));
     }
 
@@ -72,7 +72,7 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
         Assert.Contains(reasonPart, root.GetProperty("state").GetProperty("msg").GetString());
 
         var row = Assert.Single(_server.ReadReviews());
-        Assert.Equal("refused", row["status"]);
+        Assert.Equal("refused", row["state"]);
         Assert.Equal((long)expectedCode, row["code"]);
         Assert.Contains(reasonPart, (string)row["reason"]!);
     }
@@ -99,7 +99,7 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task RetriedRefusalIsAnsweredAgainWithoutASecondRow()
+    public async Task RetriedRefusalIsJudgedAgainAndStoredAsANewReview()
     {
         var body = Bodies.Review(amount: 10);
         var first = await Send(body);
@@ -107,7 +107,7 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
 
         Assert.Equal(2003, first.Code);
         Assert.Equal(2003, second.Code);
-        Assert.Single(_server.ReadReviews());
+        Assert.Equal(2, _server.ReadReviews().Count(r => (string)r["state"]! == "refused"));
     }
 
     [Fact]
@@ -123,11 +123,13 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task DifferentRequestsGetDifferentIds()
+    public async Task DifferentRequestsForDifferentTiersGetDifferentIds()
     {
         var a = await Send(Bodies.Review());
-        var b = await Send(Bodies.Review(amount: 1300));
+        var b = await Send(Bodies.Review(item: "g1", itemValue: 5000, amount: 6000,
+            achievement: new JsonObject { ["active_day"] = "5", ["show_ad_number"] = "40" }));
 
+        Assert.Equal(0, b.Code);
         Assert.NotEqual(a.Root.GetProperty("data").GetProperty("review_id").GetString(),
             b.Root.GetProperty("data").GetProperty("review_id").GetString());
         Assert.Equal(2, _server.ReadReviews().Count);

@@ -75,7 +75,7 @@ public sealed class TestServer : IAsyncDisposable
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT * FROM reviews ORDER BY received_at;";
+        command.CommandText = "SELECT * FROM reviews ORDER BY received_at, rowid;";
         using var reader = command.ExecuteReader();
         var rows = new List<Dictionary<string, object?>>();
         while (reader.Read())

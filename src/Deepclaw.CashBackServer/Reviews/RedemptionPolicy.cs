@@ -1,0 +1,18 @@
+namespace Deepclaw.CashBackServer.Reviews;
+
+/// <summary>
+/// What the server enforces on money whatever the client decided: one accepted review per player, currency and
+/// item within <see cref="Window"/>; a boost mission's completion (currency <see cref="MissionCompletionCurrency"/>)
+/// only on the same player's accepted, not yet completed entry review of the same item in
+/// <see cref="MissionEntryCurrency"/>.
+/// </summary>
+internal sealed record RedemptionPolicy
+{
+    public static readonly RedemptionPolicy Default = new();
+
+    public TimeSpan Window { get; init; } = TimeSpan.FromDays(30);
+
+    public string MissionCompletionCurrency { get; init; } = "ePayPal";
+
+    public string MissionEntryCurrency { get; init; } = "PayPal";
+}

@@ -1,0 +1,61 @@
+using Deepclaw.CashBackServer.Reviews;
+
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>
+/// Where reviews and their payouts live. Two implementations behave the same: SQLite (one server process, the
+/// embedded default) and PostgreSQL (several server processes on one database; every rule below is held by
+/// constraints and transactions in the database, never by a lock in one process). Nothing is ever deleted.
+/// </summary>
+internal interface IReviewStore : IAsyncDisposable
+{
+    /// <summary>Rows in <see cref="ReviewDetail.EarlierReviews"/> and each account list at most.</summary>
+    public const int HistoryLimit = 50;
+
+    /// <summary>"SQLite /path/reviews.db" or "PostgreSQL host:port/database": for logs and the desk, never a password.</summary>
+    string Description { get; }
+
+    /// <summary>
+    /// Judges and stores a review in one transaction:
+    /// a body accepted before answers that review again (<see cref="ReviewOutcome.Repeated"/>), never judged twice;
+    /// a body refused before is judged afresh and stored as a new review;
+    /// an accepted verdict is refused instead when the player has an accepted review of the same currency and
+    /// item within the policy's window, or when it is a mission completion without an open accepted entry.
+    /// An accepted review opens a pending payout (journaled, actor "server").
+    /// </summary>
+    Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default);
+
+    /// <summary>True when the database answers a trivial query.</summary>
+    Task<bool> PingAsync(CancellationToken ct = default);
+
+    /// <summary>One page of reviews, newest first, filtered and searched as <paramref name="query"/> says.</summary>
+    Task<QueuePage> QueueAsync(QueueQuery query, CancellationToken ct = default);
+
+    /// <summary>One review whole with its journal, links and fraud signals; null when there is no such id.</summary>
+    Task<ReviewDetail?> GetReviewAsync(string reviewId, CancellationToken ct = default);
+
+    /// <summary>
+    /// Pending → paid with the operator's payout reference, only if the payout is still at
+    /// <paramref name="expectedVersion"/>: of two operators acting at once one wins, the other gets
+    /// <see cref="PayoutChangeStatus.Stale"/> and the current state.
+    /// </summary>
+    Task<PayoutChange> MarkPaidAsync(string reviewId, int expectedVersion, string reference, string actor, CancellationToken ct = default);
+
+    /// <summary>Pending → rejected with a reason, under the same version check as <see cref="MarkPaidAsync"/>.</summary>
+    Task<PayoutChange> RejectAsync(string reviewId, int expectedVersion, string reason, string actor, CancellationToken ct = default);
+
+    /// <summary>
+    /// Marks every listed review that is still pending as paid with <paramref name="reference"/> (a payment batch);
+    /// one result per distinct id, in the order given. Reviews no longer pending are left as they are.
+    /// </summary>
+    Task<IReadOnlyList<PayoutChange>> MarkBatchPaidAsync(IReadOnlyList<string> reviewIds, string reference, string actor, CancellationToken ct = default);
+
+    /// <summary>The pending payouts of a currency, oldest first, for a payment batch. Changes nothing.</summary>
+    Task<IReadOnlyList<ReviewSummary>> PendingPayoutsAsync(string currency, CancellationToken ct = default);
+
+    /// <summary>Payout counts and amounts per currency and state (refusals not included).</summary>
+    Task<IReadOnlyList<PayoutTotal>> PayoutTotalsAsync(CancellationToken ct = default);
+
+    /// <summary>The dashboard: reviews per UTC day in [<paramref name="from"/>, <paramref name="to"/>), payout totals, top ten players.</summary>
+    Task<Dashboard> DashboardAsync(DateTimeOffset from, DateTimeOffset to, CancellationToken ct = default);
+}

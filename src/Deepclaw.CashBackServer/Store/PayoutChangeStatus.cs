@@ -1,0 +1,17 @@
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>How a desk action on a payout ended.</summary>
+internal enum PayoutChangeStatus
+{
+    /// <summary>The change is stored and journaled.</summary>
+    Changed,
+
+    /// <summary>No review has this id.</summary>
+    NotFound,
+
+    /// <summary>Someone changed the payout since the given version was read; nothing was changed.</summary>
+    Stale,
+
+    /// <summary>The payout is not pending (it was refused, or is already paid or rejected); nothing was changed.</summary>
+    NotPending,
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Npgsql;
+
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>
+/// Creates the PostgreSQL schema or brings an older one up to <see cref="SchemaVersions.Current"/>. Several
+/// servers may start at once: the migration runs in one transaction under an advisory lock.
+/// </summary>
+internal static class PostgresSchema
+{
+    private const long MigrationLock = 0x6465_6570_636c_6177; // "deepclaw"
+
+    private const string Tables = """
+        CREATE TABLE reviews (
+            review_id        TEXT    COLLATE "C" NOT NULL PRIMARY KEY,
+            request_hash     TEXT    COLLATE "C" NOT NULL,
+            received_at      BIGINT  NOT NULL,
+            state            TEXT    NOT NULL CHECK (state IN ('refused', 'pending', 'paid', 'rejected')),
+            code             INTEGER NOT NULL,
+            reason           TEXT,
+            puid             TEXT    COLLATE "C" NOT NULL,
+            game_id          TEXT    NOT NULL,
+            package_name     TEXT    NOT NULL,
+            idfa             TEXT    NOT NULL,
+            system           TEXT    NOT NULL,
+            currency         TEXT    COLLATE "C" NOT NULL,
+            item_name        TEXT    COLLATE "C" NOT NULL,
+            item_value       INTEGER NOT NULL,
+            amount           INTEGER NOT NULL,
+            paypal_account   TEXT    NOT NULL,
+            email            TEXT    NOT NULL,
+            account_key      TEXT    COLLATE "C" NOT NULL,
+            email_key        TEXT    COLLATE "C" NOT NULL,
+            config_version   TEXT,
+            achievement      TEXT    NOT NULL,
+            entry_review_id  TEXT    COLLATE "C" REFERENCES reviews (review_id),
+            version          INTEGER NOT NULL DEFAULT 1,
+            payout_note      TEXT,
+            state_changed_at BIGINT  NOT NULL,
+            CHECK ((state = 'refused') = (code <> 0))
+        );
+        CREATE UNIQUE INDEX reviews_accepted_body ON reviews (request_hash) WHERE state <> 'refused';
+        CREATE UNIQUE INDEX reviews_mission_entry ON reviews (entry_review_id) WHERE entry_review_id IS NOT NULL;
+        CREATE INDEX reviews_by_time ON reviews (received_at, review_id);
+        CREATE INDEX reviews_by_state ON reviews (state, received_at, review_id);
+        CREATE INDEX reviews_by_currency ON reviews (currency, state, received_at, review_id);
+        CREATE INDEX reviews_by_player ON reviews (puid, received_at, review_id);
+        CREATE INDEX reviews_by_account ON reviews (account_key, puid);
+        CREATE INDEX reviews_by_email ON reviews (email_key, puid);
+        CREATE INDEX reviews_by_hash ON reviews (request_hash);
+        CREATE INDEX reviews_by_tier ON reviews (puid, currency, item_name, state);
+        CREATE TABLE payout_journal (
+            entry_id   BIGINT  GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            review_id  TEXT    COLLATE "C" NOT NULL REFERENCES reviews (review_id),
+            at         BIGINT  NOT NULL,
+            actor      TEXT    NOT NULL,
+            from_state TEXT,
+            to_state   TEXT    NOT NULL,
+            note       TEXT
+        );
+        CREATE INDEX payout_journal_by_review ON payout_journal (review_id, entry_id);
+        CREATE TABLE redemption_locks (
+            puid         TEXT   COLLATE "C" NOT NULL,
+            currency     TEXT   COLLATE "C" NOT NULL,
+            item_name    TEXT   COLLATE "C" NOT NULL,
+            review_id    TEXT   COLLATE "C" NOT NULL,
+            locked_at    BIGINT NOT NULL,
+            locked_until BIGINT NOT NULL,
+            PRIMARY KEY (puid, currency, item_name)
+        );
+        """;
+
+    public static async Task MigrateAsync(NpgsqlDataSource dataSource, TimeProvider time, CancellationToken ct = default)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        await ExecuteAsync(connection, tx, "SELECT pg_advisory_xact_lock(" + MigrationLock.ToString(CultureInfo.InvariantCulture) + ");", ct);
+        await ExecuteAsync(connection, tx, """
+            CREATE TABLE IF NOT EXISTS schema_version (
+                version     INTEGER NOT NULL PRIMARY KEY,
+                applied_at  BIGINT  NOT NULL,
+                description TEXT    NOT NULL
+            );
+            """, ct);
+        int version;
+        await using (var command = new NpgsqlCommand("SELECT COALESCE(MAX(version), 0) FROM schema_version;", connection, tx))
+            version = Convert.ToInt32(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+        if (version > SchemaVersions.Current)
+            throw new InvalidOperationException(
+                $"The review database has schema version {version}; this server knows versions up to {SchemaVersions.Current}.");
+        if (version < SchemaVersions.Current)
+        {
+            // PostgreSQL support begins with version 2: there is no older layout to move
+            if (version != 0)
+                throw new InvalidOperationException($"The review database has schema version {version}, which PostgreSQL never had.");
+            await ExecuteAsync(connection, tx, Tables, ct);
+            await using var record = new NpgsqlCommand("INSERT INTO schema_version (version, applied_at, description) VALUES (@v, @at, @d);", connection, tx);
+            record.Parameters.AddWithValue("v", SchemaVersions.Current);
+            record.Parameters.AddWithValue("at", time.GetUtcNow().ToUnixTimeMilliseconds());
+            record.Parameters.AddWithValue("d", SchemaVersions.CurrentDescription);
+            await record.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+    }
+
+    private static async Task ExecuteAsync(NpgsqlConnection connection, NpgsqlTransaction tx, string sql, CancellationToken ct)
+    {
+        await using var command = new NpgsqlCommand(sql, connection, tx);
+        await command.ExecuteNonQueryAsync(ct);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>Signals shown beside a review in the queue.</summary>
+[Flags]
+internal enum ReviewFlags
+{
+    None = 0,
+
+    /// <summary>Another player has sent a review with the same payout account or e-mail.</summary>
+    AccountUsedByOthers = 1,
+
+    /// <summary>The completion of a boost mission; it is linked to the player's accepted entry review.</summary>
+    MissionCompletion = 2,
+}

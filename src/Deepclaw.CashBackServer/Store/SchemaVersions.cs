@@ -1,0 +1,14 @@
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>
+/// The review schema's versions, the same numbers in both databases; each applied version is a row of the
+/// table "schema_version" (version, applied_at in Unix milliseconds, description).
+/// 1: one table of reviews, the answer stored with each (SQLite only; it predates this table and set user_version 1).
+/// 2: reviews with payout states and versions, the payout journal, the redemption locks, the mission links.
+/// </summary>
+internal static class SchemaVersions
+{
+    public const int Current = 2;
+
+    public const string CurrentDescription = "reviews with payout states, payout journal, redemption locks, mission links";
+}

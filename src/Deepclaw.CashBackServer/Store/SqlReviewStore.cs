@@ -1,0 +1,659 @@
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Reviews;
+
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>
+/// The store's behaviour in SQL both databases understand (named "@" parameters, upserts with RETURNING,
+/// row-value comparisons). A subclass opens connections, starts write transactions and names its constraint
+/// errors. Times are Unix milliseconds; state changes happen in one transaction with their journal entry.
+/// </summary>
+internal abstract class SqlReviewStore : IReviewStore
+{
+    private const string Columns = """
+        r.review_id, r.received_at, r.puid, r.currency, r.item_name, r.item_value, r.amount, r.paypal_account, r.email,
+        r.state, r.code, r.reason, r.entry_review_id,
+        CASE WHEN (SELECT MIN(o.puid) FROM reviews o WHERE o.account_key = r.account_key) <> r.puid
+               OR (SELECT MAX(o.puid) FROM reviews o WHERE o.account_key = r.account_key) <> r.puid
+               OR (SELECT MIN(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
+               OR (SELECT MAX(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
+             THEN 1 ELSE 0 END AS shared
+        """;
+
+    private const int ColumnCount = 14;
+
+    private readonly TimeProvider _time;
+    private readonly RedemptionPolicy _policy;
+
+    protected SqlReviewStore(TimeProvider time, RedemptionPolicy policy)
+    {
+        _time = time;
+        _policy = policy;
+    }
+
+    public abstract string Description { get; }
+
+    /// <summary>An open connection for one operation.</summary>
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>A transaction that writes (SQLite: one that takes the write lock at once).</summary>
+    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>A unique constraint refused a row: the concurrent writer that won is there to be read.</summary>
+    protected abstract bool IsUniqueViolation(DbException e);
+
+    /// <summary>Held around every write transaction; SQLite queues its writers here rather than in the busy handler.</summary>
+    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    public abstract ValueTask DisposeAsync();
+
+    public async Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return await SubmitOnceAsync(submission, ct);
+            }
+            catch (DbException e) when (attempt < 2 && IsUniqueViolation(e))
+            {
+                // a concurrent writer stored the same accepted body or used the same mission entry: look again
+            }
+        }
+    }
+
+    private async Task<ReviewOutcome> SubmitOnceAsync(ReviewSubmission submission, CancellationToken ct)
+    {
+        var request = submission.Request;
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+
+        if (await FindAcceptedAsync(connection, tx, submission.RequestHash, ct) is { } earlier)
+        {
+            await tx.CommitAsync(ct);
+            return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
+        }
+
+        var now = _time.GetUtcNow();
+        var nowMs = now.ToUnixTimeMilliseconds();
+        var id = NewReviewId();
+        var verdict = submission.Judge();
+
+        string? entryId = null;
+        if (verdict.IsAccepted && request.Currency == _policy.MissionCompletionCurrency)
+        {
+            entryId = await FindOpenEntryAsync(connection, tx, request, ct);
+            if (entryId is null)
+                verdict = new(ServerCode.MissionNotStarted,
+                    $"mission {request.ItemName} has no accepted {_policy.MissionEntryCurrency} entry review to complete");
+        }
+
+        if (verdict.IsAccepted)
+        {
+            var until = nowMs + (long)_policy.Window.TotalMilliseconds;
+            if (!await TryLockTierAsync(connection, tx, request, id, nowMs, until, ct))
+            {
+                // the winner of a race may have been this very body, sent twice at once
+                if (await FindAcceptedAsync(connection, tx, submission.RequestHash, ct) is { } raced)
+                {
+                    await tx.CommitAsync(ct);
+                    return new ReviewOutcome(raced, ServerCode.Ok, null, Repeated: true);
+                }
+                var lockedUntil = await LockedUntilAsync(connection, tx, request, ct);
+                verdict = new(ServerCode.AlreadyRedeemed,
+                    $"item {request.ItemName} of {request.Currency} was already redeemed; it can be redeemed again from {FormatDay(lockedUntil)}");
+                entryId = null;
+            }
+        }
+
+        await InsertReviewAsync(connection, tx, id, submission.RequestHash, request, verdict, entryId, nowMs, ct);
+        if (verdict.IsAccepted)
+            await InsertJournalAsync(connection, tx, id, nowMs, "server", null, ReviewState.Pending, null, ct);
+        await tx.CommitAsync(ct);
+        return new ReviewOutcome(id, verdict.Code, verdict.Reason, Repeated: false);
+    }
+
+    public async Task<bool> PingAsync(CancellationToken ct = default)
+    {
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1;";
+            return Convert.ToInt32(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) == 1;
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or IOException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
+    public async Task<QueuePage> QueueAsync(QueueQuery query, CancellationToken ct = default)
+    {
+        if (query.After is not null && query.Before is not null)
+            throw new ArgumentException("a queue page is read after a cursor or before one, not both", nameof(query));
+        var size = Math.Clamp(query.PageSize, 1, QueueQuery.MaxPageSize);
+
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        var where = new List<string>();
+        if (!string.IsNullOrEmpty(query.Currency))
+        {
+            where.Add("r.currency = @currency");
+            Add(command, "@currency", query.Currency);
+        }
+        if (query.State is { } state)
+        {
+            where.Add("r.state = @state");
+            Add(command, "@state", ReviewStates.ToText(state));
+        }
+        if (query.From is { } from)
+        {
+            where.Add("r.received_at >= @from");
+            Add(command, "@from", from.ToUnixTimeMilliseconds());
+        }
+        if (query.To is { } to)
+        {
+            where.Add("r.received_at < @to");
+            Add(command, "@to", to.ToUnixTimeMilliseconds());
+        }
+        if (query.Search?.Trim() is { Length: > 0 } search)
+        {
+            where.Add("(r.puid = @search OR (r.account_key >= @key AND r.account_key < @keyEnd) OR (r.email_key >= @key AND r.email_key < @keyEnd))");
+            Add(command, "@search", search);
+            var key = AccountKey(search);
+            Add(command, "@key", key);
+            Add(command, "@keyEnd", key + "\uffff");
+        }
+        var backwards = query.Before is not null;
+        if ((query.After ?? query.Before) is { } cursor)
+        {
+            where.Add(backwards ? "(r.received_at, r.review_id) > (@cursorAt, @cursorId)" : "(r.received_at, r.review_id) < (@cursorAt, @cursorId)");
+            Add(command, "@cursorAt", cursor.ReceivedAtMs);
+            Add(command, "@cursorId", cursor.ReviewId);
+        }
+        var order = backwards ? "r.received_at ASC, r.review_id ASC" : "r.received_at DESC, r.review_id DESC";
+        command.CommandText = $"SELECT {Columns} FROM reviews r {(where.Count > 0 ? "WHERE " + string.Join(" AND ", where) : "")} ORDER BY {order} LIMIT @limit;";
+        Add(command, "@limit", size + 1);
+
+        var rows = await ReadSummariesAsync(command, ct);
+        var more = rows.Count > size;
+        if (more)
+            rows.RemoveAt(rows.Count - 1);
+        if (backwards)
+        {
+            rows.Reverse();
+            return new QueuePage(rows,
+                Older: rows.Count > 0 ? QueueCursor.Of(rows[^1]) : query.Before,
+                Newer: more ? QueueCursor.Of(rows[0]) : null);
+        }
+        return new QueuePage(rows,
+            Older: more ? QueueCursor.Of(rows[^1]) : null,
+            Newer: query.After is null ? null : rows.Count > 0 ? QueueCursor.Of(rows[0]) : query.After);
+    }
+
+    public async Task<ReviewDetail?> GetReviewAsync(string reviewId, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        ReviewSummary summary;
+        string gameId, packageName, idfa, system, achievementJson, accountKey, emailKey;
+        string? configVersion, note;
+        int version;
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = $"""
+                SELECT {Columns}, r.game_id, r.package_name, r.idfa, r.system, r.config_version, r.achievement, r.version,
+                       r.payout_note, r.account_key, r.email_key
+                FROM reviews r WHERE r.review_id = @id;
+                """;
+            Add(command, "@id", reviewId);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct))
+                return null;
+            summary = ReadSummary(reader);
+            var i = ColumnCount;
+            gameId = reader.GetString(i++);
+            packageName = reader.GetString(i++);
+            idfa = reader.GetString(i++);
+            system = reader.GetString(i++);
+            configVersion = reader.IsDBNull(i) ? null : reader.GetString(i);
+            i++;
+            achievementJson = reader.GetString(i++);
+            version = Convert.ToInt32(reader.GetValue(i++), CultureInfo.InvariantCulture);
+            note = reader.IsDBNull(i) ? null : reader.GetString(i);
+            i++;
+            accountKey = reader.GetString(i++);
+            emailKey = reader.GetString(i);
+        }
+
+        string? entryId = null, completionId = null;
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = """
+                SELECT (SELECT entry_review_id FROM reviews WHERE review_id = @id),
+                       (SELECT review_id FROM reviews WHERE entry_review_id = @id);
+                """;
+            Add(command, "@id", reviewId);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            if (await reader.ReadAsync(ct))
+            {
+                entryId = reader.IsDBNull(0) ? null : reader.GetString(0);
+                completionId = reader.IsDBNull(1) ? null : reader.GetString(1);
+            }
+        }
+
+        var journal = new List<PayoutJournalEntry>();
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT at, actor, from_state, to_state, note FROM payout_journal WHERE review_id = @id ORDER BY entry_id;";
+            Add(command, "@id", reviewId);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+                journal.Add(new PayoutJournalEntry(
+                    FromMs(Convert.ToInt64(reader.GetValue(0), CultureInfo.InvariantCulture)),
+                    reader.GetString(1),
+                    reader.IsDBNull(2) ? null : ReviewStates.Parse(reader.GetString(2)),
+                    ReviewStates.Parse(reader.GetString(3)),
+                    reader.IsDBNull(4) ? null : reader.GetString(4)));
+        }
+
+        List<ReviewSummary> earlier;
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = $"""
+                SELECT {Columns} FROM reviews r
+                WHERE r.puid = @puid AND (r.received_at, r.review_id) < (@at, @id)
+                ORDER BY r.received_at DESC, r.review_id DESC LIMIT @limit;
+                """;
+            Add(command, "@puid", summary.Puid);
+            Add(command, "@at", summary.ReceivedAt.ToUnixTimeMilliseconds());
+            Add(command, "@id", reviewId);
+            Add(command, "@limit", IReviewStore.HistoryLimit);
+            earlier = await ReadSummariesAsync(command, ct);
+        }
+
+        List<AccountUse> otherPlayers;
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = """
+                SELECT puid, paypal_account, email, COUNT(*), MAX(received_at) FROM reviews
+                WHERE (account_key = @account OR email_key = @email) AND puid <> @puid
+                GROUP BY puid, paypal_account, email ORDER BY MAX(received_at) DESC LIMIT @limit;
+                """;
+            Add(command, "@account", accountKey);
+            Add(command, "@email", emailKey);
+            Add(command, "@puid", summary.Puid);
+            Add(command, "@limit", IReviewStore.HistoryLimit);
+            otherPlayers = await ReadAccountUsesAsync(command, ct);
+        }
+
+        List<AccountUse> otherAccounts;
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = """
+                SELECT puid, paypal_account, email, COUNT(*), MAX(received_at) FROM reviews
+                WHERE puid = @puid AND (account_key <> @account OR email_key <> @email)
+                GROUP BY puid, paypal_account, email ORDER BY MAX(received_at) DESC LIMIT @limit;
+                """;
+            Add(command, "@account", accountKey);
+            Add(command, "@email", emailKey);
+            Add(command, "@puid", summary.Puid);
+            Add(command, "@limit", IReviewStore.HistoryLimit);
+            otherAccounts = await ReadAccountUsesAsync(command, ct);
+        }
+
+        return new ReviewDetail
+        {
+            Summary = summary,
+            GameId = gameId,
+            PackageName = packageName,
+            Idfa = idfa,
+            System = system,
+            ConfigVersion = configVersion,
+            Achievement = ParseAchievement(achievementJson),
+            Version = version,
+            PayoutNote = note,
+            EntryReviewId = entryId,
+            CompletionReviewId = completionId,
+            Journal = journal,
+            EarlierReviews = earlier,
+            OtherPlayersOnAccount = otherPlayers,
+            OtherAccountsOfPlayer = otherAccounts,
+        };
+    }
+
+    public Task<PayoutChange> MarkPaidAsync(string reviewId, int expectedVersion, string reference, string actor, CancellationToken ct = default) =>
+        ChangeAsync(reviewId, expectedVersion, ReviewState.Paid, Required(reference, nameof(reference)), Required(actor, nameof(actor)), ct);
+
+    public Task<PayoutChange> RejectAsync(string reviewId, int expectedVersion, string reason, string actor, CancellationToken ct = default) =>
+        ChangeAsync(reviewId, expectedVersion, ReviewState.Rejected, Required(reason, nameof(reason)), Required(actor, nameof(actor)), ct);
+
+    private async Task<PayoutChange> ChangeAsync(string reviewId, int? expectedVersion, ReviewState to, string note, string actor, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+        var change = await ChangeInAsync(connection, tx, reviewId, expectedVersion, to, note, actor, ct);
+        await tx.CommitAsync(ct);
+        return change;
+    }
+
+    private async Task<PayoutChange> ChangeInAsync(DbConnection connection, DbTransaction tx, string reviewId, int? expectedVersion,
+        ReviewState to, string note, string actor, CancellationToken ct)
+    {
+        var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        await using (var update = Command(connection, tx, """
+            UPDATE reviews SET state = @to, payout_note = @note, version = version + 1, state_changed_at = @now
+            WHERE review_id = @id AND state = 'pending' AND (@anyVersion = 1 OR version = @version)
+            RETURNING version;
+            """))
+        {
+            Add(update, "@to", ReviewStates.ToText(to));
+            Add(update, "@note", note);
+            Add(update, "@now", nowMs);
+            Add(update, "@id", reviewId);
+            Add(update, "@anyVersion", expectedVersion is null ? 1 : 0);
+            Add(update, "@version", expectedVersion ?? 0);
+            var updated = await update.ExecuteScalarAsync(ct);
+            if (updated is not null and not DBNull)
+            {
+                await InsertJournalAsync(connection, tx, reviewId, nowMs, actor, ReviewState.Pending, to, note, ct);
+                return new PayoutChange(reviewId, PayoutChangeStatus.Changed, to, Convert.ToInt32(updated, CultureInfo.InvariantCulture));
+            }
+        }
+
+        await using var read = Command(connection, tx, "SELECT state, version FROM reviews WHERE review_id = @id;");
+        Add(read, "@id", reviewId);
+        await using var reader = await read.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return new PayoutChange(reviewId, PayoutChangeStatus.NotFound, null, 0);
+        var state = ReviewStates.Parse(reader.GetString(0));
+        var version = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
+        return new PayoutChange(reviewId, state == ReviewState.Pending ? PayoutChangeStatus.Stale : PayoutChangeStatus.NotPending, state, version);
+    }
+
+    public async Task<IReadOnlyList<PayoutChange>> MarkBatchPaidAsync(IReadOnlyList<string> reviewIds, string reference, string actor, CancellationToken ct = default)
+    {
+        Required(reference, nameof(reference));
+        Required(actor, nameof(actor));
+        var results = new List<PayoutChange>();
+        if (reviewIds.Count == 0)
+            return results;
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+        foreach (var id in reviewIds.Distinct(StringComparer.Ordinal))
+            results.Add(await ChangeInAsync(connection, tx, id, null, ReviewState.Paid, reference, actor, ct));
+        await tx.CommitAsync(ct);
+        return results;
+    }
+
+    public async Task<IReadOnlyList<ReviewSummary>> PendingPayoutsAsync(string currency, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {Columns} FROM reviews r WHERE r.currency = @currency AND r.state = 'pending' ORDER BY r.received_at, r.review_id;";
+        Add(command, "@currency", currency);
+        return await ReadSummariesAsync(command, ct);
+    }
+
+    public async Task<IReadOnlyList<PayoutTotal>> PayoutTotalsAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await PayoutTotalsAsync(connection, ct);
+    }
+
+    private static async Task<IReadOnlyList<PayoutTotal>> PayoutTotalsAsync(DbConnection connection, CancellationToken ct)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT currency, state, COUNT(*), CAST(SUM(item_value) AS BIGINT) FROM reviews
+            WHERE state <> 'refused' GROUP BY currency, state ORDER BY currency, state;
+            """;
+        var totals = new List<PayoutTotal>();
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            totals.Add(new PayoutTotal(reader.GetString(0), ReviewStates.Parse(reader.GetString(1)), Long(reader, 2), Long(reader, 3)));
+        return totals;
+    }
+
+    public async Task<Dashboard> DashboardAsync(DateTimeOffset from, DateTimeOffset to, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        var days = new List<DailyReviewCount>();
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = """
+                SELECT received_at / 86400000 AS day, code, COUNT(*) FROM reviews
+                WHERE received_at >= @from AND received_at < @to
+                GROUP BY received_at / 86400000, code ORDER BY day, code;
+                """;
+            Add(command, "@from", from.ToUnixTimeMilliseconds());
+            Add(command, "@to", to.ToUnixTimeMilliseconds());
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+                days.Add(new DailyReviewCount(DateOnly.FromDayNumber(DateOnly.FromDateTime(DateTime.UnixEpoch).DayNumber + (int)Long(reader, 0)),
+                    (int)Long(reader, 1), Long(reader, 2)));
+        }
+
+        var totals = await PayoutTotalsAsync(connection, ct);
+
+        var top = new List<PlayerTotal>();
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = """
+                SELECT puid, COUNT(*), CAST(SUM(item_value) AS BIGINT) FROM reviews WHERE state <> 'refused'
+                GROUP BY puid ORDER BY COUNT(*) DESC, puid LIMIT 10;
+                """;
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+                top.Add(new PlayerTotal(reader.GetString(0), Long(reader, 1), Long(reader, 2)));
+        }
+        return new Dashboard(days, totals, top);
+    }
+
+    // ---- submission steps
+
+    private static async Task<string?> FindAcceptedAsync(DbConnection connection, DbTransaction tx, string hash, CancellationToken ct)
+    {
+        await using var command = Command(connection, tx, "SELECT review_id FROM reviews WHERE request_hash = @hash AND state <> 'refused';");
+        Add(command, "@hash", hash);
+        return await command.ExecuteScalarAsync(ct) as string;
+    }
+
+    private async Task<string?> FindOpenEntryAsync(DbConnection connection, DbTransaction tx, ReviewRequest request, CancellationToken ct)
+    {
+        await using var command = Command(connection, tx, """
+            SELECT e.review_id FROM reviews e
+            WHERE e.puid = @puid AND e.currency = @currency AND e.item_name = @item AND e.state IN ('pending', 'paid')
+              AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = e.review_id)
+            ORDER BY e.received_at DESC, e.review_id DESC LIMIT 1;
+            """);
+        Add(command, "@puid", request.Puid);
+        Add(command, "@currency", _policy.MissionEntryCurrency);
+        Add(command, "@item", request.ItemName);
+        return await command.ExecuteScalarAsync(ct) as string;
+    }
+
+    private static async Task<bool> TryLockTierAsync(DbConnection connection, DbTransaction tx, ReviewRequest request, string id,
+        long nowMs, long untilMs, CancellationToken ct)
+    {
+        await using var command = Command(connection, tx, """
+            INSERT INTO redemption_locks (puid, currency, item_name, review_id, locked_at, locked_until)
+            VALUES (@puid, @currency, @item, @id, @now, @until)
+            ON CONFLICT (puid, currency, item_name) DO UPDATE
+            SET review_id = excluded.review_id, locked_at = excluded.locked_at, locked_until = excluded.locked_until
+            WHERE redemption_locks.locked_until <= @now
+            RETURNING review_id;
+            """);
+        Add(command, "@puid", request.Puid);
+        Add(command, "@currency", request.Currency);
+        Add(command, "@item", request.ItemName);
+        Add(command, "@id", id);
+        Add(command, "@now", nowMs);
+        Add(command, "@until", untilMs);
+        return await command.ExecuteScalarAsync(ct) is string;
+    }
+
+    private static async Task<long> LockedUntilAsync(DbConnection connection, DbTransaction tx, ReviewRequest request, CancellationToken ct)
+    {
+        await using var command = Command(connection, tx,
+            "SELECT locked_until FROM redemption_locks WHERE puid = @puid AND currency = @currency AND item_name = @item;");
+        Add(command, "@puid", request.Puid);
+        Add(command, "@currency", request.Currency);
+        Add(command, "@item", request.ItemName);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+    }
+
+    private static async Task InsertReviewAsync(DbConnection connection, DbTransaction tx, string id, string hash, ReviewRequest request,
+        ReviewVerdict verdict, string? entryId, long nowMs, CancellationToken ct)
+    {
+        await using var command = Command(connection, tx, """
+            INSERT INTO reviews (review_id, request_hash, received_at, state, code, reason, puid, game_id, package_name, idfa, system,
+                                 currency, item_name, item_value, amount, paypal_account, email, account_key, email_key,
+                                 config_version, achievement, entry_review_id, version, payout_note, state_changed_at)
+            VALUES (@id, @hash, @at, @state, @code, @reason, @puid, @game, @pn, @idfa, @system, @currency, @item, @itemValue, @amount,
+                    @account, @email, @accountKey, @emailKey, @version, @achievement, @entry, 1, NULL, @at);
+            """);
+        Add(command, "@id", id);
+        Add(command, "@hash", hash);
+        Add(command, "@at", nowMs);
+        Add(command, "@state", verdict.IsAccepted ? ReviewStates.Pending : ReviewStates.Refused);
+        Add(command, "@code", verdict.Code);
+        Add(command, "@reason", verdict.Reason);
+        Add(command, "@puid", request.Puid);
+        Add(command, "@game", request.GameId);
+        Add(command, "@pn", request.PackageName);
+        Add(command, "@idfa", request.Idfa);
+        Add(command, "@system", request.System);
+        Add(command, "@currency", request.Currency);
+        Add(command, "@item", request.ItemName);
+        Add(command, "@itemValue", request.ItemValue);
+        Add(command, "@amount", request.Amount);
+        Add(command, "@account", request.PaypalAccount);
+        Add(command, "@email", request.Email);
+        Add(command, "@accountKey", AccountKey(request.PaypalAccount));
+        Add(command, "@emailKey", AccountKey(request.Email));
+        Add(command, "@version", request.ConfigVersion);
+        Add(command, "@achievement", JsonSerializer.Serialize(request.Achievement));
+        Add(command, "@entry", entryId);
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    private static async Task InsertJournalAsync(DbConnection connection, DbTransaction tx, string id, long atMs, string actor,
+        ReviewState? from, ReviewState to, string? note, CancellationToken ct)
+    {
+        await using var command = Command(connection, tx, """
+            INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES (@id, @at, @actor, @from, @to, @note);
+            """);
+        Add(command, "@id", id);
+        Add(command, "@at", atMs);
+        Add(command, "@actor", actor);
+        Add(command, "@from", from is { } f ? ReviewStates.ToText(f) : null);
+        Add(command, "@to", ReviewStates.ToText(to));
+        Add(command, "@note", note);
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    // ---- reading
+
+    private static async Task<List<ReviewSummary>> ReadSummariesAsync(DbCommand command, CancellationToken ct)
+    {
+        var rows = new List<ReviewSummary>();
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            rows.Add(ReadSummary(reader));
+        return rows;
+    }
+
+    private static ReviewSummary ReadSummary(DbDataReader reader)
+    {
+        var flags = ReviewFlags.None;
+        if (!reader.IsDBNull(12))
+            flags |= ReviewFlags.MissionCompletion;
+        if (Long(reader, 13) != 0)
+            flags |= ReviewFlags.AccountUsedByOthers;
+        return new ReviewSummary(
+            reader.GetString(0),
+            FromMs(Long(reader, 1)),
+            reader.GetString(2),
+            reader.GetString(3),
+            reader.GetString(4),
+            (int)Long(reader, 5),
+            (int)Long(reader, 6),
+            reader.GetString(7),
+            reader.GetString(8),
+            ReviewStates.Parse(reader.GetString(9)),
+            (int)Long(reader, 10),
+            reader.IsDBNull(11) ? null : reader.GetString(11),
+            flags);
+    }
+
+    private static async Task<List<AccountUse>> ReadAccountUsesAsync(DbCommand command, CancellationToken ct)
+    {
+        var uses = new List<AccountUse>();
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            uses.Add(new AccountUse(reader.GetString(0), reader.GetString(1), reader.GetString(2), (int)Long(reader, 3), FromMs(Long(reader, 4))));
+        return uses;
+    }
+
+    private static IReadOnlyList<KeyValuePair<string, string>> ParseAchievement(string json)
+    {
+        var pairs = new List<KeyValuePair<string, string>>();
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+                foreach (var property in document.RootElement.EnumerateObject())
+                    pairs.Add(new(property.Name, property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : property.Value.GetRawText()));
+        }
+        catch (JsonException)
+        {
+            pairs.Add(new("(unreadable)", json));
+        }
+        return pairs;
+    }
+
+    // ---- helpers
+
+    /// <summary>The form of an account text that search and the fraud signals compare: trimmed, lower case.</summary>
+    internal static string AccountKey(string account) => account.Trim().ToLowerInvariant();
+
+    private static string NewReviewId() => "rv" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+
+    private static string FormatDay(long ms) => FromMs(ms).UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset FromMs(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
+
+    private static long Long(DbDataReader reader, int ordinal) =>
+        reader.IsDBNull(ordinal) ? 0 : Convert.ToInt64(reader.GetValue(ordinal), CultureInfo.InvariantCulture);
+
+    private static string Required(string text, string name) =>
+        string.IsNullOrWhiteSpace(text) ? throw new ArgumentException($"{name} must not be empty", name) : text.Trim();
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = sql;
+        return command;
+    }
+
+    protected static void Add(DbCommand command, string name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value ?? DBNull.Value;
+        if (value is null)
+            parameter.DbType = DbType.String;
+        command.Parameters.Add(parameter);
+    }
+}
