@@ -39,7 +39,7 @@ public sealed class PddPanelTests : RewardsState
     {
         // 8.50 granted + one boost of 1.50 = the $10 goal.
         await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
-        RewardsHarness.RunMission(0);
+        h.RunMissionEntered(0);
         RewardsHarness.SetChances(1);
         h.OpenPdd();
 

@@ -189,6 +189,21 @@ public sealed class RewardsHarness : IAsyncDisposable
         Preferences.SetString(PddMissionReview.Email2Key, "miner.two@example.com");
     }
 
+    /// <summary>
+    /// A mission is running as the mission list starts one: the PayPal balance covers its item and its entry
+    /// review was accepted by the server (which accepts a completion only after that).
+    /// </summary>
+    public void RunMissionEntered(int index = 0)
+    {
+        RunMission(index);
+        var item = PpkMission.Item(index)!.Value;
+        Give("PayPal", item.value);
+        var accepted = false;
+        FxSdk.SendReview(Preferences.GetString(PddMissionReview.Email1Key, ""), Preferences.GetString(PddMissionReview.Email2Key, ""),
+            item, "PayPal", _ => accepted = true, (code, msg) => Assert.Fail("entry review refused: " + code + " " + msg));
+        Host.Until(() => accepted, 5f, "the entry review to be accepted");
+    }
+
     /// <summary>Opens the boost panel and lets it settle.</summary>
     public void OpenPdd()
     {
