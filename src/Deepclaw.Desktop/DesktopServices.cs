@@ -1,4 +1,5 @@
 using Deepclaw.CashBackServer;
+using Deepclaw.CashBackServer.Configuration;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
@@ -26,7 +27,8 @@ public sealed class DesktopServices : IDisposable
         _dataDir = dataDir;
         _configuredAddress = config["CashBack:BaseAddress"];
         _configuredSecret = config["CashBack:Secret"];
-        if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(dataDir);
+        if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(() =>
+            ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json")));
         AnalyticsLog.Configure(dataDir);
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
         var ads = config.GetSection("Ads").Get<RavixSimulatorSettings>() ?? new RavixSimulatorSettings();
@@ -49,18 +51,11 @@ public sealed class DesktopServices : IDisposable
     /// <summary>Starts the services; the embedded server comes up in the background while the window opens.</summary>
     public static DesktopServices Start(IConfiguration config, string dataDir) => new(config, dataDir);
 
-    private static Task<CashBackServerHost?> StartEmbedded(string dataDir) => Task.Run(async () =>
+    private static Task<CashBackServerHost?> StartEmbedded(Func<CashBackServerOptions> options) => Task.Run(async () =>
     {
         try
         {
-            var options = new CashBackServerOptions
-            {
-                Secret = InstallSecret.LoadOrCreate(Path.Combine(dataDir, "cashback.secret")),
-                RulesPath = Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"),
-                DatabasePath = Path.Combine(dataDir, "cashback.db"),
-                LogToConsole = false,
-            };
-            return (CashBackServerHost?)await CashBackServerHost.StartAsync(options);
+            return (CashBackServerHost?)await CashBackServerHost.StartAsync(options());
         }
         catch (Exception e)
         {
@@ -78,7 +73,7 @@ public sealed class DesktopServices : IDisposable
         {
             EmbeddedServer = _starting.GetAwaiter().GetResult();
             address = EmbeddedServer?.BaseAddress;
-            secret = address == null ? null : InstallSecret.LoadOrCreate(Path.Combine(_dataDir, "cashback.secret"));
+            secret = address == null ? null : InstallSecret.LoadOrCreate(Path.Combine(_dataDir, ServerSettings.InstallSecretFile));
         }
         else
         {

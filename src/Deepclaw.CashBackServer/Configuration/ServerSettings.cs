@@ -7,7 +7,7 @@ namespace Deepclaw.CashBackServer.Configuration;
 /// then environment variables with the prefix DEEPCLAW_ (DEEPCLAW_Server__Secret), then the command line
 /// (--Server:Listen=… or the short forms --listen, --rules, --db (Server:Database), --max-body).
 /// </summary>
-internal static class ServerSettings
+public static class ServerSettings
 {
     public const string Section = "Server";
 
@@ -45,6 +45,29 @@ internal static class ServerSettings
             options.MaxBodyBytes = int.TryParse(max, out var bytes) ? bytes : throw new InvalidOperationException("Server:MaxBodyBytes must be a whole number of bytes.");
         return options;
     }
+
+    /// <summary>
+    /// The options of a server embedded in the game: the same "Server" section the stand-alone server reads
+    /// (closed channels and countries, accepted SDK versions, body limit, rule file, database), except what only
+    /// fits a stand-alone server: it listens on 127.0.0.1 with an ephemeral port and signs with the per-install
+    /// secret kept in <paramref name="dataDir"/>. Without a rule file or database setting it uses
+    /// <paramref name="sampleRulesPath"/> and the data folder. Throws <see cref="InvalidOperationException"/> for
+    /// an unusable setting, as the stand-alone server does.
+    /// </summary>
+    public static CashBackServerOptions ForEmbedded(IConfiguration configuration, string dataDir, string sampleRulesPath)
+    {
+        var options = From(configuration.GetSection(Section));
+        options.Secret = InstallSecret.LoadOrCreate(Path.Combine(dataDir, InstallSecretFile));
+        if (string.IsNullOrWhiteSpace(options.RulesPath))
+            options.RulesPath = sampleRulesPath;
+        if (string.IsNullOrWhiteSpace(options.DatabasePath))
+            options.DatabasePath = Path.Combine(dataDir, "cashback.db");
+        options.LogToConsole = false;
+        return options;
+    }
+
+    /// <summary>File in the game's data folder holding the embedded server's per-install secret.</summary>
+    public const string InstallSecretFile = "cashback.secret";
 
     private static string[]? List(IConfigurationSection section)
     {
