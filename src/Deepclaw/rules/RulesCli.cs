@@ -7,19 +7,23 @@ namespace FxNS;
 /// Operator commands for rule documents, read exactly as the SDK reads them:
 /// <c>rules check FILE</c> prints a JSON summary (exit 0) or "rejected: " and the reason (exit 1);
 /// <c>rules decide FILE --currency C --event E [...]</c> prints one JSON decision per line.
-/// Usage errors and unreadable files exit 2.
+/// Likely mistakes (<see cref="RulesLint"/>) are warned about on standard error, one line each; with
+/// --strict a warning makes the exit code 1. --pretty indents the JSON. Usage errors and unreadable files exit 2.
 /// </summary>
 public static class RulesCli
 {
     public const string Usage = """
         usage:
-          rules check FILE
-          rules decide FILE --currency C --event E [--balance CENTS] [--random-pot CENTS] [--today CENTS] [--repeat N] [--seed S]
+          rules check FILE [--strict] [--pretty]
+          rules decide FILE --currency C --event E [--balance CENTS] [--random-pot CENTS] [--today CENTS] [--repeat N] [--seed S] [--strict] [--pretty]
 
         check   parses FILE as the rules SDK does and prints a JSON summary, or "rejected: <reason>" (exit 1).
         decide  runs the reward decision N times (default 1) on a fresh ledger and prints one result per line.
                 --balance is the currency's total balance, --random-pot its random pot (each defaults to the
                 other, the fixed pot holds the rest), --today the amount collected today; --seed fixes the draws.
+        Likely mistakes (unknown rule names or pick conditions, negative or repeated tier values, a bracket whose
+        minimum is above its maximum, a currency or event the document has no rule for) are printed to standard
+        error as "warning: ..." lines. --strict makes any warning exit 1. --pretty prints indented JSON.
         """;
 
     private const int MaxRepeat = 1_000_000;
@@ -43,17 +47,42 @@ public static class RulesCli
 
     private static int Check(string[] a, TextWriter @out, TextWriter err)
     {
-        if (a.Length != 1) return UsageError(err, "check takes one FILE");
-        if (!TryRead(a[0], err, out var text)) return 2;
+        string? file = null;
+        bool strict = false, pretty = false;
+        foreach (var arg in a)
+        {
+            switch (arg)
+            {
+                case "--strict": strict = true; break;
+                case "--pretty": pretty = true; break;
+                default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal)) return UsageError(err, $"unknown option \"{arg}\"");
+                    if (file != null) return UsageError(err, "check takes one FILE");
+                    file = arg;
+                    break;
+            }
+        }
+        if (file == null) return UsageError(err, "check takes one FILE");
+        if (!TryRead(file, err, out var text)) return 2;
         var config = FxConfig.Parse(text, out var reason);
         if (config == null)
         {
             err.WriteLine("rejected: " + reason);
             return 1;
         }
-        @out.WriteLine(Summary(config).ToJson());
-        return 0;
+        var warnings = RulesLint.Check(text);
+        @out.WriteLine(Write(Summary(config), pretty));
+        return Warn(warnings, err, strict);
     }
+
+    /// <summary>Writes each warning as one line; the exit code: 1 when <paramref name="strict"/> and there was one, else 0.</summary>
+    private static int Warn(List<string> warnings, TextWriter err, bool strict)
+    {
+        foreach (var w in warnings) err.WriteLine("warning: " + w);
+        return strict && warnings.Count > 0 ? 1 : 0;
+    }
+
+    private static string Write(JsonValue value, bool pretty) => pretty ? IndentedJson.Write(value) : value.ToJson();
 
     private static int Decide(string[] a, TextWriter @out, TextWriter err)
     {
@@ -61,9 +90,12 @@ public static class RulesCli
         string? currency = null, eventName = null;
         int? balance = null, randomPot = null, today = null, seed = null;
         var repeat = 1;
+        bool strict = false, pretty = false;
         for (var i = 1; i < a.Length; i++)
         {
             var option = a[i];
+            if (option == "--strict") { strict = true; continue; }
+            if (option == "--pretty") { pretty = true; continue; }
             if (i + 1 >= a.Length) return UsageError(err, $"{option} needs a value");
             var value = a[++i];
             switch (option)
@@ -105,13 +137,14 @@ public static class RulesCli
             ledger.SetAchievement(FxAchievementManager.RANDOM_CASH_AMOUNT, random, currency);
             ledger.SetAchievement(FxAchievementManager.FIX_CASH_AMOUNT, unchecked(total - random), currency);
             if (today is { } d) ledger.SetAchievement(FxAchievementManager.TODAY_GET_CASH_NUMBER, d, currency);
+            var warnings = RulesLint.CheckDecision(config, currency, eventName);
             for (var n = 0; n < repeat; n++)
             {
                 // A closed rule answer leaves the SDK closed, and a closed SDK answers every decision alike.
                 var result = config.IsOK() ? config.Decide(eventName, currency) : CanShowResult.Fail("fxsdk is not init");
-                @out.WriteLine(ToJson(result).ToJson());
+                @out.WriteLine(Write(ToJson(result), pretty));
             }
-            return 0;
+            return Warn(warnings, err, strict);
         }
         finally
         {

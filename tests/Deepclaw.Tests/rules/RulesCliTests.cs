@@ -160,4 +160,75 @@ public class RulesCliTests : RulesState
         Assert.Equal((1, ""), (code, output));
         Assert.StartsWith("rejected: the document is not a JSON object", err);
     }
+
+    private const string Rule0 = "data.totalConfigs[0]";
+
+    public static TheoryData<string, string> Mistakes() => new()
+    {
+        { Mutate(Rule0 + ".cash_rule.name", "\"cost_totl\""), "warning: \"PayPal\": unknown cash-rule name \"cost_totl\"" },
+        { Mutate(Rule0 + ".pop_rule[1].name", "\"global_date_limt\""), "warning: \"PayPal\": pop rule 1 (\"global_date_limt\"): unknown pop-rule name" },
+        { Mutate(Rule0 + ".pop_rule[0].pick_condition", "\"doubled\""), "warning: \"PayPal\": pop rule 0 (\"event_with_rate\", event \"CatchPP\"): unknown pick condition \"doubled\", read as \"ad\"" },
+        { Mutate(Rule0 + ".item_config[1].value", "\"-2000\""), "warning: \"PayPal\": tier \"g1\" has a negative value -2000" },
+        { Mutate(Rule0 + ".item_config[1].value", "\"500\""), "warning: \"PayPal\": tier \"g1\" has the same value 500 as tier \"g0\"" },
+        { Mutate(Rule0 + ".cash_rule.params", "[\"0,1.5,0.5\"]"), "warning: \"PayPal\": cash bracket 0 \"0,1.5,0.5\" has its minimum above its maximum" },
+        { Mutate(Rule0 + ".cash_rule.params", "[\"0,1\",\"0,0.5,1.5\"]"), "warning: \"PayPal\": cash bracket 0 is skipped" },
+    };
+
+    private static string Mutate(string path, string json) => RuleDocuments.Mutate(path, json);
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void Check_warns_about_a_likely_mistake_on_one_line_and_strict_makes_it_fail(string document, string warning)
+    {
+        var path = File(document);
+        var (code, output, err) = Run("check", path);
+        Assert.Equal(0, code);
+        Assert.NotNull(JsonValue.Parse(output) as JsonObject);
+        var line = Assert.Single(err.TrimEnd().Split('\n'));
+        Assert.StartsWith(warning, line);
+
+        var strict = Run("check", path, "--strict");
+        Assert.Equal((1, output, err), strict);
+    }
+
+    [Fact]
+    public void The_valid_and_sample_documents_draw_no_warning_even_when_strict()
+    {
+        Assert.Equal(0, Run("check", File(RuleDocuments.Valid), "--strict").Code);
+        var (code, _, err) = Run("check", "--strict", RuleDocuments.SamplePath);
+        Assert.Equal((0, ""), (code, err));
+    }
+
+    [Theory]
+    [InlineData("Gold", "CatchPP", "warning: currency \"Gold\" has no rule in this document (it has \"PayPal\")")]
+    [InlineData("PayPal", "CatchP", "warning: \"PayPal\": event \"CatchP\" has no pop rule (events: \"CatchPP\")")]
+    public void Decide_warns_about_an_unknown_currency_or_event(string currency, string eventName, string warning)
+    {
+        var path = File(RuleDocuments.Valid);
+        var (code, output, err) = Run("decide", path, "--currency", currency, "--event", eventName);
+        Assert.Equal(0, code);
+        Assert.Contains("\"canShow\":false", output);
+        Assert.Equal(warning, err.Trim());
+        Assert.Equal(1, Run("decide", path, "--currency", currency, "--event", eventName, "--strict").Code);
+        Assert.Equal((0, ""), (Run("decide", path, "--currency", "PayPal", "--event", "CatchPP", "--strict").Code,
+            Run("decide", path, "--currency", "PayPal", "--event", "CatchPP", "--strict").Err));
+    }
+
+    [Fact]
+    public void Pretty_indents_the_same_json()
+    {
+        var path = File(RuleDocuments.Valid);
+        var plain = Run("check", path).Out.Trim();
+        var pretty = Run("check", path, "--pretty").Out.Trim();
+        Assert.Equal(JsonValue.Parse(plain).ToJson(), JsonValue.Parse(pretty).ToJson());
+        var lines = pretty.Split('\n');
+        Assert.Equal("{", lines[0]);
+        Assert.Equal("  \"code\": 0,", lines[1]);
+        Assert.Contains("      \"items\": [", lines);
+        Assert.Equal("}", lines[^1]);
+        Assert.Equal("{}", IndentedJson.Write(new JsonObject()));
+
+        var decided = Run("decide", path, "--currency", "PayPal", "--event", "CatchPP", "--pretty").Out.Trim();
+        Assert.StartsWith("{\n  \"canShow\": true,", decided);
+    }
 }
