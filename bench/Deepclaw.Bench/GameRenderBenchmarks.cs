@@ -23,6 +23,8 @@ public class GameRenderBenchmarks
     private RenderTexture2D _target;
     private BareRaylibDrawer _bare = null!;
     private DrawList _frame = null!;
+    /// <summary>The frame for the bare loop: outlines as eight shifted copies, as raylib alone would draw them.</summary>
+    private DrawList _bareFrame = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,7 +33,8 @@ public class GameRenderBenchmarks
         _window = new RaylibWindow(new RaylibWindowOptions { FontsFolder = fonts, Audio = false, TargetFps = 0 });
         _target = RL.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
         _frame = GameScreenFrame.Build(_window.TextMeasurer);
-        _bare = new BareRaylibDrawer(Path.Combine(fonts, RaylibFonts.MainFontFile), _frame);
+        _bareFrame = OutlineCopies.Expand(_frame);
+        _bare = new BareRaylibDrawer(Path.Combine(fonts, RaylibFonts.MainFontFile), _bareFrame);
         if (Environment.GetEnvironmentVariable("DEEPCLAW_BENCH_SHOTS") is { Length: > 0 } shots)
         {
             BareRaylib();
@@ -55,7 +58,7 @@ public class GameRenderBenchmarks
     {
         RL.BeginTextureMode(_target);
         RenderBench.Clear(_frame);
-        _bare.Draw(_frame);
+        _bare.Draw(_bareFrame);
         RenderBench.WaitForGpu();
         RL.EndTextureMode();
     }

@@ -10,36 +10,43 @@ using RL = Raylib_cs.Raylib;
 namespace Deepclaw.Engine.Raylib;
 
 /// <summary>
-/// The game's text: a main TTF with per-glyph fallback to a second one, rasterised by raylib at
-/// three sizes (32, 64 and 128 px per em) into one mipmapped atlas. Font sizes are in canvas units
-/// per em. Glyphs the text asks for are added on the fly. Needs a live window (GL context) to construct.
+/// The game's text: a main TTF with per-glyph fallback to a second one, rasterised by raylib into one
+/// atlas at the pixel size it is shown at (the nearest of a ladder of sizes a fifth apart), so text stays
+/// sharp at any window size without mipmaps. Font sizes are in canvas units per em. A glyph is rasterised
+/// at a size the first time a frame asks for it there. Needs a live window (GL context) to construct.
 /// </summary>
 public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 {
     public const string MainFontFile = "DejaVuSans-Bold.ttf";
     public const string FallbackFontFile = "DroidSansFallbackFull.ttf";
 
-    /// <summary>Everything the game shows, loaded up front so no frame waits for a glyph.</summary>
+    /// <summary>Everything the game shows: every one of these has a glyph in the main or the fallback font.</summary>
     public const string PreloadedCharacters =
         " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~" +
         "¡¢£¤¥¦§¨©ª«¬®¯°±²³´µ¶·¸¹º»¼½¾¿ÀÁÂÃÄÅÆÇÈÉÊËÌÍÎÏÐÑÒÓÔÕÖ×ØÙÚÛÜÝÞßàáâãäåæçèéêëìíîïðñòóôõö÷øùúûüýþÿ" +
         "‐–—‘’‚“”„•…‰′″‹›€™←↑→↓−±≈≠≤≥∞√₀₁₂₃₄★☆✓✔●○■□▲▼♥" +
         "！？，：（）￥万亿元";
 
-    private static readonly int[] TierEms = [32, 64, 128];
+    /// <summary>Pixels per em a glyph can be rasterised at; text uses the smallest at least its own size.</summary>
+    private static readonly int[] TierEms = [10, 12, 14, 16, 19, 22, 26, 30, 35, 41, 48, 56, 66, 78, 92, 108, 128, 150, 176, 208, 256];
     private const int AtlasWidth = 2048;
-    private const int InitialAtlasHeight = 1024;
+    private const int InitialAtlasHeight = 512;
     private const int MaxAtlasHeight = 8192;
-    private const int Padding = 8;
+    private const int Padding = 2;
+    private const byte Unrequested = 0, Requested = 1, Rasterized = 2;
 
     private readonly GlyphCatalog _catalog;
     private readonly ShelfPacker _packer;
     private byte[] _pixels;
-    private GlyphQuad[] _quads = new GlyphQuad[512 * 3];
-    private int _rasterized;
+    private GlyphQuad[] _quads = new GlyphQuad[512 * TierEms.Length];
+    private byte[] _state = new byte[512 * TierEms.Length];
+    private readonly List<int> _pending = new();
+    private readonly List<int> _codepoints = new();
+    private readonly List<int> _slots = new();
     private Texture2D _texture;
     private int _textureHeight;
-    private bool _uploadNeeded;
+    private int _dirtyFrom = int.MaxValue;
+    private int _dirtyTo;
 
     public RaylibFonts(string fontsFolder)
         : this(Path.Combine(fontsFolder, MainFontFile), Path.Combine(fontsFolder, FallbackFontFile))
@@ -57,9 +64,10 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         _catalog = new GlyphCatalog(fonts);
         _packer = new ShelfPacker(AtlasWidth, InitialAtlasHeight);
         _pixels = new byte[AtlasWidth * InitialAtlasHeight * 2];
-
-        Require(PreloadedCharacters);
-        Update();
+        // An empty atlas from the start: text always has a texture to be batched with.
+        _dirtyFrom = 0;
+        _dirtyTo = InitialAtlasHeight;
+        Upload();
     }
 
     public GlyphCatalog Glyphs => _catalog;
@@ -75,25 +83,49 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return new Vector2(width, lines * LineHeight(fontSize));
     }
 
-    /// <summary>Makes sure every character of the text will have a glyph after the next <see cref="Update"/>.</summary>
-    public void Require(ReadOnlySpan<char> text)
+    /// <summary>
+    /// Makes sure every character of the text will have a glyph at the size it shows at after the next
+    /// <see cref="Update"/>: <paramref name="fontSize"/> canvas units per em, placed by <paramref name="m"/>,
+    /// in a target of <paramref name="pixelsPerUnit"/> pixels per canvas unit.
+    /// </summary>
+    public void Require(ReadOnlySpan<char> text, in Matrix3x2 m, float fontSize, float pixelsPerUnit)
+    {
+        if (!(fontSize > 0f) || !float.IsFinite(fontSize)) return;
+        Require(text, PickTier(PixelsPerEm(m, fontSize, pixelsPerUnit)));
+    }
+
+    /// <summary>Makes sure every character of the text will have a glyph at about <paramref name="pixelsPerEm"/> after the next <see cref="Update"/>.</summary>
+    public void Require(ReadOnlySpan<char> text, float pixelsPerEm) => Require(text, PickTier(pixelsPerEm));
+
+    private void Require(ReadOnlySpan<char> text, int tier)
     {
         for (var i = 0; i < text.Length;)
         {
             var cp = TextLayout.Codepoint(text, i, out var units);
-            if (cp >= 0x20) _catalog.Resolve(cp);
             i += units;
+            if (cp <= 0x20 || cp == 0x3000) continue;
+            var entry = _catalog.Resolve(cp);
+            var slot = entry * TierEms.Length + tier;
+            if (slot >= _state.Length)
+            {
+                var size = Math.Max(slot + 1, _state.Length * 2);
+                Array.Resize(ref _state, size);
+                Array.Resize(ref _quads, size);
+            }
+            if (_state[slot] != Unrequested) continue;
+            _state[slot] = Requested;
+            _pending.Add(slot);
         }
     }
 
     /// <summary>
-    /// Rasterises glyphs added since the last call and uploads the atlas. Call between batches only:
-    /// the texture may be replaced. Returns true when anything changed.
+    /// Rasterises the glyphs asked for since the last call and uploads what changed of the atlas. Call
+    /// between batches only: the texture may be replaced. Returns true when anything changed.
     /// </summary>
     public bool Update()
     {
-        if (_rasterized < _catalog.Count) Rasterize();
-        if (!_uploadNeeded) return false;
+        if (_pending.Count > 0) Rasterize();
+        if (_dirtyTo <= _dirtyFrom) return false;
         Upload();
         return true;
     }
@@ -101,61 +133,125 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>
     /// Emits the text's glyph quads: its lines (split at '\n' only; wrapping is the caller's choice)
     /// stacked and centred on the box's centre, each aligned within the box's width. Text wider than
-    /// the box overflows it.
+    /// the box overflows it. <paramref name="pixelsPerUnit"/> is the target's scale, which picks the glyph size.
     /// </summary>
-    internal void Draw(GeometryBatch batch, in Matrix3x2 m, string? text, float fontSize, Rgba color, Vector2 box, TextAlign align)
+    internal void Draw(GeometryBatch batch, in Matrix3x2 m, string? text, float fontSize, Rgba color, Vector2 box, TextAlign align, float pixelsPerUnit = 1f)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0f) || !float.IsFinite(fontSize)) return;
         var packed = PremultipliedColor.Pack(color);
         if (PremultipliedColor.Alpha(packed) == 0) return;
+        var tier = PickTier(PixelsPerEm(m, fontSize, pixelsPerUnit));
+        var run = new GlyphRun(this, text, fontSize, box, align);
+        while (run.NextLine())
+            while (run.NextGlyph(tier, out var q, out var pen))
+                EmitGlyph(batch, m, q, pen, run.Baseline, fontSize, packed);
+    }
 
-        var tier = PickTier(fontSize * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
-        var span = text.AsSpan();
-        var (_, lines) = TextLayout.Measure(_catalog, span, fontSize);
-
-        var lineHeight = LineHeight(fontSize);
-        var ascent = _catalog.AscentEm * fontSize;
-        var leading = lineHeight - (_catalog.AscentEm + _catalog.DescentEm) * fontSize;
-        var baseline = lines * lineHeight / 2f - leading / 2f - ascent;
-        var invW = 1f / AtlasWidth;
-        var invH = 1f / _textureHeight;
-
-        var position = 0;
-        while (TextLayout.NextLine(_catalog, span, ref position, fontSize, 0f, out var start, out var end, out var width))
+    /// <summary>
+    /// Emits outlined text: for each line, first its outline (one quad per glyph, grown by
+    /// <paramref name="outline"/> canvas units, that the outline program fills with the glyph's coverage
+    /// spread that far around it), then its fill over it. Vertices are for the outline program.
+    /// </summary>
+    internal void DrawOutlined(GeometryBatch batch, in Matrix3x2 m, string? text, float fontSize, Rgba fill, Rgba outlineColor,
+        float outline, Vector2 box, TextAlign align, float pixelsPerUnit = 1f)
+    {
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0f) || !float.IsFinite(fontSize)) return;
+        var packedFill = PremultipliedColor.Pack(fill);
+        var packedOutline = PremultipliedColor.Pack(outlineColor);
+        var tier = PickTier(PixelsPerEm(m, fontSize, pixelsPerUnit));
+        var run = new GlyphRun(this, text, fontSize, box, align);
+        while (run.NextLine())
         {
-            var pen = align switch
+            if (PremultipliedColor.Alpha(packedOutline) != 0 && outline > 0f)
             {
-                TextAlign.Left => -box.X / 2f,
-                TextAlign.Right => box.X / 2f - width,
-                _ => -width / 2f,
-            };
-            for (var i = start; i < end;)
-            {
-                var cp = TextLayout.Codepoint(span, i, out var units);
-                i += units;
-                var advance = TextLayout.LayoutAdvance(_catalog, cp) * fontSize;
-                if (cp > 0x20 && cp != 0x3000)
-                {
-                    var entry = _catalog.Resolve(cp);
-                    if (entry < _rasterized)
-                    {
-                        ref readonly var q = ref _quads[entry * TierEms.Length + tier];
-                        if (q.HasBitmap) EmitGlyph(batch, m, q, pen, baseline, fontSize, packed, invW, invH);
-                    }
-                }
-                pen += advance;
+                var line = run;
+                while (line.NextGlyph(tier, out var q, out var pen))
+                    EmitOutline(batch, m, q, pen, run.Baseline, fontSize, outline, packedOutline);
             }
-            baseline -= lineHeight;
+            if (PremultipliedColor.Alpha(packedFill) == 0) continue;
+            while (run.NextGlyph(tier, out var q, out var pen))
+                EmitOutlineFill(batch, m, q, pen, run.Baseline, fontSize, packedFill);
         }
     }
 
-    private static void EmitGlyph(GeometryBatch batch, in Matrix3x2 m, in GlyphQuad q, float pen, float baseline, float size, uint color, float invW, float invH)
+    /// <summary>Steps through the lines of a text and the glyphs of each with their pen positions.</summary>
+    private struct GlyphRun
+    {
+        private readonly RaylibFonts _fonts;
+        private readonly string _text;
+        private readonly float _size;
+        private readonly float _lineHeight;
+        private readonly Vector2 _box;
+        private readonly TextAlign _align;
+        private int _position;
+        private int _at;
+        private int _end;
+        private float _pen;
+
+        public GlyphRun(RaylibFonts fonts, string text, float size, Vector2 box, TextAlign align)
+        {
+            _fonts = fonts;
+            _text = text;
+            _size = size;
+            _box = box;
+            _align = align;
+            var catalog = fonts._catalog;
+            var (_, lines) = TextLayout.Measure(catalog, text.AsSpan(), size);
+            _lineHeight = fonts.LineHeight(size);
+            var ascent = catalog.AscentEm * size;
+            var leading = _lineHeight - (catalog.AscentEm + catalog.DescentEm) * size;
+            Baseline = lines * _lineHeight / 2f - leading / 2f - ascent + _lineHeight;
+        }
+
+        public float Baseline { get; private set; }
+
+        public bool NextLine()
+        {
+            if (!TextLayout.NextLine(_fonts._catalog, _text.AsSpan(), ref _position, _size, 0f, out var start, out var end, out var width))
+                return false;
+            Baseline -= _lineHeight;
+            _at = start;
+            _end = end;
+            _pen = _align switch
+            {
+                TextAlign.Left => -_box.X / 2f,
+                TextAlign.Right => _box.X / 2f - width,
+                _ => -width / 2f,
+            };
+            return true;
+        }
+
+        /// <summary>The next glyph of the line that has a bitmap at the tier, and where its pen stands.</summary>
+        public bool NextGlyph(int tier, out GlyphQuad quad, out float pen)
+        {
+            var span = _text.AsSpan();
+            while (_at < _end)
+            {
+                var cp = TextLayout.Codepoint(span, _at, out var units);
+                _at += units;
+                pen = _pen;
+                _pen += TextLayout.LayoutAdvance(_fonts._catalog, cp) * _size;
+                if (cp <= 0x20 || cp == 0x3000) continue;
+                var slot = _fonts._catalog.Resolve(cp) * TierEms.Length + tier;
+                if (slot >= _fonts._state.Length || _fonts._state[slot] != Rasterized) continue;
+                quad = _fonts._quads[slot];
+                if (quad.HasBitmap) return true;
+            }
+            quad = default;
+            pen = _pen;
+            return false;
+        }
+    }
+
+    private void EmitGlyph(GeometryBatch batch, in Matrix3x2 m, in GlyphQuad q, float pen, float baseline, float size, uint color)
     {
         batch.Reserve(4, 6);
         var x0 = pen + q.Left * size;
         var x1 = pen + q.Right * size;
         var y0 = baseline + q.Top * size;
         var y1 = baseline + q.Bottom * size;
+        var invW = 1f / AtlasWidth;
+        var invH = 1f / _textureHeight;
         var u0 = q.U0 * invW;
         var u1 = q.U1 * invW;
         var v0 = q.V0 * invH;
@@ -171,6 +267,60 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         batch.Quad(a, b, c, d);
     }
 
+    /// <summary>A fill quad for the outline program: the glyph tinted, sampled only inside its atlas cell.</summary>
+    private void EmitOutlineFill(GeometryBatch batch, in Matrix3x2 m, in GlyphQuad q, float pen, float baseline, float size, uint color)
+    {
+        var shape = CellVertex(q);
+        shape.Color = color;
+        shape.Mode = 0f;
+        EmitCellQuad(batch, m, q, pen, baseline, size, 0f, shape);
+    }
+
+    /// <summary>An outline quad: the glyph's box grown by the outline width, with that width in atlas coordinates.</summary>
+    private void EmitOutline(GeometryBatch batch, in Matrix3x2 m, in GlyphQuad q, float pen, float baseline, float size, float outline, uint color)
+    {
+        var shape = CellVertex(q);
+        shape.Color2 = color;
+        shape.Mode = 1f;
+        // Atlas texels per em of this glyph's bitmap, so the outline is as wide in the atlas as on the canvas.
+        var texelsPerEm = (q.U1 - q.U0) / MathF.Max(q.Right - q.Left, 1e-6f);
+        var texels = outline / size * texelsPerEm;
+        shape.HalfWidth = texels / AtlasWidth;
+        shape.HalfHeight = texels / _textureHeight;
+        EmitCellQuad(batch, m, q, pen, baseline, size, outline, shape);
+    }
+
+    private Vertex CellVertex(in GlyphQuad q) => new()
+    {
+        StartX = q.U0 / AtlasWidth,
+        StartY = q.V0 / _textureHeight,
+        EndX = q.U1 / AtlasWidth,
+        EndY = q.V1 / _textureHeight,
+    };
+
+    private void EmitCellQuad(GeometryBatch batch, in Matrix3x2 m, in GlyphQuad q, float pen, float baseline, float size, float grow, in Vertex shape)
+    {
+        batch.Reserve(4, 6);
+        var x0 = pen + q.Left * size - grow;
+        var x1 = pen + q.Right * size + grow;
+        var y0 = baseline + q.Top * size + grow;
+        var y1 = baseline + q.Bottom * size - grow;
+        var du = shape.HalfWidth;
+        var dv = shape.HalfHeight;
+        var u0 = q.U0 / AtlasWidth - du;
+        var u1 = q.U1 / AtlasWidth + du;
+        var v0 = q.V0 / _textureHeight - dv;
+        var v1 = q.V1 / _textureHeight + dv;
+        var a = batch.AddShape(Vector2.Transform(new Vector2(x0, y0), m), u0, v0, shape);
+        var b = batch.AddShape(Vector2.Transform(new Vector2(x1, y0), m), u1, v0, shape);
+        var c = batch.AddShape(Vector2.Transform(new Vector2(x1, y1), m), u1, v1, shape);
+        var d = batch.AddShape(Vector2.Transform(new Vector2(x0, y1), m), u0, v1, shape);
+        batch.Quad(a, b, c, d);
+    }
+
+    private static float PixelsPerEm(in Matrix3x2 m, float fontSize, float pixelsPerUnit) =>
+        fontSize * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)) * pixelsPerUnit;
+
     private static int PickTier(float pixelsPerEm)
     {
         for (var i = 0; i < TierEms.Length; i++)
@@ -178,34 +328,30 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return TierEms.Length - 1;
     }
 
+    /// <summary>Rasterises the requested glyph sizes, one raylib call per font and size.</summary>
     private void Rasterize()
     {
-        var from = _rasterized;
-        var to = _catalog.Count;
-        var needed = to * TierEms.Length;
-        if (_quads.Length < needed) Array.Resize(ref _quads, Math.Max(needed, _quads.Length * 2));
-
-        var codepoints = new List<int>();
-        var entries = new List<int>();
+        _pending.Sort();
         for (var f = 0; f < _catalog.Fonts.Count; f++)
-        {
-            codepoints.Clear();
-            entries.Clear();
-            for (var e = from; e < to; e++)
+            for (var tier = 0; tier < TierEms.Length; tier++)
             {
-                ref readonly var g = ref _catalog[e];
-                if (g.Font != f || g.Codepoint <= 0x20) continue;
-                codepoints.Add(g.Codepoint);
-                entries.Add(e);
+                _codepoints.Clear();
+                _slots.Clear();
+                foreach (var slot in _pending)
+                {
+                    if (slot % TierEms.Length != tier) continue;
+                    ref readonly var g = ref _catalog[slot / TierEms.Length];
+                    if (g.Font != f) continue;
+                    _codepoints.Add(g.Codepoint);
+                    _slots.Add(slot);
+                }
+                if (_codepoints.Count > 0) RasterizeTier(_catalog.Fonts[f], tier);
             }
-            if (codepoints.Count == 0) continue;
-            var font = _catalog.Fonts[f];
-            for (var tier = 0; tier < TierEms.Length; tier++) RasterizeTier(font, tier, codepoints, entries);
-        }
-        _rasterized = to;
+        foreach (var slot in _pending) _state[slot] = Rasterized;
+        _pending.Clear();
     }
 
-    private void RasterizeTier(TrueTypeFont font, int tier, List<int> codepoints, List<int> entries)
+    private void RasterizeTier(TrueTypeFont font, int tier)
     {
         // raylib sizes glyphs by ascender-to-descender height; pick the height that gives the tier's em.
         var extent = font.Ascender - font.Descender;
@@ -214,7 +360,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         var emPixels = scale * font.UnitsPerEm;
         var ascentPixels = (int)(font.Ascender * scale);
 
-        var cps = CollectionsMarshal.AsSpan(codepoints);
+        var cps = CollectionsMarshal.AsSpan(_codepoints);
         GlyphInfo* glyphs;
         fixed (byte* data = font.Data)
         fixed (int* cp = cps)
@@ -229,7 +375,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         {
             for (var k = 0; k < cps.Length; k++)
             {
-                ref var quad = ref _quads[entries[k] * TierEms.Length + tier];
+                ref var quad = ref _quads[_slots[k]];
                 quad = default;
                 var g = glyphs[k];
                 var w = g.Image.Width;
@@ -246,6 +392,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                 for (var y = 0; y < h; y++)
                     for (var x = 0; x < w; x++)
                         SetPixel(ax + x, ay + y, src[y * w + x]);
+                _dirtyFrom = Math.Min(_dirtyFrom, ay - Padding);
+                _dirtyTo = Math.Max(_dirtyTo, ay + h + Padding);
 
                 // One blank texel of margin all round so bilinear edges fade out inside the quad.
                 quad.HasBitmap = true;
@@ -257,7 +405,6 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                 quad.V0 = ay - 1;
                 quad.U1 = ax + w + 1;
                 quad.V1 = ay + h + 1;
-                _uploadNeeded = true;
             }
         }
         finally
@@ -294,6 +441,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         _pixels[i + 1] = coverage;
     }
 
+    /// <summary>Uploads the rows that changed, or the whole atlas when it grew.</summary>
     private void Upload()
     {
         var height = _packer.Height;
@@ -301,7 +449,10 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         {
             if (_texture.Id != 0 && _textureHeight == height)
             {
-                RL.UpdateTexture(_texture, p);
+                var from = Math.Clamp(_dirtyFrom, 0, height);
+                var to = Math.Clamp(_dirtyTo, from, height);
+                if (to > from)
+                    RL.UpdateTextureRec(_texture, new Rectangle(0, from, AtlasWidth, to - from), p + from * AtlasWidth * 2);
             }
             else
             {
@@ -317,11 +468,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                 _texture = RL.LoadTextureFromImage(image);
                 _textureHeight = height;
                 RL.SetTextureWrap(_texture, TextureWrap.Clamp);
+                RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
             }
         }
-        RL.GenTextureMipmaps(ref _texture);
-        RL.SetTextureFilter(_texture, TextureFilter.Trilinear);
-        _uploadNeeded = false;
+        _dirtyFrom = int.MaxValue;
+        _dirtyTo = 0;
     }
 
     public void Dispose()

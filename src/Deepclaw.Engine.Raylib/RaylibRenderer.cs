@@ -8,10 +8,12 @@ using Deepclaw.Engine.Rendering;
 namespace Deepclaw.Engine.Raylib;
 
 /// <summary>
-/// Draws a <see cref="DrawList"/> into the bound 1080 × 2340 canvas target. Shapes in a row batch into
-/// one draw call, and so does text in a row (it shares the font atlas); a change between the two, a
-/// sprite texture or a clip change starts a new one. Allocation-free once the glyphs and textures a
-/// scene uses are loaded.
+/// Draws a <see cref="DrawList"/> into the bound target at that target's resolution: the whole
+/// 1080 × 2340 canvas texture, or straight into a window with the canvas letterboxed (the scale is in
+/// the projection, text is rasterised at the size it shows, nothing is drawn outside the canvas).
+/// Shapes in a row batch into one draw call, and so does text in a row (it shares the font atlas); a
+/// change between the two, a sprite texture or a clip change starts a new one. Allocation-free once the
+/// glyphs and textures a scene uses are loaded.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -23,6 +25,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuBatch _gpu;
     /// <summary>Texture of the pending triangles; 0 while they are shapes.</summary>
     private uint _texture;
+    /// <summary>The pending triangles are outlined text.</summary>
+    private bool _outlined;
+    private CanvasViewport _viewport = CanvasViewport.Canvas;
 
     /// <param name="fonts">Text and the atlas shapes draw from.</param>
     /// <param name="texturesFolder">Folder that <see cref="DrawKind.Texture"/> names are looked up in.</param>
@@ -43,19 +48,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Time the last <see cref="Render"/> took on this thread (building and submitting, not GPU time).</summary>
     public double LastRenderMilliseconds { get; private set; }
 
-    public void Render(DrawList frame)
+    /// <summary>Draws the frame into the bound 1080 × 2340 canvas texture.</summary>
+    public void Render(DrawList frame) => Render(frame, CanvasViewport.Canvas);
+
+    /// <summary>Draws the frame into the bound target, the canvas placed as <paramref name="viewport"/> says.</summary>
+    public void Render(DrawList frame, CanvasViewport viewport)
     {
         var started = Stopwatch.GetTimestamp();
+        _viewport = viewport;
+        var pixels = viewport.PixelsPerUnit;
+        _shapes.PixelsPerUnit = pixels;
         var commands = frame.Commands;
         foreach (ref readonly var c in commands)
-            if (c.Kind == DrawKind.Text && c.Text is { } text) _fonts.Require(text);
+            if (c.Kind == DrawKind.Text && c.Text is { } text && c.Color.A > 0f) _fonts.Require(text, c.Transform, c.FontSize, pixels);
         _fonts.Update();
 
         _gpu.Begin();
+        _gpu.SetViewport(viewport);
         _gpu.NextBuffers();
         _batch.Reset();
         _texture = 0;
+        _outlined = false;
         _clips.Clear();
+        ApplyClip();
 
         var points = CollectionsMarshal.AsSpan(frame.Points);
         foreach (ref readonly var c in commands) Draw(c, points);
@@ -94,8 +109,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             case DrawKind.Text:
                 if (Invisible(c.Color)) return;
-                UseTexture(_fonts.Texture.Id);
-                _fonts.Draw(_batch, c.Transform, c.Text, c.FontSize, c.Color, c.Size, c.Align);
+                if (c.Thickness > 0f && !Invisible(c.Color2))
+                {
+                    UseTexture(_fonts.Texture.Id, outlined: true);
+                    _fonts.DrawOutlined(_batch, c.Transform, c.Text, c.FontSize, c.Color, c.Color2, c.Thickness, c.Size, c.Align, _viewport.PixelsPerUnit);
+                }
+                else
+                {
+                    UseTexture(_fonts.Texture.Id);
+                    _fonts.Draw(_batch, c.Transform, c.Text, c.FontSize, c.Color, c.Size, c.Align, _viewport.PixelsPerUnit);
+                }
                 break;
             case DrawKind.Texture:
                 if (Invisible(c.Color) || c.Texture is null) return;
@@ -132,16 +155,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Quad(a, b, d, e);
     }
 
-    /// <summary>Texture the next triangles sample, or 0 for shapes; a change draws what is pending.</summary>
-    private void UseTexture(uint texture)
+    /// <summary>Texture the next triangles sample (0 for shapes) and whether they are outlined text; a change draws what is pending.</summary>
+    private void UseTexture(uint texture, bool outlined = false)
     {
-        if (texture == _texture) return;
+        if (texture == _texture && outlined == _outlined) return;
         Flush();
         _texture = texture;
+        _outlined = outlined;
     }
 
     /// <summary>Queues the pending triangles as one draw call.</summary>
-    private void Flush() => _gpu.Queue(_batch, _texture);
+    private void Flush() => _gpu.Queue(_batch, _texture, _outlined);
 
     private void OnOverflow()
     {
@@ -151,14 +175,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Reset();
     }
 
+    /// <summary>Scissors to the current clip, and always to the canvas: the letterbox bars stay clear.</summary>
     private void ApplyClip()
     {
-        if (!_clips.IsActive)
-        {
-            _gpu.Unclip();
-            return;
-        }
-        var (x, y, w, h) = ClipStack.ToScissor(_clips.Current);
+        var clip = _clips.IsActive ? _clips.Current.Intersect(CanvasViewport.CanvasBounds) : CanvasViewport.CanvasBounds;
+        var (x, y, w, h) = _viewport.Scissor(clip);
         _gpu.Clip(x, y, w, h);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Deepclaw.Engine.Audio;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Input;
+using Deepclaw.Engine.Raylib.Gpu;
 using Deepclaw.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,8 +12,10 @@ namespace Deepclaw.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable, vsynced window showing the 1080 × 2340 canvas letterboxed.
-/// Each frame is drawn into a canvas-sized render texture, which is then scaled into the window
-/// (mipmapped when shrunk). Escape is an ordinary key; only closing the window ends the loop.
+/// Each frame is drawn straight into the window at its own pixel size (the canvas-to-window scale is
+/// in the projection). Only a screenshot draws the full canvas: the last frame again, into a canvas-sized
+/// render texture made the first time one is asked for. Escape is an ordinary key; only closing the
+/// window ends the loop.
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
@@ -23,7 +26,8 @@ public sealed class RaylibWindow : IGameWindow
     private RenderTexture2D _canvas;
     private Letterbox _letterbox;
     private long _lastFrame;
-    private bool _filterIsTrilinear;
+    private DrawList? _presented;
+    private Image _windowPicture;
     private bool _disposed;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
@@ -40,14 +44,6 @@ public sealed class RaylibWindow : IGameWindow
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
 
-            _canvas = RL.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
-            if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("Could not create the canvas render texture.");
-            RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(_canvas.Texture, TextureWrap.Clamp);
-            RL.BeginTextureMode(_canvas);
-            RL.ClearBackground(Color.Black);
-            RL.EndTextureMode();
-
             _fonts = new RaylibFonts(options.FontsFolder);
             _renderer = new RaylibRenderer(_fonts, options.TexturesFolder);
             _letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -56,7 +52,6 @@ public sealed class RaylibWindow : IGameWindow
         }
         catch
         {
-            if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
             RL.CloseWindow();
             throw;
         }
@@ -82,64 +77,121 @@ public sealed class RaylibWindow : IGameWindow
         return dt;
     }
 
+    /// <summary>
+    /// Keeps a copy of what each <see cref="Present"/> put in the window (read back before the buffers
+    /// swap), for <see cref="SaveWindowPicture"/>. Costs a read-back per frame: for checks, not for play.
+    /// </summary>
+    public bool KeepWindowPicture { get; set; }
+
     public void Present(DrawList frame)
     {
-        var bg = frame.Background;
-        RL.BeginTextureMode(_canvas);
-        RL.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
-        _renderer.Render(frame);
-        RL.EndTextureMode();
-
-        var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (box.Scale < 0.999f)
-        {
-            RL.GenTextureMipmaps(ref _canvas.Texture);
-            if (!_filterIsTrilinear)
-            {
-                RL.SetTextureFilter(_canvas.Texture, TextureFilter.Trilinear);
-                _filterIsTrilinear = true;
-            }
-        }
-
+        var viewport = CanvasViewport.Window(RL.GetRenderWidth(), RL.GetRenderHeight());
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        // Render textures are stored bottom-up: a negative source height shows them upright.
-        RL.DrawTexturePro(_canvas.Texture,
-            new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
-            new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height),
-            Vector2.Zero, 0f, Color.White);
+        ClearCanvas(frame, viewport);
+        _renderer.Render(frame, viewport);
+        if (KeepWindowPicture) ReadWindowPicture(viewport);
         RL.EndDrawing();
+        _presented = frame;
     }
 
-    /// <summary>Writes the last presented canvas (1080 × 2340, not the window) as a PNG file.</summary>
+    /// <summary>Fills the canvas's part of the target with the frame's background; the bars stay as they are.</summary>
+    private static void ClearCanvas(DrawList frame, CanvasViewport viewport)
+    {
+        var bg = frame.Background;
+        var (x, y, w, h) = viewport.Scissor(CanvasViewport.CanvasBounds);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    private unsafe void ReadWindowPicture(CanvasViewport viewport)
+    {
+        if (_windowPicture.Data != null) RL.UnloadImage(_windowPicture);
+        _windowPicture = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(viewport.Width, viewport.Height),
+            Width = viewport.Width,
+            Height = viewport.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    /// <summary>Writes what the last <see cref="Present"/> showed in the window as PNG (needs <see cref="KeepWindowPicture"/>).</summary>
+    public unsafe void SaveWindowPicture(string path)
+    {
+        if (_windowPicture.Data == null) throw new InvalidOperationException("No window picture kept: set KeepWindowPicture before presenting.");
+        var copy = RL.ImageCopy(_windowPicture);
+        try
+        {
+            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8);
+            WritePng(copy, path);
+        }
+        finally
+        {
+            RL.UnloadImage(copy);
+        }
+    }
+
+    /// <summary>
+    /// Writes the last presented frame as the whole canvas (1080 × 2340, not the window) as a PNG file:
+    /// the frame is drawn again into the canvas texture. Call before the frame's draw list is rebuilt.
+    /// </summary>
     public unsafe void SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
+        DrawCanvas();
         var image = RL.LoadImageFromTexture(_canvas.Texture);
         if (image.Data == null) throw new IOException("Could not read the canvas back from the GPU.");
         try
         {
             RL.ImageFlipVertical(ref image);
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var size = 0;
-            byte* png;
-            fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (png == null || size <= 0) throw new IOException("Could not encode the screenshot.");
-            try
-            {
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                using var file = File.Create(full);
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            }
-            finally
-            {
-                RL.MemFree(png);
-            }
+            WritePng(image, path);
         }
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws the last presented frame into the canvas texture, making the texture the first time.</summary>
+    private void DrawCanvas()
+    {
+        if (_canvas.Id == 0)
+        {
+            _canvas = RL.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+            if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("Could not create the canvas render texture.");
+            RL.SetTextureWrap(_canvas.Texture, TextureWrap.Clamp);
+        }
+        var frame = _presented ?? new DrawList();
+        RL.BeginTextureMode(_canvas);
+        RL.ClearBackground(Color.Black);
+        ClearCanvas(frame, CanvasViewport.Canvas);
+        _renderer.Render(frame, CanvasViewport.Canvas);
+        RL.EndTextureMode();
+    }
+
+    private static unsafe void WritePng(Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0) throw new IOException("Could not encode the screenshot.");
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = File.Create(full);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+        }
+        finally
+        {
+            RL.MemFree(png);
         }
     }
 
@@ -167,7 +219,11 @@ public sealed class RaylibWindow : IGameWindow
         _audio.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
-        RL.UnloadRenderTexture(_canvas);
+        if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
+        unsafe
+        {
+            if (_windowPicture.Data != null) RL.UnloadImage(_windowPicture);
+        }
         RL.CloseWindow();
     }
 }

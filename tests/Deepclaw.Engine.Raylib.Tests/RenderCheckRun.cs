@@ -8,11 +8,13 @@ namespace Deepclaw.Engine.Raylib.Tests;
 /// </summary>
 public static class RenderCheckRun
 {
-    public static string? Screenshot(string frame, string folder)
+    /// <param name="windowShot">Also save what the window itself showed to this file.</param>
+    public static string? Screenshot(string frame, string folder, string? windowShot = null)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "Deepclaw.RenderCheck.dll");
         var output = Path.Combine(folder, frame + ".png");
         var toolArgs = new List<string> { tool, output, "--frame", frame, "--frames", "2", "--fonts", RepoPaths.Fonts };
+        if (windowShot != null) toolArgs.AddRange(["--window-shot", windowShot]);
 
         ProcessStartInfo info;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

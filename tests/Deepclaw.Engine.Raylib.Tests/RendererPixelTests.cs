@@ -141,6 +141,23 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     }
 
     [Fact]
+    public void Outlined_text_rings_each_glyph_and_no_outline_covers_a_fill()
+    {
+        if (!_drawn) return;
+        AssertColor(-47, 1072, 255, 255, 255);
+        AssertColor(47, 1072, 255, 255, 255);
+        // 12 wide all round, under the fills: between the two squares both outlines meet.
+        AssertColor(-47, 1026, 255, 0, 0);
+        AssertColor(-47, 1118, 255, 0, 0);
+        AssertColor(-92, 1072, 255, 0, 0);
+        AssertColor(0, 1072, 255, 0, 0);
+        AssertColor(-12, 1072, 255, 255, 255, 30);
+        AssertColor(-47, 1008, 0, 0, 0);
+        AssertColor(-106, 1072, 0, 0, 0);
+        AssertColor(106, 1072, 0, 0, 0);
+    }
+
+    [Fact]
     public void Textures_come_from_the_folder_and_a_missing_one_draws_nothing()
     {
         if (!_drawn) return;

@@ -61,5 +61,8 @@ public static class ProbeFrame
             d.Rect(At(2 + i % 125 * 4, -378 + i / 125 % 18 * 4), new Vector2(4, 4), Rgba.FromHex(0xFFFF00));
         d.PopClip();
         d.Rect(At(450, -345), new Vector2(40, 40), Rgba.White);
+
+        // Outlined text: a white square glyph ringed 12 wide in red, the next glyph's outline under both fills.
+        d.OutlinedText(At(0, 1080), "■■", 100, Rgba.White, Rgba.FromHex(0xFF0000), 12, Vector2.Zero);
     }
 }

@@ -7,16 +7,19 @@ using Raylib_cs;
 
 // Opens the game window on one test frame, saves the canvas as PNG and reports timings.
 //   dotnet run --project tools/Deepclaw.RenderCheck -- [out.png] [--frames N] [--frame sample|probe|metrics|stress]
-//       [--count N] [--fonts DIR] [--zoom x,y,w,h,factor]
+//       [--count N] [--fonts DIR] [--zoom x,y,w,h,factor] [--window-shot window.png]
 var output = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "render-check.png";
 var frames = int.Parse(Option("--frames") ?? "3");
 var kind = Option("--frame") ?? "sample";
 var count = int.Parse(Option("--count") ?? "2000");
 var fonts = Option("--fonts") ?? Path.Combine("resources", "Fonts");
+var windowShot = Option("--window-shot");
 
 var sprites = Path.Combine(Path.GetTempPath(), $"deepclaw-render-check-{Environment.ProcessId}");
 Directory.CreateDirectory(sprites);
 var window = new RaylibWindow(new RaylibWindowOptions { TexturesFolder = sprites, FontsFolder = fonts, Audio = false });
+// The window's own picture of the last frame (drawn at the window's size), beside the canvas screenshot.
+window.KeepWindowPicture = windowShot != null;
 var checker = Raylib.GenImageChecked(64, 64, 16, 16, new Color(255, 255, 255, 255), new Color(40, 40, 40, 128));
 Raylib.ExportImage(checker, Path.Combine(sprites, "checker.png"));
 Raylib.UnloadImage(checker);
@@ -50,6 +53,7 @@ for (var i = 0; i < frames && !window.ShouldClose; i++)
     renderTimes.Add(window.Renderer.LastRenderMilliseconds);
 }
 var allocatedPerFrame = windowAllocations / Math.Max(1, frames - 2);
+if (windowShot != null) window.SaveWindowPicture(windowShot);
 window.SaveScreenshot(output);
 var skip = Math.Min(2, renderTimes.Count - 1);
 Console.WriteLine($"saved {output}; commands {list.Count}; draw calls {window.Renderer.LastDrawCalls}; " +

@@ -47,6 +47,8 @@ public static class SampleFrame
             34, Rgba.White, new Vector2(900, 200));
         d.Text(At(-200, -560, 20), "Rotated 110", 110, Rgba.FromHex(0xF72585), Vector2.Zero);
         d.Text(At(300, -480, -10, 1.3f), "Scaled ×1.3", 48, Rgba.FromHex(0x4CC9F0), new Vector2(400, 0));
+        d.OutlinedText(At(-250, -400), "Outlined 52", 52, Rgba.FromHex(0xFFE066), Rgba.FromHex(0x5A2E0A), 6, Vector2.Zero);
+        d.OutlinedText(At(260, -660, 8), "Wide 9", 60, Rgba.White, Rgba.FromHex(0x3A86FF, 0.8f), 9, Vector2.Zero);
 
         // Clip: a big disc cut to a band, with a nested clip cutting it again.
         d.Rect(At(0, -800), new Vector2(1000, 300), Rgba.FromHex(0xFFFFFF, 0.15f), 20);

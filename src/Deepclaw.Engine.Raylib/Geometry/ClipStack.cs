@@ -1,4 +1,4 @@
-using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Raylib.Gpu;
 using Deepclaw.Engine.Rendering;
 
 namespace Deepclaw.Engine.Raylib.Geometry;
@@ -30,18 +30,8 @@ public sealed class ClipStack
     public void Clear() => Depth = 0;
 
     /// <summary>
-    /// The scissor box for a canvas rectangle, in render-texture pixels counted from the bottom-left
-    /// as OpenGL wants them (canvas y = −1170 is pixel row 0). Empty or inverted rectangles give a 0-size box.
+    /// The scissor box for a canvas rectangle in the 1080 × 2340 canvas texture, in pixels counted from
+    /// the bottom-left as OpenGL wants them (canvas y = −1170 is pixel row 0). Empty or inverted rectangles give a 0-size box.
     /// </summary>
-    public static (int X, int Y, int Width, int Height) ToScissor(CanvasRect clip)
-    {
-        var x0 = Pixel(clip.MinX + Canvas.HalfWidth, Canvas.Width);
-        var x1 = Pixel(clip.MaxX + Canvas.HalfWidth, Canvas.Width);
-        var y0 = Pixel(clip.MinY + Canvas.HalfHeight, Canvas.Height);
-        var y1 = Pixel(clip.MaxY + Canvas.HalfHeight, Canvas.Height);
-        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    private static int Pixel(float v, float limit) =>
-        float.IsNaN(v) ? 0 : (int)MathF.Round(Math.Clamp(v, 0f, limit));
+    public static (int X, int Y, int Width, int Height) ToScissor(CanvasRect clip) => CanvasViewport.Canvas.Scissor(clip);
 }

@@ -8,7 +8,8 @@ namespace Deepclaw.Engine.Raylib.Geometry;
 /// each whose edge the shader works out per pixel (cheap however round or large they are).
 /// Polygons and polylines are triangulated; their outline, once transformed, gets a one-pixel
 /// fringe that fades to transparent. Either way edges stay smooth without multisampling and
-/// whatever the rotation or scale.
+/// whatever the rotation or scale. <see cref="PixelsPerUnit"/> says how big a target pixel is on the
+/// canvas, so fringes and hairlines are a pixel of the target wide.
 /// </summary>
 public sealed class ShapeTessellator
 {
@@ -24,6 +25,15 @@ public sealed class ShapeTessellator
     private Vector2[] _local = new Vector2[1024];
 
     public ShapeTessellator(GeometryBatch batch) => _batch = batch;
+
+    /// <summary>Target pixels per canvas unit (1 in the canvas texture, below 1 in a smaller window).</summary>
+    public float PixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        set => _pixelsPerUnit = value > 1e-4f && float.IsFinite(value) ? value : 1f;
+    }
+
+    private float _pixelsPerUnit = 1f;
 
     /// <summary>Rectangle of <paramref name="size"/> centred on the origin, optionally rounded, filled or outlined inside its edge; colour runs from top to bottom.</summary>
     public void Rect(in Matrix3x2 m, Vector2 size, float radius, float thickness, Rgba top, Rgba bottom)
@@ -83,8 +93,8 @@ public sealed class ShapeTessellator
     /// <summary>The quad a shader-drawn shape covers: its box plus a pixel and a half all round for the soft edge.</summary>
     private void ShapeQuad(in Matrix3x2 m, float hw, float hh, in Vertex shape)
     {
-        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * _pixelsPerUnit;
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * _pixelsPerUnit;
         if (!(sx > 1e-6f && sy > 1e-6f) || !float.IsFinite(sx + sy + m.M31 + m.M32)) return;
         var ex = hw + MathF.Min(1.5f / sx, 2f * MathF.Max(hw, hh));
         var ey = hh + MathF.Min(1.5f / sy, 2f * MathF.Max(hw, hh));
@@ -189,10 +199,11 @@ public sealed class ShapeTessellator
     /// <summary>Adds the loop's solid (inset) vertices then its faded (outset) ones and the fringe between; returns the first solid vertex.</summary>
     private int EmitFringe(int at, int n)
     {
+        var half = HalfFringe / _pixelsPerUnit;
         var solid = _batch.VertexCount;
-        for (var i = 0; i < n; i++) _batch.Add(_points[at + i] - _miters[at + i] * HalfFringe, _colors[at + i]);
+        for (var i = 0; i < n; i++) _batch.Add(_points[at + i] - _miters[at + i] * half, _colors[at + i]);
         var faded = _batch.VertexCount;
-        for (var i = 0; i < n; i++) _batch.Add(_points[at + i] + _miters[at + i] * HalfFringe, 0u);
+        for (var i = 0; i < n; i++) _batch.Add(_points[at + i] + _miters[at + i] * half, 0u);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
@@ -259,10 +270,10 @@ public sealed class ShapeTessellator
 
     // ---- helpers --------------------------------------------------------------------------
 
-    /// <summary>Strokes thinner than a canvas pixel are drawn one pixel wide and fainter.</summary>
-    private static float ThinStroke(in Matrix3x2 m, float thickness, out float alpha)
+    /// <summary>Strokes thinner than a target pixel are drawn one pixel wide and fainter.</summary>
+    private float ThinStroke(in Matrix3x2 m, float thickness, out float alpha)
     {
-        var scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        var scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)) * _pixelsPerUnit;
         var pixels = thickness * scale;
         alpha = 1f;
         if (pixels >= 1f || !(pixels > 0f)) return thickness;

@@ -6,6 +6,8 @@ internal struct DrawPass
     public int FirstIndex;
     public int IndexCount;
     public uint Texture;
+    /// <summary>Drawn with the outlined-text program (a texture is set).</summary>
+    public bool Outlined;
     public bool Scissor;
     public int ScissorX, ScissorY, ScissorWidth, ScissorHeight;
 }

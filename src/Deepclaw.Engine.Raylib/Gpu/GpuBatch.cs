@@ -7,12 +7,13 @@ using RL = Raylib_cs.Raylib;
 namespace Deepclaw.Engine.Raylib.Gpu;
 
 /// <summary>
-/// Draws a <see cref="GeometryBatch"/> with our own shaders and vertex buffers: canvas units go
-/// straight to clip space (origin at the centre, y up), colours are premultiplied. Two programs
-/// share the vertex layout: one for shapes (flat colour or edges worked out per pixel, no texture)
-/// and one for textured triangles (text and sprites). Draw calls are queued and sent together: the
-/// whole batch goes to the GPU in one upload, so no upload has to wait for the draws before it. A few
-/// buffer sets take turns so a refill never waits on a draw that still reads the previous contents.
+/// Draws a <see cref="GeometryBatch"/> with our own shaders and vertex buffers: canvas units go to the
+/// bound target's clip space through the <see cref="CanvasViewport"/>'s projection (so the frame is drawn
+/// at the target's own resolution), colours are premultiplied. Three programs share the vertex layout:
+/// one for shapes (flat colour or edges worked out per pixel, no texture), one for textured triangles
+/// (text and sprites) and one for outlined text. Draw calls are queued and sent together: the whole
+/// batch goes to the GPU in one upload, so no upload has to wait for the draws before it. A few buffer
+/// sets take turns so a refill never waits on a draw that still reads the previous contents.
 /// </summary>
 internal sealed unsafe class GpuBatch : IDisposable
 {
@@ -139,19 +140,56 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         """;
 
+    // Outlined text, one quad per glyph and layer. Outline quads (mode 1) cover the glyph grown by the
+    // outline width and blend eight copies of its coverage shifted that far around it, as eight
+    // separately drawn layers of one colour would; fill quads (mode 0) are the glyph tinted. Samples
+    // outside the glyph's own atlas cell count as empty, so neighbours in the atlas never bleed in.
+    private const string OutlineFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragColor2;
+        flat in vec4 fragShape;
+        flat in vec4 fragSlice;
+        flat in float fragMode;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        float tap(vec2 p)
+        {
+            vec2 inside = step(fragSlice.xy, p) * step(p, fragSlice.zw);
+            return texture(texture0, p).a * inside.x * inside.y;
+        }
+
+        void main()
+        {
+            vec2 p = fragTexCoord;
+            if (fragMode < 0.5)
+            {
+                finalColor = fragColor * tap(p);
+                return;
+            }
+            vec2 r = fragShape.xy;
+            vec2 q = r * 0.70710678;
+            float a = fragColor2.a;
+            float clear = (1.0 - a * tap(p + vec2(r.x, 0.0))) * (1.0 - a * tap(p - vec2(r.x, 0.0)))
+                        * (1.0 - a * tap(p + vec2(0.0, r.y))) * (1.0 - a * tap(p - vec2(0.0, r.y)))
+                        * (1.0 - a * tap(p + q)) * (1.0 - a * tap(p - q))
+                        * (1.0 - a * tap(p + vec2(q.x, -q.y))) * (1.0 - a * tap(p + vec2(-q.x, q.y)));
+            finalColor = a > 0.0 ? fragColor2 / a * (1.0 - clear) : vec4(0.0);
+        }
+        """;
+
     private readonly Shader _shapeShader;
     private readonly int _shapeMvpLocation;
     private readonly Shader _textureShader;
     private readonly int _textureMvpLocation;
     private readonly int _textureLocation;
+    private readonly Shader _outlineShader;
+    private readonly int _outlineMvpLocation;
     private readonly uint[] _vao = new uint[BufferSets];
     private readonly uint[] _vbo = new uint[BufferSets];
     private readonly uint[] _ebo = new uint[BufferSets];
-    private static readonly Matrix4x4 CanvasToClip = new(
-        1f / Canvas.HalfWidth, 0, 0, 0,
-        0, 1f / Canvas.HalfHeight, 0, 0,
-        0, 0, 1, 0,
-        0, 0, 0, 1);
     private int _set;
     private DrawPass[] _passes = new DrawPass[64];
     private int _passCount;
@@ -172,14 +210,18 @@ internal sealed unsafe class GpuBatch : IDisposable
             throw new InvalidOperationException("The renderer's texture shader did not compile (OpenGL 3.3 is required).");
         _textureMvpLocation = RL.GetShaderLocation(_textureShader, "mvp");
         _textureLocation = RL.GetShaderLocation(_textureShader, "texture0");
-        // Uniforms keep their values with their program: set once.
-        Rlgl.EnableShader(_shapeShader.Id);
-        Rlgl.SetUniformMatrix(_shapeMvpLocation, CanvasToClip);
-        Rlgl.EnableShader(_textureShader.Id);
-        Rlgl.SetUniformMatrix(_textureMvpLocation, CanvasToClip);
+        _outlineShader = RL.LoadShaderFromMemory(VertexShader, OutlineFragmentShader);
+        if (_outlineShader.Id == 0 || _outlineShader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The renderer's outline shader did not compile (OpenGL 3.3 is required).");
+        _outlineMvpLocation = RL.GetShaderLocation(_outlineShader, "mvp");
+        // Uniforms keep their values with their program: the sampler slot is set once, the projection per target.
         var slot = 0;
+        Rlgl.EnableShader(_textureShader.Id);
         Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(_outlineShader.Id);
+        Rlgl.SetUniform(RL.GetShaderLocation(_outlineShader, "texture0"), &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
+        SetViewport(CanvasViewport.Canvas);
 
         var position = Attribute("vertexPosition");
         var texCoord = Attribute("vertexTexCoord");
@@ -205,6 +247,27 @@ internal sealed unsafe class GpuBatch : IDisposable
             Rlgl.DisableVertexArray();
         }
     }
+
+    /// <summary>The viewport the queued triangles are projected into; set before <see cref="Submit"/>.</summary>
+    public CanvasViewport Viewport { get; private set; }
+
+    /// <summary>Projects canvas units into the given target from now on (cheap when it is the same).</summary>
+    public void SetViewport(CanvasViewport viewport)
+    {
+        if (viewport == Viewport && _viewportSet) return;
+        Viewport = viewport;
+        _viewportSet = true;
+        var clip = viewport.CanvasToClip();
+        Rlgl.EnableShader(_shapeShader.Id);
+        Rlgl.SetUniformMatrix(_shapeMvpLocation, clip);
+        Rlgl.EnableShader(_textureShader.Id);
+        Rlgl.SetUniformMatrix(_textureMvpLocation, clip);
+        Rlgl.EnableShader(_outlineShader.Id);
+        Rlgl.SetUniformMatrix(_outlineMvpLocation, clip);
+        Rlgl.DisableShader();
+    }
+
+    private bool _viewportSet;
 
     private int Attribute(string name)
     {
@@ -241,7 +304,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>Clips the triangles queued from now on to a scissor box (render-texture pixels from the bottom-left).</summary>
+    /// <summary>Clips the triangles queued from now on to a scissor box (target pixels from the bottom-left).</summary>
     public void Clip(int x, int y, int width, int height) => _clip = new DrawPass
     {
         Scissor = true, ScissorX = x, ScissorY = y, ScissorWidth = width, ScissorHeight = height,
@@ -252,10 +315,11 @@ internal sealed unsafe class GpuBatch : IDisposable
 
     /// <summary>
     /// Queues the batch's pending triangles as one draw call and marks them handed over: with the texture
-    /// program sampling <paramref name="texture"/> (<see cref="ShapeMode.Textured"/> vertices), or with the
-    /// shape program when <paramref name="texture"/> is 0 (every other mode).
+    /// program sampling <paramref name="texture"/> (<see cref="ShapeMode.Textured"/> vertices), with the
+    /// outline program when <paramref name="outlined"/> (outlined text), or with the shape program when
+    /// <paramref name="texture"/> is 0 (every other mode).
     /// </summary>
-    public void Queue(GeometryBatch batch, uint texture)
+    public void Queue(GeometryBatch batch, uint texture, bool outlined = false)
     {
         if (!batch.HasPending) return;
         if (_passCount == _passes.Length) Array.Resize(ref _passes, _passCount * 2);
@@ -264,6 +328,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         pass.FirstIndex = batch.FirstPendingIndex;
         pass.IndexCount = batch.IndexCount - batch.FirstPendingIndex;
         pass.Texture = texture;
+        pass.Outlined = outlined && texture != 0;
         batch.MarkDrawn();
     }
 
@@ -291,7 +356,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         for (var i = 0; i < _passCount; i++)
         {
             ref readonly var pass = ref _passes[i];
-            var wanted = pass.Texture != 0 ? _textureShader.Id : _shapeShader.Id;
+            var wanted = pass.Texture == 0 ? _shapeShader.Id : pass.Outlined ? _outlineShader.Id : _textureShader.Id;
             if (wanted != program)
             {
                 program = wanted;
@@ -341,5 +406,6 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         RL.UnloadShader(_shapeShader);
         RL.UnloadShader(_textureShader);
+        RL.UnloadShader(_outlineShader);
     }
 }

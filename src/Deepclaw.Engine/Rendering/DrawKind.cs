@@ -10,7 +10,10 @@ public enum DrawKind
     Polygon,
     /// <summary>Open polyline of the command's points, <c>Thickness</c> wide.</summary>
     Polyline,
-    /// <summary>Text drawn with its box (<c>Size</c>) centred on the origin, aligned by <c>Align</c>.</summary>
+    /// <summary>
+    /// Text drawn with its box (<c>Size</c>) centred on the origin, aligned by <c>Align</c>; a <c>Thickness</c>
+    /// above 0 outlines its glyphs that wide in <c>Color2</c>, under the fill.
+    /// </summary>
     Text,
     /// <summary>Image file (by <c>Texture</c> name) stretched over <c>Size</c> centred on the origin.</summary>
     Texture,

@@ -84,6 +84,18 @@ public sealed class DrawList
         c.Align = align;
     }
 
+    /// <summary>Text with an outline <paramref name="outlineWidth"/> local units wide all round its glyphs, under the fill.</summary>
+    public void OutlinedText(in Matrix3x2 t, string text, float fontSize, Rgba color, Rgba outlineColor, float outlineWidth, Vector2 box, TextAlign align = TextAlign.Center)
+    {
+        ref var c = ref Add(DrawKind.Text, t, color);
+        c.Text = text;
+        c.FontSize = fontSize;
+        c.Size = box;
+        c.Align = align;
+        c.Color2 = outlineColor;
+        c.Thickness = outlineWidth > 0f && float.IsFinite(outlineWidth) ? outlineWidth : 0f;
+    }
+
     public void Texture(in Matrix3x2 t, string texture, Vector2 size, Rgba tint)
     {
         ref var c = ref Add(DrawKind.Texture, t, tint);

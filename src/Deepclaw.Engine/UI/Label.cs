@@ -48,17 +48,10 @@ public sealed class Label : Graphic
         {
             var lt = Matrix3x2.CreateTranslation(0, top - i * lineH) * t;
             var box = new Vector2(size.X, _fitSize);
-            if (OutlineColor is { } oc)
-            {
-                var o = oc with { A = oc.A * tint.A };
-                var w = OutlineWidth;
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    list.Text(Matrix3x2.CreateTranslation(MathF.Cos(a) * w, MathF.Sin(a) * w) * lt, _lines[i], _fitSize, o, box, Align);
-                }
-            }
-            list.Text(lt, _lines[i], _fitSize, tint, box, Align);
+            if (OutlineColor is { } oc && OutlineWidth > 0f)
+                list.OutlinedText(lt, _lines[i], _fitSize, tint, oc with { A = oc.A * tint.A }, OutlineWidth, box, Align);
+            else
+                list.Text(lt, _lines[i], _fitSize, tint, box, Align);
         }
     }
 
