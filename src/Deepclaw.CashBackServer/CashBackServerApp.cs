@@ -1,3 +1,4 @@
+using Deepclaw.CashBackServer.Desk;
 using Deepclaw.CashBackServer.Endpoints;
 using Deepclaw.CashBackServer.Hosting;
 using Deepclaw.CashBackServer.Protocol;
@@ -55,6 +56,7 @@ internal static class CashBackServerApp
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();
         services.AddSingleton<TimestampEndpoint>();
+        services.AddDesk(options);
 
         var app = builder.Build();
 
@@ -69,6 +71,7 @@ internal static class CashBackServerApp
         app.MapPost(ReviewEndpoint.Path, (HttpContext c, ReviewEndpoint e) => e.HandleAsync(c));
         app.MapGet(TimestampEndpoint.Path, (HttpContext c, TimestampEndpoint e) => e.HandleAsync(c));
         app.MapGet(RemoteConfigEndpoint.Path, RemoteConfigEndpoint.HandleAsync);
+        app.MapDesk(options);
         return app;
     }
 }

@@ -48,6 +48,9 @@ public sealed class CashBackServerOptions
     /// <summary>Largest accepted request body in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 64 * 1024;
 
+    /// <summary>Operators of the review desk under /desk; the desk is off while the list is empty.</summary>
+    public Desk.DeskOperator[] Operators { get; set; } = [];
+
     /// <summary>Write log lines to the console (the stand-alone server does; an embedding host may not want it).</summary>
     public bool LogToConsole { get; set; } = true;
 
@@ -85,5 +88,9 @@ public sealed class CashBackServerOptions
             throw new InvalidOperationException("Server:MaxBodyBytes must be between 1024 and 16777216.");
         if (SdkVersions.Length == 0 || SdkVersions.Any(string.IsNullOrWhiteSpace))
             throw new InvalidOperationException("Server:SdkVersions must list at least one version.");
+        if (Operators.Select(o => o.Problem()).FirstOrDefault(p => p is not null) is { } operatorProblem)
+            throw new InvalidOperationException("Server:Operators: " + operatorProblem + ".");
+        if (Operators.GroupBy(o => o.Name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new InvalidOperationException($"Server:Operators: operator {twice.Key} is listed twice.");
     }
 }

@@ -1,6 +1,10 @@
 using Deepclaw.CashBackServer;
 using Deepclaw.CashBackServer.Configuration;
+using Deepclaw.CashBackServer.Desk;
 using Deepclaw.CashBackServer.Rules;
+
+if (args is [HashPasswordCommand.Name, ..])
+    return HashPasswordCommand.Run(args[1..]);
 
 WebApplication app;
 try

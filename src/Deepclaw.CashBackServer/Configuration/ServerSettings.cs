@@ -41,6 +41,9 @@ public static class ServerSettings
         options.ClosedChannels = List(section.GetSection("ClosedChannels")) ?? options.ClosedChannels;
         options.ClosedCountries = List(section.GetSection("ClosedCountries")) ?? options.ClosedCountries;
         options.SdkVersions = List(section.GetSection("SdkVersions")) ?? options.SdkVersions;
+        options.Operators = section.GetSection("Operators").GetChildren()
+            .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? ""))
+            .ToArray();
         if (section["MaxBodyBytes"] is { Length: > 0 } max)
             options.MaxBodyBytes = int.TryParse(max, out var bytes) ? bytes : throw new InvalidOperationException("Server:MaxBodyBytes must be a whole number of bytes.");
         return options;

@@ -25,9 +25,22 @@ internal sealed class RuleDocumentSource
         _log = log;
         _time = time;
         (_current, _stamp) = Load(path);
+        LoadedAt = time.GetUtcNow();
         _nextCheck = time.GetTimestamp() + ToTicks(CheckInterval);
         log.LogInformation("Rule document loaded from {Path} (code {Code}, {Count} currencies)", path, _current.Code, _current.Currencies.Count);
     }
+
+    /// <summary>The rule file this source reads.</summary>
+    public string FilePath => _path;
+
+    /// <summary>When the current document was read from the file.</summary>
+    public DateTimeOffset LoadedAt { get; private set; }
+
+    /// <summary>Why the file's latest change was not loaded, or null when the current document is the file's content.</summary>
+    public string? LastReloadError { get; private set; }
+
+    /// <summary>When <see cref="LastReloadError"/> happened.</summary>
+    public DateTimeOffset? LastReloadErrorAt { get; private set; }
 
     public RuleDocument Current
     {
@@ -55,11 +68,16 @@ internal sealed class RuleDocumentSource
                 var (document, stamp) = Load(_path);
                 Volatile.Write(ref _current, document);
                 _stamp = stamp;
+                LoadedAt = _time.GetUtcNow();
+                LastReloadError = null;
+                LastReloadErrorAt = null;
                 _log.LogInformation("Rule document reloaded from {Path} (code {Code}, {Count} currencies)", _path, document.Code, document.Currencies.Count);
             }
             catch (Exception e) when (e is RuleDocumentException or IOException or UnauthorizedAccessException)
             {
                 _stamp = TryStampOf(_path);
+                LastReloadError = e.Message;
+                LastReloadErrorAt = _time.GetUtcNow();
                 _log.LogWarning("Rule document {Path} changed but was not loaded, the previous one stays: {Problem}", _path, e.Message);
             }
         }

@@ -1,0 +1,99 @@
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Mvc.ApplicationParts;
+
+namespace Deepclaw.CashBackServer.Desk;
+
+/// <summary>
+/// Wires the review desk under <see cref="BasePath"/>: server-rendered pages behind a sign-in cookie of their own.
+/// Nothing else of the server reads that cookie (there is no default authentication scheme), and the desk
+/// knows nothing of the game's request signature. Without a configured operator the desk is not mapped at all.
+/// </summary>
+internal static class DeskSetup
+{
+    public const string BasePath = "/desk";
+    public const string SignInPath = BasePath + "/sign-in";
+    public const string Scheme = "Desk";
+    public const string Policy = "DeskOperator";
+    public const string CookieName = "deepclaw_desk";
+    public const string AntiforgeryCookieName = "deepclaw_desk_af";
+
+    public static readonly TimeSpan SessionLength = TimeSpan.FromHours(8);
+
+    public static bool IsOn(CashBackServerOptions options) => options.Operators.Length > 0;
+
+    public static void AddDesk(this IServiceCollection services, CashBackServerOptions options)
+    {
+        if (!IsOn(options))
+            return;
+
+        services.AddSingleton(new OperatorPasswords(options.Operators));
+        services.AddSingleton<SignInLockout>();
+        services.AddDataProtection().SetApplicationName("deepclaw-desk");
+        services.AddAuthentication().AddCookie(Scheme, cookie =>
+        {
+            cookie.Cookie.Name = CookieName;
+            cookie.Cookie.Path = BasePath;
+            cookie.Cookie.HttpOnly = true;
+            cookie.Cookie.SameSite = SameSiteMode.Strict;
+            cookie.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            cookie.LoginPath = SignInPath;
+            cookie.AccessDeniedPath = SignInPath;
+            cookie.ReturnUrlParameter = "returnUrl";
+            cookie.ExpireTimeSpan = SessionLength;
+            cookie.SlidingExpiration = true;
+            // Redirect within this server by path: the Host header of a request never picks the target.
+            cookie.Events.OnRedirectToLogin = context =>
+            {
+                context.Response.Redirect(new Uri(context.RedirectUri).PathAndQuery);
+                return Task.CompletedTask;
+            };
+            cookie.Events.OnRedirectToAccessDenied = cookie.Events.OnRedirectToLogin;
+        });
+        services.AddAuthorization(authorization =>
+            authorization.AddPolicy(Policy, policy => policy.AddAuthenticationSchemes(Scheme).RequireAuthenticatedUser()));
+        services.AddAntiforgery(antiforgery =>
+        {
+            antiforgery.Cookie.Name = AntiforgeryCookieName;
+            antiforgery.Cookie.Path = BasePath;
+            antiforgery.Cookie.HttpOnly = true;
+            antiforgery.Cookie.SameSite = SameSiteMode.Strict;
+            antiforgery.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+        });
+        services.AddRazorPages(pages =>
+            {
+                pages.RootDirectory = "/Desk/Pages";
+                pages.Conventions.AuthorizeFolder("/", Policy);
+                pages.Conventions.AllowAnonymousToPage("/SignIn");
+            })
+            .ConfigureApplicationPartManager(parts =>
+            {
+                // Only this assembly's pages: an embedding program's own assembly is no part of the desk.
+                parts.ApplicationParts.Clear();
+                var assembly = typeof(DeskSetup).Assembly;
+                foreach (var part in ApplicationPartFactory.GetApplicationPartFactory(assembly).GetApplicationParts(assembly))
+                    parts.ApplicationParts.Add(part);
+            });
+    }
+
+    /// <summary>Maps the desk's routes; call after routing is set up.</summary>
+    public static void MapDesk(this WebApplication app, CashBackServerOptions options)
+    {
+        if (!IsOn(options))
+        {
+            app.Logger.LogInformation("The review desk is off: no operator is configured (Server:Operators)");
+            return;
+        }
+        app.UseWhen(c => c.Request.Path.StartsWithSegments(BasePath), desk =>
+        {
+            // Behind a TLS proxy on this machine the desk still knows it is served over HTTPS (Secure cookies).
+            desk.UseForwardedHeaders(new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedProto });
+            desk.UseMiddleware<DeskResponseMiddleware>();
+        });
+        app.UseAuthorization();
+        app.MapGet(DeskStylesheet.Path, DeskStylesheet.HandleAsync).AllowAnonymous();
+        app.MapRazorPages();
+        app.Logger.LogInformation("The review desk is served under {Path} for {Count} operator(s)", BasePath, options.Operators.Length);
+    }
+}

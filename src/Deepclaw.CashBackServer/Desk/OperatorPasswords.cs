@@ -1,0 +1,54 @@
+using Microsoft.AspNetCore.Identity;
+
+namespace Deepclaw.CashBackServer.Desk;
+
+/// <summary>
+/// Operator password hashes: the framework's <see cref="PasswordHasher{TUser}"/> (PBKDF2 with HMAC-SHA512,
+/// a random salt per hash), and the sign-in check against the configured operators.
+/// </summary>
+internal sealed class OperatorPasswords
+{
+    private static readonly PasswordHasher<DeskOperator> Hasher = new();
+
+    // Checked when the user name is unknown, so that a wrong name costs the same time as a wrong password.
+    private static readonly Lazy<string> DecoyHash = new(() => Hash(Guid.NewGuid().ToString("N")));
+
+    private readonly Dictionary<string, DeskOperator> _operators;
+
+    public OperatorPasswords(IEnumerable<DeskOperator> operators)
+    {
+        _operators = new Dictionary<string, DeskOperator>(StringComparer.OrdinalIgnoreCase);
+        foreach (var op in operators)
+            _operators[op.Name] = op;
+    }
+
+    /// <summary>A new hash of <paramref name="password"/> in the framework's text form.</summary>
+    public static string Hash(string password) => Hasher.HashPassword(null!, password);
+
+    /// <summary>True for a hash in the framework's current format (base64, format marker 1, salt and subkey).</summary>
+    public static bool IsWellFormedHash(string? hash)
+    {
+        if (string.IsNullOrWhiteSpace(hash))
+            return false;
+        var bytes = new byte[hash.Length];
+        return Convert.TryFromBase64String(hash.Trim(), bytes, out var length) && length > 13 + 16 && bytes[0] == 0x01;
+    }
+
+    public bool IsOperator(string? name) => name is not null && _operators.ContainsKey(name.Trim());
+
+    /// <summary>The configured spelling of an operator's name.</summary>
+    public string CanonicalName(string name) => _operators[name.Trim()].Name;
+
+    /// <summary>The operator with this user name (case-insensitive) and password, or null.</summary>
+    public DeskOperator? Verify(string? name, string? password)
+    {
+        password ??= "";
+        if (name is null || !_operators.TryGetValue(name.Trim(), out var op))
+        {
+            Hasher.VerifyHashedPassword(null!, DecoyHash.Value, password);
+            return null;
+        }
+        var result = Hasher.VerifyHashedPassword(op, op.PasswordHash.Trim(), password);
+        return result is PasswordVerificationResult.Success or PasswordVerificationResult.SuccessRehashNeeded ? op : null;
+    }
+}

@@ -1,0 +1,18 @@
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.Mvc.RazorPages;
+
+namespace Deepclaw.CashBackServer.Desk.Pages;
+
+/// <summary>Ends the operator's desk session (a form post, so another site cannot sign an operator out).</summary>
+internal sealed class SignOutModel(ILogger<SignOutModel> log) : PageModel
+{
+    public IActionResult OnGet() => Redirect(DeskSetup.BasePath + "/queue");
+
+    public async Task<IActionResult> OnPostAsync()
+    {
+        await HttpContext.SignOutAsync(DeskSetup.Scheme);
+        log.LogInformation("Operator {Operator} signed out of the desk", User.Identity?.Name);
+        return Redirect(DeskSetup.SignInPath);
+    }
+}

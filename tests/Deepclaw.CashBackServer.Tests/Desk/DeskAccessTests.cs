@@ -1,0 +1,127 @@
+using System.Net;
+using System.Text;
+using Deepclaw.CashBackServer.Desk;
+using Deepclaw.CashBackServer.Tests.Support;
+
+namespace Deepclaw.CashBackServer.Tests.Desk;
+
+/// <summary>Who gets in: the sign-in cookie opens the desk and nothing else; the game's signature never opens it.</summary>
+public sealed class DeskAccessTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await DeskServer.StartAsync();
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    public static TheoryData<string, string> DeskRoutes() => new()
+    {
+        { "GET", "/desk" },
+        { "GET", "/desk/rules" },
+        { "POST", "/desk/sign-out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeskRoutes))]
+    public async Task EveryDeskRouteWithoutSignInRedirectsToSignInEvenWithAGameSignature(string method, string path)
+    {
+        using var client = DeskServer.RawClient(_server);
+        foreach (var signed in new[] { false, true })
+        {
+            using var request = new HttpRequestMessage(new HttpMethod(method), path);
+            if (method == "POST")
+                request.Content = new StringContent("", Encoding.UTF8, "application/x-www-form-urlencoded");
+            if (signed)
+                request.Headers.TryAddWithoutValidation("sign", TestSigner.Sign("", TestServer.Secret));
+            using var answer = await client.SendAsync(request);
+
+            Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
+            var location = answer.Headers.Location!.OriginalString;
+            Assert.StartsWith("/desk/sign-in?returnUrl=", location);
+            Assert.Equal(path, Uri.UnescapeDataString(location["/desk/sign-in?returnUrl=".Length..]));
+        }
+    }
+
+    [Fact]
+    public async Task TheDeskCookieOpensNoGameEndpoint()
+    {
+        var (desk, cookies) = await DeskHttp.SignedInAsync(_server);
+        Assert.Equal(HttpStatusCode.OK, (await desk.GetAsync("/desk/rules")).StatusCode);
+
+        var cookie = cookies.GetCookies(new Uri(_server.Host.BaseAddress + "/desk/")).Single(c => c.Name == DeskSetup.CookieName);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v2/cash/review")
+        {
+            Content = new StringContent(Bodies.Review().ToJsonString(), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("Cookie", $"{cookie.Name}={cookie.Value}");
+        using var answer = await DeskServer.RawClient(_server).SendAsync(request);
+        Assert.Equal(HttpStatusCode.Unauthorized, answer.StatusCode);
+        Assert.Empty(_server.ReadReviews());
+    }
+
+    [Fact]
+    public async Task AFormPostWithoutItsAntiforgeryTokenIsRefusedAndChangesNothing()
+    {
+        // the sign-in form itself: the right password without the token does not sign in
+        using (var anonymous = DeskServer.RawClient(_server))
+        {
+            var answer = await anonymous.PostAsync("/desk/sign-in", new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["UserName"] = "alice",
+                ["Password"] = DeskServer.Password,
+            }));
+            Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+            Assert.Equal("text/html", answer.Content.Headers.ContentType?.MediaType);
+            Assert.DoesNotContain(answer.Headers, h => h.Key == "Set-Cookie" && h.Value.Any(v => v.StartsWith(DeskSetup.CookieName + "=")));
+        }
+
+        // a signed-in operator's post with a token of another session or none is refused too
+        var (desk, _) = await DeskHttp.SignedInAsync(_server);
+        var (other, _) = await DeskHttp.SignedInAsync(_server, "bob");
+        var foreignToken = DeskHttp.Token(await other.GetStringAsync("/desk/rules"));
+        foreach (var token in new[] { null, foreignToken })
+        {
+            var fields = new Dictionary<string, string>();
+            if (token is not null)
+                fields["__RequestVerificationToken"] = token;
+            var answer = await desk.PostAsync("/desk/sign-out", new FormUrlEncodedContent(fields));
+            Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        }
+        Assert.Equal(HttpStatusCode.OK, (await desk.GetAsync("/desk/rules")).StatusCode);
+
+        // with its token the same post works
+        var signOut = await desk.PostAsync("/desk/sign-out", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["__RequestVerificationToken"] = DeskHttp.Token(await desk.GetStringAsync("/desk/rules")),
+        }));
+        Assert.Equal(HttpStatusCode.Redirect, signOut.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, (await desk.GetAsync("/desk/rules")).StatusCode);
+    }
+
+    [Fact]
+    public async Task DeskPagesForbidScriptsFramingAndCaching()
+    {
+        using var client = DeskServer.RawClient(_server);
+        using var answer = await client.GetAsync("/desk/sign-in");
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        var policy = string.Join(";", answer.Headers.GetValues("Content-Security-Policy"));
+        Assert.Contains("default-src 'none'", policy);
+        Assert.DoesNotContain("script-src", policy);
+        Assert.Contains("frame-ancestors 'none'", policy);
+        Assert.True(answer.Headers.CacheControl?.NoStore);
+
+        using var css = await client.GetAsync(DeskStylesheet.Path);
+        Assert.Equal(HttpStatusCode.OK, css.StatusCode);
+        Assert.Equal("text/css", css.Content.Headers.ContentType?.MediaType);
+        Assert.Contains(".topbar", await css.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task WithoutOperatorsThereIsNoDesk()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = DeskServer.RawClient(server);
+        foreach (var path in new[] { "/desk", "/desk/sign-in", "/desk/queue", DeskStylesheet.Path })
+            Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync(path)).StatusCode);
+    }
+}

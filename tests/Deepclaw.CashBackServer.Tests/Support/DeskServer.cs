@@ -1,0 +1,54 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Deepclaw.CashBackServer.Desk;
+
+namespace Deepclaw.CashBackServer.Tests.Support;
+
+/// <summary>
+/// A real server with the desk on (operators "alice" and "bob", password <see cref="Password"/>) and
+/// helpers that seed reviews through the real signed review endpoint.
+/// </summary>
+public static class DeskServer
+{
+    public const string Password = "correct horse battery";
+
+    // Hashing is slow on purpose; one hash serves every test.
+    private static readonly Lazy<string> Hash = new(() => OperatorPasswords.Hash(Password));
+
+    public static Task<TestServer> StartAsync(Action<CashBackServerOptions>? configure = null) =>
+        TestServer.StartAsync(options =>
+        {
+            options.Operators = [new DeskOperator("alice", Hash.Value), new DeskOperator("bob", Hash.Value)];
+            configure?.Invoke(options);
+        });
+
+    /// <summary>Sends an accepted PayPal g0 review for <paramref name="puid"/> paid to <paramref name="account"/>; its review id.</summary>
+    public static async Task<string> SeedAcceptedAsync(TestServer server, string puid, string account,
+        string currency = "PayPal", string item = "g0", int itemValue = 1000)
+    {
+        var body = Bodies.Review(currency: currency, item: item, itemValue: itemValue, amount: itemValue + 200);
+        body["puid"] = puid;
+        body["cash_info"]!["paypal_account"] = account;
+        body["cash_info"]!["email"] = account;
+        var (status, code, root) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
+        Assert.True(status == 200 && code == 0, $"seed review for {puid} was not accepted: {root}");
+        return root.GetProperty("data").GetProperty("review_id").GetString()!;
+    }
+
+    /// <summary>Sends a review the rules refuse (an unknown item) for <paramref name="puid"/>.</summary>
+    public static async Task SeedRefusedAsync(TestServer server, string puid, string account)
+    {
+        var body = Bodies.Review(item: "g9");
+        body["puid"] = puid;
+        body["cash_info"]!["paypal_account"] = account;
+        var (_, code, _) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
+        Assert.NotEqual(0, code);
+    }
+
+    /// <summary>An HTTP client on the server that does not follow redirects and keeps cookies.</summary>
+    public static HttpClient RawClient(TestServer server, CookieContainer? cookies = null) =>
+        new(new HttpClientHandler { AllowAutoRedirect = false, CookieContainer = cookies ?? new CookieContainer(), UseCookies = true })
+        {
+            BaseAddress = new Uri(server.Host.BaseAddress),
+        };
+}
