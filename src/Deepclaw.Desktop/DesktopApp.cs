@@ -4,15 +4,38 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.Desktop;
 
-/// <summary>Starts the game: settings, data folder, preference store, services, window, first screen, loop.</summary>
+/// <summary>
+/// Starts the game: settings, logging, data folder, preference store, services, window, first screen, loop.
+/// Whatever stops the start is one line on standard error and exit code 1 (<see cref="CannotStart"/>).
+/// </summary>
 public static class DesktopApp
 {
+    public const int CannotStart = 1;
+
     public static int Run(LaunchOptions options, Stopwatch sinceStart)
     {
-        var config = DesktopConfiguration.Build(options.SettingArgs);
+        var settingWarnings = new List<string>();
+        var config = DesktopConfiguration.Build(options.SettingArgs, settingWarnings);
+        using var logging = DesktopLogging.Create(config, options.Verbose, Console.Error);
+        var previousLogger = Log.Logger;
+        Log.Logger = logging.CreateLogger(DesktopLogging.GameCategory);
+        try
+        {
+            foreach (var w in settingWarnings) Log.Warn(w);
+            return Run(options, config, sinceStart);
+        }
+        finally
+        {
+            Log.Logger = previousLogger;
+        }
+    }
+
+    private static int Run(LaunchOptions options, IConfiguration config, Stopwatch sinceStart)
+    {
         var screens = SampleScreens.Discover(typeof(Deepclaw.Scenes.DemoScene).Assembly);
         if (options.ListScenes)
         {
@@ -28,8 +51,32 @@ public static class DesktopApp
             return 2;
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir ?? config["DataDir"]);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir ?? config["DataDir"]);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return CannotStart;
+        }
         Log.Info($"data folder: {dataDir}");
+
+        using var instance = InstanceLock.TryAcquire(dataDir, out var lockProblem);
+        if (instance == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return CannotStart;
+        }
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return CannotStart;
+        }
+
+        PrivateFiles.TightenAll(dataDir);
         using var prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
         Preferences.Current = prefs;
 
@@ -38,11 +85,23 @@ public static class DesktopApp
 
         using var quit = new QuitSignal();
         using var services = DesktopServices.Start(config, dataDir);
-        using var window = WindowFactory.Create();
+        IGameWindow window;
+        try
+        {
+            window = WindowFactory.Create();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("cannot open the game window: " + e.Message + " (" + DisplayCheck.Advice + ")");
+            return CannotStart;
+        }
+        using var _ = window;
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
         services.Attach(tree);
+        PrivateFiles.TightenAll(dataDir);
         if (screen.Name == "GameScene") Deepclaw.Scenes.RunServices.Ensure(tree);
         screen.Build(tree);
+        if (prefs.NotSavingReason is { } reason) SaveProblemNotice.Place(tree, reason);
 
         var loop = new GameLoop(window, tree);
         loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested);

@@ -31,7 +31,7 @@ public sealed class DesktopServices : IDisposable
             ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json")));
         AnalyticsLog.Configure(dataDir);
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
-        var ads = config.GetSection("Ads").Get<RavixSimulatorSettings>() ?? new RavixSimulatorSettings();
+        var ads = TypedSettings.Bind(config, "Ads", new RavixSimulatorSettings(), Log.Warn);
         try
         {
             RavixSdk.Configure(ads);
@@ -55,7 +55,10 @@ public sealed class DesktopServices : IDisposable
     {
         try
         {
-            return (CashBackServerHost?)await CashBackServerHost.StartAsync(options());
+            var settings = options();
+            // The database holds account e-mails: it starts private, and SQLite gives its journals the same mode.
+            if (!string.IsNullOrWhiteSpace(settings.DatabasePath)) PrivateFiles.CreatePrivate(settings.DatabasePath);
+            return (CashBackServerHost?)await CashBackServerHost.StartAsync(settings);
         }
         catch (Exception e)
         {

@@ -17,8 +17,14 @@ namespace Deepclaw.Engine.Storage;
 ///
 /// A file that is not a SQLite database, fails its integrity check or holds a table other than
 /// ours is moved aside (with its WAL) as "&lt;name&gt;.corrupt-&lt;UTC time&gt;" and a fresh store is
-/// started; the damaged file is never written to or replaced. If no file can be used at all the
-/// store keeps working in memory for the run and says so in the log.
+/// started; the damaged file is never written to or replaced. A row whose value does not fit its
+/// kind is not damage to the whole store: that key reads as its default until it is written again,
+/// and every other row is kept.
+///
+/// A permission problem is not damage either: a file the process may not read, or may not write, is
+/// never moved aside. One it can read but not write gives its rows, and the store runs in memory on
+/// top of them without saving (<see cref="NotSavingReason"/> says why); one it cannot read at all runs
+/// an empty store in memory. A new file is created readable and writable by its owner only.
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -76,6 +82,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>False when no file could be used and the store lives in memory for this run.</summary>
     public bool IsPersistent { get; private set; } = true;
+
+    /// <summary>Why nothing is being saved (e.g. "prefs.db is read-only"), or null while writes reach the file.</summary>
+    public string? NotSavingReason { get; private set; }
+
+    private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -204,31 +215,65 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private SqliteConnection OpenUsable()
     {
+        var name = System.IO.Path.GetFileName(Path);
+        var access = FileAccessCheck.Of(Path);
+        if (access.Exists && !access.CanRead)
+            return InMemory($"cannot read {Path} ({access.Problem}); the file is left as it is",
+                $"{name} cannot be read ({access.Problem})", keepRows: false);
+
         var first = TryOpen(Path);
         if (first.Connection is { } connection)
             return connection;
 
-        if (first.Damaged && Quarantine(first.Reason) && TryOpen(Path).Connection is { } fresh)
-            return fresh;
+        if (first.Damaged)
+        {
+            // Only a file we may write may be moved aside: its owner may not want a copy of it gone.
+            if (access.CanWrite && Quarantine(first.Reason) && TryOpen(Path).Connection is { } fresh)
+                return fresh;
+            return InMemory(access.CanWrite
+                    ? $"{Path} is unusable ({first.Reason})"
+                    : $"{Path} is unusable ({first.Reason}) and may not be written, so it is left as it is",
+                $"{name} is damaged and could not be replaced", keepRows: false);
+        }
 
-        if (!first.Damaged)
-            Log.Warn($"preferences: cannot use {Path} ({first.Reason}); the file is left as it is");
-        Log.Error("preferences: keeping preferences in memory for this run; nothing will be saved");
-        IsPersistent = false;
-        return TryOpen(":memory:").Connection
-               ?? throw new InvalidOperationException("SQLite cannot open an in-memory database.");
+        var why = !access.CanWrite ? $"{name} is read-only ({access.Problem})" : $"{name} cannot be written ({first.Reason})";
+        return InMemory($"cannot write {Path} ({first.Reason}); the file is left as it is", why, keepRows: true);
     }
+
+    /// <summary>Runs the store in memory for this run, on top of the rows read from the file when <paramref name="keepRows"/>.</summary>
+    private SqliteConnection InMemory(string logLine, string reason, bool keepRows)
+    {
+        Log.Warn("preferences: " + logLine);
+        Log.Error($"preferences: {(keepRows && _readRows.Count > 0 ? $"kept the {_readRows.Count} stored values, but " : "")}nothing will be saved this run: {reason}");
+        IsPersistent = false;
+        NotSavingReason = reason;
+        var memory = TryOpen(":memory:").Connection
+                     ?? throw new InvalidOperationException("SQLite cannot open an in-memory database.");
+        if (keepRows)
+        {
+            foreach (var (key, value) in _readRows)
+                _cache[key] = value;
+        }
+        return memory;
+    }
+
+    private readonly Dictionary<string, object> _readRows = new(StringComparer.Ordinal);
 
     private (SqliteConnection? Connection, bool Damaged, string Reason) TryOpen(string dataSource)
     {
         var inMemory = dataSource == ":memory:";
-        var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
+        var loaded = inMemory ? new Dictionary<string, object>(StringComparer.Ordinal) : _readRows;
+        if (!inMemory) loaded.Clear();
         var isEmpty = true;
         if (!inMemory && File.Exists(dataSource))
         {
             var (damaged, problem) = Inspect(dataSource, loaded, out isEmpty);
             if (problem != null)
                 return (null, damaged, problem);
+        }
+        else if (!inMemory)
+        {
+            CreatePrivateFile(dataSource);
         }
 
         var connection = new SqliteConnection(ConnectionString(dataSource, SqliteOpenMode.ReadWriteCreate));
@@ -264,21 +309,54 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     private (bool Damaged, string? Problem) Inspect(string path, Dictionary<string, object> into, out bool isEmpty)
     {
+        var result = Inspect(path, ConnectionString(path, SqliteOpenMode.ReadOnly), into, out isEmpty);
+        // A WAL file whose companions cannot be made (a folder we may not write) opens only as immutable.
+        if (result.Problem != null && !result.Damaged && IsWalHeader(path))
+        {
+            into.Clear();
+            var immutable = Inspect(path, ConnectionString(ImmutableUri(path), SqliteOpenMode.ReadOnly), into, out isEmpty);
+            if (immutable.Problem == null || immutable.Damaged) return immutable;
+        }
+        return result;
+    }
+
+    private static string ImmutableUri(string path) => new UriBuilder { Scheme = "file", Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;
+
+    private static bool IsWalHeader(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> header = stackalloc byte[20];
+            return f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+                   && header[18] == 2 && header[19] == 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private (bool Damaged, string? Problem) Inspect(string path, string connectionString, Dictionary<string, object> into, out bool isEmpty)
+    {
         isEmpty = false;
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        using var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
             var integrity = Scalar(connection, "PRAGMA integrity_check");
             if (integrity != "ok")
                 return (true, "integrity check failed: " + integrity);
-            var problem = CheckSchema(connection, out isEmpty) ?? (isEmpty ? null : LoadRows(connection, into));
+            var problem = CheckSchema(connection, out isEmpty);
+            if (problem == null && !isEmpty)
+                LoadRows(connection, into, Path);
             return (problem != null, problem);
         }
         catch (SqliteException e)
         {
+            // SQLITE_CANTOPEN is about opening (permission, companions, a folder in the file's place), not content.
             var damaged = e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT
-                or SQLitePCL.raw.SQLITE_FORMAT or SQLitePCL.raw.SQLITE_CANTOPEN;
+                or SQLitePCL.raw.SQLITE_FORMAT;
             return (damaged, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -325,8 +403,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             : "unexpected table layout [" + string.Join(",", columns) + "]";
     }
 
-    /// <summary>Reads every row into <paramref name="into"/>; a row whose value does not fit its kind is damage.</summary>
-    private static string? LoadRows(SqliteConnection connection, Dictionary<string, object> into)
+    /// <summary>
+    /// Reads every row into <paramref name="into"/>. A row whose value does not fit its kind is left out with a
+    /// warning (its key reads as the caller's default, and the next write of it replaces the row).
+    /// </summary>
+    private static void LoadRows(SqliteConnection connection, Dictionary<string, object> into, string path)
     {
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, kind, typeof(value), value FROM prefs";
@@ -346,10 +427,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _ => null,
             };
             if (value == null)
-                return $"key \"{key}\" holds a {storage} value under kind {kind}";
+            {
+                Log.Warn($"preferences: key \"{key}\" in {path} holds a {storage} value under kind {kind}; it reads as its default until it is written again");
+                continue;
+            }
             into[key] = value;
         }
-        return null;
+    }
+
+    /// <summary>Creates the empty database file with owner-only permissions; SQLite gives its WAL the same mode.</summary>
+    private static void CreatePrivateFile(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            using var _ = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = OwnerReadWrite,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Made meanwhile, or the folder refuses it: opening the database reports what matters.
+        }
     }
 
     /// <summary>Moves the damaged file and its WAL/shared-memory companions aside under one fresh name.</summary>

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Deepclaw.Cli;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Storage;
 
@@ -9,61 +11,106 @@ namespace FxNS;
 /// <c>rules decide FILE --currency C --event E [...]</c> prints one JSON decision per line.
 /// Likely mistakes (<see cref="RulesLint"/>) are warned about on standard error, one line each; with
 /// --strict a warning makes the exit code 1. --pretty indents the JSON. Usage errors and unreadable files exit 2.
+/// The command tree is <see cref="CreateCommand"/>: further sub-commands hang under it, so every tool that
+/// offers "rules" offers them all.
 /// </summary>
 public static class RulesCli
 {
-    public const string Usage = """
-        usage:
-          rules check FILE [--strict] [--pretty]
-          rules decide FILE --currency C --event E [--balance CENTS] [--random-pot CENTS] [--today CENTS] [--repeat N] [--seed S] [--strict] [--pretty]
-
-        check   parses FILE as the rules SDK does and prints a JSON summary, or "rejected: <reason>" (exit 1).
-        decide  runs the reward decision N times (default 1) on a fresh ledger and prints one result per line.
-                --balance is the currency's total balance, --random-pot its random pot (each defaults to the
-                other, the fixed pot holds the rest), --today the amount collected today; --seed fixes the draws.
-        Likely mistakes (unknown rule names or pick conditions, negative or repeated tier values, a bracket whose
-        minimum is above its maximum, a currency or event the document has no rule for) are printed to standard
-        error as "warning: ..." lines. --strict makes any warning exit 1. --pretty prints indented JSON.
-        """;
-
     private const int MaxRepeat = 1_000_000;
 
+    /// <summary>
+    /// Runs <c>rules …</c> with <paramref name="args"/> (a leading "rules" is optional). Help exits 0; usage errors
+    /// are one line plus the usage on <paramref name="err"/>, exit 2.
+    /// </summary>
     public static int Run(string[] args, TextWriter @out, TextWriter err)
     {
         ArgumentNullException.ThrowIfNull(args);
         var a = args.Length > 0 && args[0] == "rules" ? args[1..] : args;
-        if (a.Length == 0 || a[0] is "-h" or "--help" or "help")
-        {
-            (a.Length == 0 ? err : @out).WriteLine(Usage);
-            return a.Length == 0 ? 2 : 0;
-        }
-        return a[0] switch
-        {
-            "check" => Check(a[1..], @out, err),
-            "decide" => Decide(a[1..], @out, err),
-            _ => UsageError(err, $"unknown command \"{a[0]}\""),
-        };
+        var root = new RootCommand("Operator tools") { CreateCommand() };
+        return CommandLineRunner.Run(root, ["rules", .. a], @out, err);
     }
 
-    private static int Check(string[] a, TextWriter @out, TextWriter err)
+    /// <summary>The "rules" command and its sub-commands, to hang under a tool's root command.</summary>
+    public static Command CreateCommand()
     {
-        string? file = null;
-        bool strict = false, pretty = false;
-        foreach (var arg in a)
+        var rules = new Command("rules", "Try a rule document before deploying it, read exactly as the rules SDK reads it.");
+        rules.Subcommands.Add(CheckCommand());
+        rules.Subcommands.Add(DecideCommand());
+        return rules;
+    }
+
+    private static Argument<string> FileArgument() => new("FILE") { Description = "the rule document (JSON)" };
+
+    private static Command CheckCommand()
+    {
+        var file = FileArgument();
+        var strict = StrictOption();
+        var pretty = PrettyOption();
+        var check = new Command("check",
+            "Parse FILE as the rules SDK does and print a JSON summary, or \"rejected: <reason>\" (exit 1). Likely mistakes " +
+            "(unknown rule names or pick conditions, negative or repeated tier values, a bracket whose minimum is above its " +
+            "maximum) are printed to standard error as \"warning: ...\" lines.") { file, strict, pretty };
+        check.SetAction(r => Check(r.GetRequiredValue(file), r.GetValue(strict), r.GetValue(pretty), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return check;
+    }
+
+    private static Command DecideCommand()
+    {
+        var file = FileArgument();
+        var currency = new Option<string>("--currency") { Description = "the currency to decide for", Required = true, HelpName = "C" };
+        var eventName = new Option<string>("--event") { Description = "the event that asks for a reward", Required = true, HelpName = "E" };
+        var balance = IntOption("--balance", "the currency's total balance in cents (defaults to --random-pot)", "CENTS");
+        var randomPot = IntOption("--random-pot", "its random pot in cents (defaults to --balance; the fixed pot holds the rest)", "CENTS");
+        var today = IntOption("--today", "the amount collected today, in cents", "CENTS");
+        var repeat = new Option<int>("--repeat")
         {
-            switch (arg)
-            {
-                case "--strict": strict = true; break;
-                case "--pretty": pretty = true; break;
-                default:
-                    if (arg.StartsWith("--", StringComparison.Ordinal)) return UsageError(err, $"unknown option \"{arg}\"");
-                    if (file != null) return UsageError(err, "check takes one FILE");
-                    file = arg;
-                    break;
-            }
-        }
-        if (file == null) return UsageError(err, "check takes one FILE");
-        if (!TryRead(file, err, out var text)) return 2;
+            Description = "how many decisions to run on the same ledger",
+            DefaultValueFactory = _ => 1,
+            HelpName = "N",
+            CustomParser = r => ParseInt(r) ?? 0,
+        };
+        repeat.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > MaxRepeat)
+                r.AddError($"--repeat needs an integer from 1 to {MaxRepeat}");
+        });
+        var seed = IntOption("--seed", "fixes the random draws", "S");
+        var strict = StrictOption();
+        var pretty = PrettyOption();
+        var decide = new Command("decide",
+            "Run the reward decision N times on a fresh ledger and print one JSON result per line; a currency or event " +
+            "the document has no rule for is warned about on standard error.")
+        {
+            file, currency, eventName, balance, randomPot, today, repeat, seed, strict, pretty,
+        };
+        decide.SetAction(r => Decide(new DecideRequest(
+                r.GetRequiredValue(file), r.GetRequiredValue(currency), r.GetRequiredValue(eventName),
+                r.GetValue(balance), r.GetValue(randomPot), r.GetValue(today), r.GetValue(repeat), r.GetValue(seed),
+                r.GetValue(strict), r.GetValue(pretty)),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return decide;
+    }
+
+    private static Option<bool> StrictOption() => new("--strict") { Description = "exit 1 when there is any warning" };
+
+    private static Option<bool> PrettyOption() => new("--pretty") { Description = "print indented JSON" };
+
+    /// <summary>An integer option read as the SDK reads integer texts (no blanks, no group separators).</summary>
+    private static Option<int?> IntOption(string name, string description, string helpName) =>
+        new(name) { Description = description, HelpName = helpName, CustomParser = ParseInt };
+
+    private static int? ParseInt(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (FxIntegerText.TryParse(text, out int value)) return value;
+        var option = (r.Parent as System.CommandLine.Parsing.OptionResult)?.Option.Name ?? "the option";
+        r.AddError($"{option} needs an integer, not \"{text}\"");
+        return null;
+    }
+
+    private static int Check(string path, bool strict, bool pretty, TextWriter @out, TextWriter err)
+    {
+        if (!TryRead(path, err, out var text)) return 2;
         var config = FxConfig.Parse(text, out var reason);
         if (config == null)
         {
@@ -84,39 +131,13 @@ public static class RulesCli
 
     private static string Write(JsonValue value, bool pretty) => pretty ? IndentedJson.Write(value) : value.ToJson();
 
-    private static int Decide(string[] a, TextWriter @out, TextWriter err)
-    {
-        if (a.Length == 0 || a[0].StartsWith("--", StringComparison.Ordinal)) return UsageError(err, "decide needs a FILE first");
-        string? currency = null, eventName = null;
-        int? balance = null, randomPot = null, today = null, seed = null;
-        var repeat = 1;
-        bool strict = false, pretty = false;
-        for (var i = 1; i < a.Length; i++)
-        {
-            var option = a[i];
-            if (option == "--strict") { strict = true; continue; }
-            if (option == "--pretty") { pretty = true; continue; }
-            if (i + 1 >= a.Length) return UsageError(err, $"{option} needs a value");
-            var value = a[++i];
-            switch (option)
-            {
-                case "--currency": currency = value; break;
-                case "--event": eventName = value; break;
-                case "--balance": if (!Int(value, out var b)) return UsageError(err, "--balance needs an integer"); balance = b; break;
-                case "--random-pot": if (!Int(value, out var r)) return UsageError(err, "--random-pot needs an integer"); randomPot = r; break;
-                case "--today": if (!Int(value, out var t)) return UsageError(err, "--today needs an integer"); today = t; break;
-                case "--seed": if (!Int(value, out var s)) return UsageError(err, "--seed needs an integer"); seed = s; break;
-                case "--repeat":
-                    if (!Int(value, out repeat) || repeat < 1 || repeat > MaxRepeat)
-                        return UsageError(err, $"--repeat needs an integer from 1 to {MaxRepeat}");
-                    break;
-                default: return UsageError(err, $"unknown option \"{option}\"");
-            }
-        }
-        if (string.IsNullOrEmpty(currency)) return UsageError(err, "--currency is required");
-        if (string.IsNullOrEmpty(eventName)) return UsageError(err, "--event is required");
-        if (!TryRead(a[0], err, out var text)) return 2;
+    private sealed record DecideRequest(string File, string Currency, string Event, int? Balance, int? RandomPot, int? Today, int Repeat, int? Seed,
+        bool Strict, bool Pretty);
 
+    private static int Decide(DecideRequest request, TextWriter @out, TextWriter err)
+    {
+        var (path, currency, eventName, balance, randomPot, today, repeat, seed, strict, pretty) = request;
+        if (!TryRead(path, err, out var text)) return 2;
         var previousStore = Preferences.Current;
         var previousRandom = FxRandom.Source;
         try
@@ -262,14 +283,5 @@ public static class RulesCli
             text = "";
             return false;
         }
-    }
-
-    private static bool Int(string text, out int value) => FxIntegerText.TryParse(text, out value);
-
-    private static int UsageError(TextWriter err, string message)
-    {
-        err.WriteLine("rules: " + message);
-        err.WriteLine(Usage);
-        return 2;
     }
 }

@@ -12,7 +12,7 @@ public sealed class SqlitePreferenceStoreRecoveryTests : IDisposable
 
     public static TheoryData<string> Damages => new()
     {
-        "text file", "random bytes", "foreign schema", "old table layout", "value of wrong kind",
+        "text file", "random bytes", "foreign schema", "old table layout",
         "damaged page", "truncated",
     };
 

@@ -142,7 +142,7 @@ public class RulesCliTests : RulesState
         var resolved = args.Select(a => a == "FILE" ? RuleDocuments.SamplePath : a).ToArray();
         var (code, output, err) = Run(resolved);
         Assert.Equal(expected, code);
-        Assert.Contains("usage:", expected == 0 ? output : err);
+        Assert.Contains("usage:", (expected == 0 ? output : err).ToLowerInvariant());
     }
 
     [Fact]
