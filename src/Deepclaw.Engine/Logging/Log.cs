@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Deepclaw.Engine.Logging;
 
@@ -15,8 +14,8 @@ public static class Log
     /// <summary>Where lines go; by default <see cref="Logger"/>, at the line's level.</summary>
     public static Action<string> Sink { get; set; } = ToLogger;
 
-    /// <summary>The logger behind the default <see cref="Sink"/>; none until the host sets one.</summary>
-    public static ILogger Logger { get; set; } = NullLogger.Instance;
+    /// <summary>The logger behind the default <see cref="Sink"/>; until the host sets one, warnings and errors go to standard error.</summary>
+    public static ILogger Logger { get; set; } = StandardErrorLogger.Instance;
 
     /// <summary>Trace lines only a developer needs: shown with Debug logging.</summary>
     public static void Debug(string message) => Emit(LogLevel.Debug, "[debug] ", message);
