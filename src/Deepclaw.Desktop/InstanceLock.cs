@@ -19,13 +19,9 @@ public sealed class InstanceLock : IDisposable
         try
         {
             // FileShare.None takes an advisory lock (flock) on Unix that every other copy of the game asks for too.
-            var file = new FileStream(path, new FileStreamOptions
-            {
-                Mode = FileMode.OpenOrCreate,
-                Access = FileAccess.ReadWrite,
-                Share = FileShare.None,
-                UnixCreateMode = OperatingSystem.IsWindows() ? null : PrivateFiles.ReadWriteOwner,
-            });
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFiles.ReadWriteOwner;
+            var file = new FileStream(path, options);
             file.SetLength(0);
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
             file.Write(pid);

@@ -10,6 +10,7 @@ namespace Deepclaw.Engine.Tests.Storage;
 /// write: it never moves such a file aside, keeps what it could read, and says why nothing is saved. The
 /// probe process opens the store as a user without the right (nobody, when these tests run as root).
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StorePermissionTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempStoreFolder _temp = new();
