@@ -1,0 +1,26 @@
+using Deepclaw.CashBackServer.Reviews;
+using Deepclaw.CashBackServer.Store;
+
+namespace Deepclaw.CashBackServer.Tests.Support;
+
+/// <summary>The two store implementations, each fresh: SQLite on a temp file, PostgreSQL in a new database of the test cluster.</summary>
+public static class TestStores
+{
+    public const string Sqlite = "SQLite";
+    public const string Postgres = "PostgreSQL";
+
+    public static readonly string[] Names = [Sqlite, Postgres];
+
+    public static TheoryData<string> Kinds => new(Names);
+
+    /// <summary>A place for a store of <paramref name="kind"/>: a temp file path or a new database's connection string.</summary>
+    public static string NewDatabase(string kind) => kind switch
+    {
+        Sqlite => Path.Combine(Path.GetTempPath(), "deepclaw-store-" + Guid.NewGuid().ToString("N"), "reviews.db"),
+        Postgres => PostgresCluster.Require().CreateDatabase(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    internal static IReviewStore Open(string database, TimeProvider time, RedemptionPolicy? policy = null) =>
+        ReviewStoreFactory.Open(new CashBackServerOptions { Database = database, Redemption = policy ?? RedemptionPolicy.Default }, time);
+}
