@@ -2,10 +2,14 @@ using System.Text.Json;
 
 namespace Deepclaw.CashBackServer.Protocol;
 
-/// <summary>Parses a request body that must be one JSON object.</summary>
+/// <summary>
+/// Parses a request body that must be one JSON object whose every text (keys and string values) is valid
+/// Unicode: no invalid UTF-8 and no lone surrogate, whether sent raw or as a \u escape.
+/// </summary>
 internal static class RequestJson
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 16 };
 
     public static JsonDocument Parse(ReadOnlyMemory<byte> body)
     {
@@ -23,6 +27,40 @@ internal static class RequestJson
             json.Dispose();
             throw new RequestFieldException("the body must be a JSON object");
         }
+        try
+        {
+            CheckTexts(body.Span);
+        }
+        catch
+        {
+            json.Dispose();
+            throw;
+        }
         return json;
+    }
+
+    /// <summary>Decodes every key and string once; the document parser itself lets broken text through to the first read.</summary>
+    private static void CheckTexts(ReadOnlySpan<byte> body)
+    {
+        var reader = new Utf8JsonReader(body, ReaderOptions);
+        var key = "";
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.String))
+                continue;
+            string text;
+            try
+            {
+                text = reader.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw new RequestFieldException(reader.TokenType == JsonTokenType.PropertyName
+                    ? $"a key after \"{key}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)"
+                    : $"\"{key}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)");
+            }
+            if (reader.TokenType == JsonTokenType.PropertyName)
+                key = text.Length <= 64 ? text : text[..64];
+        }
     }
 }

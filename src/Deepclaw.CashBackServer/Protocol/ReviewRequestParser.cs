@@ -53,10 +53,16 @@ internal static class ReviewRequestParser
         return new ReviewRequest(gameId, pn, puid, idfa, currency, system, amount, account, email, itemName, itemValue, version, achievement);
     }
 
-    /// <summary>An account text: an address with one "@", something on both sides and no spaces.</summary>
+    /// <summary>
+    /// An account text: an address with one "@", something on both sides, no spaces and no invisible format
+    /// characters (bidirectional overrides and isolates, zero-width spaces and joiners, byte-order marks), which
+    /// would show an operator another address than the one paid.
+    /// </summary>
     private static string Account(JsonElement cash, string key)
     {
         var text = JsonFields.Text(cash, key, "cash_info.", required: true, maxLength: MaxAccountLength);
+        if (text.Any(c => char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format))
+            throw new RequestFieldException($"\"cash_info.{key}\" contains invisible formatting characters");
         var at = text.IndexOf('@');
         if (at <= 0 || at == text.Length - 1 || text.IndexOf('@', at + 1) >= 0 || text.Any(char.IsWhiteSpace))
             throw new RequestFieldException($"\"cash_info.{key}\" must be an account address");

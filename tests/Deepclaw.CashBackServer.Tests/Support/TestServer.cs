@@ -62,6 +62,15 @@ public sealed class TestServer : IAsyncDisposable
         return Client.SendAsync(request);
     }
 
+    /// <summary>POSTs raw bytes, signed over exactly those bytes.</summary>
+    public Task<HttpResponseMessage> PostBytesAsync(string path, byte[] body)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json;charset=utf-8");
+        request.Headers.TryAddWithoutValidation("sign", TestSigner.Sign(body, Secret));
+        return Client.SendAsync(request);
+    }
+
     /// <summary>The answer's HTTP status and its "state" → "code".</summary>
     public static async Task<(int Status, long Code, JsonElement Root)> ReadAsync(HttpResponseMessage response)
     {

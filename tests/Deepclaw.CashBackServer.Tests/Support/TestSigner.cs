@@ -8,4 +8,7 @@ public static class TestSigner
 {
     public static string Sign(string body, string secret) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(body + secret)));
+
+    public static string Sign(byte[] body, string secret) =>
+        Convert.ToHexStringLower(MD5.HashData([.. body, .. Encoding.UTF8.GetBytes(secret)]));
 }

@@ -1,0 +1,121 @@
+using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Store;
+using Deepclaw.CashBackServer.Tests.Support;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Deepclaw.CashBackServer.Tests.Store;
+
+public sealed class SchemaTests
+{
+    public static TheoryData<string> Kinds => TestStores.Kinds;
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task AFreshDatabaseRecordsItsSchemaVersionOnceAndAStoreOfANewerOneDoesNotOpen(string kind)
+    {
+        var database = TestStores.NewDatabase(kind);
+        await using (TestStores.Open(database, new ManualClock()))
+        {
+        }
+        await using (TestStores.Open(database, new ManualClock()))
+        {
+        }
+        Assert.Equal([2L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+
+        Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (9, 0, 'from a later server');");
+        var e = Assert.Throws<InvalidOperationException>(() => TestStores.Open(database, new ManualClock()));
+        Assert.Contains("schema version 9", e.Message);
+    }
+
+    [Fact]
+    public async Task AnSqliteFileOfTheFirstLayoutIsMovedWithItsReviewsAndTheirLocks()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "deepclaw-legacy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "cashback.db");
+        using (var connection = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE reviews (
+                    review_id TEXT PRIMARY KEY, request_hash TEXT NOT NULL UNIQUE, received_at TEXT NOT NULL,
+                    status TEXT NOT NULL CHECK (status IN ('accepted', 'refused')), code INTEGER NOT NULL, reason TEXT,
+                    puid TEXT NOT NULL, game_id TEXT NOT NULL, package_name TEXT NOT NULL, idfa TEXT NOT NULL, system TEXT NOT NULL,
+                    currency TEXT NOT NULL, item_name TEXT NOT NULL, item_value INTEGER NOT NULL, amount INTEGER NOT NULL,
+                    paypal_account TEXT NOT NULL, email TEXT NOT NULL, config_version TEXT, achievement TEXT NOT NULL);
+                CREATE INDEX reviews_by_puid ON reviews (puid, received_at);
+                PRAGMA user_version = 1;
+                INSERT INTO reviews VALUES ('rvold1', 'hash-1', '2026-02-20T10:00:00.250Z', 'accepted', 0, NULL, 'p1', 'deepclaw', 'pn',
+                    'idfa', 'android', 'PayPal', 'g0', 1000, 1200, 'One@Example.com', 'one@example.com', 'v1', '{"active_day":"3"}');
+                INSERT INTO reviews VALUES ('rvold2', 'hash-2', '2026-02-21T10:00:00.000Z', 'refused', 2003, 'balance 10 does not cover item value 1000',
+                    'p1', 'deepclaw', 'pn', 'idfa', 'android', 'PayPal', 'g1', 5000, 10, 'one@example.com', 'one@example.com', NULL, '{}');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        var clock = new ManualClock();
+        await using (var store = TestStores.Open(path, clock))
+        {
+            var old = (await store.GetReviewAsync("rvold1"))!;
+            Assert.Equal((ReviewState.Pending, new DateTimeOffset(2026, 2, 20, 10, 0, 0, 250, TimeSpan.Zero)), (old.Summary.State, old.Summary.ReceivedAt));
+            Assert.Equal([new("active_day", "3")], old.Achievement);
+            Assert.Equal("migration", Assert.Single(old.Journal).Actor);
+            var refused = (await store.GetReviewAsync("rvold2"))!.Summary;
+            Assert.Equal((ReviewState.Refused, 2003), (refused.State, refused.Code));
+
+            // the tier stays redeemed until 30 days after the old review; the account search sees the old rows
+            var again = await store.SubmitAsync(StoreCase.Body(StoreCase.Request(puid: "p1", item: "g0")));
+            Assert.Equal(ServerCode.AlreadyRedeemed, again.Code);
+            Assert.Contains("from 2026-03-22", again.Reason);
+            Assert.Equal(3, (await store.QueueAsync(new QueueQuery { Search = "one@example" })).Rows.Count);
+        }
+        Assert.Equal([1L, 2L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static List<long> Query(string kind, string database, string sql)
+    {
+        var values = new List<long>();
+        if (kind == TestStores.Sqlite)
+        {
+            using var connection = new SqliteConnection("Data Source=" + database + ";Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                values.Add(Convert.ToInt64(reader.GetValue(0)));
+        }
+        else
+        {
+            using var connection = new NpgsqlConnection(database);
+            connection.Open();
+            using var command = new NpgsqlCommand(sql, connection);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                values.Add(Convert.ToInt64(reader.GetValue(0)));
+        }
+        return values;
+    }
+
+    private static void Execute(string kind, string database, string sql)
+    {
+        if (kind == TestStores.Sqlite)
+        {
+            using var connection = new SqliteConnection("Data Source=" + database + ";Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        else
+        {
+            using var connection = new NpgsqlConnection(database);
+            connection.Open();
+            using var command = new NpgsqlCommand(sql, connection);
+            command.ExecuteNonQuery();
+        }
+    }
+}
