@@ -1,6 +1,7 @@
 using Deepclaw.CashBackServer.Desk;
 using Deepclaw.CashBackServer.Endpoints;
 using Deepclaw.CashBackServer.Hosting;
+using Deepclaw.CashBackServer.Operations;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Reviews;
 using Deepclaw.CashBackServer.Rules;
@@ -56,6 +57,9 @@ internal static class CashBackServerApp
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();
         services.AddSingleton<TimestampEndpoint>();
+        services.AddSingleton<ServerMetrics>();
+        services.AddSingleton<MetricsEndpoint>();
+        services.AddSingleton<HealthEndpoint>();
         services.AddDesk(options);
 
         var app = builder.Build();
@@ -66,11 +70,14 @@ internal static class CashBackServerApp
         app.Logger.LogInformation("Reviews are stored in {Store}", store.Description);
 
         app.UseMiddleware<RequestLogMiddleware>();
+        app.UseMiddleware<RequestMetricsMiddleware>();
         app.UseRouting();
         app.MapPost(RuleEndpoint.Path, (HttpContext c, RuleEndpoint e) => e.HandleAsync(c));
         app.MapPost(ReviewEndpoint.Path, (HttpContext c, ReviewEndpoint e) => e.HandleAsync(c));
         app.MapGet(TimestampEndpoint.Path, (HttpContext c, TimestampEndpoint e) => e.HandleAsync(c));
         app.MapGet(RemoteConfigEndpoint.Path, RemoteConfigEndpoint.HandleAsync);
+        app.MapGet(HealthEndpoint.Path, (HttpContext c, HealthEndpoint e) => e.HandleAsync(c));
+        app.MapGet(MetricsEndpoint.Path, (HttpContext c, MetricsEndpoint e) => e.HandleAsync(c));
         app.MapDesk(options);
         return app;
     }

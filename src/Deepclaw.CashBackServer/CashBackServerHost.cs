@@ -21,6 +21,9 @@ public sealed class CashBackServerHost : IAsyncDisposable
     /// <summary>The address to send requests to, e.g. "http://127.0.0.1:43123" (no trailing slash).</summary>
     public string BaseAddress { get; }
 
+    /// <summary>The running server's services (its store, its metrics), for tests and tools in this assembly's friends.</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>
     /// Starts the server. Throws <see cref="InvalidOperationException"/> for unusable options and
     /// <see cref="Rules.RuleDocumentException"/> for a missing or invalid rule document.

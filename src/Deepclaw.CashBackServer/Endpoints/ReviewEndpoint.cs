@@ -1,3 +1,4 @@
+using Deepclaw.CashBackServer.Operations;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Reviews;
 using Deepclaw.CashBackServer.Rules;
@@ -8,7 +9,8 @@ using Microsoft.Extensions.Logging;
 namespace Deepclaw.CashBackServer.Endpoints;
 
 /// <summary>POST "/v2/cash/review": checks, decides and stores a redemption review.</summary>
-internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource rules, IReviewStore store, ILogger<ReviewEndpoint> log)
+internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource rules, IReviewStore store, ServerMetrics metrics,
+    ILogger<ReviewEndpoint> log)
 {
     public const string Path = "/v2/cash/review";
 
@@ -25,12 +27,14 @@ internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource r
         }
         catch (RequestFieldException e)
         {
+            metrics.Review("invalid", ServerCode.BadRequest);
             await JsonAnswer.Error(context, StatusCodes.Status400BadRequest, ServerCode.BadRequest, e.Message);
             return;
         }
 
         var document = rules.Current;
         var outcome = await store.SubmitAsync(ReviewSubmission.Of(body, request, () => ReviewJudge.Judge(document, request)), context.RequestAborted);
+        metrics.Review(outcome.IsAccepted ? outcome.Repeated ? "repeated" : "accepted" : "refused", outcome.Code);
         // never the account texts: they identify the player
         if (outcome.IsAccepted)
         {

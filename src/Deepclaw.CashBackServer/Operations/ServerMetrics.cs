@@ -1,0 +1,75 @@
+using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Store;
+using Prometheus;
+
+namespace Deepclaw.CashBackServer.Operations;
+
+/// <summary>
+/// The server's Prometheus metrics, in a registry of its own (two servers in one process keep theirs apart):
+/// requests by route, method and status, request latency, reviews by outcome, and the payouts in the store by
+/// currency and state (read from the database when scraped, so every instance on one database reports the same).
+/// </summary>
+internal sealed class ServerMetrics
+{
+    private readonly Counter _requests;
+    private readonly Histogram _latency;
+    private readonly Counter _reviews;
+    private readonly Gauge _payouts;
+    private readonly Gauge _payoutAmounts;
+
+    public ServerMetrics(IReviewStore store)
+    {
+        Registry = Metrics.NewCustomRegistry();
+        var factory = Metrics.WithCustomRegistry(Registry);
+        _requests = factory.CreateCounter("deepclaw_http_requests_total", "HTTP requests answered, by route, method and status.",
+            new CounterConfiguration { LabelNames = ["route", "method", "status"] });
+        _latency = factory.CreateHistogram("deepclaw_http_request_duration_seconds", "Time to answer an HTTP request, by route and method.",
+            new HistogramConfiguration
+            {
+                LabelNames = ["route", "method"],
+                Buckets = [0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5, 5, 10],
+            });
+        _reviews = factory.CreateCounter("deepclaw_reviews_total",
+            "Review requests by outcome (accepted, repeated, refused, invalid) and reason (the refusal's kind).",
+            new CounterConfiguration { LabelNames = ["outcome", "reason"] });
+        _payouts = factory.CreateGauge("deepclaw_payouts", "Payouts in the store, by currency and state.",
+            new GaugeConfiguration { LabelNames = ["currency", "state"] });
+        _payoutAmounts = factory.CreateGauge("deepclaw_payout_amount_hundredths", "Sum of the payouts in the store in hundredths, by currency and state.",
+            new GaugeConfiguration { LabelNames = ["currency", "state"] });
+        Registry.AddBeforeCollectCallback(async ct => await RefreshPayoutsAsync(store, ct));
+    }
+
+    public CollectorRegistry Registry { get; }
+
+    public void Request(string route, string method, int status, TimeSpan elapsed)
+    {
+        _requests.WithLabels(route, method, status.ToString(System.Globalization.CultureInfo.InvariantCulture)).Inc();
+        _latency.WithLabels(route, method).Observe(elapsed.TotalSeconds);
+    }
+
+    public void Review(string outcome, int code) => _reviews.WithLabels(outcome, code == ServerCode.Ok ? "" : ServerCode.Describe(code)).Inc();
+
+    private async Task RefreshPayoutsAsync(IReviewStore store, CancellationToken ct)
+    {
+        IReadOnlyList<PayoutTotal> totals;
+        try
+        {
+            totals = await store.PayoutTotalsAsync(ct);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+        {
+            return; // the database is away: the last figures stay, /healthz says why
+        }
+        foreach (var labels in _payouts.GetAllLabelValues())
+        {
+            _payouts.WithLabels(labels).Set(0);
+            _payoutAmounts.WithLabels(labels).Set(0);
+        }
+        foreach (var total in totals)
+        {
+            var state = ReviewStates.ToText(total.State);
+            _payouts.WithLabels(total.Currency, state).Set(total.Count);
+            _payoutAmounts.WithLabels(total.Currency, state).Set(total.Amount);
+        }
+    }
+}

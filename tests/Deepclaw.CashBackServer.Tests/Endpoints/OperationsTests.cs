@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Deepclaw.CashBackServer.Store;
+using Deepclaw.CashBackServer.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
+
+namespace Deepclaw.CashBackServer.Tests.Endpoints;
+
+/// <summary>/healthz and /metrics, and what the log keeps out.</summary>
+public sealed class OperationsTests
+{
+    [Fact]
+    public async Task HealthSaysOkWithTheDatabaseAndTheRulesUp()
+    {
+        await using var server = await TestServer.StartAsync();
+        var response = await server.Client.GetAsync("/healthz");
+
+        Assert.Equal(200, (int)response.StatusCode);
+        var root = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal(("ok", "ok", "open"), (root.GetProperty("status").GetString(), root.GetProperty("database").GetString(), root.GetProperty("rules").GetString()));
+    }
+
+    [SkippableFact]
+    public async Task HealthIs503WhenTheDatabaseIsGoneAndTheLogNeverShowsItsPassword()
+    {
+        var cluster = PostgresCluster.Require();
+        var name = "gone_" + Guid.NewGuid().ToString("N")[..8];
+        var connection = new NpgsqlConnectionStringBuilder(cluster.CreateDatabase(name)) { Password = "pg-pass-4417" }.ToString();
+        var log = new RecordingLoggerProvider();
+        await using var server = await TestServer.StartAsync(o => { o.Database = connection; o.LoggerProvider = log; });
+        Assert.Equal(200, (int)(await server.Client.GetAsync("/healthz")).StatusCode);
+
+        await using (var admin = new NpgsqlConnection(cluster.ConnectionString("postgres")))
+        {
+            await admin.OpenAsync();
+            await using var drop = new NpgsqlCommand($"DROP DATABASE \"{name}\" WITH (FORCE);", admin);
+            await drop.ExecuteNonQueryAsync();
+        }
+        var response = await server.Client.GetAsync("/healthz");
+
+        Assert.Equal(503, (int)response.StatusCode);
+        var root = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal(("unavailable", "unreachable"), (root.GetProperty("status").GetString(), root.GetProperty("database").GetString()));
+        var all = string.Join("\n", log.Lines);
+        Assert.Contains($"PostgreSQL 127.0.0.1:{cluster.Port}/{name}", all);
+        Assert.DoesNotContain("pg-pass-4417", all);
+        Assert.DoesNotContain("pg-pass-4417", await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task MetricsCountRequestsByRouteAndStatusReviewsByOutcomeAndPayoutsByState()
+    {
+        await using var server = await TestServer.StartAsync();
+        var accepted = Bodies.Review().ToJsonString();
+        await server.PostAsync("/v2/cash/review", accepted);
+        await server.PostAsync("/v2/cash/review", accepted);
+        await server.PostAsync("/v2/cash/review", Bodies.Review(amount: 3000).ToJsonString());
+        await server.PostAsync("/v2/cash/review", Bodies.Review(amount: 5).ToJsonString());
+        await server.PostAsync("/v2/cash/review", "{}");
+        await server.Client.GetAsync("/no/such/path/42");
+
+        var text = await server.Client.GetStringAsync("/metrics");
+        Assert.Contains("deepclaw_http_requests_total{route=\"/v2/cash/review\",method=\"POST\",status=\"200\"} 4", text);
+        Assert.Contains("deepclaw_http_requests_total{route=\"/v2/cash/review\",method=\"POST\",status=\"400\"} 1", text);
+        Assert.Contains("deepclaw_http_requests_total{route=\"unmatched\",method=\"GET\",status=\"404\"} 1", text);
+        Assert.Contains("deepclaw_http_request_duration_seconds_count{route=\"/v2/cash/review\",method=\"POST\"} 5", text);
+        Assert.Contains("deepclaw_http_request_duration_seconds_bucket{route=\"/v2/cash/review\",method=\"POST\",le=\"+Inf\"} 5", text);
+        Assert.Contains("deepclaw_reviews_total{outcome=\"repeated\",reason=\"\"} 1", text);
+        Assert.Contains("deepclaw_reviews_total{outcome=\"refused\",reason=\"already redeemed\"} 1", text);
+        Assert.Contains("deepclaw_reviews_total{outcome=\"refused\",reason=\"balance too low\"} 1", text);
+        Assert.Contains("deepclaw_reviews_total{outcome=\"invalid\",reason=\"code 4000\"} 1", text);
+        Assert.Contains("deepclaw_reviews_total{outcome=\"accepted\",reason=\"\"} 1", text);
+        Assert.Contains("deepclaw_payouts{currency=\"PayPal\",state=\"pending\"} 1", text);
+        Assert.Contains("deepclaw_payout_amount_hundredths{currency=\"PayPal\",state=\"pending\"} 1000", text);
+        Assert.DoesNotContain("player.one@example.com", text);
+
+        // a payout marked paid moves between the states at the next scrape
+        var store = server.Host.Services.GetRequiredService<IReviewStore>();
+        var pending = (await store.QueueAsync(new QueueQuery { Currency = "PayPal", State = ReviewState.Pending })).Rows.Single();
+        await store.MarkPaidAsync(pending.ReviewId, 1, "PP-1", "alice");
+        text = await server.Client.GetStringAsync("/metrics");
+        Assert.Contains("deepclaw_payouts{currency=\"PayPal\",state=\"pending\"} 0", text);
+        Assert.Contains("deepclaw_payouts{currency=\"PayPal\",state=\"paid\"} 1", text);
+    }
+}
