@@ -42,19 +42,6 @@ public sealed class GamePanel : Component
     /// <summary>Chest keys held.</summary>
     public Label? keyText;
 
-    /// <summary>The power-up row along the bottom edge; it rises above a bottom banner while one shows.</summary>
-    public Node? itemsRow;
-
-    /// <summary>How far the power-up row rises while a bottom banner covers the edge.</summary>
-    public float bannerLift = 180f;
-
-    /// <summary>Whether an ad banner covers the bottom edge (the ad simulator's strip; tests replace it).</summary>
-    public static Func<bool> BottomBannerShown { get; set; } =
-        () => RavixSdk.getInstance().Banner is { Position: BannerADPosition.bottomCenter };
-
-    private Vector2 _itemsRest;
-    private bool _itemsLifted;
-
     // The HUD froze the hook for the PayPal task sheet and releases it when the sheet closes.
     private bool _taskSheetFromHud;
 
@@ -72,18 +59,6 @@ public sealed class GamePanel : Component
         MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKeyUIShow, OnUpdateKeyUIShow);
         MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnTaskSheetClosed);
         MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, OnCashOut);
-        if (itemsRow != null) _itemsRest = itemsRow.LocalPosition;
-    }
-
-    // The banner strip swallows taps: keep the power-ups clear of it.
-    protected override void LateUpdate()
-    {
-        if (itemsRow == null) return;
-        var lift = BottomBannerShown();
-        if (lift == _itemsLifted) return;
-        _itemsLifted = lift;
-        itemsRow.KillTweens();
-        itemsRow.LocalMoveTo(_itemsRest + new Vector2(0, lift ? bannerLift : 0), 0.3f, Ease.OutQuad);
     }
 
     // The game control may wake after the HUD; read the keys again on the first frame.

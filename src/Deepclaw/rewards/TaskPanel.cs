@@ -146,7 +146,8 @@ public sealed class TaskPanel : Component
         if (backBtn != null) backBtn.Interactable = false;
         var parent = rect ?? Node;
         var start = world * Canvas.UnitsPerWorldUnit;
-        var centre = Node.Position;
+        // Over the whole screen: around the canvas centre, wherever the sheet sits.
+        var centre = Vector2.Zero;
         var destination = (target ?? parent).Position;
         var arrived = 0;
         for (var i = 0; i < HammerCount; i++)

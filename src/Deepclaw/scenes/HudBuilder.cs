@@ -18,10 +18,15 @@ public static class HudBuilder
 {
     public const float TopY = 1095f;
     public const float RowY = 960f;
-    public const float ItemsY = -1065f;
+    /// <summary>Height of the power-up shelf and size of its buttons.</summary>
+    public const float ShelfHeight = 140f;
+    public const float ItemSize = 136f;
 
-    /// <summary>How far the power-up row rises over a bottom banner: from the screen's edge to the banner's top.</summary>
-    public const float BannerLift = 180f;
+    /// <summary>
+    /// The power-up row's centre: the shelf fills the room between the banner's strip and the band of the field
+    /// where a tap shoots the hook (above canvas y −850), so its buttons take no tap meant for either.
+    /// </summary>
+    public const float ItemsY = SafeArea.Bottom + ShelfHeight / 2f;
 
     /// <summary>Builds the HUD, the settings dialog and the loading screen; returns the HUD's node.</summary>
     public static Node Build(Node canvas)
@@ -77,11 +82,8 @@ public static class HudBuilder
         panel.keyText = UiKit.Text(keys.Node, "KeyText", "0", UiKit.FontBody, new Vector2(140, 64), new Vector2(30, 0), Palette.TextLight, Palette.WoodDark);
 
         // The power-up row along the bottom.
-        var items = new Node("Items", hud) { LocalPosition = new Vector2(0, ItemsY), Size = new Vector2(1080, 200) };
-        panel.itemsRow = items;
-        // Clear of a bottom banner strip (180 high) with the shelf's lower edge just above it.
-        panel.bannerLift = BannerLift;
-        UiKit.Picture(items, "Shelf", null, new Vector2(1040, 190), Vector2.Zero, Palette.WoodDark.WithAlpha(0.55f), 60);
+        var items = new Node("Items", hud) { LocalPosition = new Vector2(0, ItemsY), Size = new Vector2(1080, ShelfHeight) };
+        UiKit.Picture(items, "Shelf", null, new Vector2(1040, ShelfHeight), Vector2.Zero, Palette.WoodDark.WithAlpha(0.55f), 60);
         ItemButton(items, "BoomItem", HudArt.Bomb, -400, ButtonStyle.Red);
         ItemButton(items, "DoubleItem", HudArt.Double, -200, ButtonStyle.Purple);
         ItemButton(items, "HookItem", HudArt.HookIcon, 0, ButtonStyle.Blue);
@@ -106,7 +108,7 @@ public static class HudBuilder
 
     private static void ItemButton(Node parent, string name, Sprite icon, float x, ButtonStyle style)
     {
-        var button = UiKit.IconButton(parent, name, icon, 150, new Vector2(x, 0), style);
+        var button = UiKit.IconButton(parent, name, icon, ItemSize, new Vector2(x, 0), style);
         var badge = UiKit.Picture(button.Node, "Count", HudArt.CountBadge, new Vector2(58, 58), new Vector2(52, 52));
         UiKit.Text(badge.Node, "CountText", "5", UiKit.FontTiny, new Vector2(50, 40), Vector2.Zero, Palette.TextLight, Palette.RedRim);
     }
@@ -127,6 +129,7 @@ public static class HudBuilder
         panel.bgmImage = Toggle(box, "BgmBtn", "Music", new Vector2(-170, 40), HudArt.MusicOn);
         panel.voiceImage = Toggle(box, "VoiceBtn", "Sound", new Vector2(170, 40), HudArt.EffectsOn);
         UiKit.Text(box, "Hint", "Dig deep, grab gold!", UiKit.FontSmall, new Vector2(700, 60), new Vector2(0, -260), Palette.Wood);
+        SafeArea.Fit(root);
         return root;
     }
 

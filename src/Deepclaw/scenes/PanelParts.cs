@@ -24,8 +24,12 @@ internal static class PanelParts
         return root;
     }
 
-    /// <summary>Puts a built panel under the canvas.</summary>
-    public static Node Attach(Node canvas, Node panel) => canvas.AddChild(panel);
+    /// <summary>Fits a built panel into the safe area and puts it under the canvas.</summary>
+    public static Node Attach(Node canvas, Node panel)
+    {
+        SafeArea.Fit(panel);
+        return canvas.AddChild(panel);
+    }
 
     public static Node Frame(Node parent, string name, Vector2 size, Vector2 position, string title, out Button close) =>
         UiKit.PanelFrame(parent, name, title, size, position, out close);

@@ -45,6 +45,7 @@ public static class RecvieViewBuilder
         view._usdText = usdText;
         view._amazonText = amazonText;
         view._light = light;
+        SafeArea.Fit(root);
         return view;
     }
 

@@ -41,6 +41,11 @@ public static class RedeemBuilder
         screens.ChestGame = ChestGameBuilder.Build(layer, manager);
         screens.Iphone12View = Iphone12ViewBuilder.Build(layer, manager);
         screens.CashOutView = BuildCorner(layer, screens);
+        foreach (var screen in new Component[] { screens.PayPalView, screens.AmazonView, screens.TimeleftView, screens.SignView, screens.ChestGame })
+            SafeArea.Fit(screen.Node);
+        // The iPhone view's button stays in its corner; its screens are what the player opens.
+        if (screens.Iphone12View.Node.Child("IphoneView") is { } iphoneScreens) SafeArea.Fit(iphoneScreens);
+        if (screens.Iphone12View._shoppingView is { } deliveryForm) SafeArea.Fit(deliveryForm.Node);
 
         // The corner and the iPhone view come first so the full-screen views draw over them.
         screens.CashOutView.Node.SetSiblingIndex(0);

@@ -21,6 +21,7 @@ public static class RewardsBuilder
         PddPanelBuilder.Build(layer);
         TaskPanelBuilder.Build(layer);
         Iphone12PanelBuilder.Build(layer);
+        foreach (var panel in layer.Children) SafeArea.Fit(panel);
         layer.SetParent(canvas);
         return layer;
     }

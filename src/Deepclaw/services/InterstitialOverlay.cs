@@ -51,7 +51,7 @@ public sealed class InterstitialOverlay : Component
         });
         CloseButton = RavixAdArt.DiscButton(c, "CloseButton", RavixAdArt.CloseDiscArt, new Vector2(400, 840));
         CloseButton.AddListener(Dismiss);
-        RavixAdArt.Text(Node, "Simulator", "Ravix desktop ad simulator", 30, new Vector2(1000, 50), new Vector2(0, -1080),
+        RavixAdArt.Text(Node, "Simulator", "Ravix desktop ad simulator", 30, new Vector2(1000, 50), new Vector2(0, RavixAdArt.CaptionY),
             new Rgba(1, 1, 1, 0.5f));
     }
 

@@ -90,6 +90,9 @@ internal static class RavixAdArt
     public static Sprite Harbor => HarborSprite.Value;
     public static Sprite Card => CardSprite.Value;
     public static Sprite BannerBack => BannerSprite.Value;
+
+    /// <summary>Canvas y of the simulator's caption on a full-screen ad: just above a bottom banner, never over its text.</summary>
+    public const float CaptionY = -1170f + BannerStrip.Height + 30f;
     public static Sprite Tag => TagSprite.Value;
     public static Sprite CloseDiscArt => CloseDiscSprite.Value;
     public static Sprite SkipDiscArt => SkipDiscSprite.Value;

@@ -83,7 +83,7 @@ public sealed class RewardVideoOverlay : Component
         _fill.FillAmount = 0;
 
         _hint = RavixAdArt.Text(Node, "Hint", "", 40, new Vector2(1000, 60), new Vector2(0, -650), new Rgba(1, 1, 1, 0.8f));
-        RavixAdArt.Text(Node, "Simulator", "Ravix desktop ad simulator", 30, new Vector2(1000, 50), new Vector2(0, -1080),
+        RavixAdArt.Text(Node, "Simulator", "Ravix desktop ad simulator", 30, new Vector2(1000, 50), new Vector2(0, RavixAdArt.CaptionY),
             new Rgba(1, 1, 1, 0.45f));
     }
 

@@ -155,7 +155,8 @@ public sealed class GameScreenPlayTests
         var banner = PanelHarness.Ads.Banner;
         Assert.NotNull(banner);
         Assert.True(items.CanvasBounds.MinY >= banner.Node.CanvasBounds.MaxY, "the power-ups sit above the banner");
-        Assert.True(items.CanvasBounds.MinY > shelfBottom);
+        // It rests clear of the banner's strip from the start: nothing jumps when the banner comes.
+        Assert.Equal(shelfBottom, items.CanvasBounds.MinY, 1);
 
         h.Host.Click(Find(h, "DoubleItem"));
         Assert.Equal(2, GameControl.Multiple);
