@@ -29,8 +29,23 @@ public static class FxBase
     /// <summary>The persistent data folder the cache file lives in; set at start-up.</summary>
     public static string DataFolder { get; set; } = "";
 
+    private static Func<DateTime> _now = () => DateTime.Now;
+
+    [ThreadStatic] private static Func<DateTime>? _threadNow;
+
     /// <summary>Wall clock for cool-downs; tests replace it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now
+    {
+        get => _threadNow ?? _now;
+        set => _now = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>A clock for the calling thread only, in front of <see cref="Now"/> (the economy simulator's simulated time); null removes it.</summary>
+    public static Func<DateTime>? ThreadNow
+    {
+        get => _threadNow;
+        set => _threadNow = value;
+    }
 
     /// <summary>The web client requests go through (the engine's shared one unless replaced).</summary>
     public static WebClient? Web { get; set; }
