@@ -1,0 +1,45 @@
+namespace Deepclaw.Simulator.Report;
+
+/// <summary>
+/// What one currency cost and how players got there. Amounts are in the ledger's unit, hundredths of the
+/// displayed unit (cents for cash currencies); days are numbered from 1.
+/// </summary>
+public sealed record CurrencyReport
+{
+    public required string Currency { get; init; }
+
+    /// <summary>Amount redeemed per install, over all installs (those who never redeemed count 0).</summary>
+    public required Quantiles PayoutPerPlayer { get; init; }
+
+    /// <summary>Amount collected into the balance per install (mean).</summary>
+    public required double CollectedPerPlayer { get; init; }
+
+    public required double[] RedeemedPer1000ByDay { get; init; }
+    public required double[] CollectedPer1000ByDay { get; init; }
+    public required IReadOnlyList<TierReport> Tiers { get; init; }
+
+    /// <summary>Share of installs that redeemed anything.</summary>
+    public required double RedeemedShare { get; init; }
+
+    /// <summary>Median day of the first redemption among those who redeemed; null when nobody did.</summary>
+    public required int? MedianFirstRedemptionDay { get; init; }
+
+    public required long Redemptions { get; init; }
+
+    /// <summary>Rewarded ads watched to collect this currency's offers.</summary>
+    public required long AdsWatched { get; init; }
+
+    /// <summary>Those ads per dollar redeemed (per hundred units for currencies that are not cash); null when nothing was redeemed.</summary>
+    public required double? AdsPerDollarRedeemed { get; init; }
+
+    public required OfferReport Offers { get; init; }
+
+    /// <summary>Most that one player collected in one day.</summary>
+    public required int MaxCollectedInOneDay { get; init; }
+
+    /// <summary>Players refused at least once by the daily limit, per day.</summary>
+    public required long[] PlayersHeldAtDailyLimitByDay { get; init; }
+
+    /// <summary>With an eCPM: this currency's ads against its payout.</summary>
+    public Economics? Economics { get; init; }
+}

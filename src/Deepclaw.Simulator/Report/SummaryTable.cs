@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Deepclaw.Simulator.Report;
+
+/// <summary>
+/// The summary shown on the terminal and at the top of the report: the main numbers per currency, one
+/// column per document. Amounts are shown in displayed units (the ledger's hundredths divided by 100).
+/// </summary>
+public static class SummaryTable
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static IReadOnlyList<string> Columns(SimulationReport report) => report.Documents.Select(d => d.Document).ToArray();
+
+    public static IReadOnlyList<SummaryRow> Rows(SimulationReport report)
+    {
+        var rows = new List<SummaryRow>();
+        var day = report.Days;
+        foreach (var currency in ReportPlots.CurrencyNames(report))
+        {
+            var cs = report.Documents.Select(d => d.Currencies.FirstOrDefault(c => c.Currency == currency)).ToArray();
+            void Add(string measure, Func<CurrencyReport, string> value) =>
+                rows.Add(new SummaryRow(currency, measure, cs.Select(c => c == null ? "—" : value(c)).ToArray()));
+
+            Add("payout per install: mean / median", c => $"{Units(c.PayoutPerPlayer.Mean)} / {Units(c.PayoutPerPlayer.Median)}");
+            Add("payout per install: p90 / p99", c => $"{Units(c.PayoutPerPlayer.P90)} / {Units(c.PayoutPerPlayer.P99)}");
+            Add("collected per install (mean)", c => Units(c.CollectedPerPlayer));
+            Add($"redeemed per 1,000 installs by day {day}", c => Units(c.RedeemedPer1000ByDay.Sum()));
+            Add("installs that redeemed", c => Share(c.RedeemedShare));
+            Add("median day of first redemption", c => c.MedianFirstRedemptionDay?.ToString(Inv) ?? "none");
+            var tierNames = cs.Where(c => c != null).SelectMany(c => c!.Tiers.Select(t => t.Name)).Distinct(StringComparer.Ordinal);
+            foreach (var tier in tierNames)
+            {
+                Add($"tier {tier} reached by day {day}", c => c.Tiers.FirstOrDefault(t => t.Name == tier) is { } t
+                    ? $"{Share(t.ReachedShare)} ({Units(t.Value)})" : "—");
+            }
+            Add("rewarded ads per unit redeemed", c => c.AdsPerDollarRedeemed?.ToString("0.##", Inv) ?? "—");
+            Add("offers: collected / declined / refused", c => c.Offers.Offers == 0 ? "no offers"
+                : $"{Share(c.Offers.Shares["collected"])} / {Share(c.Offers.Shares["declined"])} / {Share((double)c.Offers.Refused / c.Offers.Offers)}");
+            Add("refused by: rate / interval / cool-down / daily limit / value", c => c.Offers.Offers == 0 ? "—"
+                : string.Join(" / ", new[] { "rate", "interval", "coolDown", "dailyLimit", "value" }.Select(k => Share(c.Offers.Shares[k]))));
+            Add("refused otherwise: no event rule / other", c => c.Offers.Offers == 0 ? "—"
+                : $"{Share(c.Offers.Shares["noEventRule"])} / {Share(c.Offers.Shares["other"])}");
+            if (report.Ecpm != null)
+            {
+                Add("per 1,000 installs: ad revenue / payout / margin ($)", c => c.Economics is { } e
+                    ? $"{Dollars(e.AdRevenuePer1000)} / {Dollars(e.PayoutPer1000)} / {Dollars(e.MarginPer1000)}" : "—");
+            }
+        }
+        var ds = report.Documents;
+        rows.Add(new SummaryRow("all", "rewarded ads per install", ds.Select(d => d.AdsPerPlayer.ToString("0.##", Inv)).ToArray()));
+        rows.Add(new SummaryRow("all", "levels per install", ds.Select(d => d.LevelsPerPlayer.ToString("0.##", Inv)).ToArray()));
+        rows.Add(new SummaryRow("all", $"installs still playing on day {day}",
+            ds.Select(d => Share(d.StayingByDay.Length > 0 ? (double)d.StayingByDay[^1] / report.Players : 0)).ToArray()));
+        if (report.Ecpm != null)
+        {
+            rows.Add(new SummaryRow("all", "per 1,000 installs: ad revenue / payout / margin ($)", ds.Select(d => d.Economics is { } e
+                ? $"{Dollars(e.AdRevenuePer1000)} / {Dollars(e.PayoutPer1000)} / {Dollars(e.MarginPer1000)}" : "—").ToArray()));
+        }
+        if (ds.Any(d => d.OffersWithoutCurrency > 0))
+            rows.Add(new SummaryRow("all", "offers for currencies without a rule", ds.Select(d => d.OffersWithoutCurrency.ToString(Inv)).ToArray()));
+        return rows;
+    }
+
+    /// <summary>The rows as aligned plain text (one line per row, columns separated by two spaces).</summary>
+    public static string Plain(SimulationReport report)
+    {
+        var header = new[] { "currency", "measure" }.Concat(Columns(report)).ToArray();
+        var lines = new List<string[]> { header };
+        lines.AddRange(Rows(report).Select(r => new[] { r.Section, r.Measure }.Concat(r.Values).ToArray()));
+        var widths = Enumerable.Range(0, header.Length).Select(i => lines.Max(l => l[i].Length)).ToArray();
+        var w = new StringWriter(Inv);
+        foreach (var line in lines)
+            w.WriteLine(string.Join("  ", line.Select((cell, i) => i == line.Length - 1 ? cell : cell.PadRight(widths[i]))).TrimEnd());
+        return w.ToString();
+    }
+
+    internal static string Units(double hundredths) => (hundredths / 100.0).ToString("#,0.00", Inv);
+
+    internal static string Dollars(double dollars) => dollars.ToString("#,0.00", Inv);
+
+    internal static string Share(double share) => (share * 100).ToString("0.0", Inv) + "%";
+}

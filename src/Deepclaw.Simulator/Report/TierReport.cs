@@ -1,0 +1,4 @@
+namespace Deepclaw.Simulator.Report;
+
+/// <summary>One redeem option: its amount, and the share of installs that redeemed it at least once by each day.</summary>
+public sealed record TierReport(string Name, int Value, double ReachedShare, double[] ReachedShareByDay);

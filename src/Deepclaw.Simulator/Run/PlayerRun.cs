@@ -1,0 +1,351 @@
+using System.Globalization;
+using Brevant.CashOut;
+using Deepclaw.Engine.Storage;
+using Deepclaw.Simulator.Profile;
+using FxNS;
+
+namespace Deepclaw.Simulator.Run;
+
+/// <summary>
+/// One simulated player under one rule document, played day by day on the calling thread. The player has
+/// a preference store of its own, a simulated clock and seeded draws, installed for this thread only, and
+/// goes through the real rules SDK exactly as the game does: each game start counts the active day in the
+/// ledger and reads the rule document afresh; each reward event asks the currency's pop decision; what is
+/// collected goes into the ledger; a watched rewarded ad adds to "show_ad_number"; the game level is
+/// copied to "cp_level"; and a tier is redeemed (an accepted review) as soon as the balance covers it and
+/// the condition view would count every condition met.
+/// </summary>
+public sealed class PlayerRun
+{
+    /// <summary>Day 1 of every simulation (a Monday); only differences of the simulated clock matter.</summary>
+    public static readonly DateTime FirstDay = new(2026, 1, 5, 0, 0, 0, DateTimeKind.Unspecified);
+
+    private const int NeverRedeemed = -1_000_000;
+
+    private readonly PlayerProfile _profile;
+    private readonly RuleDocument _document;
+    private readonly int _days;
+    private readonly RewardEventProfile[][] _eventsByPer;
+    private readonly int[][] _eventCurrency;
+    private readonly int _catchCurrency;
+    private readonly string[] _dates;
+
+    // Per player state, reset by Play.
+    private Random _behaviour = null!;
+    private FxAchievementManager _ledger = null!;
+    private FxConfig? _config;
+    private RunTally _tally = null!;
+    private DateTime _now;
+    private int _day;
+    private int _level;
+    private int _neophyte;
+    private int _reviews;
+    private int _player;
+    private int[][] _redeemedOn = null!;
+    private bool[][] _tierReached = null!;
+    private int[] _collectedToday = null!;
+    private bool[] _limitHeldToday = null!;
+    private readonly Dictionary<RewardEventProfile, int> _cycleTurns = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Per currency: what the player redeemed in all, and the day (0-based) of the first redemption or −1.</summary>
+    public long[] Payout { get; }
+    public int[] FirstRedemptionDay { get; }
+
+    public PlayerRun(PlayerProfile profile, RuleDocument document, int days)
+    {
+        _profile = profile;
+        _document = document;
+        _days = days;
+        var pers = Enum.GetValues<EventPer>();
+        _eventsByPer = new RewardEventProfile[pers.Length][];
+        _eventCurrency = new int[pers.Length][];
+        foreach (var per in pers)
+        {
+            var list = profile.Events.Where(e => e.Per == per).ToArray();
+            _eventsByPer[(int)per] = list;
+            _eventCurrency[(int)per] = list.Select(e => document.CurrencyIndex(e.Currency)).ToArray();
+        }
+        _catchCurrency = document.CurrencyIndex(profile.CatchEvents.Currency);
+        _dates = Enumerable.Range(0, days).Select(d => FirstDay.AddDays(d).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).ToArray();
+        Payout = new long[document.Currencies.Count];
+        FirstRedemptionDay = new int[document.Currencies.Count];
+    }
+
+    /// <summary>Plays player <paramref name="player"/> of a run seeded with <paramref name="seed"/>, adding what happens to <paramref name="tally"/>.</summary>
+    public void Play(int seed, int player, RunTally tally)
+    {
+        var store = new MemoryPreferenceStore();
+        var previousStore = Preferences.ThreadStore;
+        var previousRandom = FxRandom.ThreadSource;
+        var previousClock = FxBase.ThreadNow;
+        Preferences.ThreadStore = store;
+        FxRandom.ThreadSource = new Random(Seeds.Rules(seed, player));
+        FxBase.ThreadNow = Clock;
+        try
+        {
+            Reset(seed, player, tally);
+            for (_day = 0; _day < _days; _day++)
+            {
+                tally.StayingByDay[_day]++;
+                if (_day == 0 || _behaviour.NextDouble() < _profile.PlayDayChance) PlayDay();
+                var leave = _day == 0 ? _profile.Churn.FirstDay : _profile.Churn.Daily;
+                if (_behaviour.NextDouble() < leave) break;
+            }
+        }
+        finally
+        {
+            Preferences.ThreadStore = previousStore;
+            FxRandom.ThreadSource = previousRandom;
+            FxBase.ThreadNow = previousClock;
+        }
+    }
+
+    private DateTime Clock() => _now;
+
+    private void Reset(int seed, int player, RunTally tally)
+    {
+        _behaviour = new Random(Seeds.Behaviour(seed, player));
+        _ledger = new FxAchievementManager();
+        _tally = tally;
+        _player = player;
+        _level = 1;
+        _neophyte = _profile.CatchEvents.FirstCount;
+        _reviews = 0;
+        _config = null;
+        _cycleTurns.Clear();
+        var n = _document.Currencies.Count;
+        _redeemedOn = new int[n][];
+        _tierReached = new bool[n][];
+        for (var c = 0; c < n; c++)
+        {
+            _redeemedOn[c] = Enumerable.Repeat(NeverRedeemed, _document.Tiers[c].Count).ToArray();
+            _tierReached[c] = new bool[_document.Tiers[c].Count];
+        }
+        _collectedToday = new int[n];
+        _limitHeldToday = new bool[n];
+        Array.Clear(Payout);
+        Array.Fill(FirstRedemptionDay, -1);
+    }
+
+    private void PlayDay()
+    {
+        _tally.PlayingByDay[_day]++;
+        Array.Clear(_collectedToday);
+        Array.Clear(_limitHeldToday);
+        var sessions = _profile.SessionsPerDay.Draw(_behaviour);
+        var hours = _profile.SessionHours;
+        var starts = new double[sessions];
+        for (var s = 0; s < sessions; s++) starts[s] = hours.From + (hours.To - hours.From) * _behaviour.NextDouble();
+        Array.Sort(starts);
+        var dayStart = FirstDay.AddDays(_day);
+        var free = dayStart;
+        for (var s = 0; s < sessions; s++)
+        {
+            var start = dayStart.AddHours(starts[s]);
+            _now = start > free ? start : free.AddMinutes(1);
+            PlaySession(firstOfDay: s == 0);
+            free = _now;
+        }
+        for (var c = 0; c < _collectedToday.Length; c++)
+        {
+            var t = _tally.Currencies[c];
+            if (_collectedToday[c] > t.MaxCollectedInDay) t.MaxCollectedInDay = _collectedToday[c];
+            if (_limitHeldToday[c]) t.LimitHeldByDay[_day]++;
+        }
+    }
+
+    private void PlaySession(bool firstOfDay)
+    {
+        // A game start: the ledger counts the day, the SDK reads the rules afresh (pop-rule counters start
+        // at 0 again) and the game level is copied into the ledger.
+        _ledger.ActiveDay(_dates[_day]);
+        _config = FxConfig.Parse(_document.Text);
+        SyncLevel();
+        if (_day == 0 && firstOfDay) RaiseAll(EventPer.Install, 1.0);
+        if (firstOfDay) RaiseAll(EventPer.Day, 1.0);
+        RaiseAll(EventPer.Session, 1.0);
+        RedeemWhatIsMet();
+
+        var levels = _profile.LevelsPerSession.Draw(_behaviour);
+        for (var l = 0; l < levels; l++) PlayLevel();
+    }
+
+    private void PlayLevel()
+    {
+        var seconds = _profile.LevelSeconds.Draw(_behaviour);
+        var catches = _profile.CatchesPerLevel.Draw(_behaviour);
+        var step = TimeSpan.FromSeconds((double)seconds / Math.Max(1, catches));
+        var minutesPerStep = step.TotalMinutes;
+        for (var k = 0; k < catches; k++)
+        {
+            _now += step;
+            RaiseAll(EventPer.Minute, minutesPerStep);
+            RaiseAll(EventPer.Catch, 1.0);
+            if (_behaviour.NextDouble() < _profile.BadgedCatchShare) RaiseCatch();
+        }
+        if (catches == 0) _now += step;
+        _level++;
+        _tally.Levels++;
+        SyncLevel();
+        for (var n = Count(_profile.OtherAdsPerLevel); n > 0; n--) AdWatched(-1);
+        RaiseAll(EventPer.Level, 1.0);
+        RedeemWhatIsMet();
+    }
+
+    private void RaiseCatch()
+    {
+        var events = _profile.CatchEvents;
+        string name;
+        if (_neophyte > 0)
+        {
+            name = events.First;
+            _neophyte--;
+        }
+        else
+        {
+            name = events.Then;
+        }
+        Offer(name, events.Currency, _catchCurrency);
+    }
+
+    private void RaiseAll(EventPer per, double units)
+    {
+        var events = _eventsByPer[(int)per];
+        var currencies = _eventCurrency[(int)per];
+        for (var i = 0; i < events.Length; i++)
+        {
+            var e = events[i];
+            for (var n = Count(e.Rate * units); n > 0; n--)
+            {
+                var name = e.Event;
+                if (e.Cycle is { Count: > 0 })
+                {
+                    _cycleTurns.TryGetValue(e, out var turn);
+                    name = e.NameAt(turn);
+                    _cycleTurns[e] = turn + 1;
+                }
+                Offer(name!, e.Currency, currencies[i]);
+            }
+        }
+    }
+
+    /// <summary>The whole part of <paramref name="expected"/>, plus one with the chance of its fraction (one draw either way).</summary>
+    private int Count(double expected)
+    {
+        if (expected <= 0) return 0;
+        var whole = (int)expected;
+        return whole + (_behaviour.NextDouble() < expected - whole ? 1 : 0);
+    }
+
+    private void Offer(string eventName, string currency, int c)
+    {
+        // Drawn for every offer whatever the rules answer, so the player's later draws do not depend on them.
+        var watches = _behaviour.NextDouble() < _profile.WatchAdChance;
+        if (c < 0)
+        {
+            _tally.OffersWithoutCurrency++;
+            return;
+        }
+        var tally = _tally.Currencies[c];
+        // A closed rule answer leaves the SDK closed, and a closed SDK refuses every offer alike.
+        var result = _config is { } config && config.IsOK() ? config.Decide(eventName, currency) : CanShowResult.Fail("fxsdk is not init");
+        if (!result.canShow)
+        {
+            var kind = RefusalKinds.Of(result.reason);
+            tally.Outcomes[(int)kind]++;
+            if (kind == OfferOutcome.DailyLimit) _limitHeldToday[c] = true;
+            return;
+        }
+        var value = result.value;
+        switch (result.pickCondition)
+        {
+            case PickCondition.ad:
+            case PickCondition.doubleRule:
+                if (!watches)
+                {
+                    tally.Outcomes[(int)OfferOutcome.Declined]++;
+                    return;
+                }
+                AdWatched(c);
+                if (result.pickCondition == PickCondition.doubleRule) value *= 2;
+                break;
+        }
+        tally.Outcomes[(int)OfferOutcome.Collected]++;
+        _ledger.CollectCash(value, currency, result.cashType);
+        tally.CollectedByDay[_day] += value;
+        _collectedToday[c] += value;
+        RedeemWhatIsMet(c);
+    }
+
+    /// <summary>A rewarded ad watched to the end: the game counts it for the ads condition (today's count too).</summary>
+    private void AdWatched(int currency)
+    {
+        _ledger.AddAchievement(FxAchievementManager.SHOW_AD_NUMBER, 1);
+        _ledger.AddAchievement(FxAchievementManager.TODAY_SHOW_AD_NUMBER, 1);
+        _ledger.Save();
+        _tally.AllAdsByDay[_day]++;
+        if (currency >= 0) _tally.Currencies[currency].AdsByDay[_day]++;
+    }
+
+    private void SyncLevel()
+    {
+        if (_ledger.GetAchievement(RedeemProgress.LevelCondition) == _level) return;
+        _ledger.SetAchievement(RedeemProgress.LevelCondition, _level);
+        _ledger.Save();
+    }
+
+    private void RedeemWhatIsMet()
+    {
+        for (var c = 0; c < _document.Currencies.Count; c++) RedeemWhatIsMet(c);
+    }
+
+    /// <summary>
+    /// Redeems, in document order, every tier of the currency whose amount the balance covers and whose
+    /// conditions are met, unless it was redeemed within its window. The review is taken as accepted: the
+    /// ledger books it as the game does on the server's acceptance.
+    /// </summary>
+    private void RedeemWhatIsMet(int c)
+    {
+        if (_config is not { } config || !config.IsOK()) return;
+        var currency = _document.Currencies[c];
+        var tiers = _document.Tiers[c];
+        for (var k = 0; k < tiers.Count; k++)
+        {
+            var item = tiers[k];
+            if (item.value <= 0) continue; // nothing to pay: not a redemption
+            if (_day - _redeemedOn[c][k] < CurrencyTypeView.WindowDays) continue;
+            if (_ledger.GetCash(currency) < item.value || !ConditionsMet(item)) continue;
+            _reviews++;
+            _ledger.ReviewAccepted(item.value, currency, "sim-" + _player.ToString(CultureInfo.InvariantCulture) + "-" + _reviews.ToString(CultureInfo.InvariantCulture));
+            _redeemedOn[c][k] = _day;
+            var tally = _tally.Currencies[c];
+            tally.Redemptions++;
+            tally.RedeemedByDay[_day] += item.value;
+            Payout[c] += item.value;
+            if (FirstRedemptionDay[c] < 0) FirstRedemptionDay[c] = _day;
+            if (!_tierReached[c][k])
+            {
+                _tierReached[c][k] = true;
+                tally.TierFirstByDay[k][_day]++;
+            }
+        }
+    }
+
+    /// <summary>Every condition as the condition view counts it: days active and ads watched from the ledger, the game level; other names are met.</summary>
+    private bool ConditionsMet(FxItem item)
+    {
+        if (item.conditions == null) return true;
+        foreach (var condition in item.conditions)
+        {
+            var current = condition.name switch
+            {
+                RedeemProgress.ActiveDayCondition => _ledger.GetAchievement(FxAchievementManager.ACTIVE_DAY),
+                RedeemProgress.ShowAdNumberCondition => _ledger.GetAchievement(FxAchievementManager.SHOW_AD_NUMBER),
+                RedeemProgress.LevelCondition => _level,
+                _ => int.MaxValue,
+            };
+            if (current < condition.value) return false;
+        }
+        return true;
+    }
+}
