@@ -91,6 +91,7 @@ public static class ReportPlots
         if (series.All(s => s.Values.Length == 0)) plot.Title(currency + ": nobody redeemed");
         plot.ShowLegend();
         plot.Axes.Margins(bottom: 0);
+        plot.Axes.SetLimitsX(0, Bins * width * 1.02);
         return plot;
     }
 

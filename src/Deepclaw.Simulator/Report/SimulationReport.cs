@@ -27,4 +27,7 @@ public sealed record SimulationReport
     };
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    /// <summary>Any part of the report in the same JSON form.</summary>
+    public static string Json<T>(T part) => JsonSerializer.Serialize(part, Options);
 }

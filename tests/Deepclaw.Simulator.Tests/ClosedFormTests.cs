@@ -1,0 +1,81 @@
+using Deepclaw.Simulator.Report;
+using Deepclaw.Simulator.Run;
+
+namespace Deepclaw.Simulator.Tests;
+
+/// <summary>The simulator against what small documents must give in closed form.</summary>
+public sealed class ClosedFormTests
+{
+    private static CurrencyReport RunOne(string document, Profile.PlayerProfile profile, int players, int days, int seed = 7)
+    {
+        var options = new SimulationOptions { Players = players, Days = days, Seed = seed };
+        var outcomes = Simulation.Run(profile, [Documents.Parse(document)], options);
+        return ReportBuilder.Build(outcomes, options, profile, "test", null).Documents[0].Currencies.Single();
+    }
+
+    [Theory]
+    [InlineData(30, 0.29, 0.31)]
+    [InlineData(0, 0.0, 0.0)]
+    [InlineData(100, 1.0, 1.0)]
+    public void A_rate_rule_fires_its_rate_over_100000_offers(int rate, double low, double high)
+    {
+        var report = RunOne(Documents.OneCurrency(Documents.Rate("E", rate), "\"0,0.01,0.02\""), Documents.Steady(perSession: 100), players: 1000, days: 1);
+
+        Assert.Equal(100_000, report.Offers.Offers);
+        var collected = (double)report.Offers.Collected / report.Offers.Offers;
+        Assert.InRange(collected, low, high);
+        // Every offer that did not fire was refused by the rate, and by nothing else.
+        Assert.Equal(1 - collected, report.Offers.Shares["rate"], 3);
+    }
+
+    [Theory]
+    [InlineData("\"0,1,3\"", 100, 299)]        // amounts 100 … 299 cents
+    [InlineData("\"0,0.5,1.5\"", 50, 149)]
+    [InlineData("\"0,0.53,0.53\"", 52, 52)]    // 0.53 × 100 in single precision truncates to 52; equal bounds pay that bound
+    public void A_brackets_paid_amounts_average_its_midpoint(string bracket, int lowest, int highest)
+    {
+        var report = RunOne(Documents.OneCurrency(Documents.Rate("E", 100), bracket), Documents.Steady(perSession: 50), players: 1000, days: 2);
+
+        Assert.Equal(100_000, report.Offers.Collected);
+        var mean = report.CollectedPerPlayer * 1000 / report.Offers.Collected;
+        Assert.InRange(mean, (lowest + highest) / 2.0 - 1, (lowest + highest) / 2.0 + 1);
+    }
+
+    [Theory]
+    [InlineData(500, "\"0,0.5,1.5\"", 149)]
+    [InlineData(3000, "\"0,1,3\"", 299)]
+    public void The_daily_limit_caps_every_simulated_day_and_opens_again_the_next(int limit, string bracket, int largestOffer)
+    {
+        const int players = 200, days = 6;
+        var document = Documents.OneCurrency(Documents.DailyLimit(limit) + "," + Documents.Rate("E", 100), bracket);
+        var report = RunOne(document, Documents.Steady(perSession: 60), players, days);
+
+        // An offer is made while today's amount is below the limit, so a day ends at most one offer past it.
+        Assert.InRange(report.MaxCollectedInOneDay, limit, limit + largestOffer - 1);
+        for (var d = 0; d < days; d++)
+        {
+            var perPlayer = report.CollectedPer1000ByDay[d] / 1000;
+            Assert.InRange(perPlayer, limit, limit + largestOffer - 1);
+            Assert.Equal(players, report.PlayersHeldAtDailyLimitByDay[d]);
+        }
+        Assert.True(report.Offers.Shares["dailyLimit"] > 0.5);
+    }
+
+    [Theory]
+    [InlineData("active_day", 1000)]
+    [InlineData("show_ad_number", 1_000_000)]
+    [InlineData("cp_level", 100_000)]
+    public void A_tier_with_an_unmeetable_condition_is_never_redeemed(string condition, int param)
+    {
+        var items = Documents.Tier("g0", 100, (condition, param)) + "," + Documents.Tier("g1", 100, ("active_day", 1));
+        var document = Documents.OneCurrency(Documents.Rate("E", 100, pick: "ad"), "\"0,1,3\"", items);
+        var report = RunOne(document, Documents.Steady(perSession: 20), players: 300, days: 10);
+
+        Assert.Equal(0, report.Tiers[0].ReachedShare);
+        Assert.All(report.Tiers[0].ReachedShareByDay, share => Assert.Equal(0, share));
+        // The meetable tier beside it is redeemed, once per window: so redemptions do happen here.
+        Assert.Equal(1.0, report.Tiers[1].ReachedShare);
+        Assert.Equal(300, report.Redemptions);
+        Assert.Equal(300 * 100, report.PayoutPerPlayer.Mean * 300);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Deepclaw.Simulator.Tests;
+
+/// <summary>The command on the shipped sample rules: files written, the page opens in a real browser.</summary>
+public sealed class ReportTests : IDisposable
+{
+    private readonly DirectoryInfo _out = Directory.CreateTempSubdirectory("sim-report-");
+
+    public void Dispose()
+    {
+        try { _out.Delete(recursive: true); } catch (IOException) { }
+    }
+
+    private static (int Code, string Out, string Err) Simulate(params string[] args)
+    {
+        var @out = new StringWriter();
+        var err = new StringWriter();
+        var code = SimulateCommand.Run(args, @out, err, terminal: false);
+        return (code, @out.ToString(), err.ToString());
+    }
+
+    [Fact]
+    public void The_sample_rules_give_a_report_whose_page_opens_in_headless_chromium()
+    {
+        var (code, stdout, stderr) = Simulate(Documents.SampleRulesPath, "--players", "300", "--days", "14", "--seed", "3", "--ecpm", "12",
+            "--compare", Documents.SampleRulesPath, "--out", _out.FullName);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("PayPal", stdout);
+        Assert.Contains("installs that redeemed", stdout);
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(Path.Combine(_out.FullName, "summary.json")));
+        var documents = summary.RootElement.GetProperty("documents");
+        Assert.Equal(2, documents.GetArrayLength());
+        Assert.Equal(300, summary.RootElement.GetProperty("players").GetInt32());
+        var currencies = documents[0].GetProperty("currencies").EnumerateArray().Select(c => c.GetProperty("currency").GetString()!).ToArray();
+        Assert.Equal(["PayPal", "Amazon", "iPhone12", "ePayPal"], currencies);
+        Assert.Equal(14, documents[0].GetProperty("currencies")[0].GetProperty("redeemedPer1000ByDay").GetArrayLength());
+
+        var html = File.ReadAllText(Path.Combine(_out.FullName, "report.html"));
+        var images = Regex.Matches(html, "<img src=\"([^\"]+)\"").Select(m => Uri.UnescapeDataString(m.Groups[1].Value)).ToArray();
+        Assert.Contains("cost-revenue.png", images);
+        Assert.Contains("payout-paypal.png", images);
+        Assert.Contains("tiers-iphone12.png", images);
+        foreach (var image in images)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(_out.FullName, image));
+            Assert.True(bytes.Length > 1000, image);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        }
+
+        var shot = Path.Combine(_out.FullName, "page.png");
+        HeadlessChromium.Screenshot(Path.Combine(_out.FullName, "report.html"), shot);
+        Assert.True(new FileInfo(shot).Length > 10_000);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--players", "10", "--out", "OUT" }, 2, "needs a FILE")]
+    [InlineData(new[] { "FILE", "--players", "0", "--out", "OUT" }, 2, "--players needs an integer")]
+    [InlineData(new[] { "FILE", "--days", "x", "--out", "OUT" }, 2, "--days needs an integer")]
+    [InlineData(new[] { "FILE", "--ecpm", "-1", "--out", "OUT" }, 2, "--ecpm needs a number")]
+    [InlineData(new[] { "FILE", "--out", "OUT", "--seed" }, 2, "--seed needs a value")]
+    [InlineData(new[] { "FILE", "--colour", "red", "--out", "OUT" }, 2, "unknown option")]
+    [InlineData(new[] { "missing.json", "--out", "OUT" }, 2, "cannot read missing.json")]
+    [InlineData(new[] { "FILE", "--profile", "missing-profile.json", "--out", "OUT" }, 2, "cannot read missing-profile.json")]
+    [InlineData(new[] { "BAD", "--out", "OUT" }, 1, "rejected: ")]
+    [InlineData(new[] { "FILE", "--compare", "BAD", "--out", "OUT" }, 1, "rejected: ")]
+    [InlineData(new[] { "FILE", "--profile", "BADPROFILE", "--out", "OUT" }, 1, "watchAdChance must be a chance")]
+    public void Bad_arguments_and_files_say_why_and_write_nothing(string[] args, int expectedCode, string message)
+    {
+        var bad = Path.Combine(_out.FullName, "bad.json");
+        File.WriteAllText(bad, """{"state":{"code":0},"data":{"totalConfigs":[{"currency":"PayPal"}],"globalConfig":{}}}""");
+        var badProfile = Path.Combine(_out.FullName, "bad-profile.json");
+        File.WriteAllText(badProfile, """{ "watchAdChance": 1.5 }""");
+        var report = Path.Combine(_out.FullName, "report");
+        var resolved = args.Select(a => a switch
+        {
+            "FILE" => Documents.SampleRulesPath,
+            "BAD" => bad,
+            "BADPROFILE" => badProfile,
+            "OUT" => report,
+            _ => a,
+        }).ToArray();
+
+        var (code, _, stderr) = Simulate(resolved);
+
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(message, stderr);
+        Assert.False(Directory.Exists(report));
+    }
+}
