@@ -44,7 +44,9 @@ public static class GameCommand
         {
             frames, screenshot, dataDir, scene, editor, listScenes, verbose,
         };
-        root.Subcommands.Add(FxNS.RulesCli.CreateCommand());
+        var rules = FxNS.RulesCli.CreateCommand();
+        rules.Subcommands.Add(Deepclaw.Simulator.SimulateCommand.CreateCommand());
+        root.Subcommands.Add(rules);
 
         var pairs = new List<string>();
         settings = pairs;

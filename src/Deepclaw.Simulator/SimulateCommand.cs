@@ -2,6 +2,8 @@ using System.Globalization;
 using Deepclaw.Simulator.Profile;
 using Deepclaw.Simulator.Report;
 using Deepclaw.Simulator.Run;
+using System.CommandLine;
+using Deepclaw.Cli;
 using Spectre.Console;
 
 namespace Deepclaw.Simulator;
@@ -13,75 +15,83 @@ namespace Deepclaw.Simulator;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = """
-        usage:
-          rules simulate FILE [--players N] [--days D] [--profile PROFILE.json] [--seed S] [--compare OTHER.json]
-                              [--out DIR] [--ecpm X] [--threads T] [--plain]
+    /// <summary>What one simulate call asks for.</summary>
+    private sealed record Request(string File, SimulationOptions Options, string? Profile, string? Compare, string? Out, double? Ecpm, bool Plain);
 
-        Plays N simulated installs (default 1000) for D days (default 30) through the rules SDK with FILE
-        as the rule document and prints a summary. --profile describes the players (default: the shipped
-        default profile); --seed fixes every draw (default 1); --compare runs a second document on the
-        same players; --out writes summary.json, report.html and the plots into DIR; --ecpm (dollars per
-        1,000 rewarded views) adds ad revenue and margin; --threads caps the worker threads (the result
-        does not depend on it); --plain prints without colours or a progress bar.
-        """;
-
+    /// <summary>
+    /// Runs <c>rules simulate …</c> with <paramref name="args"/> (the words after "simulate"). Help exits 0; usage
+    /// errors are one line plus the usage on <paramref name="err"/>, exit 2. <paramref name="terminal"/> says whether
+    /// to draw a progress bar and a coloured table (default: when both outputs are the console's terminal).
+    /// </summary>
     public static int Run(string[] args, TextWriter @out, TextWriter err, bool? terminal = null)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (args.Length > 0 && args[0] is "-h" or "--help")
-        {
-            @out.WriteLine(Usage);
-            return 0;
-        }
-        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) return UsageError(err, "simulate needs a FILE first");
+        var rules = new Command("rules", "Operator tools for rule documents.") { CreateCommand(terminal) };
+        var root = new RootCommand("Operator tools") { rules };
+        return CommandLineRunner.Run(root, ["rules", "simulate", .. args], @out, err);
+    }
 
-        var options = new SimulationOptions();
-        string? profilePath = null, comparePath = null, outDir = null;
-        double? ecpm = null;
-        var plain = false;
-        for (var i = 1; i < args.Length; i++)
+    /// <summary>The "simulate" command, to hang under a tool's "rules" command.</summary>
+    public static Command CreateCommand(bool? terminal = null)
+    {
+        var file = new Argument<string>("FILE") { Description = "the rule document (JSON)" };
+        var players = IntOption("--players", "simulated installs", "N", 1000, 1, SimulationOptions.MaxPlayers);
+        var days = IntOption("--days", "days each install is followed", "D", 30, 1, SimulationOptions.MaxDays);
+        var seed = IntOption("--seed", "fixes every draw: the same seed gives the same summary", "S", 1, int.MinValue, int.MaxValue);
+        var threads = IntOption("--threads", "worker threads at most (the result does not depend on it)", "T", Environment.ProcessorCount, 1, 1024);
+        var profile = new Option<string?>("--profile") { Description = "the player profile (JSON; default: the shipped default profile)", HelpName = "PROFILE.json" };
+        var compare = new Option<string?>("--compare") { Description = "a second rule document run on the same players, side by side", HelpName = "OTHER.json" };
+        var outDir = new Option<string?>("--out") { Description = "write summary.json, report.html and the plots into DIR", HelpName = "DIR" };
+        var ecpm = new Option<double?>("--ecpm")
         {
-            var option = args[i];
-            if (option == "--plain")
+            Description = "dollars per 1,000 rewarded views: adds ad revenue, payout and margin per 1,000 installs",
+            HelpName = "X",
+            CustomParser = r =>
             {
-                plain = true;
-                continue;
-            }
-            if (i + 1 >= args.Length) return UsageError(err, $"{option} needs a value");
-            var value = args[++i];
-            switch (option)
-            {
-                case "--players":
-                    if (!Int(value, 1, SimulationOptions.MaxPlayers, out var players)) return UsageError(err, $"--players needs an integer from 1 to {SimulationOptions.MaxPlayers}");
-                    options = options with { Players = players };
-                    break;
-                case "--days":
-                    if (!Int(value, 1, SimulationOptions.MaxDays, out var days)) return UsageError(err, $"--days needs an integer from 1 to {SimulationOptions.MaxDays}");
-                    options = options with { Days = days };
-                    break;
-                case "--seed":
-                    if (!Int(value, int.MinValue, int.MaxValue, out var seed)) return UsageError(err, "--seed needs an integer");
-                    options = options with { Seed = seed };
-                    break;
-                case "--threads":
-                    if (!Int(value, 1, 1024, out var threads)) return UsageError(err, "--threads needs an integer from 1 to 1024");
-                    options = options with { Threads = threads };
-                    break;
-                case "--ecpm":
-                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) || !double.IsFinite(e) || e < 0)
-                        return UsageError(err, "--ecpm needs a number of dollars at least 0");
-                    ecpm = e;
-                    break;
-                case "--profile": profilePath = value; break;
-                case "--compare": comparePath = value; break;
-                case "--out": outDir = value; break;
-                default: return UsageError(err, $"unknown option \"{option}\"");
-            }
-        }
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) && double.IsFinite(e) && e >= 0) return e;
+                r.AddError($"--ecpm needs a number of dollars at least 0, not \"{text}\"");
+                return null;
+            },
+        };
+        var plain = new Option<bool>("--plain") { Description = "no colours and no progress bar (the default when the output is not a terminal)" };
+        var simulate = new Command("simulate",
+            "Play simulated installs day by day through the rules SDK with FILE as the rule document, and report per currency " +
+            "what it pays, to whom and for how many ads.")
+        {
+            file, players, days, profile, seed, compare, outDir, ecpm, threads, plain,
+        };
+        simulate.SetAction(r => Simulate(new Request(
+                r.GetRequiredValue(file),
+                new SimulationOptions { Players = r.GetValue(players), Days = r.GetValue(days), Seed = r.GetValue(seed), Threads = r.GetValue(threads) },
+                r.GetValue(profile), r.GetValue(compare), r.GetValue(outDir), r.GetValue(ecpm), r.GetValue(plain)),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, terminal));
+        return simulate;
+    }
 
+    private static Option<int> IntOption(string name, string description, string helpName, int fallback, int min, int max) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+                return value;
+            r.AddError(min == int.MinValue ? $"{name} needs an integer, not \"{text}\"" : $"{name} needs an integer from {min} to {max}, not \"{text}\"");
+            return fallback;
+        },
+    };
+
+    private static int Simulate(Request request, TextWriter @out, TextWriter err, bool? terminal)
+    {
+        var options = request.Options;
+        var comparePath = request.Compare;
+        var outDir = request.Out;
+        var ecpm = request.Ecpm;
         var documents = new List<RuleDocument>();
-        foreach (var path in comparePath == null ? new[] { args[0] } : new[] { args[0], comparePath })
+        foreach (var path in comparePath == null ? new[] { request.File } : new[] { request.File, comparePath })
         {
             if (!TryRead(path, err, out var text)) return 2;
             var document = RuleDocument.Parse(Path.GetFileName(path), text, out var error);
@@ -100,7 +110,7 @@ public static class SimulateCommand
 
         PlayerProfile profile;
         var profileName = "default";
-        if (profilePath != null)
+        if (request.Profile is { } profilePath)
         {
             if (!TryRead(profilePath, err, out var profileText)) return 2;
             var parsed = PlayerProfile.Parse(profileText, out var profileError);
@@ -130,7 +140,7 @@ public static class SimulateCommand
             }
         }
 
-        var onTerminal = !plain && (terminal ?? (ReferenceEquals(@out, Console.Out) && !Console.IsOutputRedirected && !Console.IsErrorRedirected));
+        var onTerminal = !request.Plain && (terminal ?? (!Console.IsOutputRedirected && !Console.IsErrorRedirected));
         var outcomes = onTerminal ? RunWithProgressBar(profile, documents, options) : RunPlain(profile, documents, options, err);
         var report = ReportBuilder.Build(outcomes, options, profile, profileName, ecpm);
 
@@ -221,15 +231,5 @@ public static class SimulateCommand
             text = "";
             return false;
         }
-    }
-
-    private static bool Int(string text, int min, int max, out int value) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
-
-    private static int UsageError(TextWriter err, string message)
-    {
-        err.WriteLine("rules: " + message);
-        err.WriteLine(Usage);
-        return 2;
     }
 }

@@ -1,8 +1,11 @@
-using System.Diagnostics;
+using Microsoft.Playwright;
 
 namespace Deepclaw.Simulator.Tests;
 
-/// <summary>Debian's Chromium run headless for one screenshot of a local page (a fresh profile folder each time).</summary>
+/// <summary>
+/// Debian's Chromium, headless, driven by Playwright (setting DEEPCLAW_CHROMIUM, else "chromium" or
+/// "chromium-browser" on PATH, else /usr/bin/chromium); Playwright's own browser download is never used.
+/// </summary>
 internal static class HeadlessChromium
 {
     public static string Executable()
@@ -19,41 +22,25 @@ internal static class HeadlessChromium
         return "/usr/bin/chromium";
     }
 
-    /// <summary>Opens <paramref name="page"/> and writes what it shows into <paramref name="screenshot"/>; the browser's output on failure.</summary>
-    public static void Screenshot(string page, string screenshot, int width = 1280, int height = 2000)
+    /// <summary>What a page showed: its screenshot and whether every image on it loaded.</summary>
+    public sealed record Shot(byte[] Png, int Images, int ImagesLoaded, string Title);
+
+    /// <summary>Opens the local file <paramref name="page"/> and takes a full-page screenshot.</summary>
+    public static async Task<Shot> OpenAsync(string page)
     {
-        var profile = Directory.CreateTempSubdirectory("sim-chromium-");
-        try
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
         {
-            var start = new ProcessStartInfo(Executable())
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in new[]
-                     {
-                         "--headless", "--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update",
-                         "--disable-sync", "--hide-scrollbars", $"--user-data-dir={profile.FullName}", $"--window-size={width},{height}",
-                         $"--screenshot={screenshot}", new Uri(page).AbsoluteUri,
-                     })
-                start.ArgumentList.Add(arg);
+            ExecutablePath = Executable(),
+            Headless = true,
             // Chromium's sandbox cannot start for the root user; anyone else keeps it.
-            if (Environment.UserName == "root") start.ArgumentList.Insert(0, "--no-sandbox");
-            using var process = Process.Start(start) ?? throw new InvalidOperationException("chromium did not start");
-            var stderr = process.StandardError.ReadToEndAsync();
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new InvalidOperationException("chromium did not finish its screenshot");
-            }
-            if (process.ExitCode != 0 || !File.Exists(screenshot))
-                throw new InvalidOperationException($"chromium exited {process.ExitCode}: {stdout.Result} {stderr.Result}");
-        }
-        finally
-        {
-            try { profile.Delete(recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+            Args = Environment.UserName == "root" ? ["--no-sandbox"] : [],
+        });
+        var tab = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 900 } });
+        await tab.GotoAsync(new Uri(page).AbsoluteUri, new PageGotoOptions { WaitUntil = WaitUntilState.Load });
+        var images = await tab.EvaluateAsync<int>("document.images.length");
+        var loaded = await tab.EvaluateAsync<int>("Array.from(document.images).filter(i => i.complete && i.naturalWidth > 0).length");
+        var png = await tab.ScreenshotAsync(new PageScreenshotOptions { FullPage = true });
+        return new Shot(png, images, loaded, await tab.TitleAsync());
     }
 }

@@ -22,7 +22,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_rules_give_a_report_whose_page_opens_in_headless_chromium()
+    public async Task The_sample_rules_give_a_report_whose_page_opens_in_headless_chromium()
     {
         var (code, stdout, stderr) = Simulate(Documents.SampleRulesPath, "--players", "300", "--days", "14", "--seed", "3", "--ecpm", "12",
             "--compare", Documents.SampleRulesPath, "--out", _out.FullName);
@@ -50,18 +50,21 @@ public sealed class ReportTests : IDisposable
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
         }
 
-        var shot = Path.Combine(_out.FullName, "page.png");
-        HeadlessChromium.Screenshot(Path.Combine(_out.FullName, "report.html"), shot);
-        Assert.True(new FileInfo(shot).Length > 10_000);
+        var shot = await HeadlessChromium.OpenAsync(Path.Combine(_out.FullName, "report.html"));
+        Assert.Equal("Economy simulation", shot.Title);
+        Assert.Equal(images.Length, shot.Images);
+        Assert.Equal(images.Length, shot.ImagesLoaded);
+        Assert.True(shot.Png.Length > 10_000);
+        File.WriteAllBytes(Path.Combine(_out.FullName, "page.png"), shot.Png);
     }
 
     [Theory]
-    [InlineData(new[] { "--players", "10", "--out", "OUT" }, 2, "needs a FILE")]
+    [InlineData(new[] { "--players", "10", "--out", "OUT" }, 2, "Required argument 'FILE' missing")]
     [InlineData(new[] { "FILE", "--players", "0", "--out", "OUT" }, 2, "--players needs an integer")]
     [InlineData(new[] { "FILE", "--days", "x", "--out", "OUT" }, 2, "--days needs an integer")]
     [InlineData(new[] { "FILE", "--ecpm", "-1", "--out", "OUT" }, 2, "--ecpm needs a number")]
-    [InlineData(new[] { "FILE", "--out", "OUT", "--seed" }, 2, "--seed needs a value")]
-    [InlineData(new[] { "FILE", "--colour", "red", "--out", "OUT" }, 2, "unknown option")]
+    [InlineData(new[] { "FILE", "--out", "OUT", "--seed" }, 2, "Required argument missing for option: '--seed'")]
+    [InlineData(new[] { "FILE", "--colour", "red", "--out", "OUT" }, 2, "Unrecognized command or argument '--colour'")]
     [InlineData(new[] { "missing.json", "--out", "OUT" }, 2, "cannot read missing.json")]
     [InlineData(new[] { "FILE", "--profile", "missing-profile.json", "--out", "OUT" }, 2, "cannot read missing-profile.json")]
     [InlineData(new[] { "BAD", "--out", "OUT" }, 1, "rejected: ")]
