@@ -18,6 +18,10 @@ public sealed class DeskAccessTests : IAsyncLifetime
     {
         { "GET", "/desk" },
         { "GET", "/desk/rules" },
+        { "GET", "/desk/queue" },
+        { "GET", "/desk/queue?search=player.one%40example.com" },
+        { "GET", "/desk/review/rv0123456789abcdef01234567" },
+        { "POST", "/desk/review/rv0123456789abcdef01234567?handler=PayConfirm" },
         { "POST", "/desk/sign-out" },
     };
 

@@ -22,16 +22,19 @@ public static class DeskServer
             configure?.Invoke(options);
         });
 
-    /// <summary>Sends an accepted PayPal g0 review for <paramref name="puid"/> paid to <paramref name="account"/>; its review id.</summary>
+    /// <summary>Sends an accepted review (PayPal g0 unless told) for <paramref name="puid"/> paid to <paramref name="account"/>; its review id.</summary>
     public static async Task<string> SeedAcceptedAsync(TestServer server, string puid, string account,
         string currency = "PayPal", string item = "g0", int itemValue = 1000)
     {
-        var body = Bodies.Review(currency: currency, item: item, itemValue: itemValue, amount: itemValue + 200);
+        // counters high enough for every tier of the sample rules
+        var body = Bodies.Review(currency: currency, item: item, itemValue: itemValue, amount: itemValue + 200,
+            achievement: new JsonObject { ["active_day"] = "100", ["show_ad_number"] = "1000", ["cp_level"] = "200" });
         body["puid"] = puid;
         body["cash_info"]!["paypal_account"] = account;
         body["cash_info"]!["email"] = account;
         var (status, code, root) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
         Assert.True(status == 200 && code == 0, $"seed review for {puid} was not accepted: {root}");
+        await Spacing();
         return root.GetProperty("data").GetProperty("review_id").GetString()!;
     }
 
@@ -43,7 +46,11 @@ public static class DeskServer
         body["cash_info"]!["paypal_account"] = account;
         var (_, code, _) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
         Assert.NotEqual(0, code);
+        await Spacing();
     }
+
+    // Reviews are stamped to the millisecond; seeds a little apart keep "newest first" one fixed order.
+    private static Task Spacing() => Task.Delay(3);
 
     /// <summary>An HTTP client on the server that does not follow redirects and keeps cookies.</summary>
     public static HttpClient RawClient(TestServer server, CookieContainer? cookies = null) =>

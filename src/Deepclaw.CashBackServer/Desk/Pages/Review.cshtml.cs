@@ -1,0 +1,108 @@
+using Deepclaw.CashBackServer.Store;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.Mvc.RazorPages;
+
+namespace Deepclaw.CashBackServer.Desk.Pages;
+
+/// <summary>
+/// One review whole, with the operator's two decisions on a pending payout: mark paid (a payout reference
+/// is required) and reject (a reason is required). Each is asked, then confirmed, and stored only if nobody
+/// changed the payout since this page read it (its version).
+/// </summary>
+internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) : PageModel
+{
+    public const string Pay = "pay";
+    public const string Reject = "reject";
+
+    [BindProperty]
+    public string? Reference { get; set; }
+
+    [BindProperty]
+    public string? Reason { get; set; }
+
+    [BindProperty]
+    public int Version { get; set; }
+
+    public ReviewDetail Review { get; private set; } = null!;
+
+    /// <summary>The decision waiting for its confirmation (<see cref="Pay"/> or <see cref="Reject"/>), or null.</summary>
+    public string? Confirming { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public async Task<IActionResult> OnGetAsync(string id, CancellationToken ct) =>
+        await LoadAsync(id, ct) ? Page() : NotFound();
+
+    public Task<IActionResult> OnPostPayAsync(string id, CancellationToken ct) => AskAsync(id, Pay, ct);
+
+    public Task<IActionResult> OnPostRejectAsync(string id, CancellationToken ct) => AskAsync(id, Reject, ct);
+
+    public Task<IActionResult> OnPostPayConfirmAsync(string id, CancellationToken ct) => DecideAsync(id, Pay, ct);
+
+    public Task<IActionResult> OnPostRejectConfirmAsync(string id, CancellationToken ct) => DecideAsync(id, Reject, ct);
+
+    private async Task<IActionResult> AskAsync(string id, string decision, CancellationToken ct)
+    {
+        var version = Version;
+        if (!await LoadAsync(id, ct))
+            return NotFound();
+        if (Check(decision) is null)
+            return Page();
+        if (Review.Version != version)
+        {
+            Error = "This payout changed since the page was loaded; here it is as it stands now.";
+            return Page();
+        }
+        Confirming = decision;
+        return Page();
+    }
+
+    private async Task<IActionResult> DecideAsync(string id, string decision, CancellationToken ct)
+    {
+        if (!DeskIds.IsReviewId(id))
+            return NotFound();
+        var text = Check(decision);
+        if (text is null)
+            return await LoadAsync(id, ct) ? Page() : NotFound();
+
+        var actor = User.Identity?.Name ?? "?";
+        var change = decision == Pay
+            ? await store.MarkPaidAsync(id, Version, text, actor, ct)
+            : await store.RejectAsync(id, Version, text, actor, ct);
+        if (change.Status == PayoutChangeStatus.NotFound)
+            return NotFound();
+        if (change.IsChanged)
+        {
+            log.LogInformation("Operator {Operator} {Decision} review {ReviewId}", actor, decision == Pay ? "marked paid" : "rejected", id);
+            return Redirect($"{DeskSetup.BasePath}/queue?done={(decision == Pay ? "paid" : "rejected")}&id={id}");
+        }
+
+        await LoadAsync(id, ct);
+        Error = change.Status == PayoutChangeStatus.Stale
+            ? $"Someone changed this payout meanwhile (it is now {Describe(change.State)}); nothing was changed. Here it is as it stands now."
+            : $"This payout is {Describe(change.State)}, no longer pending; nothing was changed.";
+        return Page();
+    }
+
+    /// <summary>The checked reference or reason for <paramref name="decision"/>, or null with <see cref="Error"/> set.</summary>
+    private string? Check(string decision)
+    {
+        var text = decision == Pay
+            ? DeskText.Required(Reference, "payout reference", DeskText.MaxReference, out var problem)
+            : DeskText.Required(Reason, "reason for the rejection", DeskText.MaxReason, out problem);
+        Error = problem;
+        return text;
+    }
+
+    private async Task<bool> LoadAsync(string id, CancellationToken ct)
+    {
+        if (!DeskIds.IsReviewId(id) || await store.GetReviewAsync(id, ct) is not { } review)
+            return false;
+        Review = review;
+        Version = review.Version;
+        ModelState.Clear(); // the form shows the version read now, not the one posted
+        return true;
+    }
+
+    private static string Describe(ReviewState? state) => state is { } s ? ReviewStates.ToText(s) : "gone";
+}
