@@ -28,9 +28,9 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
     {
         await _page.GotoAsync("/desk/queue");
         await _page.GetByLabel("Player id or account").FillAsync(search);
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Show" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Show" }));
         Assert.Equal(1, await QueueRows.CountAsync());
-        await QueueRows.First.GetByRole(AriaRole.Link).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, QueueRows.First.GetByRole(AriaRole.Link));
         Assert.StartsWith("/desk/review/", DeskPages.PathOf(_page));
     }
 
@@ -58,11 +58,11 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Contains("active_day\t100", await achievement.AllInnerTextsAsync());
 
         await _page.GetByLabel("Payout reference").FillAsync("PP-2026-0001");
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }));
         var confirm = _page.Locator(".confirm");
         Assert.Contains("10.00 PayPal", await confirm.InnerTextAsync());
         Assert.Contains("PP-2026-0001", await confirm.InnerTextAsync());
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
 
         Assert.StartsWith("/desk/queue", DeskPages.PathOf(_page));
         Assert.Equal($"Review {carol} is marked paid.", await _page.GetByRole(AriaRole.Status).InnerTextAsync());
@@ -71,7 +71,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
 
         await _page.GotoAsync("/desk/queue?state=paid");
         Assert.Equal(1, await QueueRows.CountAsync());
-        await QueueRows.First.GetByRole(AriaRole.Link).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, QueueRows.First.GetByRole(AriaRole.Link));
         Assert.Equal("paid", await _page.Locator("h1 .badge").InnerTextAsync());
         Assert.Equal("PP-2026-0001", await _page.Locator("dd.note").InnerTextAsync());
         var journal = await _page.Locator("table:has(th:text('Who')) tbody tr").AllInnerTextsAsync();
@@ -87,14 +87,14 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         await OpenReviewFromQueueAsync("player-gina");
 
         await _page.GetByLabel("Reason").FillAsync("fraud: one account for many players");
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }).ClickAsync();
-        await _page.GetByRole(AriaRole.Link, new() { Name = "Cancel" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }));
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Link, new() { Name = "Cancel" }));
         Assert.Equal("pending", await _page.Locator("h1 .badge").InnerTextAsync());
 
         await _page.GetByLabel("Reason").FillAsync("fraud: one account for many players");
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }));
         Assert.Contains("fraud: one account for many players", await _page.Locator(".confirm").InnerTextAsync());
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: reject" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: reject" }));
         Assert.Equal($"Review {id} is rejected.", await _page.GetByRole(AriaRole.Status).InnerTextAsync());
         Assert.Equal(0, await QueueRows.CountAsync());
 
@@ -120,7 +120,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         })
         {
             await _page.GetByLabel(field).FillAsync("   ");
-            await _page.GetByRole(AriaRole.Button, new() { Name = button }).ClickAsync();
+            await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = button }));
             Assert.Equal(message, await DeskPages.AlertAsync(_page));
             Assert.Equal(0, await _page.Locator(".confirm").CountAsync());
             foreach (var form in await _page.Locator("form").AllAsync())
@@ -143,13 +143,13 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
 
             // both reach the confirmation; bob confirms first
             await _page.GetByLabel("Reason").FillAsync("duplicate device");
-            await _page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }).ClickAsync();
+            await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }));
             await bob.GetByLabel("Payout reference").FillAsync("PP-BOB-7");
-            await bob.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }).ClickAsync();
-            await bob.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }).ClickAsync();
+            await DeskPages.ClickAndLoadAsync(bob, bob.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }));
+            await DeskPages.ClickAndLoadAsync(bob, bob.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
             Assert.StartsWith("/desk/queue", DeskPages.PathOf(bob));
 
-            await _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: reject" }).ClickAsync();
+            await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: reject" }));
             Assert.Contains("nothing was changed", await DeskPages.AlertAsync(_page));
             Assert.Equal("paid", await _page.Locator("h1 .badge").InnerTextAsync());
             Assert.Equal("PP-BOB-7", await _page.Locator("dd.note").InnerTextAsync());
@@ -183,7 +183,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Equal(0, await _page.Locator("main em").CountAsync());
 
         await _page.GotoAsync("/desk/queue?search=player-jay");
-        await QueueRows.Nth(0).GetByRole(AriaRole.Link).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, QueueRows.Nth(0).GetByRole(AriaRole.Link));
         Assert.Equal(markup, await _page.Locator("dd.account").InnerTextAsync());
         Assert.Equal(0, await _page.Locator("main em").CountAsync());
         var earlier = _page.Locator("h2:text(\"The player's earlier reviews\") + .table-frame tbody tr");
@@ -205,12 +205,12 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         seen.AddRange(await RowPlayersAsync());
         Assert.Equal(QueuePageSize, seen.Count);
         Assert.Equal(0, await _page.GetByRole(AriaRole.Link, new() { Name = "← Newer" }).CountAsync());
-        await _page.GetByRole(AriaRole.Link, new() { Name = "Older →" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Link, new() { Name = "Older →" }));
         seen.AddRange(await RowPlayersAsync());
         Assert.Equal(0, await _page.GetByRole(AriaRole.Link, new() { Name = "Older →" }).CountAsync());
         // every PayPal review once, newest first
         Assert.Equal(Enumerable.Range(0, QueuePageSize + 5).Reverse().Select(i => $"player-{i:00}"), seen);
-        await _page.GetByRole(AriaRole.Link, new() { Name = "← Newer" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Link, new() { Name = "← Newer" }));
         Assert.Equal(seen.Take(QueuePageSize), await RowPlayersAsync());
 
         var today = DateTime.UtcNow.ToString("yyyy-MM-dd");
@@ -236,7 +236,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         await _page.GotoAsync("/desk/queue");
         await _page.GetByLabel("Currency").SelectOptionAsync("Amazon");
         await _page.GetByLabel("State").SelectOptionAsync("any");
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Show" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Show" }));
         Assert.Equal(["player-amazon"], await RowPlayersAsync());
         Assert.Equal("Amazon", await _page.GetByLabel("Currency").InputValueAsync());
         Assert.Equal("any", await _page.GetByLabel("State").InputValueAsync());

@@ -47,7 +47,7 @@ public sealed class SignInBrowserTests(DeskBrowser browser) : IAsyncLifetime
             Assert.Equal(SameSiteAttribute.Strict, c.SameSite);
         });
 
-        await _page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }).ClickAsync();
+        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }));
         Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
         await _page.GotoAsync("/desk/rules");
         Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));

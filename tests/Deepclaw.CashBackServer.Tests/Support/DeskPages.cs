@@ -12,8 +12,15 @@ public static class DeskPages
             await page.GotoAsync("/desk/sign-in");
         await page.GetByLabel("User name").FillAsync(user);
         await page.GetByLabel("Password").FillAsync(password);
-        await page.GetByRole(AriaRole.Button, new() { Name = "Sign in" }).ClickAsync();
-        await page.WaitForLoadStateAsync(LoadState.DOMContentLoaded);
+        await ClickAndLoadAsync(page, page.GetByRole(AriaRole.Button, new() { Name = "Sign in" }));
+    }
+
+    /// <summary>Clicks a button or link that loads a page, and waits until that page is there.</summary>
+    public static async Task ClickAndLoadAsync(IPage page, ILocator target)
+    {
+#pragma warning disable CS0612, CS0618 // the page may load at the same address, which waiting for a URL cannot tell
+        await page.RunAndWaitForNavigationAsync(() => target.ClickAsync());
+#pragma warning restore CS0612, CS0618
     }
 
     /// <summary>The path and query of the page that is open.</summary>
