@@ -18,6 +18,7 @@ public sealed class SignView : UITemplate
     public const string DayKey = "SignViewDay";
     public const string IndexKey = "SignViewDayIndex";
     public const int Days = 7;
+    public const string CollectedToast = "Collected today. Come back tomorrow for the next day!";
 
     public int Day;
     public CashOutManger? _cashOutManger;
@@ -92,21 +93,21 @@ public sealed class SignView : UITemplate
         if (day < Days && _signBtns[day] != null) _signBtns[day]!.Interactable = true;
     }
 
-    /// <summary>Day button <paramref name="i"/> (1…7): signs today's day if it is still open, then opens the reward pop-up.</summary>
+    /// <summary>
+    /// Day button <paramref name="i"/> (1…7): the day offered today is signed and its reward pop-up opens; a day
+    /// already signed only says that it is collected (its reward was paid the day it was signed).
+    /// </summary>
     public void OnClickDaliyBtn(int i)
     {
         MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
-        int day;
-        if (_offered >= 0)
+        if (_offered < 0 || i - 1 != _offered)
         {
-            day = _offered;
-            _offered = -1;
-            Preferences.SetInt(IndexKey, day);
+            TipsView.Instance.OpenTipsView(CollectedToast);
+            return;
         }
-        else
-        {
-            day = Math.Clamp(Preferences.GetInt(IndexKey, 0), 0, Days - 1);
-        }
+        var day = _offered;
+        _offered = -1;
+        Preferences.SetInt(IndexKey, day);
         Preferences.SetString(DayKey, StoredTime.Format(CashOutClock.Now(_cashOutManger)));
 
         var mark = _locks[day];

@@ -54,15 +54,22 @@ public class SignViewTests : CashOutState
         Assert.Equal(Days(0), Marks(view));
         Assert.Equal(Days(0), Open(view));
         Assert.Equal(-1, view.OfferedDay);
+        Press(h, view, 1); // pressed again: collected already, no second pop-up and no new press time
+        h.UntilToast(SignView.CollectedToast);
+        Assert.Single(pops);
+        Assert.Equal("2025-01-31 22:30:00", Preferences.GetString(SignView.DayKey));
 
         _now = new DateTime(2025, 2, 1, 0, 5, 0); // past midnight, a new month
         Reopen(h, view);
         Reopen(h, view); // opening twice before pressing offers the same day
         Assert.Equal(Days(0), Marks(view));
         Assert.Equal(Days(0, 1), Open(view));
+        Press(h, view, 1); // yesterday's day: collected
+        Assert.Single(pops);
         Press(h, view, 2);
         Assert.Equal(Days(0, 1), Marks(view));
         Assert.Equal(1, Preferences.GetInt(SignView.IndexKey));
+        Assert.Equal(2, pops.Count);
     }
 
     [Fact]

@@ -231,4 +231,12 @@ public class RulesCliTests : RulesState
         var decided = Run("decide", path, "--currency", "PayPal", "--event", "CatchPP", "--pretty").Out.Trim();
         Assert.StartsWith("{\n  \"canShow\": true,", decided);
     }
+
+    [Fact]
+    public void The_samples_cash_out_sign_in_pays_once_a_day()
+    {
+        var lines = Run("decide", RuleDocuments.SamplePath, "--currency", "PayPal", "--event", "SignPP", "--repeat", "2").Out.TrimEnd().Split('\n');
+        Assert.Contains("\"canShow\":true", lines[0]);
+        Assert.Matches("\"reason\":\"block by time \\d+ 86400 \\d+\"", lines[1]);
+    }
 }
