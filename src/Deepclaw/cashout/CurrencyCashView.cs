@@ -93,13 +93,15 @@ public sealed class CurrencyCashView : Component
         _rdmItem = rule is { items.Count: > 0 } ? rule.GetFxItemByIndex(moneyIndex) : default;
     }
 
-    /// <summary>Prepares the form as the iPhone-12 delivery form; collects the "iP1" grant when the rules offer it.</summary>
+    /// <summary>
+    /// Prepares the form as the iPhone-12 delivery form. Opening it pays nothing: asking the rules for the
+    /// "iP1" grant here would use up the first sign-in day's offer (its cool-down) and credit pieces the player
+    /// never sees, so the pieces come only from the iPhone-12 panel's own offers, which show what they pay.
+    /// </summary>
     public void SetIPhone12RdmItem()
     {
         _isIPhone12 = true;
-        _canShowResult = FxSdk.ShowCollectWithEvent(CashOutCurrency.Currency_iPhone12_State1, CashOutCurrency.Currency_iPhone12);
-        if (_canShowResult.canShow)
-            FxSdk.CollectCash(_canShowResult.value, CashOutCurrency.Currency_iPhone12, _canShowResult.cashType);
+        _canShowResult = null;
         var items = CashOutInstance.Instance.GetAllItems(CashOutCurrency.Currency_iPhone12);
         _rdmItem = items.Count > 0 ? items[0] : default;
     }

@@ -116,6 +116,7 @@ public sealed class Iphone12Panel : Component
         MessageCenter.AddMsgListener(DeepclawMessageName.ShowIPhonePanel, OnShowIPhonePanel);
         MessageCenter.AddMsgListener(DeepclawMessageName.Iphone12GetTaskAward, OnIphone12GetTaskAward);
         MessageCenter.AddMsgListener(DeepclawMessageName.GetIphone12La, OnGetIphone12La);
+        MessageCenter.AddMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
         iphone12AdObj?.SetActive(false);
     }
 
@@ -134,6 +135,7 @@ public sealed class Iphone12Panel : Component
         MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowIPhonePanel, OnShowIPhonePanel);
         MessageCenter.RemoveMsgListener(DeepclawMessageName.Iphone12GetTaskAward, OnIphone12GetTaskAward);
         MessageCenter.RemoveMsgListener(DeepclawMessageName.GetIphone12La, OnGetIphone12La);
+        MessageCenter.RemoveMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
         FieldCover.Uncover(this);
     }
 
@@ -163,6 +165,12 @@ public sealed class Iphone12Panel : Component
     }
 
     private void OnGetIphone12La(MessageEntity? msg) => Hide();
+
+    /// <summary>Pieces credited or spent elsewhere (a reward pop-up, a redemption) show in the bar at once.</summary>
+    private void OnRefreshCash(MessageEntity? msg)
+    {
+        if (Node.ActiveInHierarchy) RefreshBalance();
+    }
 
     private void Hide()
     {

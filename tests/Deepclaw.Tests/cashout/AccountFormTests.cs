@@ -1,3 +1,4 @@
+using FxNS;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Rendering;
@@ -80,10 +81,11 @@ public class AccountFormTests : CashOutState
         MessageCenter.Send(CashOutInfo.OpenShoppingView);
         var form = iphone._shoppingView!;
         Assert.True(form.Node.ActiveSelf);
-        Assert.Equal(40, RedeemHarness.Balance("iPhone12")); // the "iP1" grant, offered by the rules
+        Assert.Equal(0, RedeemHarness.Balance("iPhone12")); // opening the form pays nothing
         h.Host.Seconds(0.4f);
 
         Fill(form, "miner@gold.io", "miner@gold.io");
+        RedeemHarness.Give("iPhone12", 40);
         h.Host.Click(form._redeemBtn!.Node); // 40 does not cover the phone's 100
         h.UntilToast(CurrencyConditionView.NotYet);
         Assert.Equal(0, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
@@ -109,15 +111,15 @@ public class AccountFormTests : CashOutState
         Assert.False(iphone.Node.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(100, 40)]
-    [InlineData(0, 0)]
-    public async Task Opening_the_delivery_form_collects_the_iP1_grant_only_when_the_rules_offer_it(int rate, int collected)
+    [Fact]
+    public async Task Opening_the_delivery_form_spends_no_sign_in_offer_and_credits_nothing()
     {
-        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(iP1Rate: rate));
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
         MessageCenter.Send(CashOutInfo.OpenShoppingView);
-        Assert.Equal(collected, RedeemHarness.Balance("iPhone12"));
+        MessageCenter.Send(CashOutInfo.OpenShoppingView);
+        Assert.Equal(0, RedeemHarness.Balance("iPhone12"));
         Assert.Equal("g0", h.Screens.Iphone12View._shoppingView!._rdmItem.name);
+        Assert.True(FxSdk.ShowCollectWithEvent("iP1", "iPhone12").canShow); // the first sign-in day still has its offer
     }
 
     [Fact]

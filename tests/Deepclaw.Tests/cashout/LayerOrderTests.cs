@@ -42,9 +42,15 @@ public class LayerOrderTests : CashOutState
         var home = Layer(h).SiblingIndex;
 
         h.Host.Seconds(0.5f);
+        var pieces = panel.puzzleAmountText!.Text;
         h.Host.Click(panel.getIphone12Btn!.Node); // "My order"
         var form = corner._shoppingView!;
         Assert.True(form.Node.ActiveInHierarchy);
+        // Looking at the order pays and spends nothing; pieces credited elsewhere show on the panel at once.
+        Assert.Equal((0, pieces), (RedeemHarness.Balance("iPhone12"), panel.puzzleAmountText.Text));
+        RedeemHarness.Give("iPhone12", 150);
+        MessageCenter.Send(CashOutInfo.RefreshCash);
+        Assert.Equal(CashOutInstance.Instance.GetCashShow(150), panel.puzzleAmountText.Text);
         Assert.True(panel.Node.ActiveInHierarchy);
         h.Host.Seconds(0.4f);
         h.Host.Click(form._redeemBtn!.Node); // the press reaches the form, not the panel under it
