@@ -12,6 +12,15 @@ public sealed class FxCallbackManager
     public FxItem reviewItem;
     public string currentReviewCurrency = "";
 
+    /// <summary>
+    /// The failure being reported did not come from the server's judgement (no answer, an HTTP error, an answer
+    /// that is not a review answer): the review may simply be sent again. False for a refusal.
+    /// </summary>
+    public bool lastFailureWasTransport;
+
+    /// <summary>The text a refusal reports when the server gives no reason of its own.</summary>
+    public const string RefusedText = "review is not pass right now.";
+
     public FxCallbackManager(FxSdk fxSdk) => this.fxSdk = fxSdk;
 
     public void CollectCash(int value, string currency, CashType cashType) =>
@@ -60,21 +69,31 @@ public sealed class FxCallbackManager
         if (!TryReadReviewAnswer(result, out var code, out var reviewId, out var error))
         {
             FxBase.Log("review answer unusable: " + error);
+            lastFailureWasTransport = true;
             uiFail?.Invoke(0, error);
             return;
         }
         if (code != 0)
         {
-            uiFail?.Invoke(code, "review is not pass right now.");
+            // A refusal reports the server's own reason where it gives one, so the player can be told why.
+            lastFailureWasTransport = false;
+            uiFail?.Invoke(code, error.Length > 0 ? error : RefusedText);
             return;
         }
         fxSdk.achievementManager?.ReviewAccepted(reviewItem.value, currentReviewCurrency, reviewId);
         uiSuccess?.Invoke(reviewId);
     }
 
-    public void SendReviewFail(long code, string errorMsg) => uiFail?.Invoke(code, errorMsg);
+    public void SendReviewFail(long code, string errorMsg)
+    {
+        lastFailureWasTransport = true;
+        uiFail?.Invoke(code, errorMsg);
+    }
 
-    /// <summary>Reads {"state": {"code": integer}, "data": {"review_id": text}}; the id is needed only when the code is 0.</summary>
+    /// <summary>
+    /// Reads {"state": {"code": integer, "msg": text}, "data": {"review_id": text}}; the id is needed only when the
+    /// code is 0. For a refusal, <paramref name="error"/> is the server's reason ("" without one).
+    /// </summary>
     internal static bool TryReadReviewAnswer(string? text, out int code, out string reviewId, out string error)
     {
         code = 0;
@@ -93,7 +112,8 @@ public sealed class FxCallbackManager
         code = unchecked((int)codeValue.Value);
         if (code != 0)
         {
-            error = "";
+            // A refusal: "error" carries the server's reason ("state"."msg"), or "" without one.
+            error = state.TryGetValue("msg", out var m) && m is JsonString msg ? msg.Value.Trim() : "";
             return true;
         }
         if (!o.TryGetValue("data", out var d) || d is not JsonObject data || !data.TryGetValue("review_id", out var id) || id is not JsonString idText)

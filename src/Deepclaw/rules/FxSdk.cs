@@ -178,6 +178,12 @@ public sealed class FxSdk : Component
         if (IsOpen) instance!.fxCallbackManager!.SendReview(email, account, item, currency, uiSuccess, uiFail);
     }
 
+    /// <summary>
+    /// Whether the review failure being reported right now is a transport failure (nothing judged; sending again
+    /// may pass) rather than the server's refusal. Read it inside the failure callback.
+    /// </summary>
+    public static bool LastReviewFailureWasTransport() => instance?.fxCallbackManager?.lastFailureWasTransport ?? true;
+
     public static void AchievementSetValue(string name, int value) => AchievementSetValue(name, value, null);
 
     public static void AchievementSetValue(string name, int value, string? currency) =>

@@ -9,8 +9,8 @@ using Deepclaw.Scenes.Ui;
 namespace Deepclaw.Scenes;
 
 /// <summary>
-/// The run-long overlays of the first scene: the toast and loading overlay (<see cref="TipsView"/>) and the
-/// scene message helper (<see cref="GameMessageUtil"/>) with their templates.
+/// The run-long overlays of the first scene: the toast and loading overlay (<see cref="TipsView"/>), the
+/// scene message helper (<see cref="GameMessageUtil"/>) with their templates, and the redemption confirmation.
 /// </summary>
 public static class OverlayBuilder
 {
@@ -33,6 +33,7 @@ public static class OverlayBuilder
         util.NormalTipsObj = NormalMessageTemplate(messages);
         util.SpriteTipsObj = SpriteMessageTemplate(messages);
         tree.Add(messages);
+        ReviewConfirmBuilder.Build(tree);
         return overlay;
     }
 

@@ -179,7 +179,8 @@ public class FxSdkServerTests : RulesState
         var (code, text) = Assert.Single(answers);
         Assert.NotEqual(0, code);
         Assert.NotEqual(-1, code);
-        Assert.Equal("review is not pass right now.", text);
+        Assert.NotEqual(FxCallbackManager.RefusedText, text); // the server gives its own reason
+        Assert.False(FxSdk.LastReviewFailureWasTransport());
         Assert.Equal(600, FxSdk.GetAchievement(FxAchievementManager.CASH_AMOUNT, "PayPal"));
         Assert.Equal("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
     }

@@ -21,11 +21,18 @@ public class ReviewAnswerTests : RulesState
     }
 
     [Fact]
-    public void A_non_zero_code_needs_no_review_id()
+    public void A_non_zero_code_needs_no_review_id_and_reports_the_servers_reason()
     {
         var (manager, calls) = Manager();
-        manager.SendReviewSuccess("{\"state\":{\"code\":2003,\"msg\":\"low\"}}");
-        Assert.Equal((2003L, "review is not pass right now."), Assert.Single(calls));
+        manager.SendReviewSuccess("{\"state\":{\"code\":2003,\"msg\":\"balance too low\"}}");
+        Assert.Equal((2003L, "balance too low"), Assert.Single(calls));
+        Assert.False(manager.lastFailureWasTransport);
+        manager.SendReviewSuccess("{\"state\":{\"code\":2004}}");
+        Assert.Equal((2004L, FxCallbackManager.RefusedText), calls[1]);
+        manager.SendReviewFail(0, "connection refused");
+        Assert.True(manager.lastFailureWasTransport);
+        manager.SendReviewSuccess("not json");
+        Assert.True(manager.lastFailureWasTransport);
     }
 
     [Theory]

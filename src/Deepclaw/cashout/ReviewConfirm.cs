@@ -1,0 +1,134 @@
+using System.Numerics;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Tweens;
+using Deepclaw.Engine.UI;
+
+namespace Brevant.CashOut;
+
+/// <summary>
+/// The last step before a redemption review goes to the server: a dialog that shows the amount, the tier
+/// and the (masked) account to be paid. "Confirm" sends; "Cancel" or the close button send nothing.
+/// One for the whole run; a new question replaces one still open (whose asker hears a cancel).
+/// </summary>
+public sealed class ReviewConfirm : Component
+{
+    public const string Title = "Confirm redemption";
+
+    public Label? amountText;
+    public Label? tierText;
+    public Label? accountText;
+    public Button? confirmBtn;
+    public Button? cancelBtn;
+    public Button? closeBtn;
+
+    /// <summary>The dialog's body, scaled in.</summary>
+    public Node? board;
+
+    private Action? _confirmed;
+    private Action? _cancelled;
+    private bool _wired;
+
+    /// <summary>The dialog of the running scene, or null when there is none.</summary>
+    public static ReviewConfirm? Find() =>
+        SceneTree.HasCurrent ? SceneTree.Current.FindObjectOfType<ReviewConfirm>(includeInactive: true) : null;
+
+    /// <summary>The question is open.</summary>
+    public bool IsAsking => _confirmed != null;
+
+    /// <summary>
+    /// Asks the player to confirm; <paramref name="confirmed"/> runs on "Confirm", <paramref name="cancelled"/>
+    /// otherwise. Without a dialog in the scene the review goes ahead unasked (and the missing dialog is logged).
+    /// </summary>
+    public static void Ask(string amount, string tier, string account, Action confirmed, Action? cancelled = null)
+    {
+        var dialog = Find();
+        if (dialog == null)
+        {
+            Log.Warn("ReviewConfirm: no confirmation dialog in the scene; the review goes ahead");
+            confirmed();
+            return;
+        }
+        dialog.Open(amount, tier, account, confirmed, cancelled);
+    }
+
+    /// <summary>The amount line for an item worth <paramref name="value"/> (hundredths) of <paramref name="currency"/>.</summary>
+    public static string Amount(string currency, int value) => currency == CashOutCurrency.Currency_iPhone12
+        ? "iPhone 12 for " + CashText.Units(value).Replace(".00", "", StringComparison.Ordinal) + " pieces"
+        : CashText.Dollars((long)value) + " " + CurrencyName(currency);
+
+    /// <summary>The tier line: which option of which currency (tier 1 is the first).</summary>
+    public static string Tier(string currency, int index) =>
+        CurrencyName(currency) + " tier " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string CurrencyName(string currency) => currency switch
+    {
+        CashOutCurrency.Currency_USD => "PayPal",
+        CashOutCurrency.Currency_Amazon => "Amazon gift card",
+        CashOutCurrency.Currency_iPhone12 => "iPhone 12",
+        _ => currency,
+    };
+
+    /// <summary>The account line: the masked first account, and the second when it is another one.</summary>
+    public static string Accounts(string first, string second)
+    {
+        var a = AccountMask.Mask(first);
+        var b = AccountMask.Mask(second);
+        return b.Length == 0 || string.Equals(first.Trim(), second.Trim(), StringComparison.OrdinalIgnoreCase) ? a : a + "\n" + b;
+    }
+
+    private void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        confirmBtn?.AddListener(OnConfirm);
+        cancelBtn?.AddListener(OnCancel);
+        closeBtn?.AddListener(OnCancel);
+    }
+
+    public void Open(string amount, string tier, string account, Action confirmed, Action? cancelled)
+    {
+        Wire();
+        var previous = _cancelled;
+        var wasAsking = IsAsking;
+        _confirmed = confirmed;
+        _cancelled = cancelled;
+        if (wasAsking) previous?.Invoke();
+        if (amountText != null) amountText.Text = amount;
+        if (tierText != null) tierText.Text = tier;
+        if (accountText != null) accountText.Text = account;
+        Node.SetActive(true);
+        Node.SetAsLastSibling();
+        if (board == null) return;
+        board.KillTweens();
+        board.LocalScale = new Vector2(0.7f);
+        board.ScaleTo(1f, 0.3f, Ease.OutBack);
+    }
+
+    public void OnConfirm()
+    {
+        if (!IsAsking) return;
+        MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        var confirmed = _confirmed;
+        Close();
+        confirmed?.Invoke();
+    }
+
+    public void OnCancel()
+    {
+        if (!IsAsking) return;
+        MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
+        var cancelled = _cancelled;
+        Close();
+        cancelled?.Invoke();
+    }
+
+    private void Close()
+    {
+        _confirmed = null;
+        _cancelled = null;
+        board?.KillTweens();
+        Node.SetActive(false);
+    }
+}
