@@ -27,6 +27,10 @@ public sealed class CurrencyCashView : Component
         @"^([\w-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([\w-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$";
 
     public const string InvalidAccount = "Please input the real account";
+    public const string MismatchText = "The two e-mails do not match";
+
+    /// <summary>Colour of the message line while it tells what is wrong.</summary>
+    public static readonly Rgba ErrorColor = new(0.82f, 0.14f, 0.1f, 1f);
     public const string NotYet = "Not to reach the goal yet.";
     public const string DeliveryToast =
         "Congratulation！The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
@@ -45,6 +49,9 @@ public sealed class CurrencyCashView : Component
     public Image? _accountEMail1Img;
     public Image? _accountEMail2Img;
 
+    /// <summary>The form's message line: what is wrong with the fields, else the note it started with.</summary>
+    public Label? _messageText;
+
     public FxItem _rdmItem;
 
     /// <summary>Currency of the redemption; absent for the iPhone 12.</summary>
@@ -56,6 +63,8 @@ public sealed class CurrencyCashView : Component
     public bool _isIPhone12;
 
     private bool _reviewInFlight;
+    private string? _note;
+    private Rgba _noteColor;
 
     private string AccountKey1 => (_currencyType ?? "") + "CashOutEMail1";
 
@@ -129,15 +138,55 @@ public sealed class CurrencyCashView : Component
         }
     }
 
-    /// <summary>First field, then second: an invalid one turns pink and stops the check.</summary>
+    /// <summary>
+    /// First field, then second: an invalid one turns pink and stops the check; then the second must confirm
+    /// the first (the same address, whatever the letter case). Both are trimmed first, in the fields too.
+    /// </summary>
     private bool Validate()
     {
-        var first = IsEMail(_accountEMail1?.Text);
+        var firstText = Trim(_accountEMail1);
+        var secondText = Trim(_accountEMail2);
+        var first = IsEMail(firstText);
         Mark(_accountEMail1, _accountEMail1Img, first);
-        if (!first) return false;
-        var second = IsEMail(_accountEMail2?.Text);
+        if (!first)
+        {
+            ShowMessage(InvalidAccount, true);
+            return false;
+        }
+        var second = IsEMail(secondText);
         Mark(_accountEMail2, _accountEMail2Img, second);
-        return second;
+        if (!second)
+        {
+            ShowMessage(InvalidAccount, true);
+            return false;
+        }
+        if (!string.Equals(firstText, secondText, StringComparison.OrdinalIgnoreCase))
+        {
+            Mark(_accountEMail2, _accountEMail2Img, false);
+            ShowMessage(MismatchText, true);
+            return false;
+        }
+        ShowMessage(null, false);
+        return true;
+    }
+
+    private static string Trim(TextInput? field)
+    {
+        var text = (field?.Text ?? "").Trim();
+        if (field != null && field.Text != text) field.Text = text;
+        return text;
+    }
+
+    private void ShowMessage(string? text, bool error)
+    {
+        if (_messageText == null) return;
+        if (_note == null)
+        {
+            _note = _messageText.Text;
+            _noteColor = _messageText.Color;
+        }
+        _messageText.Text = text ?? _note;
+        _messageText.Color = error ? ErrorColor : _noteColor;
     }
 
     /// <summary>
@@ -150,15 +199,23 @@ public sealed class CurrencyCashView : Component
         if (field != null) field.BoxColor = valid ? Rgba.Clear : InvalidTint;
     }
 
-    /// <summary>Submit: stores the two texts and sends the review.</summary>
+    /// <summary>Submit: once the player confirms amount, tier and account, stores the two texts and sends the review.</summary>
     public void OnClickRedeemBtn()
     {
         MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
         if (_reviewInFlight) return;
         if (!Validate()) return;
-        Preferences.SetString(AccountKey1, _accountEMail1!.Text);
-        Preferences.SetString(AccountKey2, _accountEMail2!.Text);
-        OnClickRedeemBtn2();
+        var first = _accountEMail1!.Text;
+        var second = _accountEMail2!.Text;
+        var currency = _isIPhone12 ? CashOutCurrency.Currency_iPhone12 : _currencyType ?? "";
+        ReviewConfirm.Ask(ReviewConfirm.Amount(currency, _rdmItem.value), ReviewConfirm.Tier(currency, _isIPhone12 ? 0 : _moneyIndex),
+            ReviewConfirm.Accounts(first, second), () =>
+            {
+                if (!IsAlive) return;
+                Preferences.SetString(AccountKey1, first);
+                Preferences.SetString(AccountKey2, second);
+                OnClickRedeemBtn2();
+            });
     }
 
     /// <summary>The review of the prepared item, in the tier's currency ("iPhone12" for the delivery form).</summary>
@@ -183,6 +240,8 @@ public sealed class CurrencyCashView : Component
                 SetBusy(false);
                 Log.Info(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
                 TipsView.Instance.OpenTipsView(NotYet);
+                if (!FxSdk.LastReviewFailureWasTransport())
+                    ShowMessage(UnmetCondition.Describe(currency, _rdmItem) ?? message, true);
             });
     }
 

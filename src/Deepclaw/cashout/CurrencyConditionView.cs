@@ -140,15 +140,6 @@ public sealed class CurrencyConditionView : Component
         return all;
     }
 
-    /// <summary>The ads goal of a tier: the last "show_ad_number" condition decides; a tier without one has none to meet.</summary>
-    private static bool AdsGoalMet(FxItem item)
-    {
-        var met = false;
-        foreach (var condition in item.conditions ?? new List<FxItemCondition>())
-            if (condition.name == RedeemProgress.ShowAdNumberCondition) met = RedeemProgress.AdsWatched() >= condition.value;
-        return met;
-    }
-
     /// <summary>
     /// A cash tier was pressed: checks the balance and the stored account texts, sends the tier's review
     /// (once; the tier waits in state 2 when the server accepts it), shows the conditions and the tier's ads
@@ -187,29 +178,33 @@ public sealed class CurrencyConditionView : Component
         _progressbar?.Node.SetActive(false);
         if (!BuildConditionBars(item)) _isOnCilck = false;
 
-        if (state == 2) CompleteTier(currencyType, moneyIndex, item);
-        else
-            OnCurrencyMoney(currencyType, moneyIndex, item, () =>
-            {
-                Preferences.SetInt(CashOutKey(currencyType, moneyIndex), 2);
-                if (IsAlive) CompleteTier(currencyType, moneyIndex, item);
-            });
+        if (state == 2)
+        {
+            CompleteTier(currencyType, moneyIndex);
+            return true;
+        }
+        var text1 = Preferences.GetString(currencyType + "CashOutEMail1", "");
+        var text2 = Preferences.GetString(currencyType + "CashOutEMail2", "");
+        // Nothing is sent before the player has seen what goes where.
+        ReviewConfirm.Ask(ReviewConfirm.Amount(currencyType, item.value), ReviewConfirm.Tier(currencyType, moneyIndex),
+            ReviewConfirm.Accounts(text1, text2), () =>
+                OnCurrencyMoney(currencyType, moneyIndex, item, () =>
+                {
+                    Preferences.SetInt(CashOutKey(currencyType, moneyIndex), 2);
+                    if (IsAlive) CompleteTier(currencyType, moneyIndex);
+                }));
         return true;
     }
 
-    /// <summary>A tier whose review was accepted: redeemed once its ads goal is met, else its ads period runs on.</summary>
-    private void CompleteTier(string currencyType, int moneyIndex, FxItem item)
+    /// <summary>
+    /// A tier whose review the server accepted is redeemed at once and locked for its 30-day window, whatever its
+    /// conditions: the server judged them when it accepted, and an open tier would be charged again on the next tap.
+    /// </summary>
+    private void CompleteTier(string currencyType, int moneyIndex)
     {
-        if (AdsGoalMet(item))
-        {
-            MarkRedeemed(currencyType, moneyIndex);
-            MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
-            Node.SetActive(false);
-        }
-        else
-        {
-            _currencyCountDown?.SetTime(Tier(currencyType, moneyIndex));
-        }
+        MarkRedeemed(currencyType, moneyIndex);
+        MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
+        Node.SetActive(false);
     }
 
     private void MarkRedeemed(string currencyType, int moneyIndex)
@@ -221,7 +216,7 @@ public sealed class CurrencyConditionView : Component
         MessageCenter.Send(CashOutInfo.CloseCurrency);
     }
 
-    /// <summary>The ads goal and countdown of a tier whose review was accepted (state 2); redeems it once the goal is met.</summary>
+    /// <summary>The bars and countdown of a tier; one whose review was accepted (state 2) is redeemed and locked.</summary>
     public void SetCurrencyMoney2(string currencyType, int moneyIndex)
     {
         var found = Item(currencyType, moneyIndex);
@@ -232,7 +227,7 @@ public sealed class CurrencyConditionView : Component
         DesProgressbar();
         _progressbar?.Node.SetActive(false);
         BuildConditionBars(item);
-        if (Preferences.GetInt(CashOutKey(currencyType, moneyIndex), 0) != 2 || !AdsGoalMet(item)) return;
+        if (Preferences.GetInt(CashOutKey(currencyType, moneyIndex), 0) != 2) return;
         MarkRedeemed(currencyType, moneyIndex);
         Invoke(0.1f, () => MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick));
     }

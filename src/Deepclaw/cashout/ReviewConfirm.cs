@@ -15,7 +15,11 @@ namespace Brevant.CashOut;
 public sealed class ReviewConfirm : Component
 {
     public const string Title = "Confirm redemption";
+    public const string Question = "Send this redemption?";
+    public const string ConfirmLabel = "Confirm";
+    public const string RetryLabel = "Retry";
 
+    public Label? questionText;
     public Label? amountText;
     public Label? tierText;
     public Label? accountText;
@@ -54,9 +58,12 @@ public sealed class ReviewConfirm : Component
     }
 
     /// <summary>The amount line for an item worth <paramref name="value"/> (hundredths) of <paramref name="currency"/>.</summary>
-    public static string Amount(string currency, int value) => currency == CashOutCurrency.Currency_iPhone12
-        ? "iPhone 12 for " + CashText.Units(value).Replace(".00", "", StringComparison.Ordinal) + " pieces"
-        : CashText.Dollars((long)value) + " " + CurrencyName(currency);
+    public static string Amount(string currency, int value)
+    {
+        if (currency != CashOutCurrency.Currency_iPhone12) return CashText.Dollars((long)value) + " " + CurrencyName(currency);
+        var pieces = CashText.Units(value).Replace(".00", "", StringComparison.Ordinal);
+        return "iPhone 12 for " + pieces + (pieces == "1" ? " piece" : " pieces");
+    }
 
     /// <summary>The tier line: which option of which currency (tier 1 is the first).</summary>
     public static string Tier(string currency, int index) =>
@@ -87,9 +94,31 @@ public sealed class ReviewConfirm : Component
         closeBtn?.AddListener(OnCancel);
     }
 
-    public void Open(string amount, string tier, string account, Action confirmed, Action? cancelled)
+    /// <summary>
+    /// Offers to send a review again after a transport failure: <paramref name="message"/> and a "Retry" button;
+    /// without a dialog in the scene the message shows as a toast and nothing is sent.
+    /// </summary>
+    public static void AskRetry(string message, Action retry, Action? cancelled = null)
+    {
+        var dialog = Find();
+        if (dialog == null)
+        {
+            TipsView.Instance.OpenTipsView(message);
+            cancelled?.Invoke();
+            return;
+        }
+        dialog.Open("", "", "", retry, cancelled, message, RetryLabel);
+    }
+
+    public void Open(string amount, string tier, string account, Action confirmed, Action? cancelled) =>
+        Open(amount, tier, account, confirmed, cancelled, Question, ConfirmLabel);
+
+    private void Open(string amount, string tier, string account, Action confirmed, Action? cancelled, string question, string confirmLabel)
     {
         Wire();
+        if (questionText != null) questionText.Text = question;
+        if (confirmBtn?.Node.Child("Label")?.GetComponent<Label>() is { } label) label.Text = confirmLabel;
+        if (Node.Child("Board")?.Child("PaidTo") is { } paidTo) paidTo.SetActive(account.Length > 0);
         var previous = _cancelled;
         var wasAsking = IsAsking;
         _confirmed = confirmed;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
@@ -8,8 +7,9 @@ using FxNS;
 namespace Deepclaw.Scripts.ItemUI;
 
 /// <summary>
-/// One PayPal mission of the list: an amount of the "PayPal" rule. Picking it (balance permitting) submits
-/// its review and starts the boost mission; a completed mission is locked for 30 days, then hidden.
+/// One PayPal mission of the list: an amount of the "PayPal" rule. Picking it (balance permitting) asks for
+/// confirmation and submits its entry review; the boost mission starts when the server accepts it. A completed
+/// mission is locked for 30 days, then hidden.
 /// </summary>
 public sealed class PayPalItemUI : Component
 {
@@ -83,18 +83,7 @@ public sealed class PayPalItemUI : Component
         }
         var email1 = Deepclaw.Engine.Storage.Preferences.GetString(PddMissionReview.Email1Key, "");
         var email2 = Deepclaw.Engine.Storage.Preferences.GetString(PddMissionReview.Email2Key, "");
-        PpkMission.SetIndex(_type);
-        FxSdk.SendReview(email1, email2, _fxItem, PpkMission.PayPalCurrency,
-            _ =>
-            {
-                MessageCenter.Send(CashOutInfo.RefreshCash);
-                TipsView.Instance.OpenTipsView(StartedToast);
-            },
-            (code, msg) =>
-            {
-                Deepclaw.Engine.Logging.Log.Info("PayPalItemUI: review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
-                TipsView.Instance.OpenTipsView(FailToast);
-            });
-        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+        // The mission starts only once the server accepts its entry review (confirmed by the player first).
+        PddMissionEntry.Ask(_type, _fxItem, email1, email2);
     }
 }

@@ -37,6 +37,15 @@ public sealed class PayPalLogin : Component
     public Image? _topInputImage;
     public Image? _bottomInputImage;
 
+    /// <summary>The dialog's message line: what is wrong with the fields, else the hint it started with.</summary>
+    public Label? messageText;
+
+    private string? _hint;
+    private Rgba _hintColor;
+
+    /// <summary>Colour of the message line while it tells what is wrong.</summary>
+    public static readonly Rgba ErrorColor = new(0.82f, 0.14f, 0.1f, 1f);
+
     /// <summary>The dialog's body, scaled in and out.</summary>
     public Node? logPanel;
 
@@ -116,16 +125,19 @@ public sealed class PayPalLogin : Component
     public void OnLogBtn()
     {
         MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
-        var top = topInputField?.Text ?? "";
-        var bottom = bottomInputField?.Text ?? "";
+        // Blanks around an address are not part of it: both fields are read, shown and stored trimmed.
+        var top = Trimmed(topInputField);
+        var bottom = Trimmed(bottomInputField);
         if (!Check(top, _topInputImage)) return;
         if (!Check(bottom, _bottomInputImage)) return;
-
-        Preferences.SetString(PddMissionReview.Email1Key, top);
-        Preferences.SetString(PddMissionReview.Email2Key, bottom);
-        // The mission is recorded before its boost panel opens, so the panel finds it running.
-        PpkMission.SetIndex(_ppkTaskType);
-        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+        if (!string.Equals(top, bottom, StringComparison.OrdinalIgnoreCase))
+        {
+            // The second field confirms the first: nothing is stored or sent until they name one account.
+            if (_bottomInputImage != null) _bottomInputImage.Color = InvalidTint;
+            ShowMessage(Brevant.CashOut.CurrencyCashView.MismatchText, true);
+            return;
+        }
+        ShowMessage(null, false);
 
         var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
         if (_ppkTaskType < 0 || _ppkTaskType >= items.Count)
@@ -133,13 +145,31 @@ public sealed class PayPalLogin : Component
             Log.Warn("PayPalLogin: no PayPal item " + _ppkTaskType.ToString(CultureInfo.InvariantCulture) + "; review not sent");
             return;
         }
-        FxSdk.SendReview(top, bottom, items[_ppkTaskType], PpkMission.PayPalCurrency,
-            _ => MessageCenter.Send(CashOutInfo.RefreshCash),
-            (code, msg) =>
-            {
-                Log.Info("PayPalLogin: review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
-                TipsView.Instance.OpenTipsView(ItemUI.PayPalItemUI.FailToast);
-            });
+        var index = _ppkTaskType;
+        PddMissionEntry.Ask(index, items[index], top, bottom, () =>
+        {
+            Preferences.SetString(PddMissionReview.Email1Key, top);
+            Preferences.SetString(PddMissionReview.Email2Key, bottom);
+        });
+    }
+
+    private static string Trimmed(TextInput? field)
+    {
+        var text = (field?.Text ?? "").Trim();
+        if (field != null && field.Text != text) field.Text = text;
+        return text;
+    }
+
+    private void ShowMessage(string? text, bool error)
+    {
+        if (messageText == null) return;
+        if (_hint == null)
+        {
+            _hint = messageText.Text;
+            _hintColor = messageText.Color;
+        }
+        messageText.Text = text ?? _hint;
+        messageText.Color = error ? ErrorColor : _hintColor;
     }
 
     private bool Check(string text, Image? background)
@@ -148,6 +178,7 @@ public sealed class PayPalLogin : Component
         {
             TipsView.Instance.OpenTipsView(InvalidToast);
             if (background != null) background.Color = InvalidTint;
+            ShowMessage(InvalidToast, true);
             return false;
         }
         if (background != null) background.Color = Rgba.White;

@@ -24,7 +24,7 @@ public static class AccountFormBuilder
         UiKit.Text(panel, "Caption", caption ?? "Where should we send it?", UiKit.FontBody, new Vector2(780, 70), new Vector2(0, 300), Palette.TextDark);
         var first = Field(panel, "EMail1", firstPlaceholder, new Vector2(0, 150));
         var second = Field(panel, "EMail2", "Confirm e-mail", new Vector2(0, -10));
-        UiKit.Text(panel, "Note", "Both fields must be valid e-mail addresses", UiKit.FontTiny, new Vector2(760, 44), new Vector2(0, -110), Palette.Wood);
+        var note = UiKit.Text(panel, "Note", "Type the same e-mail address in both fields", UiKit.FontTiny, new Vector2(760, 44), new Vector2(0, -110), Palette.Wood);
         var submit = UiKit.BigButton(panel, "RedeemBtn", "Submit", new Vector2(520, 150), new Vector2(0, -290), ButtonStyle.Green);
 
         var form = root.AddComponent<CurrencyCashView>();
@@ -35,6 +35,7 @@ public static class AccountFormBuilder
         form._accountEMail1Img = first.Node.Parent?.GetComponent<Image>();
         form._accountEMail2Img = second.Node.Parent?.GetComponent<Image>();
         form._all = panel;
+        form._messageText = note;
         root.SetParent(parent);
         return form;
     }

@@ -25,6 +25,8 @@ public static class PayPalLoginBuilder
         var hint = UiKit.Text(board, "Hint", "Enter your PayPal account e-mail twice. Your cash goes there.", UiKit.FontSmall,
             new Vector2(780, 110), new Vector2(0, 180), Palette.TextDark);
         hint.Wrap = true;
+        login.messageText = UiKit.Text(board, "Message", "Both fields must hold the same address", UiKit.FontTiny,
+            new Vector2(780, 50), new Vector2(0, -232), Palette.Wood);
 
         login.topInputField = Field(board, "TopInput", "PayPal e-mail", new Vector2(0, 40), out login._topInputImage);
         login.bottomInputField = Field(board, "BottomInput", "Confirm PayPal e-mail", new Vector2(0, -130), out login._bottomInputImage);

@@ -21,7 +21,9 @@ public static class ReviewConfirmBuilder
         dialog.board = board;
         dialog.closeBtn = close;
 
-        UiKit.Text(board, "Question", "Send this redemption?", UiKit.FontBody, new Vector2(780, 70), new Vector2(0, 290), Palette.TextDark);
+        var question = UiKit.Text(board, "Question", ReviewConfirm.Question, UiKit.FontBody, new Vector2(780, 130), new Vector2(0, 270), Palette.TextDark);
+        question.Wrap = true;
+        dialog.questionText = question;
         dialog.amountText = UiKit.Text(board, "Amount", "", UiKit.FontTitle, new Vector2(800, 100), new Vector2(0, 180), Palette.GoldLight, Palette.GoldRim);
         dialog.tierText = UiKit.Text(board, "Tier", "", UiKit.FontBody, new Vector2(780, 70), new Vector2(0, 80), Palette.TextDark);
         UiKit.Text(board, "PaidTo", "Paid to", UiKit.FontSmall, new Vector2(780, 56), new Vector2(0, -10), Palette.Wood);

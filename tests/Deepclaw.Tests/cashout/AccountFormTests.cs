@@ -44,6 +44,37 @@ public class AccountFormTests : CashOutState
         Assert.DoesNotContain(h.Sdk.Lines, l => l.Line.Contains("review request"));
     }
 
+    [Fact]
+    public async Task The_confirmation_field_must_name_the_same_account_before_anything_is_asked_or_sent()
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
+        RedeemHarness.Give("PayPal", 2000);
+        var form = OpenForm(h, h.Screens.PayPalView, 0);
+        Fill(form, "miner@gold.io", "minor@gold.io");
+        h.Host.Click(form._redeemBtn!.Node);
+        h.Host.Step();
+        Assert.Equal(CurrencyCashView.MismatchText, form._messageText!.Text);
+        Assert.Equal(CurrencyCashView.ErrorColor, form._messageText.Color);
+        Assert.Equal((Rgba.White, CurrencyCashView.InvalidTint), (form._accountEMail1Img!.Color, form._accountEMail2Img!.Color));
+        Assert.False(h.Confirmation.IsAsking);
+        Assert.False(Preferences.HasKey("PayPalCashOutEMail1"));
+
+        // Blanks around either address do not count; cancelling the confirmation sends and stores nothing.
+        Fill(form, " miner@gold.io", "MINER@gold.io  ");
+        h.Host.Click(form._redeemBtn.Node);
+        h.Host.Step();
+        Assert.Equal(("miner@gold.io", "MINER@gold.io"), (form._accountEMail1!.Text, form._accountEMail2!.Text));
+        Assert.NotEqual(CurrencyCashView.MismatchText, form._messageText.Text);
+        Assert.Equal(Rgba.White, form._accountEMail2Img.Color);
+        Assert.Equal(("$5 PayPal", "PayPal tier 1", "mi\u2022\u2022\u2022@gold.io"),
+            (h.Confirmation.amountText!.Text, h.Confirmation.tierText!.Text, h.Confirmation.accountText!.Text));
+        h.Confirm(false);
+        h.Host.Seconds(1f);
+        Assert.False(Preferences.HasKey("PayPalCashOutEMail1"));
+        Assert.DoesNotContain(h.Sdk.Lines, l => l.Line.Contains("review request"));
+        Assert.True(form.Node.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("PayPal", 2000, 0, 500, CurrencyCashView.PayPalToast)]
     [InlineData("Amazon", 500, 0, 300, CurrencyCashView.AmazonToast)]
@@ -56,6 +87,8 @@ public class AccountFormTests : CashOutState
         var gotIphone = Listen(DeepclawMessageName.GetIphone12La);
         Fill(form, "miner@gold.io", "miner@gold.io");
         h.Host.Click(form._redeemBtn!.Node);
+        Assert.False(form.ReviewInFlight); // asked first
+        h.Confirm();
         Assert.True(form.ReviewInFlight);
         Assert.False(form._redeemBtn.Interactable);
         h.UntilToast(toast);
@@ -87,6 +120,8 @@ public class AccountFormTests : CashOutState
         Fill(form, "miner@gold.io", "miner@gold.io");
         RedeemHarness.Give("iPhone12", 40);
         h.Host.Click(form._redeemBtn!.Node); // 40 does not cover the phone's 100
+        Assert.Equal(("iPhone 12 for 1 piece", "mi\u2022\u2022\u2022@gold.io"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
+        h.Confirm();
         h.UntilToast(CurrencyConditionView.NotYet);
         Assert.Equal(0, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
         Assert.Empty(gotIphone);
@@ -96,6 +131,7 @@ public class AccountFormTests : CashOutState
 
         RedeemHarness.Give("iPhone12", 100);
         h.Host.Click(form._redeemBtn.Node);
+        h.Confirm();
         h.UntilToast(CurrencyCashView.DeliveryToast);
         Assert.Equal(1, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
         Assert.Single(gotIphone);

@@ -53,7 +53,9 @@ public class AmountDisplayTests : CashOutState
         Preferences.SetString("PayPalCashOutEMail2", "miner@gold.io");
         h.PressTier(view, "1");
         Assert.Equal("$10", condition._currencyMoney!.Text);
-        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 2, 5f, "the accepted review");
+        Assert.Equal("$10 PayPal", h.Confirmation.amountText!.Text);
+        h.Confirm();
+        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 1, 5f, "the accepted review");
         var request = h.Sdk.Lines.Last(l => l.Line.Contains("review request")).Line;
         Assert.Contains("\"amount\":1234", request);
         Assert.Contains("\"item_value\":1000", request);

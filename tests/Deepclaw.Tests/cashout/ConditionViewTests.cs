@@ -21,7 +21,7 @@ public class ConditionViewTests : CashOutState
     private static void WatchRewardedAd() => MessageCenter.Send(DeepclawMessageName.ChangeTaskValue, Deepclaw.Scripts.PayPalTaskType.AddAd, 1);
 
     [Fact]
-    public async Task A_tier_goes_from_open_to_reviewed_to_redeemed_as_the_server_accepts_and_the_ads_goal_is_met()
+    public async Task A_tier_is_confirmed_then_sent_and_locked_for_its_window_as_soon_as_the_server_accepts()
     {
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
         RedeemHarness.Give("PayPal", 2000);
@@ -31,42 +31,43 @@ public class ConditionViewTests : CashOutState
         view.Node.SetActive(true);
         h.Host.Step();
         Assert.Equal(0, Preferences.GetInt("CashOutPayPal1"));
+        var order = new List<string>();
+        foreach (var name in new[] { CashOutInfo.SendReviewByItem, CashOutInfo.CloseCurrency, CashOutInfo.IsCurrencyBtnOnClick })
+            MessageCenter.AddMsgListener(name, _ => order.Add(name));
 
+        // The press asks first: amount, tier and the masked account; a cancel sends nothing.
         h.PressTier(view, "1");
         Assert.True(condition.Node.ActiveSelf);
         Assert.Equal("$10", condition._currencyMoney!.Text);
         Assert.Equal(1, view._moneyIndex);
-        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 2, 5f, "the accepted review");
-        Assert.Equal(1000, RedeemHarness.Balance("PayPal"));
+        Assert.Equal(("$10 PayPal", "PayPal tier 2", "mi\u2022\u2022\u2022@gold.io"),
+            (h.Confirmation.amountText!.Text, h.Confirmation.tierText!.Text, h.Confirmation.accountText!.Text));
+        h.Confirm(false);
+        h.Host.Seconds(1f);
+        Assert.DoesNotContain(h.Sdk.Lines, l => l.Line.Contains("review request"));
+        Assert.Equal((0, 2000), (Preferences.GetInt("CashOutPayPal1"), RedeemHarness.Balance("PayPal")));
 
-        // Waiting for the ads goal: the bars show the real counts, the 3-day period counts down.
-        var bars = condition._progressbar!.Node.Parent!.Children.Skip(1).Select(n => n.GetComponent<CurrencyProgressbar>()!).ToList();
-        Assert.Equal(["1/1", "0/2"], bars.Select(b => b._progressbarText!.Text));
-        Assert.False(condition._isOnCilck);
-        Assert.True(condition._currencyCountDown!.Node.ActiveSelf);
-        h.Manager.testTime(1);
-        h.Host.Step();
-        Assert.Matches(@"^71h59m5\ds$", condition._currencyCountDown._nowTime!.Text); // stored times keep whole seconds
-
-        WatchRewardedAd();
-        WatchRewardedAd();
-        Assert.Equal(2, FxSdk.GetAchievement(FxAchievementManager.SHOW_AD_NUMBER));
-        var order = new List<string>();
-        foreach (var name in new[] { CashOutInfo.SendReviewByItem, CashOutInfo.CloseCurrency, CashOutInfo.IsCurrencyBtnOnClick })
-            MessageCenter.AddMsgListener(name, _ => order.Add(name));
-        h.Host.Seconds(0.4f); // let the pop-in end before pressing close
+        // Confirmed: one review; its acceptance redeems the tier at once, though its ads condition (0/2) is not met.
+        h.Host.Seconds(0.4f);
         h.Host.Click(condition._closeBtn!.Node);
         h.Host.Seconds(0.4f);
-        Assert.False(condition.Node.ActiveSelf);
-
         h.PressTier(view, "1");
-        Assert.Equal(1, Preferences.GetInt("CashOutPayPal1"));
+        h.Confirm();
+        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 1, 5f, "the accepted review");
+        Assert.Equal(1000, RedeemHarness.Balance("PayPal"));
         Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal1"));
         Assert.Equal([CashOutInfo.SendReviewByItem, CashOutInfo.CloseCurrency, CashOutInfo.IsCurrencyBtnOnClick], order);
         Assert.Equal(StoredTime.Format(h.Manager.getDataTimeNetwork()), Preferences.GetString("SendReviewByItemTimePayPal1"));
         Assert.False(condition.Node.ActiveSelf);
-        Assert.True(RedeemHarness.Tiers(view)["1"].Child("Lock")!.ActiveSelf);
-        Assert.Equal(1000, RedeemHarness.Balance("PayPal")); // one review, one deduction
+        var tier = RedeemHarness.Tiers(view)["1"];
+        Assert.True(tier.Child("Lock")!.ActiveSelf);
+
+        // The locked tier takes no further press: nothing is asked or charged again.
+        h.PressTier(view, "1");
+        h.Host.Seconds(1f);
+        Assert.False(h.Confirmation.IsAsking);
+        Assert.Single(h.Sdk.Lines, l => l.Line.Contains("review request"));
+        Assert.Equal(1000, RedeemHarness.Balance("PayPal"));
     }
 
     [Fact]
@@ -80,6 +81,7 @@ public class ConditionViewTests : CashOutState
         h.Host.Step();
 
         h.PressTier(view, "3"); // the server wants 99 days
+        h.Confirm();
         h.UntilToast(CurrencyConditionView.NotYet);
         Assert.Equal(0, Preferences.GetInt("CashOutPayPal3"));
         Assert.Equal(2000, RedeemHarness.Balance("PayPal"));
@@ -88,6 +90,7 @@ public class ConditionViewTests : CashOutState
         h.Host.Seconds(2.1f);
         view.GetComponent<CurrencyTierPress>()!._conditionView!.Node.SetActive(false);
         h.PressTier(view, "3");
+        h.Confirm();
         h.UntilToast(CurrencyConditionView.NotYet);
         Assert.Equal(lines + 1, h.Sdk.Lines.Count(l => l.Line.Contains("review request")));
     }

@@ -122,6 +122,8 @@ public class LayerOrderTests : CashOutState
         form._accountEMail2.Text = "miner@gold.io";
         h.Host.Click(form._redeemBtn.Node);
         h.Host.Step();
+        h.Confirm(false); // the confirmation comes up over the form; cancelled, the form shows again
+        h.Host.Step();
         var fixedSecond = TopColourAt(h.Host, form._accountEMail2.Node.Position);
         Assert.Equal((1f, 1f, 1f), (fixedSecond.R, fixedSecond.G, fixedSecond.B));
     }

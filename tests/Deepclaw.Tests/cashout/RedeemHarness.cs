@@ -111,6 +111,17 @@ public sealed class RedeemHarness : IAsyncDisposable
         : [];
 
     /// <summary>Steps until <paramref name="text"/> shows as a toast.</summary>
+    /// <summary>The redemption confirmation of the overlay.</summary>
+    public ReviewConfirm Confirmation => Host.Tree.FindObjectOfType<ReviewConfirm>(includeInactive: true)!;
+
+    /// <summary>Answers the open confirmation with "Confirm" (or "Cancel").</summary>
+    public void Confirm(bool yes = true)
+    {
+        Assert.True(Confirmation.IsAsking, "no confirmation is asked");
+        Host.Click((yes ? Confirmation.confirmBtn : Confirmation.cancelBtn)!.Node);
+        Host.Step();
+    }
+
     public void UntilToast(string text, float timeout = 5f) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
 
     /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>

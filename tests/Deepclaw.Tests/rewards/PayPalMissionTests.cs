@@ -28,7 +28,7 @@ public sealed class PayPalMissionTests : RewardsState
     }
 
     [Fact]
-    public async Task Picking_a_covered_amount_asks_for_the_accounts_once_then_submits_and_opens_the_boost()
+    public async Task Picking_a_covered_amount_asks_for_the_accounts_once_then_confirms_submits_and_opens_the_boost()
     {
         await using var h = await RewardsHarness.StartAsync();
         RewardsHarness.Give(PayPal, 1500);
@@ -45,28 +45,45 @@ public sealed class PayPalMissionTests : RewardsState
         Assert.True(h.Login.Node.ActiveInHierarchy);
         Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
 
+        // Invalid, then two valid addresses that are not the same: nothing is stored, asked or sent.
         TypeInto(h, h.Login.topInputField!, "miner@example");
         TypeInto(h, h.Login.bottomInputField!, "miner@example.com");
         h.Press(h.Login.logBtn);
         h.UntilToast(PayPalLogin.InvalidToast);
         Assert.Equal(PayPalLogin.InvalidTint, h.Login._topInputImage!.Color);
-        Assert.False(Preferences.HasKey(PddMissionReview.Email1Key));
-        Assert.Equal(-1, PpkMission.GetIndex());
-
         TypeInto(h, h.Login.topInputField!, "miner@example.com");
         TypeInto(h, h.Login.bottomInputField!, "miner.two@example.com");
         h.Press(h.Login.logBtn);
         Assert.Equal(Rgba.White, h.Login._topInputImage.Color);
-        Assert.Equal("miner@example.com", Preferences.GetString(PddMissionReview.Email1Key));
-        Assert.Equal("miner.two@example.com", Preferences.GetString(PddMissionReview.Email2Key));
-        Assert.Equal(0, PpkMission.GetIndex());
-        Assert.True(h.Pdd.Node.ActiveInHierarchy);
-        Assert.True(h.Login.Node.ActiveInHierarchy);
-        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance("ePayPal"));
+        Assert.Equal(PayPalLogin.InvalidTint, h.Login._bottomInputImage!.Color);
+        Assert.Equal(CurrencyCashView.MismatchText, h.Login.messageText!.Text);
+        Assert.False(h.Confirmation.IsAsking);
+        Assert.False(Preferences.HasKey(PddMissionReview.Email1Key));
 
-        // The server accepts the mission's review: the item's value leaves the PayPal balance.
+        // The same address, with blanks around the confirmation: trimmed, then confirmed; a cancel sends nothing.
+        TypeInto(h, h.Login.bottomInputField!, "  Miner@example.com ");
+        h.Press(h.Login.logBtn);
+        Assert.Equal("Miner@example.com", h.Login.bottomInputField!.Text);
+        Assert.NotEqual(CurrencyCashView.MismatchText, h.Login.messageText.Text);
+        Assert.Equal(("$10 PayPal", "mi\u2022\u2022\u2022@example.com"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
+        h.Confirm(false);
+        h.Host.Seconds(1f);
+        Assert.Empty(h.Payloads(CashOutInfo.RefreshCash));
+        Assert.False(Preferences.HasKey(PddMissionReview.Email1Key));
+        Assert.Equal(-1, PpkMission.GetIndex());
+
+        h.Press(h.Login.logBtn);
+        h.Confirm();
+        Assert.Equal("miner@example.com", Preferences.GetString(PddMissionReview.Email1Key));
+        Assert.Equal("Miner@example.com", Preferences.GetString(PddMissionReview.Email2Key));
+        // Nothing starts before the server has accepted the entry review.
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
         h.Host.Until(() => h.Payloads(CashOutInfo.RefreshCash).Any(), 5f, "the review answer");
         Assert.Equal(500, RewardsHarness.Balance(PayPal));
+        Assert.Equal(0, PpkMission.GetIndex());
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance("ePayPal"));
 
         // A running mission: the list goes straight to its boost panel.
         h.Press(h.Pdd.backBtn);
@@ -77,7 +94,7 @@ public sealed class PayPalMissionTests : RewardsState
     }
 
     [Fact]
-    public async Task With_stored_accounts_a_row_submits_at_once_and_reports_the_start()
+    public async Task With_stored_accounts_a_row_confirms_submits_and_reports_the_start()
     {
         await using var h = await RewardsHarness.StartAsync();
         Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
@@ -85,29 +102,58 @@ public sealed class PayPalMissionTests : RewardsState
         RewardsHarness.Give(PayPal, 2500);
         OpenList(h);
         h.Press(h.List._fxItems[1]._itemBtn);
-
         Assert.Empty(h.Payloads(DeepclawMessageName.PayPalLogin));
+        Assert.Equal("$20 PayPal", h.Confirmation.amountText!.Text);
+        h.Confirm();
+
+        h.UntilToast(PayPalItemUI.StartedToast);
         Assert.Single(h.Payloads(DeepclawMessageName.ShowPddPanel));
         Assert.Equal(1, PpkMission.GetIndex());
         Assert.Equal("Goal $20.00", h.Pdd.goalText!.Text);
-        h.UntilToast(PayPalItemUI.StartedToast);
         Assert.Single(h.Payloads(CashOutInfo.RefreshCash));
         Assert.Equal(500, RewardsHarness.Balance(PayPal));
     }
 
     [Fact]
-    public async Task A_refused_review_says_Fail_and_leaves_the_mission_running()
+    public async Task A_refused_entry_says_which_condition_is_not_met_and_starts_nothing()
     {
-        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document(missionDays: 5));
         Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
         Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
         RewardsHarness.Give(PayPal, 1000);
         OpenList(h);
         h.Press(h.List._fxItems[0]._itemBtn);
-        h.UntilToast(PayPalItemUI.FailToast, 15f);
-        Assert.Equal(0, PpkMission.GetIndex());
-        Assert.True(h.Pdd.Node.ActiveInHierarchy);
-        Assert.Equal(1000, RewardsHarness.Balance(PayPal));
+        h.Confirm();
+        h.UntilToast(UnmetCondition.Prefix + "Days active 1/5");
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        Assert.False(Preferences.HasKey(PddPanel.TimerKey));
+        Assert.Equal((1000, 0), (RewardsHarness.Balance(PayPal), RewardsHarness.Balance("ePayPal")));
+        Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
+    }
+
+    [Fact]
+    public async Task An_entry_that_reaches_no_server_offers_a_retry_and_starts_nothing()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
+        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardsHarness.Give(PayPal, 1000);
+        OpenList(h);
+        await h.Sdk.StopServerAsync();
+        h.Press(h.List._fxItems[0]._itemBtn);
+        h.Confirm();
+        h.Host.Until(() => h.Confirmation.IsAsking, 20f, "the offer to try again");
+        Assert.Equal(PddMissionEntry.NoConnectionText, h.Confirmation.questionText!.Text);
+        Assert.Equal(PddMissionEntry.RetryLabel, h.Confirmation.confirmBtn!.Node.Child("Label")!.GetComponent<Label>()!.Text);
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+
+        h.Confirm(); // still no server: asked again, still nothing started
+        h.Host.Until(() => h.Confirmation.IsAsking, 20f, "the second offer to try again");
+        h.Confirm(false);
+        Assert.Equal((-1, 1000, 0), (PpkMission.GetIndex(), RewardsHarness.Balance(PayPal), RewardsHarness.Balance("ePayPal")));
+        Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
     }
 
     [Fact]

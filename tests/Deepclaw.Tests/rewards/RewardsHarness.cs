@@ -181,6 +181,16 @@ public sealed class RewardsHarness : IAsyncDisposable
         Host.Step();
     }
 
+    /// <summary>The redemption confirmation of the overlay.</summary>
+    public ReviewConfirm Confirmation => Host.Tree.FindObjectOfType<ReviewConfirm>(includeInactive: true)!;
+
+    /// <summary>Answers the open confirmation with "Confirm" (or "Cancel").</summary>
+    public void Confirm(bool yes = true)
+    {
+        Assert.True(Confirmation.IsAsking, "no confirmation is asked");
+        Press(yes ? Confirmation.confirmBtn : Confirmation.cancelBtn);
+    }
+
     /// <summary>A mission is running with index <paramref name="index"/> and the PayPal accounts stored.</summary>
     public static void RunMission(int index = 0)
     {

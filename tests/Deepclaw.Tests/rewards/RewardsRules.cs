@@ -23,11 +23,14 @@ public static class RewardsRules
     ];
 
     /// <summary>The document with one boost ("kanED") of <paramref name="boost"/> cents offered as <paramref name="boostPick"/>.</summary>
-    public static string Document(string boostPick = "direct", int boost = 150)
+    /// <remarks>With <paramref name="missionDays"/> the $10 mission asks for that many active days ("Days active").</remarks>
+    public static string Document(string boostPick = "direct", int boost = 150, int missionDays = 0)
     {
         var phone = string.Join(",", PhoneOffers.Select(o => Pop(o.Event, o.Pick, o.Amount)));
-        const string cash = "\"cash_rule\":{\"name\":\"random_cost_total\",\"params\":[\"0,0,100\"]},\"text_map\":{}";
-        const string items = "[{\"name\":\"g0\",\"value\":\"1000\",\"item_conditions\":[]},{\"name\":\"g1\",\"value\":\"2000\",\"item_conditions\":[]}]";
+        const string cash = "\"cash_rule\":{\"name\":\"random_cost_total\",\"params\":[\"0,0,100\"]},\"text_map\":{\"days\":{\"en\":\"Days active\"}}";
+        var g0Conditions = missionDays == 0 ? "[]"
+            : "[{\"name\":\"active_day\",\"param\":" + missionDays + ",\"text_id\":\"days\",\"op\":\"moreThan\"}]";
+        var items = "[{\"name\":\"g0\",\"value\":\"1000\",\"item_conditions\":" + g0Conditions + "},{\"name\":\"g1\",\"value\":\"2000\",\"item_conditions\":[]}]";
         return "{\"state\":{\"code\":0},\"data\":{\"totalConfigs\":["
             + "{\"currency\":\"PayPal\",\"item_config\":" + items + ",\"pop_rule\":["
             + Pop("Puzzle1", "direct", 20) + "," + Pop("Puzzle2", "direct", Puzzle2) + "," + Pop("Puzzle3", "direct", 10) + "," + Pop("Puzzle4", "direct", 3)

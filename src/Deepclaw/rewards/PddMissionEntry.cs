@@ -1,0 +1,80 @@
+using System.Globalization;
+using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Logging;
+using FxNS;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// Starting a PayPal boost mission: the player confirms the amount and the account, the entry review goes to
+/// the server, and only its acceptance starts the mission (the mission index is recorded and the boost panel
+/// opens, paying its opening grant). A refusal says which condition of the tier is not met (or the server's
+/// reason) and starts nothing; a transport failure offers to send it again and starts nothing either.
+/// </summary>
+public static class PddMissionEntry
+{
+    public const string NoConnectionText = "The server could not be reached. Try again?";
+    public const string RetryLabel = ReviewConfirm.RetryLabel;
+
+    private static FxSdk? _waitingOn;
+
+    /// <summary>An entry review is waiting for its answer from the running rules SDK (a second press sends nothing).</summary>
+    public static bool InFlight
+    {
+        get => _waitingOn != null && ReferenceEquals(_waitingOn, FxSdk.instance) && _waitingOn.IsAlive;
+        private set => _waitingOn = value ? FxSdk.instance : null;
+    }
+
+    /// <summary>
+    /// Asks for confirmation of mission <paramref name="index"/> (item <paramref name="item"/>), then runs
+    /// <paramref name="confirmed"/> and sends its entry review; a cancel sends nothing.
+    /// </summary>
+    public static void Ask(int index, FxItem item, string email1, string email2, Action? confirmed = null, Action? started = null)
+    {
+        if (InFlight) return;
+        ReviewConfirm.Ask(ReviewConfirm.Amount(PpkMission.PayPalCurrency, item.value),
+            "PayPal mission " + (index + 1).ToString(CultureInfo.InvariantCulture),
+            ReviewConfirm.Accounts(email1, email2),
+            () =>
+            {
+                confirmed?.Invoke();
+                Send(index, item, email1, email2, started);
+            });
+    }
+
+    /// <summary>Sends the entry review now; false when nothing could be sent.</summary>
+    public static bool Send(int index, FxItem item, string email1, string email2, Action? started = null)
+    {
+        if (InFlight) return false;
+        if (FxSdk.GetFxStatus() != FxStatus.FX_OPEN)
+        {
+            TipsView.Instance.OpenTipsView(ItemUI.PayPalItemUI.FailToast);
+            return false;
+        }
+        InFlight = true;
+        Log.Info("PddMissionEntry: entry review of mission " + index.ToString(CultureInfo.InvariantCulture) + " (" + item.name + ")");
+        FxSdk.SendReview(email1, email2, item, PpkMission.PayPalCurrency,
+            _ =>
+            {
+                InFlight = false;
+                PpkMission.SetIndex(index);
+                MessageCenter.Send(CashOutInfo.RefreshCash);
+                TipsView.Instance.OpenTipsView(ItemUI.PayPalItemUI.StartedToast);
+                MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+                started?.Invoke();
+            },
+            (code, message) =>
+            {
+                InFlight = false;
+                Log.Info("PddMissionEntry: entry review failed " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
+                if (FxSdk.LastReviewFailureWasTransport())
+                {
+                    ReviewConfirm.AskRetry(NoConnectionText, () => Send(index, item, email1, email2, started));
+                    return;
+                }
+                TipsView.Instance.OpenTipsView(UnmetCondition.Describe(PpkMission.PayPalCurrency, item) ?? message);
+            });
+        return true;
+    }
+}
