@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Deepclaw.Cli;
 using Microsoft.Extensions.Configuration;
 
 namespace Deepclaw.Desktop;
@@ -22,9 +22,9 @@ public static class DesktopConfiguration
         {
             return Sources(folder, args, withFile: true).Build();
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SettingsFileProblem.IsFileProblem(e))
         {
-            warnings.Add($"settings: ignored {Path.Combine(folder, FileName)}: {Describe(e)}; using the defaults");
+            warnings.Add($"settings: ignored {Path.Combine(folder, FileName)}: {SettingsFileProblem.Describe(e)}; using the defaults");
             return Sources(folder, args, withFile: false).Build();
         }
     }
@@ -34,20 +34,5 @@ public static class DesktopConfiguration
         var builder = new ConfigurationBuilder().SetBasePath(folder);
         if (withFile) builder.AddJsonFile(FileName, optional: true);
         return builder.AddEnvironmentVariables("DEEPCLAW_").AddCommandLine(args);
-    }
-
-    /// <summary>What is wrong with the file, with line and position (1-based) when the JSON reader gave them.</summary>
-    public static string Describe(Exception e)
-    {
-        for (var x = e; x != null; x = x.InnerException)
-        {
-            if (x is JsonException { LineNumber: { } line } json)
-                return $"not valid JSON at line {line + 1}, position {(json.BytePositionInLine ?? 0) + 1}";
-        }
-        var innermost = e;
-        while (innermost.InnerException != null) innermost = innermost.InnerException;
-        return innermost is IOException or UnauthorizedAccessException
-            ? "cannot be read (" + innermost.Message + ")"
-            : "not valid settings (" + innermost.Message + ")";
     }
 }

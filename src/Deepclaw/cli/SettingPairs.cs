@@ -1,4 +1,4 @@
-namespace Deepclaw.Desktop;
+namespace Deepclaw.Cli;
 
 /// <summary>
 /// Separates settings pairs from the options of a command line. A settings key starts with a capital letter

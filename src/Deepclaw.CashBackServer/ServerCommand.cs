@@ -1,0 +1,55 @@
+using System.CommandLine;
+using Deepclaw.CashBackServer.Configuration;
+using Deepclaw.CashBackServer.Desk;
+using Deepclaw.Cli;
+
+namespace Deepclaw.CashBackServer;
+
+/// <summary>
+/// The stand-alone server's command line: the short options for the common settings, settings pairs
+/// (<c>--Server:Key=value</c>) passed on to the configuration, and the <c>hash-password</c> tool.
+/// </summary>
+internal static class ServerCommand
+{
+    private static readonly (string Option, string Setting, string Help, string Value)[] Shortcuts =
+    [
+        ("--listen", "Server:Listen", "listen address (default " + CashBackServerOptions.DefaultListen + ")", "URL"),
+        ("--rules", "Server:RulesPath", "rule document (default: the shipped sample)", "FILE"),
+        ("--db", "Server:Database", "SQLite file, or PostgreSQL connection string", "DATABASE"),
+        ("--max-body", "Server:MaxBodyBytes", "largest accepted request body in bytes", "BYTES"),
+    ];
+
+    public static Task<int> RunAsync(string[] args, TextWriter @out, TextWriter err)
+    {
+        var (options, pairs) = SettingPairs.Split(args, out var missing);
+        var root = new RootCommand(
+            "The cash-back server. Settings come from appsettings.json, DEEPCLAW_Server__<Key> environment variables " +
+            "and settings pairs (--Server:<Key>=value); the signing secret Server:Secret is required.");
+        var shortcuts = Shortcuts.Select(s => (s.Setting, Option: new Option<string>(s.Option) { Description = s.Help, HelpName = s.Value })).ToList();
+        foreach (var (_, option) in shortcuts) root.Options.Add(option);
+
+        var hash = new Command(HashPasswordCommand.Name,
+            "Read an operator password (prompted twice, or the first line of standard input) and print its hash for Server:Operators:N:PasswordHash.");
+        hash.SetAction(_ => HashPasswordCommand.Run([]));
+        root.Subcommands.Add(hash);
+
+        var result = 0;
+        Task<int>? serving = null;
+        root.SetAction(r =>
+        {
+            var settings = new List<string>(pairs);
+            foreach (var (setting, option) in shortcuts)
+            {
+                if (r.GetValue(option) is { } value) settings.Add($"--{setting}={value}");
+            }
+            serving = ServerStart.RunAsync(settings.ToArray(), err);
+            return 0;
+        });
+
+        if (missing != null)
+            return Task.FromResult(CommandLineRunner.UsageError(root.Parse(options), err,
+                $"setting {missing.TrimStart('-')} needs a value ({missing} VALUE or {missing}=VALUE)"));
+        result = CommandLineRunner.Run(root, options, @out, err);
+        return serving ?? Task.FromResult(result);
+    }
+}
