@@ -55,19 +55,43 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 
     public RaylibFonts(string mainFontPath, string? fallbackFontPath)
     {
-        var fonts = new List<TrueTypeFont> { TrueTypeFont.Load(mainFontPath) };
-        if (fallbackFontPath is not null)
-        {
-            if (File.Exists(fallbackFontPath)) fonts.Add(TrueTypeFont.Load(fallbackFontPath));
-            else Log.Warn($"font: fallback font {fallbackFontPath} not found; its glyphs will be missing");
-        }
-        _catalog = new GlyphCatalog(fonts);
+        _catalog = new GlyphCatalog(UsableFonts(mainFontPath, fallbackFontPath));
         _packer = new ShelfPacker(AtlasWidth, InitialAtlasHeight);
         _pixels = new byte[AtlasWidth * InitialAtlasHeight * 2];
         // An empty atlas from the start: text always has a texture to be batched with.
         _dirtyFrom = 0;
         _dirtyTo = InitialAtlasHeight;
         Upload();
+    }
+
+    /// <summary>
+    /// The fonts that load, in order: the main font, then the fallback. A missing or damaged file is skipped with
+    /// a warning, so a damaged main font leaves the fallback as the main one. With neither the text is drawn with
+    /// the window library's built-in font.
+    /// </summary>
+    private static List<IFontFace> UsableFonts(string mainFontPath, string? fallbackFontPath)
+    {
+        var fonts = new List<IFontFace>();
+        foreach (var path in new[] { mainFontPath, fallbackFontPath })
+        {
+            if (path is null) continue;
+            try
+            {
+                fonts.Add(TrueTypeFont.Load(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                var why = e is FileNotFoundException or DirectoryNotFoundException ? "not found" : e.Message.TrimEnd('.');
+                Log.Warn($"font: {path} cannot be used ({why}); " +
+                         (fonts.Count == 0 && path == mainFontPath ? "trying the fallback font" : "its glyphs will be missing"));
+            }
+        }
+        if (fonts.Count == 0)
+        {
+            Log.Warn("font: no bundled font can be used; text is drawn with the window library's built-in font");
+            fonts.Add(BuiltInFontFace.Load());
+        }
+        return fonts;
     }
 
     public GlyphCatalog Glyphs => _catalog;
@@ -345,7 +369,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                     _codepoints.Add(g.Codepoint);
                     _slots.Add(slot);
                 }
-                if (_codepoints.Count > 0) RasterizeTier(_catalog.Fonts[f], tier);
+                if (_codepoints.Count == 0) continue;
+                if (_catalog.Fonts[f] is TrueTypeFont ttf) RasterizeTier(ttf, tier);
+                else if (_catalog.Fonts[f] is BuiltInFontFace builtIn) RasterizeBuiltIn(builtIn, tier);
             }
         foreach (var slot in _pending) _state[slot] = Rasterized;
         _pending.Clear();
@@ -410,6 +436,51 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         finally
         {
             RL.UnloadFontData(glyphs, cps.Length);
+        }
+    }
+
+    /// <summary>Scales the built-in font's bitmaps to the tier's size (nearest pixel: they are pixel art).</summary>
+    private void RasterizeBuiltIn(BuiltInFontFace font, int tier)
+    {
+        var emPixels = (float)TierEms[tier];
+        var scale = emPixels / font.UnitsPerEm;
+        var ascentPixels = font.Ascender * scale;
+        for (var k = 0; k < _codepoints.Count; k++)
+        {
+            ref var quad = ref _quads[_slots[k]];
+            quad = default;
+            var glyph = font.GlyphIndex(_codepoints[k]);
+            if (glyph == 0) continue;
+            var bitmap = font.Glyph(glyph);
+            if (bitmap.Width <= 0 || bitmap.Height <= 0) continue;
+            var w = Math.Max(1, (int)MathF.Ceiling(bitmap.Width * scale));
+            var h = Math.Max(1, (int)MathF.Ceiling(bitmap.Height * scale));
+            if (!Place(w + 2 * Padding, h + 2 * Padding, out var ax, out var ay))
+            {
+                Log.Warn("font: glyph atlas is full");
+                return;
+            }
+            ax += Padding;
+            ay += Padding;
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var sx = Math.Min(bitmap.Width - 1, (int)(x / scale));
+                    var sy = Math.Min(bitmap.Height - 1, (int)(y / scale));
+                    SetPixel(ax + x, ay + y, bitmap.Coverage[sy * bitmap.Width + sx]);
+                }
+            _dirtyFrom = Math.Min(_dirtyFrom, ay - Padding);
+            _dirtyTo = Math.Max(_dirtyTo, ay + h + Padding);
+
+            quad.HasBitmap = true;
+            quad.Left = -1 / emPixels;
+            quad.Right = (w + 1) / emPixels;
+            quad.Top = (ascentPixels + 1) / emPixels;
+            quad.Bottom = (ascentPixels - (h + 1)) / emPixels;
+            quad.U0 = ax - 1;
+            quad.V0 = ay - 1;
+            quad.U1 = ax + w + 1;
+            quad.V1 = ay + h + 1;
         }
     }
 

@@ -8,6 +8,17 @@ using Deepclaw.Engine.Storage;
 // Opens the store (as whichever user runs the probe), prints "persistent: ...", "not saving: ...",
 // "set aside: ..." and "<key>: <text value>" (or "<key>: -" when missing), then writes one key and
 // prints "write: ok" or "write: <error>".
+//
+// Usage: Deepclaw.Engine.StoreProbe texts <resource root> <folder>
+// Loads the folder's text resources and prints the name of each one loaded, one per line.
+if (args.Length == 3 && args[0] == "texts")
+{
+    Deepclaw.Engine.Logging.Log.Sink = line => Console.WriteLine("log " + line);
+    foreach (var asset in new Deepclaw.Engine.Resources.ResourceStore(args[1]).LoadAllText(args[2]))
+        Console.WriteLine("loaded " + asset.Name);
+    return 0;
+}
+
 if (args.Length >= 2 && args[0] == "inspect")
 {
     using var inspected = new SqlitePreferenceStore(args[1]);

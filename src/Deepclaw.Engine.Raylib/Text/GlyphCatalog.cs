@@ -9,12 +9,12 @@ namespace Deepclaw.Engine.Raylib.Text;
 /// </summary>
 public sealed class GlyphCatalog
 {
-    private readonly TrueTypeFont[] _fonts;
+    private readonly IFontFace[] _fonts;
     private readonly int[] _bmp = new int[0x10000];
     private readonly Dictionary<int, int> _astral = new();
     private GlyphEntry[] _entries = new GlyphEntry[512];
 
-    public GlyphCatalog(IReadOnlyList<TrueTypeFont> fonts)
+    public GlyphCatalog(IReadOnlyList<IFontFace> fonts)
     {
         if (fonts.Count == 0) throw new ArgumentException("At least one font is needed.", nameof(fonts));
         _fonts = fonts.ToArray();
@@ -25,7 +25,7 @@ public sealed class GlyphCatalog
         MissingAdvance = main.AdvanceWidth(0) / (float)main.UnitsPerEm;
     }
 
-    public IReadOnlyList<TrueTypeFont> Fonts => _fonts;
+    public IReadOnlyList<IFontFace> Fonts => _fonts;
     /// <summary>Main font's ascender above the baseline, in ems.</summary>
     public float AscentEm { get; }
     /// <summary>Main font's descender below the baseline, in ems (positive).</summary>

@@ -6,7 +6,7 @@ namespace Deepclaw.Engine.Raylib.Text;
 /// The few tables of a TrueType file that layout needs: units per em, vertical metrics,
 /// horizontal advances and the character map. Rasterising is left to raylib.
 /// </summary>
-public sealed class TrueTypeFont
+public sealed class TrueTypeFont : IFontFace
 {
     private readonly byte[] _data;
     private readonly int _hmtx;

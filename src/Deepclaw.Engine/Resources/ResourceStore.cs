@@ -66,9 +66,10 @@ public sealed class ResourceStore
             {
                 list.Add(new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warn($"resource {file} unreadable: {e.Message}");
+                // One unreadable file (damaged, or no permission) is skipped; the others still load.
+                Log.Warn($"resource {file} unreadable, skipped: {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
             }
         }
         return list;
@@ -85,14 +86,21 @@ public sealed class ResourceStore
         return null;
     }
 
-    /// <summary>Every .wav clip directly in the folder, by file name.</summary>
+    /// <summary>Every .wav clip directly in the folder, by file name. A file that is not a readable PCM WAV is skipped with a warning.</summary>
     public IReadOnlyList<AudioClip> LoadAllAudio(string folder)
     {
         var dir = FolderPath(folder);
         if (!Directory.Exists(dir)) return Array.Empty<AudioClip>();
         var list = new List<AudioClip>();
         foreach (var file in Directory.GetFiles(dir, "*.wav").Order(StringComparer.Ordinal))
+        {
+            if (WavInfo.Problem(file) is { } problem)
+            {
+                Log.Warn($"audio: {file} skipped: {problem}");
+                continue;
+            }
             list.Add(new AudioClip(Path.GetFileNameWithoutExtension(file), file, WavInfo.LengthSeconds(file)));
+        }
         return list;
     }
 }
