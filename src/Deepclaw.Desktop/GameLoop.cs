@@ -7,18 +7,23 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Desktop;
 
-/// <summary>The window loop: read input, step the scene, draw; optionally stop after N frames and save the last one.</summary>
+/// <summary>
+/// The window loop: read input, run the simulation steps due (fixed 1/60 s steps, however fast the window
+/// draws), draw; optionally stop after N frames and save the last one.
+/// </summary>
 public sealed class GameLoop
 {
     private readonly IGameWindow _window;
     private readonly SceneTree _tree;
     private readonly InputFrame _input = new();
     private readonly DrawList _frame = new();
+    private readonly SimulationLoop _simulation;
 
     public GameLoop(IGameWindow window, SceneTree tree)
     {
         _window = window;
         _tree = tree;
+        _simulation = new SimulationLoop(tree, _input);
     }
 
     public long FramesDrawn { get; private set; }
@@ -32,11 +37,9 @@ public sealed class GameLoop
         while (!_window.ShouldClose && quitRequested?.Invoke() != true)
         {
             var dt = _window.BeginFrame();
-            // A long stall (window drag, debugger) must not fast-forward the game.
-            if (dt > 0.1f) dt = 0.1f;
-            _input.ClearEdges();
+            // Input adds up until a step takes it; a stall longer than the stepper's backlog is dropped.
             _window.Input.Poll(_input);
-            _tree.Step(dt, _input);
+            _simulation.Frame(dt);
             DrawCollector.Collect(_tree, _frame);
             _window.Present(_frame);
             FramesDrawn++;

@@ -42,6 +42,25 @@ public sealed class HeadlessHost : IDisposable
     {
         Tree.Step(seconds ?? StepSeconds, Input);
         Input.ClearEdges();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// One draw frame of <paramref name="drawSeconds"/> as the window loop runs it: the fixed 1/60 s
+    /// simulation steps that are due (maybe none), then the draw list. Returns the steps run.
+    /// </summary>
+    public int Draw(float drawSeconds)
+    {
+        _simulation ??= new SimulationLoop(Tree, Input);
+        var steps = _simulation.Frame(drawSeconds);
+        EndFrame();
+        return steps;
+    }
+
+    private SimulationLoop? _simulation;
+
+    private void EndFrame()
+    {
         if (BuildDrawList) UI.DrawCollector.Collect(Tree, Frame);
         if (FailOnComponentError && Tree.Errors.Count > _errorsSeen)
         {
@@ -98,6 +117,16 @@ public sealed class HeadlessHost : IDisposable
     public void PointerUp()
     {
         Input.PointerHeld = false;
+        Input.PointerReleasedThisFrame = true;
+        Step();
+    }
+
+    /// <summary>Presses and releases at a canvas point within one frame (a tap shorter than a frame).</summary>
+    public void Tap(Vector2 canvasPoint)
+    {
+        Input.PointerPosition = canvasPoint;
+        Input.PointerHeld = false;
+        Input.PointerPressedThisFrame = true;
         Input.PointerReleasedThisFrame = true;
         Step();
     }

@@ -104,7 +104,9 @@ public sealed class SpawnTreasure : Component
         node.Position = input.PointerPosition;
         if (input.GetKey(Key.D)) node.LocalRotation += TurnStep;
         if (input.GetKey(Key.A)) node.LocalRotation -= TurnStep;
-        if (input.PointerDown)
+        // A press that a button took (the one that picked this kind, when press and release came in one
+        // frame) is not a drop.
+        if (input.PointerDown && !input.PointerConsumedByUi)
         {
             treasure.Add(_currentObj);
             _currentObj = null;
