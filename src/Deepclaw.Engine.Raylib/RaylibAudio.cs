@@ -38,7 +38,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 HasDevice = true;
                 return;
             }
-            Log.Info("audio: no sound device available, playing silently");
+            Log.Debug("audio: no sound device available, playing silently");
         }
         _silent = new SilentAudioBackend();
     }

@@ -26,7 +26,7 @@ public sealed partial class MusicUtil : Component
     public LocalMusicInfo MusicInfo = LocalMusicInfo.Default;
 
     /// <summary>The device vibration; the desktop has none, so by default a short vibration is only logged.</summary>
-    public static Action VibrateDevice { get; set; } = () => Log.Info("vibrate");
+    public static Action VibrateDevice { get; set; } = () => Log.Debug("vibrate");
 
     /// <summary>The live manager; created on an object named "Music" when there is none.</summary>
     public static MusicUtil Instance

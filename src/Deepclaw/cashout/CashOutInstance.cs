@@ -69,13 +69,13 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
         }
         if (string.IsNullOrEmpty(EMail1) || string.IsNullOrEmpty(EMail2))
         {
-            Log.Info(TAG + ": no account texts for " + currencyType + ": review not sent");
+            Log.Debug(TAG + ": no account texts for " + currencyType + ": review not sent");
             return;
         }
         var rule = FxSdk.GetFxConfig()?.GetRule(currencyType);
         if (rule == null)
         {
-            Log.Info(TAG + ": no rule for " + currencyType + ": review not sent");
+            Log.Debug(TAG + ": no rule for " + currencyType + ": review not sent");
             return;
         }
         var item = rule.GetFxItemByIndex(moneyIndex);
@@ -83,7 +83,7 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
             _ => succeCall?.Invoke(),
             (code, msg) =>
             {
-                Log.Info(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
+                Log.Debug(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
                 noAdCall?.Invoke();
                 TipsView.Instance.OpenTipsView("Not to reach the goal yet.");
             });

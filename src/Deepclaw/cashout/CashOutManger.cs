@@ -81,7 +81,7 @@ public sealed class CashOutManger : Component
         Preferences.SetInt(PaypalViewKey, 1);
         if (CashOutMangerBool)
         {
-            Log.Info(TAG + ": a manager already exists; this copy goes");
+            Log.Debug(TAG + ": a manager already exists; this copy goes");
             Tree.Destroy(Node);
             return;
         }
@@ -119,7 +119,7 @@ public sealed class CashOutManger : Component
     /// <summary>Re-evaluates the switch from the rules SDK's status (every level start and when the SDK opens).</summary>
     public void OpenCashOutView()
     {
-        Log.Info("---------------- " + TAG + " OpenCashOutView " + FxSdk.GetFxStatus() + " ----------------");
+        Log.Debug("---------------- " + TAG + " OpenCashOutView " + FxSdk.GetFxStatus() + " ----------------");
         switch (FxSdk.GetFxStatus())
         {
             case FxStatus.NOT_INIT:
@@ -159,21 +159,21 @@ public sealed class CashOutManger : Component
     {
         if (ReadClock().IsKnown) return;
         FxSdk.GetServerTime(OnServerTime, (code, errMsg) =>
-            Log.Info(TAG + ": server time failed " + code.ToString(CultureInfo.InvariantCulture) + " " + errMsg));
+            Log.Debug(TAG + ": server time failed " + code.ToString(CultureInfo.InvariantCulture) + " " + errMsg));
     }
 
     private void OnServerTime(long timeStamp_ms)
     {
         if (timeStamp_ms <= 0)
         {
-            Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored");
+            Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored");
             return;
         }
         lock (ClockLock) _network = NetworkTime.FromServer(timeStamp_ms);
         // The ticker counts whole seconds from the latest answer.
         _tickOrigin = RealTimeSeconds();
         _ticksDone = 0;
-        Log.Info(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
         NoteDay();
         if (_isTime) return;
         _isTime = true;
@@ -242,7 +242,7 @@ public sealed class CashOutManger : Component
             }
             else
             {
-                Log.Info(TAG + ": unreadable " + CashOutKeys.CashOutSignViewDay + " '" + stored + "' replaced");
+                Log.Debug(TAG + ": unreadable " + CashOutKeys.CashOutSignViewDay + " '" + stored + "' replaced");
             }
         }
         Preferences.SetString(CashOutKeys.CashOutSignViewDay, now.ToString(CashOutKeys.DateTimeFormat, CultureInfo.InvariantCulture));
@@ -256,7 +256,7 @@ public sealed class CashOutManger : Component
         var viaFacade = values is { Length: > 2 } && values[2] is true;
         if (!CashOutBool)
         {
-            Log.Info(TAG + ": reward pop-up request while the layer is off: dropped");
+            Log.Debug(TAG + ": reward pop-up request while the layer is off: dropped");
             // A facade request that is dropped would otherwise hold the facade for the rest of the run.
             if (viaFacade) CashOutInstance.Instance.RecvieViewFinish(false);
             return;
@@ -264,7 +264,7 @@ public sealed class CashOutManger : Component
         _isNextLevel = viaFacade;
         if (_isRecvieView)
         {
-            Log.Info(TAG + ": a reward pop-up is open: request dropped");
+            Log.Debug(TAG + ": a reward pop-up is open: request dropped");
             return;
         }
         if (values is not { Length: > 1 } || values[0] is not string currency || values[1] is not string state || _RecvieView == null)
@@ -273,7 +273,7 @@ public sealed class CashOutManger : Component
             if (viaFacade) CashOutInstance.Instance.RecvieViewFinish(false);
             return;
         }
-        Log.Info("---------------- " + TAG + " OpenRecvieView " + currency + " " + state + " ----------------");
+        Log.Debug("---------------- " + TAG + " OpenRecvieView " + currency + " " + state + " ----------------");
         _isRecvieView = true;
         _shownViaFacade = viaFacade;
         CurrencyType = currency;

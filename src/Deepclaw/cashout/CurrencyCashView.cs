@@ -225,7 +225,7 @@ public sealed class CurrencyCashView : Component
         var currency = _isIPhone12 ? CashOutCurrency.Currency_iPhone12 : _currencyType;
         if (string.IsNullOrEmpty(currency) || string.IsNullOrEmpty(_rdmItem.name) || FxSdk.GetFxStatus() != FxStatus.FX_OPEN)
         {
-            Log.Info(TAG + ": nothing to redeem (currency '" + currency + "', item '" + _rdmItem.name + "', rules " + FxSdk.GetFxStatus() + ")");
+            Log.Debug(TAG + ": nothing to redeem (currency '" + currency + "', item '" + _rdmItem.name + "', rules " + FxSdk.GetFxStatus() + ")");
             TipsView.Instance.OpenTipsView(NotYet);
             return;
         }
@@ -238,7 +238,7 @@ public sealed class CurrencyCashView : Component
             (code, message) =>
             {
                 SetBusy(false);
-                Log.Info(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
+                Log.Debug(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
                 TipsView.Instance.OpenTipsView(NotYet);
                 if (!FxSdk.LastReviewFailureWasTransport())
                     ShowMessage(UnmetCondition.Describe(currency, _rdmItem) ?? message, true);

@@ -86,7 +86,7 @@ public sealed class CurrencyConditionView : Component
         var item = Item(currencyType, moneyIndex);
         if (item == null)
         {
-            Log.Info(TAG + ": no tier " + moneyIndex.ToString(CultureInfo.InvariantCulture) + " for " + currencyType);
+            Log.Debug(TAG + ": no tier " + moneyIndex.ToString(CultureInfo.InvariantCulture) + " for " + currencyType);
             _isOnCilck = false;
         }
         else
@@ -260,7 +260,7 @@ public sealed class CurrencyConditionView : Component
             (code, message) =>
             {
                 _reviewsInFlight.Remove(tier);
-                Log.Info(TAG + ": review of " + tier + " refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
+                Log.Debug(TAG + ": review of " + tier + " refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
                 TipsView.Instance.OpenTipsView(NotYet);
             });
     }

@@ -91,12 +91,12 @@ public sealed class RecvieView : Component
         if (currency != CashOutCurrency.Currency_USD && currency != CashOutCurrency.Currency_Amazon)
         {
             // Only PayPal and Amazon have a window and a balance to fly into; anything else is refused.
-            Log.Info(TAG + ": no reward window for the currency '" + currency + "'");
+            Log.Debug(TAG + ": no reward window for the currency '" + currency + "'");
             Refuse();
             return;
         }
         _canShowResult = FxSdk.ShowCollectWithEvent(CashOutManger.CurrencyState, currency);
-        Log.Info(TAG + ": " + CashOutManger.CurrencyState + " " + currency + " " + _canShowResult);
+        Log.Debug(TAG + ": " + CashOutManger.CurrencyState + " " + currency + " " + _canShowResult);
         if (!_canShowResult.canShow)
         {
             Refuse();

@@ -212,7 +212,7 @@ public sealed class GameControl : Component
         if (JsonData.TryGetValue(key, out var map))
         {
             if (map == null) return;
-            Log.Info($"GameControl: level {level} from map {key} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
+            Log.Debug($"GameControl: level {level} from map {key} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
             hangerCount = map.HangerCount;
             SetText(hangerText, level <= 3 ? "∞" : map.HangerCount.ToString(CultureInfo.InvariantCulture));
             MessageCenter.Send(DeepclawMessageName.SpawnTreasureByJson, map);

@@ -146,7 +146,7 @@ public sealed class Spawn : Component
                 best = p;
             }
         }
-        Log.Info($"Spawn: no free spot after {MaxPositionDraws} draws; the treasure goes to ({best.X.ToString(CultureInfo.InvariantCulture)}, {best.Y.ToString(CultureInfo.InvariantCulture)}), the spot farthest from the others");
+        Log.Debug($"Spawn: no free spot after {MaxPositionDraws} draws; the treasure goes to ({best.X.ToString(CultureInfo.InvariantCulture)}, {best.Y.ToString(CultureInfo.InvariantCulture)}), the spot farthest from the others");
         return best;
     }
 

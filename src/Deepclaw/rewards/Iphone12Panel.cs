@@ -379,7 +379,7 @@ public sealed class Iphone12Panel : Component
             spinItems[segment].SetSelected(false);
         }
         EndSpin();
-        Log.Info("Iphone12Panel: the wheel stopped on segment " + segment.ToString(CultureInfo.InvariantCulture) + " after " + steps.ToString(CultureInfo.InvariantCulture) + " steps");
+        Log.Debug("Iphone12Panel: the wheel stopped on segment " + segment.ToString(CultureInfo.InvariantCulture) + " after " + steps.ToString(CultureInfo.InvariantCulture) + " steps");
         PayWheel(segment);
     }
 
@@ -425,7 +425,7 @@ public sealed class Iphone12Panel : Component
         _taskIndex = taskIndex;
         if (!re.canShow)
         {
-            Log.Info("Iphone12Panel: offer refused: " + re.reason);
+            Log.Debug("Iphone12Panel: offer refused: " + re.reason);
             return;
         }
         _currency = Currency;

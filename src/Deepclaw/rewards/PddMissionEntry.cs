@@ -53,7 +53,7 @@ public static class PddMissionEntry
             return false;
         }
         InFlight = true;
-        Log.Info("PddMissionEntry: entry review of mission " + index.ToString(CultureInfo.InvariantCulture) + " (" + item.name + ")");
+        Log.Debug("PddMissionEntry: entry review of mission " + index.ToString(CultureInfo.InvariantCulture) + " (" + item.name + ")");
         FxSdk.SendReview(email1, email2, item, PpkMission.PayPalCurrency,
             _ =>
             {
@@ -67,7 +67,7 @@ public static class PddMissionEntry
             (code, message) =>
             {
                 InFlight = false;
-                Log.Info("PddMissionEntry: entry review failed " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
+                Log.Debug("PddMissionEntry: entry review failed " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
                 if (FxSdk.LastReviewFailureWasTransport())
                 {
                     ReviewConfirm.AskRetry(NoConnectionText, () => Send(index, item, email1, email2, started));

@@ -39,16 +39,16 @@ public static class PddMissionReview
             Log.Warn("PddMissionReview: the rules SDK is not open; completion review not sent");
             return false;
         }
-        Log.Info("---------------- PddMissionReview mission " + index.ToString(CultureInfo.InvariantCulture) + " item " + item.name + " ----------------");
+        Log.Debug("---------------- PddMissionReview mission " + index.ToString(CultureInfo.InvariantCulture) + " item " + item.name + " ----------------");
         FxSdk.SendReview(email1, email2, item, Currency,
             _ =>
             {
-                Log.Info("PddMissionReview: accepted");
+                Log.Debug("PddMissionReview: accepted");
                 accepted?.Invoke();
             },
             (code, msg) =>
             {
-                Log.Info("PddMissionReview: refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
+                Log.Debug("PddMissionReview: refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
                 refused?.Invoke(code, msg);
                 TipsView.Instance.OpenTipsView(RefusedToast);
             });

@@ -144,7 +144,7 @@ public sealed class PddPanel : Component
         if (!Preferences.HasKey(TimerKey) && PpkMission.GetIndex() < 0)
         {
             // No window and no mission picked: there is nothing to boost, and no window may start.
-            Log.Info("PddPanel: no boost mission runs; panel not opened");
+            Log.Debug("PddPanel: no boost mission runs; panel not opened");
             if (Node.ActiveSelf) Hide();
             return;
         }
@@ -214,7 +214,7 @@ public sealed class PddPanel : Component
 
     private void TimeUp()
     {
-        Log.Info("PddPanel: the boost window ran out");
+        Log.Debug("PddPanel: the boost window ran out");
         _isStartTimer = false;
         DeleteMissionProgress();
         MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
@@ -245,7 +245,7 @@ public sealed class PddPanel : Component
         var re = Facade.GetRedeemType(BoostEvent, Currency);
         if (!re.canShow)
         {
-            Log.Info("PddPanel: boost refused: " + re.reason);
+            Log.Debug("PddPanel: boost refused: " + re.reason);
             SetButtons(true);
             return;
         }
@@ -423,7 +423,7 @@ public sealed class PddPanel : Component
 
     private void Complete(int index, DateTime now)
     {
-        Log.Info("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " reached its goal");
+        Log.Debug("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " reached its goal");
         _isStartTimer = false;
         DeleteMissionProgress();
         RewardTime.Store(MissionKey(index), now);

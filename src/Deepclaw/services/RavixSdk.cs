@@ -180,7 +180,7 @@ public sealed class RavixSdk
 
     private void RaiseRewardedError(string entry, int code, string msg)
     {
-        Log.Info($"ravix: rewarded video '{entry}' not shown: {code} {msg}");
+        Log.Debug($"ravix: rewarded video '{entry}' not shown: {code} {msg}");
         _rewardedListener?.onRewardedVideoPlaybackError(entry, code, msg);
     }
 
@@ -199,7 +199,7 @@ public sealed class RavixSdk
         gameEntry ??= "";
         if (!IsInitialized || Interstitial != null || (!_interstitialLoaded && !Draw(_settings.InterstitialFillRate)))
         {
-            Log.Info($"ravix: interstitial '{gameEntry}' not available");
+            Log.Debug($"ravix: interstitial '{gameEntry}' not available");
             return;
         }
         _interstitialLoaded = false;
@@ -238,7 +238,7 @@ public sealed class RavixSdk
         }
         if (!Draw(_settings.BannerFillRate))
         {
-            Log.Info("ravix: no banner available");
+            Log.Debug("ravix: no banner available");
             return;
         }
         layer.ShowBanner(_bannerPosition, NextAdInfo("banner", "banner"));
@@ -249,7 +249,7 @@ public sealed class RavixSdk
     private void DeliverAttribution()
     {
         _afData = _settings.EffectiveAttribution();
-        Log.Info("ravix: attribution data " + string.Join(", ", _afData.Select(kv => kv.Key + "=" + kv.Value)));
+        Log.Debug("ravix: attribution data " + string.Join(", ", _afData.Select(kv => kv.Key + "=" + kv.Value)));
         _afListener?.Invoke(new Dictionary<string, string>(_afData));
     }
 

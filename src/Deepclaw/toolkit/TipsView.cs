@@ -42,7 +42,7 @@ public class TipsView : Singleton<TipsView>
     {
         if (_isTipsView)
         {
-            Log.Info("TipsView: an overlay already runs; this copy goes");
+            Log.Debug("TipsView: an overlay already runs; this copy goes");
             Tree.Destroy(Node);
             return;
         }

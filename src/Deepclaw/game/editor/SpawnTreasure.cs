@@ -193,7 +193,7 @@ public sealed class SpawnTreasure : Component
 
     private void Say(string message)
     {
-        Log.Info("level editor: " + message);
+        Log.Debug("level editor: " + message);
         if (statusText != null) statusText.Text = message;
     }
 }
