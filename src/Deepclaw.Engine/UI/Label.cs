@@ -14,10 +14,15 @@ public sealed class Label : Graphic
     private readonly List<string> _lines = new();
     private float _fitSize;
 
+    /// <summary>The text shown. Setting the same text again (even as another string) keeps the current layout.</summary>
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (!string.Equals(value, _text, StringComparison.Ordinal)) _text = value;
+        }
     }
 
     public float FontSize { get; set; } = 48f;

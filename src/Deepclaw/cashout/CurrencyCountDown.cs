@@ -15,6 +15,7 @@ public sealed class CurrencyCountDown : Component
     public const int PeriodDays = 3;
 
     public Label? _nowTime;
+    private readonly RemainingTimeText _remainingText = new();
     public TimeSpan _valueDateTime;
     public CashOutManger? _cashOutManger;
 
@@ -84,6 +85,6 @@ public sealed class CurrencyCountDown : Component
         if (!_isEnable || !_hasEnd || !CashOutClock.IsKnown(_cashOutManger)) return;
         var now = CashOutClock.Now(_cashOutManger);
         _valueDateTime = now < orgTime ? orgTime - now : TimeSpan.Zero;
-        if (_nowTime != null) _nowTime.Text = RemainingTime.Text(now, orgTime);
+        if (_nowTime != null) _nowTime.Text = _remainingText.For(now, orgTime);
     }
 }

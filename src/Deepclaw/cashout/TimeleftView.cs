@@ -22,6 +22,7 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
     public const float SlideDistance = 1500f;
 
     public Label? _nowTime;
+    private readonly RemainingTimeText _remainingText = new();
     public TimeSpan _valueDateTime;
     public List<FxItem> _rdmitemList = new();
     public Label? _moneyText;
@@ -121,7 +122,7 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
         if (!_isEnable || !_hasEnd || !CashOutClock.IsKnown(_cashOutManger)) return;
         var now = CashOutClock.Now(_cashOutManger);
         _valueDateTime = now < orgTime ? orgTime - now : TimeSpan.Zero;
-        if (_nowTime != null) _nowTime.Text = RemainingTime.Text(now, orgTime);
+        if (_nowTime != null) _nowTime.Text = _remainingText.For(now, orgTime);
     }
 
     private void OnClickClose()

@@ -19,6 +19,7 @@ public sealed class RewardVideoOverlay : Component
     private RavixAdInfo _info = new();
     private Image _fill = null!;
     private Label _countdown = null!;
+    private int _shownLeft = int.MinValue;
     private Label _hint = null!;
     private Node _crystal = null!;
     private Button _skip = null!;
@@ -113,10 +114,13 @@ public sealed class RewardVideoOverlay : Component
         {
             _countdown.Text = "Reward granted";
             _hint.Text = "Close the ad to collect your reward";
+            _shownLeft = int.MinValue;
             return;
         }
         var left = (int)MathF.Ceiling(Duration - Elapsed);
-        _countdown.Text = $"Reward in {left} s";
+        // The seconds left change once a second: build the text only then.
+        if (left != _shownLeft) _countdown.Text = $"Reward in {left} s";
+        _shownLeft = left;
         _hint.Text = "Watch to the end to earn the reward";
     }
 

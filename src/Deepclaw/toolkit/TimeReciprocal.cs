@@ -58,6 +58,8 @@ public class TimeReciprocal : Component
     /// <summary>Runs once when the countdown reaches zero.</summary>
     public virtual void TimeFinish() { }
 
+    private long _shownSeconds = long.MinValue;
+
     protected override void Update()
     {
         if (!_isTime) return;
@@ -65,6 +67,10 @@ public class TimeReciprocal : Component
         if (_nowTime < _orgTime)
         {
             _valueDateTime = _orgTime - _nowTime;
+            // The text changes once a second: build it only then.
+            var seconds = _valueDateTime.Ticks / TimeSpan.TicksPerSecond;
+            if (seconds == _shownSeconds) return;
+            _shownSeconds = seconds;
             var hours = _valueDateTime.Days * 24 + _valueDateTime.Hours;
             SetText(hours + "h" + _valueDateTime.Minutes + "m" + _valueDateTime.Seconds + "s");
             return;

@@ -46,6 +46,26 @@ public class CountdownGateTests : CashOutState
     }
 
     [Fact]
+    public async Task The_waiting_screen_builds_its_time_text_only_when_the_shown_second_changes()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        var gate = h.Screens.TimeleftView;
+        h.Manager.testTime(1);
+        gate.Node.SetActive(true);
+        gate.SaveStamp(h.Manager);
+        h.Host.Step();
+        var shown = gate._nowTime!.Text;
+        Assert.Matches(@"^\d+h\d+m\d+s$", shown);
+
+        h.Host.Frames(10); // the server clock stands still: the same string, not an equal new one
+        Assert.Same(shown, gate._nowTime.Text);
+
+        h.Manager.testTime(1);
+        h.Host.Step();
+        Assert.NotEqual(shown, gate._nowTime.Text);
+    }
+
+    [Fact]
     public async Task The_balance_gate_reads_the_first_tier_once_then_compares()
     {
         await using var h = await RedeemHarness.StartAsync();
