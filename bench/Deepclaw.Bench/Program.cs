@@ -9,6 +9,10 @@ if (args.Length > 0 && args[0] == "server-load")
 if (args.Length > 0 && args[0] == "window-frame")
     return WindowFrameBench.Run(args[1..]);
 
+// "startup --game EXE --bare EXE" times start-up to the first frame of the release build against a bare window.
+if (args.Length > 0 && args[0] == "startup")
+    return StartupBench.Run(args[1..]);
+
 // "fuzz-rules N [SEED]" feeds N generated and mutated rule documents to the rules SDK's parser.
 if (args.Length > 0 && args[0] == "fuzz-rules")
     return RulesFuzz.Run(args[1..]);

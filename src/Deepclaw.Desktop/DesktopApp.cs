@@ -76,16 +76,11 @@ public static class DesktopApp
             return CannotStart;
         }
 
-        PrivateFiles.TightenAll(dataDir);
-        using var prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
-        Preferences.Current = prefs;
-
-        var cipherKey = config["Cipher:Key"];
-        if (!string.IsNullOrEmpty(cipherKey)) Blowfish.Configure(cipherKey);
-
+        // The store's first read and the services' start run while the window opens (opening it is most of
+        // the wait for the first frame); the scene is built once both are there.
+        var preparing = Task.Run(() => Prepare(config, dataDir));
         using var quit = new QuitSignal();
-        using var services = DesktopServices.Start(config, dataDir);
-        IGameWindow window;
+        IGameWindow? window = null;
         try
         {
             window = WindowFactory.Create();
@@ -93,8 +88,21 @@ public static class DesktopApp
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("cannot open the game window: " + e.Message + " (" + DisplayCheck.Advice + ")");
-            return CannotStart;
         }
+        SqlitePreferenceStore prefs;
+        DesktopServices services;
+        try
+        {
+            (prefs, services) = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window?.Dispose();
+            throw;
+        }
+        using var _prefs = prefs;
+        using var _services = services;
+        if (window == null) return CannotStart;
         using var _ = window;
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
         services.Attach(tree);
@@ -108,6 +116,26 @@ public static class DesktopApp
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();
         return 0;
+    }
+
+    /// <summary>Tightens the data folder, opens the preference store (its first read included), sets the cipher key and starts the services.</summary>
+    private static (SqlitePreferenceStore Prefs, DesktopServices Services) Prepare(IConfiguration config, string dataDir)
+    {
+        PrivateFiles.TightenAll(dataDir);
+        var prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
+        Preferences.Current = prefs;
+
+        var cipherKey = config["Cipher:Key"];
+        if (!string.IsNullOrEmpty(cipherKey)) Blowfish.Configure(cipherKey);
+        try
+        {
+            return (prefs, DesktopServices.Start(config, dataDir));
+        }
+        catch
+        {
+            prefs.Dispose();
+            throw;
+        }
     }
 
     private static string DefaultScreen(IReadOnlyList<ISampleScreen> screens) =>

@@ -14,6 +14,7 @@ public static class WindowFactory
         {
             FontsFolder = Path.Combine(root, "Fonts"),
             TexturesFolder = Path.Combine(root, "Sprites"),
+            IconFile = Path.Combine(root, "Icon", "deepclaw.png"),
         });
     }
 }

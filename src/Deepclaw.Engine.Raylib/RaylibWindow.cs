@@ -40,6 +40,7 @@ public sealed class RaylibWindow : IGameWindow
         try
         {
             FitToMonitor();
+            SetIcon(options.IconFile);
             RL.SetWindowMinSize(108, 234);
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
@@ -193,6 +194,16 @@ public sealed class RaylibWindow : IGameWindow
         {
             RL.MemFree(png);
         }
+    }
+
+    private static unsafe void SetIcon(string? file)
+    {
+        if (file is null || !File.Exists(file)) return;
+        var icon = RL.LoadImage(file);
+        if (icon.Data == null) return;
+        RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
     }
 
     private static void FitToMonitor()

@@ -12,6 +12,8 @@ public sealed record RaylibWindowOptions
     public string FontsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts");
     /// <summary>Folder that texture names are looked up in (default: resources/Sprites beside the executable).</summary>
     public string TexturesFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources", "Sprites");
+    /// <summary>Window icon (a PNG); none when the file is not there.</summary>
+    public string? IconFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources", "Icon", "deepclaw.png");
     /// <summary>False keeps the sound device closed (silent audio).</summary>
     public bool Audio { get; init; } = true;
     /// <summary>Lets raylib's own informational and warning lines through (errors always show).</summary>
