@@ -58,6 +58,13 @@ public sealed class SceneTree
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
+    // By index: a system added while the frame runs (a click that needs one) is stepped from its phase on.
+    private void StepSystems(FramePhase phase)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            if (_systems[i].Phase == phase) Guard(_systems[i]);
+    }
+
     public T? GetSystem<T>() where T : class
     {
         foreach (var s in _systems) if (s is T t) return t;
@@ -89,13 +96,13 @@ public sealed class SceneTree
         Clock.Advance(deltaSeconds);
         MainThread.Drain();
         Input.Begin(input);
-        foreach (var s in _systems) if (s.Phase == FramePhase.Input) Guard(s);
+        StepSystems(FramePhase.Input);
         RunStarts();
-        foreach (var s in _systems) if (s.Phase == FramePhase.BeforeUpdate) Guard(s);
+        StepSystems(FramePhase.BeforeUpdate);
         Scheduler.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunUpdates(late: false);
         RunUpdates(late: true);
-        foreach (var s in _systems) if (s.Phase == FramePhase.AfterUpdate) Guard(s);
+        StepSystems(FramePhase.AfterUpdate);
         FlushDestroyed();
         Audio.Update(Clock.UnscaledDeltaTime);
     }

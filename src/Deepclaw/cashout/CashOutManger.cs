@@ -278,7 +278,9 @@ public sealed class CashOutManger : Component
         _shownViaFacade = viaFacade;
         CurrencyType = currency;
         CurrencyState = state;
-        _RecvieView.SetActive(true);
+        // A modal window: over an open level-up or award panel it waits its turn.
+        var popup = _RecvieView;
+        ModalQueue.Open(popup, () => popup.SetActive(true));
     }
 
     public void RecvieViewFinish(MessageEntity? msg)
@@ -319,8 +321,12 @@ public sealed class CashOutManger : Component
     public void ReasureChestsAnim(MessageEntity? msg)
     {
         if (_cash == null) return;
-        _cash.SetActive(true);
-        _cash.GetComponent<ICashOutChestGame>()?.ReasureChestsAnim(null);
+        var chests = _cash;
+        ModalQueue.Open(chests, () =>
+        {
+            chests.SetActive(true);
+            chests.GetComponent<ICashOutChestGame>()?.ReasureChestsAnim(null);
+        });
     }
 
     public void CashOutFormCount(MessageEntity? msg)

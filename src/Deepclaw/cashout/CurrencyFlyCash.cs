@@ -45,10 +45,19 @@ public sealed class CurrencyFlyCash : Component
         _flyCashBtn?.AddListener(OnClickFlyCash);
     }
 
+    /// <summary>The toast of a tap that opens no reward (the layer is busy or the rules refuse it now).</summary>
+    public const string RefusedToast = "No cash in this note right now. Try again later.";
+
     private void OnClickFlyCash()
     {
         MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
+        var manager = Tree.FindObjectOfType<CashOutManger>(true);
+        var busy = manager == null || !CashOutManger.CashOutBool || manager._isRecvieView;
         MessageCenter.Send(CashOutInfo.OpenRecvieView, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_State2, false);
+        // The pop-up is up (or waits its turn) unless the request was dropped or the rules refused it at once:
+        // then the tap still answers.
+        var opened = !busy && manager!._RecvieView is { } popup && ModalQueue.IsOpenOrWaiting(popup);
+        if (!opened) TipsView.Instance.OpenTipsView(RefusedToast);
         OnFlyCashBtn();
     }
 

@@ -43,7 +43,10 @@ public sealed class AwardPanel : Component
         MessageCenter.RemoveMsgListener(DeepclawMessageName.PullAwardPanel, PullAwardPanel);
     }
 
-    private void PullAwardPanel(MessageEntity? msg)
+    // A modal window: it waits for the one that is up (the reward pop-up of the same catch, say).
+    private void PullAwardPanel(MessageEntity? msg) => ModalQueue.Open(Node, () => Show(msg));
+
+    private void Show(MessageEntity? msg)
     {
         var v = msg!.Value!;
         _opened = true;

@@ -54,7 +54,10 @@ public sealed class LevelUpPanel : Component
         MessageCenter.RemoveMsgListener(DeepclawMessageName.PullLevelUpPanel, PullLevelUpPanel);
     }
 
-    private void PullLevelUpPanel(MessageEntity? msg)
+    // A modal window: the reward pop-up of the level's last catch (or the award of its money bag) comes first.
+    private void PullLevelUpPanel(MessageEntity? msg) => ModalQueue.Open(Node, () => Show(msg));
+
+    private void Show(MessageEntity? msg)
     {
         adBtn.Interactable = true;
         anotherAdBtn.Interactable = true;

@@ -50,7 +50,10 @@ public sealed class SelectChestPanel : Component
         MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowChestBtn, ShowChestBtn);
     }
 
-    private void PullSelectTreasurePanel(MessageEntity? msg)
+    // A modal window: it waits for the one that is up.
+    private void PullSelectTreasurePanel(MessageEntity? msg) => ModalQueue.Open(Node, Show);
+
+    private void Show()
     {
         _opened = true;
         Node.SetActive(true);

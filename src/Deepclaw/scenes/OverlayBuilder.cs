@@ -37,15 +37,21 @@ public static class OverlayBuilder
         return overlay;
     }
 
+    /// <summary>Colour of the toast's box (shown fully opaque).</summary>
+    public static readonly Rgba ToastBox = new(0.11f, 0.07f, 0.04f, 1f);
+
     /// <summary>The overlay's two children: the toast template "TipsUI" and the loading layer "LoadUI" with its spinner "loading".</summary>
     public static void BuildLayout(Node overlay)
     {
-        var tips = new Node("TipsUI", overlay) { Size = new Vector2(900, 120) };
+        // An opaque dark rounded box with light text, readable over any panel; two lines for a long text.
+        var tips = new Node("TipsUI", overlay) { Size = new Vector2(940, 150) };
         var bar = tips.AddComponent<Image>();
-        bar.Color = new Rgba(0.08f, 0.04f, 0.01f, 0f);
-        bar.CornerRadius = 56;
-        var text = new Node("Text", tips) { Size = new Vector2(840, 90) }.AddComponent<Label>();
+        bar.Color = ToastBox with { A = 0f };
+        bar.CornerRadius = 48;
+        var text = new Node("Text", tips) { Size = new Vector2(880, 120) }.AddComponent<Label>();
         text.FontSize = UiKit.FontBody;
+        text.Wrap = true;
+        text.LineSpacing = 1.05f;
         text.Color = Palette.TextLight with { A = 0f };
         tips.SetActive(false);
 

@@ -8,7 +8,8 @@ using Deepclaw.Scenes;
 namespace Brevant.ToolUtil;
 
 /// <summary>
-/// The one on-screen overlay every panel uses: short toasts that rise, fade and go after 2 s, and the
+/// The one on-screen overlay every panel uses: short toasts (an opaque dark box, light text) that rise and go
+/// once there has been time to read them, and the
 /// full-screen loading layer with a turning spinner. It lives for the whole run; a second copy removes itself.
 /// </summary>
 public class TipsView : Singleton<TipsView>
@@ -75,6 +76,15 @@ public class TipsView : Singleton<TipsView>
         _loading = _loadUI?.Child("loading");
     }
 
+    public const float FadeInSeconds = 0.25f;
+    public const float FadeOutSeconds = 0.4f;
+
+    /// <summary>
+    /// Seconds a toast stays fully shown before it fades: 1.4 s plus 0.05 s a character, at least 2.5 s and
+    /// at most 5 s ("Skip ads, lose rewards." 2.6 s, a two-line text about 4 s).
+    /// </summary>
+    public static float ShownSeconds(string? text) => Math.Clamp(1.4f + 0.05f * (text?.Length ?? 0), 2.5f, 5f);
+
     /// <summary>Shows one toast with the given text.</summary>
     public void OpenTipsView(string tips) => CreateTipsUI(tips);
 
@@ -97,15 +107,17 @@ public class TipsView : Singleton<TipsView>
         if (text != null) text.Text = tips ?? "";
         KeepOnTop();
 
-        image.FadeTo(0.5f, 1f);
-        text?.FadeTo(1f, 1f);
-        WaitToDoSomething.Instance.WaitForTimeToDo(1.5f, () =>
+        // Opaque box and full text from a short fade in on, for as long as the text takes to read.
+        var shown = ShownSeconds(tips);
+        image.FadeTo(1f, FadeInSeconds);
+        text?.FadeTo(1f, FadeInSeconds);
+        WaitToDoSomething.Instance.WaitForTimeToDo(shown, () =>
         {
             if (copy.IsDestroyed) return;
-            image.FadeTo(0f, 0.5f);
-            text?.FadeTo(0f, 0.5f);
+            image.FadeTo(0f, FadeOutSeconds);
+            text?.FadeTo(0f, FadeOutSeconds);
         });
-        copy.LocalMoveTo(_endPos, 2f, Ease.OutQuad).OnComplete(() =>
+        copy.LocalMoveTo(_endPos, shown + FadeOutSeconds, Ease.OutQuad).OnComplete(() =>
         {
             copy.KillTweens();
             text?.Node.KillTweens();

@@ -27,27 +27,34 @@ public sealed class TipsViewTests : IDisposable
 
     private List<Node> Toasts() => _overlay.Children.Where(c => c.Name == "TipsUI" && c.ActiveSelf).ToList();
 
-    [Fact]
-    public void A_toast_rises_fades_in_and_out_and_is_gone_after_two_seconds()
+    [Theory]
+    [InlineData("Skip ads, lose rewards.", 2.55f)]
+    [InlineData("Ad is not ready, please try again later.", 3.4f)]
+    [InlineData("Money is Not enough!", 2.5f)]
+    [InlineData("A very long message that runs over two lines of the toast and takes a while to read.", 5f)]
+    public void A_toast_is_an_opaque_box_with_light_text_for_as_long_as_its_text_takes_to_read(string message, float shown)
     {
-        TipsView.Instance.OpenTipsView("Money is Not enough!");
+        TipsView.Instance.OpenTipsView(message);
         var toast = Assert.Single(Toasts());
         var bar = toast.GetComponent<Image>()!;
         var text = toast.GetComponentInChildren<Label>()!;
-        Assert.Equal("Money is Not enough!", text.Text);
+        Assert.Equal(message, text.Text);
         Assert.Equal(new Vector2(0, -50), toast.LocalPosition);
         Assert.Equal(0f, bar.Alpha);
 
-        _host.Seconds(1f);
-        Assert.Equal(0.5f, bar.Alpha, 2);
-        Assert.Equal(1f, text.Alpha, 2);
+        _host.Seconds(0.3f);
+        Assert.Equal((1f, 1f), (bar.Alpha, text.Alpha));
+        Assert.True(bar.Color.R + bar.Color.G + bar.Color.B < 0.6f, "a dark box");
+        Assert.True(text.Color.R + text.Color.G + text.Color.B > 2.4f, "light text");
+        Assert.True(text.Wrap);
+
+        _host.Seconds(shown - 0.4f);
+        Assert.Equal((1f, 1f), (bar.Alpha, text.Alpha));
         Assert.InRange(toast.LocalPosition.Y, 0f, 50f);
+        _host.Seconds(0.3f);
+        Assert.InRange(bar.Alpha, 0.05f, 0.95f);
 
-        _host.Seconds(0.75f);
-        Assert.InRange(text.Alpha, 0.1f, 0.45f);
-        Assert.InRange(bar.Alpha, 0.05f, 0.25f);
-
-        _host.Seconds(0.2f);
+        _host.Seconds(0.15f);
         Assert.True(toast.IsAlive);
         _host.Seconds(0.1f);
         Assert.True(toast.IsDestroyed);
@@ -56,7 +63,7 @@ public sealed class TipsViewTests : IDisposable
     }
 
     [Fact]
-    public void Three_toasts_in_one_frame_overlap_and_each_goes_two_seconds_after_it_came()
+    public void Three_toasts_in_one_frame_overlap_and_each_goes_as_long_after_it_came()
     {
         TipsView.Instance.OpenTipsView("one");
         TipsView.Instance.OpenTipsView("two");
@@ -65,7 +72,7 @@ public sealed class TipsViewTests : IDisposable
         Assert.Equal(3, toasts.Count);
         Assert.Equal(["one", "two", ""], toasts.Select(t => t.GetComponentInChildren<Label>()!.Text));
 
-        _host.Seconds(1.95f);
+        _host.Seconds(2.85f);
         Assert.All(toasts, t => Assert.True(t.IsAlive));
         Assert.All(toasts, t => Assert.Equal(toasts[0].LocalPosition, t.LocalPosition));
         _host.Seconds(0.1f);
@@ -82,7 +89,7 @@ public sealed class TipsViewTests : IDisposable
         var toast = Assert.Single(Toasts());
         Assert.Same(_overlay, _host.Tree.Root.Children[^1]);
 
-        _host.Seconds(1.4f);
+        _host.Seconds(2.3f);
         Assert.True(toast.IsAlive);
         _host.Seconds(0.2f);
         Assert.True(toast.IsDestroyed);
