@@ -22,6 +22,9 @@ public sealed class DeskAccessTests : IAsyncLifetime
         { "GET", "/desk/queue?search=player.one%40example.com" },
         { "GET", "/desk/review/rv0123456789abcdef01234567" },
         { "POST", "/desk/review/rv0123456789abcdef01234567?handler=PayConfirm" },
+        { "GET", "/desk/export" },
+        { "GET", "/desk/export?handler=Csv&currency=PayPal" },
+        { "POST", "/desk/export?handler=BatchConfirm" },
         { "POST", "/desk/sign-out" },
     };
 
