@@ -25,6 +25,8 @@ public sealed class DeskAccessTests : IAsyncLifetime
         { "GET", "/desk/export" },
         { "GET", "/desk/export?handler=Csv&currency=PayPal" },
         { "POST", "/desk/export?handler=BatchConfirm" },
+        { "GET", "/desk/dashboard" },
+        { "GET", "/desk/dashboard?handler=Chart&name=reviews" },
         { "POST", "/desk/sign-out" },
     };
 

@@ -31,6 +31,23 @@ public static partial class DeskHttp
         return (client, cookies);
     }
 
+    /// <summary>Marks a pending payout paid through the review page's two steps, as the browser would.</summary>
+    public static async Task MarkPaidAsync(HttpClient desk, string reviewId, string reference)
+    {
+        var page = await desk.GetStringAsync("/desk/review/" + reviewId);
+        var version = VersionField().Match(page).Groups[1].Value;
+        var answer = await desk.PostAsync($"/desk/review/{reviewId}?handler=PayConfirm", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["Reference"] = reference,
+            ["Version"] = version,
+            ["__RequestVerificationToken"] = Token(page),
+        }));
+        Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
+    }
+
+    [GeneratedRegex("name=\"Version\" value=\"(\\d+)\"")]
+    private static partial Regex VersionField();
+
     [GeneratedRegex("name=\"__RequestVerificationToken\" type=\"hidden\" value=\"([^\"]+)\"")]
     private static partial Regex TokenField();
 }

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Deepclaw.CashBackServer.Store;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.Mvc.RazorPages;
+
+namespace Deepclaw.CashBackServer.Desk.Pages;
+
+/// <summary>
+/// The dashboard: reviews per day in a range of UTC days (accepted, refused by reason), payout counts and
+/// amounts per currency and state, and the ten players with the most accepted reviews; two plots drawn on
+/// the server.
+/// </summary>
+internal sealed class DashboardModel(IReviewStore store, TimeProvider time) : PageModel
+{
+    public const int DefaultDays = 14;
+    public const int MaxDays = 366;
+
+    [BindProperty(SupportsGet = true)]
+    public string? From { get; set; }
+
+    [BindProperty(SupportsGet = true)]
+    public string? To { get; set; }
+
+    public DateOnly First { get; private set; }
+
+    public DateOnly Last { get; private set; }
+
+    public Dashboard Figures { get; private set; } = new([], [], []);
+
+    public List<string> Problems { get; } = [];
+
+    public async Task OnGetAsync(CancellationToken ct) => Figures = await LoadAsync(ct);
+
+    /// <summary>One of the plots as SVG: "reviews" (per day) or "amounts" (per currency).</summary>
+    public async Task<IActionResult> OnGetChartAsync(string? name, CancellationToken ct)
+    {
+        if (name is not ("reviews" or "amounts"))
+            return NotFound();
+        var figures = await LoadAsync(ct);
+        var svg = name == "reviews"
+            ? DashboardCharts.ReviewsPerDay(figures.ReviewsPerDay, First, Last)
+            : DashboardCharts.PayoutAmounts(figures.Payouts);
+        return Content(svg, "image/svg+xml; charset=utf-8");
+    }
+
+    /// <summary>The address of a plot for the range shown.</summary>
+    public string ChartUrl(string name) =>
+        $"{DeskSetup.BasePath}/dashboard?handler=Chart&name={name}&from={Day(First)}&to={Day(Last)}";
+
+    /// <summary>Per day of the range: accepted and refused, the refusals by code.</summary>
+    public IEnumerable<(DateOnly Day, long Accepted, IReadOnlyList<DailyReviewCount> Refused)> Days()
+    {
+        for (var day = Last; day >= First; day = day.AddDays(-1))
+        {
+            var counts = Figures.ReviewsPerDay.Where(c => c.Day == day).ToList();
+            yield return (day, counts.Where(c => c.Code == 0).Sum(c => c.Count), counts.Where(c => c.Code != 0).ToList());
+        }
+    }
+
+    public static string Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private async Task<Dashboard> LoadAsync(CancellationToken ct)
+    {
+        var today = DateOnly.FromDateTime(time.GetUtcNow().UtcDateTime);
+        Last = Parse(To, "To") ?? today;
+        First = Parse(From, "From") ?? Last.AddDays(-(DefaultDays - 1));
+        if (First > Last)
+        {
+            Problems.Add("From is after To; showing the days up to To.");
+            First = Last.AddDays(-(DefaultDays - 1));
+        }
+        if (Last.DayNumber - First.DayNumber + 1 > MaxDays)
+        {
+            Problems.Add($"At most {MaxDays} days are shown at once.");
+            First = Last.AddDays(-(MaxDays - 1));
+        }
+        From = Day(First);
+        To = Day(Last);
+        var start = new DateTimeOffset(First.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero);
+        var end = new DateTimeOffset(Last.AddDays(1).ToDateTime(TimeOnly.MinValue), TimeSpan.Zero);
+        return await store.DashboardAsync(start, end, ct);
+    }
+
+    private DateOnly? Parse(string? text, string name)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        if (DateOnly.TryParseExact(text.Trim(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            return day;
+        Problems.Add($"{name} \"{text}\" is not a date (year-month-day); it is left out.");
+        return null;
+    }
+}

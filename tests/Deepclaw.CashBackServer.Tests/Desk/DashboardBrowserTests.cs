@@ -1,0 +1,88 @@
+using System.Text.Json.Nodes;
+using Deepclaw.CashBackServer.Tests.Support;
+using Microsoft.Playwright;
+
+namespace Deepclaw.CashBackServer.Tests.Desk;
+
+[Collection(DeskBrowserCollection.Name)]
+public sealed class DashboardBrowserTests(DeskBrowser browser) : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private IPage _page = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await DeskServer.StartAsync();
+        _page = await browser.NewPageAsync(_server.Host.BaseAddress);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _page.Context.CloseAsync();
+        await _server.DisposeAsync();
+    }
+
+    private async Task<IReadOnlyList<string>> CellsAsync(string table, int row) =>
+        await _page.Locator($"table.{table} tbody tr").Nth(row).Locator("td").AllInnerTextsAsync();
+
+    [Fact]
+    public async Task TheDashboardCountsReviewsPayoutsAndTopPlayersAndDrawsItsPlots()
+    {
+        var paid = await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com");
+        await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com", item: "g1", itemValue: 5000);
+        await DeskServer.SeedAcceptedAsync(_server, "player-b", "b@example.com");
+        await DeskServer.SeedAcceptedAsync(_server, "player-c", "c@example.com", currency: "Amazon", item: "g1", itemValue: 2500);
+        await DeskServer.SeedRefusedAsync(_server, "player-d", "d@example.com");
+        await DeskServer.SeedRefusedAsync(_server, "player-e", "e@example.com");
+        var unmet = Bodies.Review(achievement: new JsonObject { ["active_day"] = "0" });
+        unmet["puid"] = "player-f";
+        await _server.PostAsync("/v2/cash/review", unmet.ToJsonString());
+        var (desk, _) = await DeskHttp.SignedInAsync(_server);
+        await DeskHttp.MarkPaidAsync(desk, paid, "PP-1");
+
+        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
+        await _page.GotoAsync("/desk/dashboard");
+
+        Assert.Equal(["Amazon", "1", "25.00", "0", "0.00", "0", "0.00"], await CellsAsync("payouts", 0));
+        Assert.Equal(["PayPal", "2", "60.00", "1", "10.00", "0", "0.00"], await CellsAsync("payouts", 1));
+
+        var today = DateTime.UtcNow.ToString("yyyy-MM-dd");
+        var day = await CellsAsync("days", 0);
+        Assert.Equal([today, "4", "3"], day.Take(3));
+        Assert.Equal(["condition not met 1", "unknown item 2"], day[3].Split(", ").Order());
+        Assert.Equal(14, await _page.Locator("table.days tbody tr").CountAsync());
+
+        Assert.Equal(["player-a", "2", "60.00"], await CellsAsync("top-players", 0));
+        Assert.Equal(3, await _page.Locator("table.top-players tbody tr").CountAsync());
+
+        foreach (var image in await _page.Locator("img.chart").AllAsync())
+            Assert.True(await image.EvaluateAsync<bool>("i => i.complete && i.naturalWidth > 0"), await image.GetAttributeAsync("src"));
+        var chart = await _page.APIRequest.GetAsync(await _page.Locator("img.chart").First.GetAttributeAsync("src"));
+        Assert.Equal("image/svg+xml; charset=utf-8", chart.Headers["content-type"]);
+        var svg = await chart.TextAsync();
+        Assert.Contains("<svg", svg);
+        Assert.Contains("refused: unknown item", svg);
+        Assert.Contains("accepted", svg);
+    }
+
+    [Fact]
+    public async Task TheRangeCanBeChosenAndABadOneIsSaid()
+    {
+        await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com");
+        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
+        var tomorrow = DateTime.UtcNow.AddDays(1).ToString("yyyy-MM-dd");
+
+        await _page.GotoAsync($"/desk/dashboard?from={tomorrow}&to={tomorrow}");
+        Assert.Equal([tomorrow, "0", "0", ""], await CellsAsync("days", 0));
+        Assert.Equal(1, await _page.Locator("table.days tbody tr").CountAsync());
+        // payouts and top players are all time
+        Assert.Equal("player-a", (await CellsAsync("top-players", 0))[0]);
+
+        await _page.GotoAsync("/desk/dashboard?from=yesterday&to=2026-13-40");
+        Assert.Equal(2, await _page.Locator(".message.warn").CountAsync());
+        Assert.Equal(14, await _page.Locator("table.days tbody tr").CountAsync());
+        await _page.GotoAsync("/desk/dashboard?from=2020-01-01&to=2026-12-24");
+        Assert.Contains("At most 366 days", await _page.Locator(".message.warn").InnerTextAsync());
+        Assert.Equal(404, (await _page.APIRequest.GetAsync("/desk/dashboard?handler=Chart&name=other")).Status);
+    }
+}

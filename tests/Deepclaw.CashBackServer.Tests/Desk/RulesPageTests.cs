@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+using Deepclaw.CashBackServer.Tests.Support;
+using Microsoft.Playwright;
+
+namespace Deepclaw.CashBackServer.Tests.Desk;
+
+[Collection(DeskBrowserCollection.Name)]
+public sealed class RulesPageTests(DeskBrowser browser) : IAsyncLifetime
+{
+    private static readonly string Sample = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json"));
+
+    private string _rules = null!;
+    private TestServer _server = null!;
+    private IPage _page = null!;
+
+    public async Task InitializeAsync()
+    {
+        _rules = Path.Combine(Path.GetTempPath(), "desk-rules-" + Guid.NewGuid().ToString("N") + ".json");
+        await File.WriteAllTextAsync(_rules, Sample);
+        _server = await DeskServer.StartAsync(o => o.RulesPath = _rules);
+        _page = await browser.NewPageAsync(_server.Host.BaseAddress);
+        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _page.Context.CloseAsync();
+        await _server.DisposeAsync();
+        File.Delete(_rules);
+    }
+
+    private async Task<string> FactAsync(string name) =>
+        await _page.Locator($"dl.facts dt:text-is('{name}') + dd").InnerTextAsync();
+
+    /// <summary>Reloads the page until <paramref name="done"/> holds (the server looks at the file at most once a second).</summary>
+    private async Task ReloadUntilAsync(Func<Task<bool>> done)
+    {
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            await _page.GotoAsync("/desk/rules");
+            if (await done())
+                return;
+            await Task.Delay(200);
+        }
+        Assert.Fail("the rules page never showed the change");
+    }
+
+    [Fact]
+    public async Task ShowsTheServedDocumentItsCheckAndAReloadThatFailed()
+    {
+        await _page.GotoAsync("/desk/rules");
+        Assert.Equal(_rules, await FactAsync("File"));
+        Assert.Equal("sample-2025.1", await FactAsync("Config version"));
+        Assert.Equal("none", await FactAsync("Last reload error"));
+        Assert.Equal("No warnings.", await _page.Locator(".message.ok").InnerTextAsync());
+        Assert.Contains("\"configVersion\": \"sample-2025.1\"", await _page.Locator("pre.summary").InnerTextAsync());
+        var loadedAt = await FactAsync("Loaded at");
+
+        // a change the check warns about is served, with its warning
+        var document = JsonNode.Parse(Sample)!;
+        document["data"]!["globalConfig"]!["config_version"] = "warned-1";
+        var paypal = document["data"]!["totalConfigs"]!.AsArray().First(c => (string?)c!["currency"] == "PayPal")!;
+        paypal["item_config"]![1]!["value"] = paypal["item_config"]![0]!["value"]!.DeepClone();
+        await File.WriteAllTextAsync(_rules, document.ToJsonString());
+        await ReloadUntilAsync(async () => await FactAsync("Config version") == "warned-1");
+        Assert.Contains("tier \"g1\" has the same value", await _page.Locator(".message.warn").InnerTextAsync());
+        Assert.NotEqual(loadedAt, await FactAsync("Loaded at"));
+
+        // a broken change is not loaded: the page says why and the last good document stays
+        await File.WriteAllTextAsync(_rules, "{ \"code\": 0, \"data\": ");
+        await ReloadUntilAsync(async () => await _page.GetByRole(AriaRole.Alert).CountAsync() > 0);
+        Assert.Contains("was not loaded", await DeskPages.AlertAsync(_page));
+        Assert.Equal("warned-1", await FactAsync("Config version"));
+        Assert.Equal("see above", await FactAsync("Last reload error"));
+    }
+}
