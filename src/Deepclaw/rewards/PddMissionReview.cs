@@ -12,12 +12,88 @@ namespace Deepclaw.Scripts;
 /// mission's item of the "PayPal" rule (the boost pool has no items of its own); the accounts are the two
 /// the PayPal login stored ("CashOutEMail1", "CashOutEMail2"), which carry no currency prefix.
 /// </summary>
+/// <remarks>
+/// A completed mission is never lost: it waits ("PddMissionWaiting" holds its index) with its pool, records and
+/// window intact until the server accepts its review. Only the acceptance wipes the mission, stores its
+/// completion time (which locks its row) and ends it; a refusal or a failed request leaves it waiting, and
+/// the review is sent again when the boost panel opens and at the next start.
+/// </remarks>
 public static class PddMissionReview
 {
     public const string Currency = "ePayPal";
     public const string Email1Key = "CashOutEMail1";
     public const string Email2Key = "CashOutEMail2";
+    public const string WaitingKey = "PddMissionWaiting";
     public const string RefusedToast = "Not to reach the goal yet.";
+
+    /// <summary>How a completion review ended.</summary>
+    public enum Outcome
+    {
+        Accepted,
+        Refused,
+        Unreachable,
+    }
+
+    private static FxSdk? _waitingOn;
+
+    /// <summary>A completed mission waits for its review to be accepted.</summary>
+    public static bool IsWaiting => Preferences.HasKey(WaitingKey);
+
+    /// <summary>The index of the waiting mission, −1 when none waits.</summary>
+    public static int WaitingIndex => IsWaiting ? Preferences.GetInt(WaitingKey, -1) : -1;
+
+    /// <summary>A completion review is out and not answered yet (by the running rules SDK).</summary>
+    public static bool InFlight
+    {
+        get => _waitingOn != null && ReferenceEquals(_waitingOn, FxSdk.instance) && _waitingOn.IsAlive;
+        private set => _waitingOn = value ? FxSdk.instance : null;
+    }
+
+    /// <summary>Mission <paramref name="index"/> reached its goal: it waits from now on, and its review goes out.</summary>
+    public static void Complete(int index, Action<Outcome, string>? report = null)
+    {
+        Preferences.SetInt(WaitingKey, index);
+        Retry(report);
+    }
+
+    /// <summary>
+    /// Sends the waiting mission's review again (unless one is out already); <paramref name="report"/> hears how it
+    /// ended. False when nothing was sent.
+    /// </summary>
+    public static bool Retry(Action<Outcome, string>? report = null)
+    {
+        if (!IsWaiting || InFlight) return false;
+        var index = WaitingIndex;
+        var sent = Send(index,
+            () =>
+            {
+                InFlight = false;
+                Finish(index);
+                report?.Invoke(Outcome.Accepted, "");
+            },
+            (code, msg) =>
+            {
+                InFlight = false;
+                report?.Invoke(FxSdk.LastReviewFailureWasTransport() ? Outcome.Unreachable : Outcome.Refused, msg);
+            });
+        if (sent) InFlight = true;
+        else report?.Invoke(Outcome.Unreachable, "");
+        return sent;
+    }
+
+    /// <summary>The accepted end of mission <paramref name="index"/>: its progress goes, its completion time locks its row.</summary>
+    private static void Finish(int index)
+    {
+        Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " accepted");
+        Preferences.DeleteKey(PddPanel.TimeListKey);
+        Preferences.DeleteKey(PddPanel.ValueListKey);
+        Preferences.DeleteKey(PddPanel.TimerKey);
+        Preferences.DeleteKey(PddPanel.FirstOpenKey);
+        RewardTime.Store(PddPanel.MissionKey(index), Brevant.CashOut.CashOutClock.Now(null));
+        Preferences.DeleteKey(WaitingKey);
+        if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
+        MessageCenter.Send(DeepclawMessageName.PayPalTaskComplete);
+    }
 
     /// <summary>Sends the completion review of mission <paramref name="index"/>; false when nothing could be sent.</summary>
     public static bool Send(int index, Action? accepted = null, Action<long, string>? refused = null)
@@ -50,7 +126,6 @@ public static class PddMissionReview
             {
                 Log.Debug("PddMissionReview: refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
                 refused?.Invoke(code, msg);
-                TipsView.Instance.OpenTipsView(RefusedToast);
             });
         return true;
     }

@@ -35,6 +35,11 @@ public sealed class PddPanel : Component
     public const string NoChancesToast = "You have 0 boost chances!";
     public const string SkipToast = "Skip ads, lose rewards.";
     public const string NoAdToast = "Ad is not ready, please try again later.";
+    public const string CompleteTimerText = "Complete";
+    public const string WaitingText = "Mission complete! Confirming it with the server...";
+    public const string UnreachableText = "Mission complete! The server could not be reached: it is asked again whenever you open this.";
+    public const string RefusedText = "Not accepted yet: ";
+    public const string CompleteCaption = "Your mission is";
 
     /// <summary>How long a boost window lasts.</summary>
     public static readonly TimeSpan Window = TimeSpan.FromDays(2);
@@ -67,6 +72,14 @@ public sealed class PddPanel : Component
     /// <summary>Shows the amount the running mission must reach (optional).</summary>
     public Label? goalText;
 
+    /// <summary>Says where a completed mission stands while its review waits for the server (optional).</summary>
+    public Label? statusText;
+
+    /// <summary>The caption over the countdown (optional).</summary>
+    public Label? timerCaption;
+
+    private string? _timerCaptionText;
+
     /// <summary>Distance between record rows, top to top.</summary>
     public float recordSpacing = 96f;
 
@@ -83,6 +96,7 @@ public sealed class PddPanel : Component
     private bool _offerOpen;
     private Routine? _noThanksDelay;
     private long _shownSeconds = long.MinValue;
+    private bool _startupRetried;
 
     /// <summary>Boost chances held (a rules-SDK counter).</summary>
     public static int Chances => CashOutInstance.GetAchievement(DeepclawMessageName.KanJiaEvent, DeepclawMessageName.KanJiaCount);
@@ -104,6 +118,8 @@ public sealed class PddPanel : Component
         MessageCenter.AddMsgListener(DeepclawMessageName.ShowPddPanel, OnShowPddPanel);
         MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow);
         MessageCenter.AddMsgListener(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo);
+        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnPayPalTaskComplete);
+        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, OnOpenCashOut);
         _timeList = new List<string>();
         _value = new List<string>();
         hammerRect?.SetActive(false);
@@ -117,6 +133,8 @@ public sealed class PddPanel : Component
         MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowPddPanel, OnShowPddPanel);
         MessageCenter.RemoveMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow);
         MessageCenter.RemoveMsgListener(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnPayPalTaskComplete);
+        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, OnOpenCashOut);
         FieldCover.Uncover(this);
     }
 
@@ -190,6 +208,61 @@ public sealed class PddPanel : Component
         ShowChances(Chances);
         var goal = PpkMission.Goal(PpkMission.GetIndex());
         SetText(goalText, goal == int.MaxValue ? "" : "Goal $" + Facade.GetCashShow(goal));
+        SetText(statusText, "");
+        kanJiaText?.Node.SetActive(true);
+        if (timerCaption != null) timerCaption.Text = _timerCaptionText ??= timerCaption.Text;
+        if (!PddMissionReview.IsWaiting) return;
+        // A completed mission whose review is not accepted yet: it is shown as such and asked again.
+        ShowWaiting(PddMissionReview.InFlight ? WaitingText : UnreachableText);
+        if (PddMissionReview.Retry(OnReviewOutcome)) ShowWaiting(WaitingText);
+    }
+
+    // ---- a completed mission waiting for its review -----------------------------------------------
+
+    private void ShowWaiting(string status)
+    {
+        _isStartTimer = false;
+        SetText(timerText, CompleteTimerText);
+        if (timerCaption != null)
+        {
+            _timerCaptionText ??= timerCaption.Text;
+            timerCaption.Text = CompleteCaption;
+        }
+        SetText(statusText, status);
+        if (statusText != null) kanJiaText?.Node.SetActive(false);
+        if (kanJiaBtn != null) kanJiaBtn.Interactable = false;
+    }
+
+    /// <summary>How the completion review ended, for the panel (if it is still there).</summary>
+    private void OnReviewOutcome(PddMissionReview.Outcome outcome, string message)
+    {
+        if (!IsAlive) return;
+        switch (outcome)
+        {
+            case PddMissionReview.Outcome.Accepted:
+                if (Node.ActiveSelf) Hide();
+                break;
+            case PddMissionReview.Outcome.Refused:
+                ShowWaiting(RefusedText + message);
+                TipsView.Instance.OpenTipsView(message.Length > 0 ? message : PddMissionReview.RefusedToast);
+                break;
+            default:
+                ShowWaiting(UnreachableText);
+                break;
+        }
+    }
+
+    /// <summary>The first time the reward layer is open in a run, a mission left waiting is asked again.</summary>
+    private void OnOpenCashOut(MessageEntity? msg)
+    {
+        if (_startupRetried || msg?.Value is not { Length: > 0 } values || values[0] is not true) return;
+        _startupRetried = true;
+        if (PddMissionReview.IsWaiting) PddMissionReview.Retry(OnReviewOutcome);
+    }
+
+    private void OnPayPalTaskComplete(MessageEntity? msg)
+    {
+        if (Node.ActiveSelf) Hide();
     }
 
     // ---- the window ---------------------------------------------------------------------------
@@ -234,6 +307,7 @@ public sealed class PddPanel : Component
 
     public void OnKanJiaBtn()
     {
+        if (PddMissionReview.IsWaiting) return;
         SetButtons(false);
         Click();
         if (Chances <= 0)
@@ -415,22 +489,22 @@ public sealed class PddPanel : Component
         }
         else
         {
-            Complete(index, now);
+            Complete(index);
         }
         _viewAddMultiple = 1;
         _viewCurrencyType = default;
     }
 
-    private void Complete(int index, DateTime now)
+    /// <summary>
+    /// The pool reached the goal: the mission waits, pool and records intact, for the server to accept its review;
+    /// only then is it wiped and its row locked (<see cref="PddMissionReview"/>).
+    /// </summary>
+    private void Complete(int index)
     {
         Log.Debug("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " reached its goal");
-        _isStartTimer = false;
-        DeleteMissionProgress();
-        RewardTime.Store(MissionKey(index), now);
-        PddMissionReview.Send(index);
-        PpkMission.DeleteIndex();
-        MessageCenter.Send(DeepclawMessageName.PayPalTaskComplete);
-        Hide();
+        SetText(moneyText, "$" + Facade.GetCashShow(Facade.GetCash(Currency)));
+        ShowWaiting(WaitingText);
+        PddMissionReview.Complete(index, OnReviewOutcome);
     }
 
     // ---- records ------------------------------------------------------------------------------

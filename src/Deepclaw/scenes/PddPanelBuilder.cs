@@ -33,10 +33,14 @@ public static class PddPanelBuilder
         var timer = UiKit.ValuePill(board, "TimerPill", new Vector2(560, 104), new Vector2(0, 790)).Node;
         UiKit.Picture(timer, "Clock", RewardsArt.Clock, new Vector2(86, 86), new Vector2(-215, 2)).PreserveAspect = true;
         panel.timerText = UiKit.Text(timer, "TimerText", "48h0m0s", UiKit.FontHeading, new Vector2(380, 80), new Vector2(30, 2), Palette.GoldLight);
-        UiKit.Text(board, "TimerCaption", "Boost ends in", UiKit.FontSmall, new Vector2(500, 44), new Vector2(0, 878), Palette.TextDark);
+        panel.timerCaption = UiKit.Text(board, "TimerCaption", "Boost ends in", UiKit.FontSmall, new Vector2(500, 44), new Vector2(0, 878), Palette.TextDark);
 
         panel.kanJiaText = UiKit.Text(board, "KanJiaText", "You have 0 boost chances!", UiKit.FontBody, new Vector2(860, 70),
             new Vector2(0, 665), Palette.TextDark);
+        // Over the chances line, once the mission is complete and its review waits for the server.
+        var status = UiKit.Text(board, "StatusText", "", UiKit.FontTiny + 2, new Vector2(880, 130), new Vector2(0, 668), Palette.TextDark);
+        status.Wrap = true;
+        panel.statusText = status;
 
         // The boost button with its chance badge.
         var boost = UiKit.BigButton(board, "KanJiaBtn", "Boost!", new Vector2(620, 180), new Vector2(0, 500), ButtonStyle.Gold, UiKit.FontHuge);

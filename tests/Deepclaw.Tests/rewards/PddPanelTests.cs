@@ -63,6 +63,112 @@ public sealed class PddPanelTests : RewardsState
         Assert.NotEqual("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
     }
 
+    private static void ReachTheGoal(RewardsHarness h)
+    {
+        RewardsHarness.SetChances(1);
+        h.OpenPdd();
+        h.Press(h.Pdd.kanJiaBtn);
+        h.Press(h.Pdd.viewNoADBtn);
+        h.Host.Until(() => PddMissionReview.IsWaiting, 3f, "the goal to be reached");
+    }
+
+    private static void AssertStillRunning(RewardsHarness h, int pool)
+    {
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddMissionReview.WaitingKey })
+            Assert.True(Preferences.HasKey(key), key + " was wiped");
+        Assert.Equal(0, PpkMission.GetIndex());
+        Assert.False(Preferences.HasKey(PddPanel.MissionKey(0)));
+        Assert.Equal(pool, RewardsHarness.Balance(Pool));
+        Assert.Empty(h.Payloads(DeepclawMessageName.PayPalTaskComplete));
+    }
+
+    [Fact]
+    public async Task A_completion_the_server_cannot_take_waits_intact_and_completes_on_the_next_open_once_it_is_back()
+    {
+        // 8.50 granted, boosts of 0.50: two are recorded, the third reaches the $10 goal.
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", 50));
+        h.RunMissionEntered(0);
+        RewardsHarness.SetChances(3);
+        h.OpenPdd();
+        h.Press(h.Pdd.kanJiaBtn);
+        h.Press(h.Pdd.viewNoADBtn);
+        h.Host.Until(() => h.Pdd.recordInfos.Count == 1, 3f, "the first boost");
+        h.Press(h.Pdd.kanJiaBtn);
+        h.Press(h.Pdd.viewNoADBtn);
+        h.Host.Until(() => h.Pdd.recordInfos.Count == 2, 3f, "the second boost");
+
+        await h.Sdk.StopServerAsync();
+        h.Press(h.Pdd.kanJiaBtn);
+        h.Press(h.Pdd.viewNoADBtn);
+        h.Host.Until(() => h.Pdd.statusText!.Text == PddPanel.UnreachableText, 10f, "the panel to say the server is away");
+        AssertStillRunning(h, RewardsRules.Goal);
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        Assert.Equal(PddPanel.CompleteTimerText, h.Pdd.timerText!.Text);
+        Assert.False(h.Pdd.kanJiaBtn!.Interactable);
+
+        // Closed and opened again, still away: still waiting. Two days on, the window does not wipe it.
+        h.Press(h.Pdd.backBtn);
+        h.OpenPdd();
+        h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the second try to fail");
+        h.Manager.testTime(3 * 24 * 3600);
+        h.Host.Frames(3);
+        AssertStillRunning(h, RewardsRules.Goal);
+        Assert.Equal(2, h.Pdd.recordInfos.Count);
+        Assert.Equal(2, Tool.GetStringArray(PddPanel.TimeListKey).Length);
+        Assert.Equal(PddPanel.UnreachableText, h.Pdd.statusText!.Text);
+
+        // The server is back: the next open sends the review again, and its acceptance ends the mission.
+        await h.Sdk.RestartServerAsync();
+        h.Press(h.Pdd.backBtn);
+        h.OpenPdd();
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 10f, "the accepted completion");
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
+            Assert.False(Preferences.HasKey(key), key + " is still stored");
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
+        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+        Assert.Equal(0, RewardsHarness.Balance(Pool));
+    }
+
+    [Fact]
+    public async Task A_mission_left_waiting_is_asked_again_at_the_next_start()
+    {
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
+        h.RunMissionEntered(0);
+        await h.Sdk.StopServerAsync();
+        ReachTheGoal(h);
+        h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the failed completion review");
+        AssertStillRunning(h, RewardsRules.Goal);
+
+        await h.Sdk.RestartServerAsync();
+        h.Restart();
+        MessageCenter.Send(CashOutInfo.OpenCashOut, true); // the reward layer opens at the start of the run
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 10f, "the completion at start-up");
+        Assert.False(PddMissionReview.IsWaiting);
+        Assert.True(Preferences.HasKey(PddPanel.MissionKey(0)));
+        Assert.Equal(0, RewardsHarness.Balance(Pool));
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task A_refused_completion_shows_the_servers_reason_and_keeps_the_pool()
+    {
+        // No accepted entry review for this mission: the server refuses its completion.
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
+        RewardsHarness.RunMission(0);
+        ReachTheGoal(h);
+        h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the refusal");
+        var status = h.Pdd.statusText!.Text;
+        Assert.StartsWith(PddPanel.RefusedText, status);
+        var reason = status[PddPanel.RefusedText.Length..];
+        Assert.NotEqual("", reason);
+        Assert.NotEqual(FxCallbackManager.RefusedText, reason);
+        h.UntilToast(reason);
+        AssertStillRunning(h, RewardsRules.Goal);
+        Assert.Equal("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
+    }
+
     [Fact]
     public async Task A_doubled_boost_pays_twice_its_amount_and_records_the_single_amount()
     {

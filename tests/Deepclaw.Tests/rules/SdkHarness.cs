@@ -15,6 +15,8 @@ public sealed class SdkHarness : IAsyncDisposable
     public const string Secret = "qwertyuiop";
 
     private CashBackServerHost? _server;
+    private CashBackServerOptions? _options;
+    private string _sdkSecret = Secret;
 
     private SdkHarness(string dataFolder)
     {
@@ -45,11 +47,24 @@ public sealed class SdkHarness : IAsyncDisposable
             LogToConsole = false,
         };
         configure?.Invoke(options);
+        h._options = options;
+        h._sdkSecret = secret ?? Secret;
         h._server = await CashBackServerHost.StartAsync(options);
         var address = h._server.BaseAddress;
         if (!serverUp) await h.StopServerAsync(); // the port is now one where nothing listens
-        FxSdk.Configure(address, secret ?? Secret, folder);
+        FxSdk.Configure(address, h._sdkSecret, folder);
         return h;
+    }
+
+    /// <summary>
+    /// The server comes back after <see cref="StopServerAsync"/>: the same settings and database, on a new port
+    /// the rules SDK is pointed at.
+    /// </summary>
+    public async Task RestartServerAsync()
+    {
+        await StopServerAsync();
+        _server = await CashBackServerHost.StartAsync(_options!);
+        FxSdk.Configure(_server.BaseAddress, _sdkSecret, DataFolder);
     }
 
     public async Task StopServerAsync()
