@@ -322,7 +322,8 @@ public sealed class PddPanelTests : RewardsState
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
         Assert.True(RewardTime.TryRead(PddPanel.TimerKey, out var start));
         Assert.InRange((h.Now - start).TotalSeconds, 0, 5);
-        Assert.StartsWith("47h59m", h.Pdd.timerText!.Text);
+        // The stored start keeps whole seconds, so a start stored on the second still reads the full 48 hours.
+        Assert.Matches(@"^(47h59m\d+s|48h0m0s)$", h.Pdd.timerText!.Text);
     }
 
     [Fact]
