@@ -17,5 +17,9 @@ if (args.Length > 0 && args[0] == "startup")
 if (args.Length > 0 && args[0] == "fuzz-rules")
     return RulesFuzz.Run(args[1..]);
 
+// "simulate [PLAYERS] [DAYS] [THREADS,…]" times the economy simulator on the sample rules, from one thread to all cores.
+if (args.Length > 0 && args[0] == "simulate")
+    return SimulateBench.Run(args[1..]);
+
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
 return 0;

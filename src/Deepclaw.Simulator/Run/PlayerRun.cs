@@ -33,6 +33,7 @@ public sealed class PlayerRun
     // Per player state, reset by Play.
     private Random _behaviour = null!;
     private FxAchievementManager _ledger = null!;
+    private readonly FxConfig? _parsed;
     private FxConfig? _config;
     private RunTally _tally = null!;
     private DateTime _now;
@@ -66,6 +67,7 @@ public sealed class PlayerRun
             _eventCurrency[(int)per] = list.Select(e => document.CurrencyIndex(e.Currency)).ToArray();
         }
         _catchCurrency = document.CurrencyIndex(profile.CatchEvents.Currency);
+        _parsed = FxConfig.Parse(document.Text);
         _dates = Enumerable.Range(0, days).Select(d => FirstDay.AddDays(d).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).ToArray();
         Payout = new long[document.Currencies.Count];
         FirstRedemptionDay = new int[document.Currencies.Count];
@@ -156,10 +158,10 @@ public sealed class PlayerRun
 
     private void PlaySession(bool firstOfDay)
     {
-        // A game start: the ledger counts the day, the SDK reads the rules afresh (pop-rule counters start
-        // at 0 again) and the game level is copied into the ledger.
+        // A game start: the ledger counts the day, the SDK opens with the rules afresh and the game level is
+        // copied into the ledger.
         _ledger.ActiveDay(_dates[_day]);
-        _config = FxConfig.Parse(_document.Text);
+        OpenRules();
         SyncLevel();
         if (_day == 0 && firstOfDay) RaiseAll(EventPer.Install, 1.0);
         if (firstOfDay) RaiseAll(EventPer.Day, 1.0);
@@ -168,6 +170,20 @@ public sealed class PlayerRun
 
         var levels = _profile.LevelsPerSession.Draw(_behaviour);
         for (var l = 0; l < levels; l++) PlayLevel();
+    }
+
+    /// <summary>
+    /// The rules as a fresh start of the SDK has them. The document is parsed by the SDK's parser once per
+    /// run of players; at every game start each currency's pop decision engine is built again with the
+    /// constructor the parser uses, so interval and cool-down counters start from zero as after a new parse
+    /// (the items, pop rules and cash rule a parse yields are the same for the same text, and nothing
+    /// changes them).
+    /// </summary>
+    private void OpenRules()
+    {
+        if (_parsed?.rules == null) return;
+        foreach (var rule in _parsed.rules.Values) rule.fxPopManager = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
+        _config = _parsed;
     }
 
     private void PlayLevel()
@@ -309,14 +325,17 @@ public sealed class PlayerRun
         if (_config is not { } config || !config.IsOK()) return;
         var currency = _document.Currencies[c];
         var tiers = _document.Tiers[c];
+        var balance = int.MinValue;
         for (var k = 0; k < tiers.Count; k++)
         {
             var item = tiers[k];
             if (item.value <= 0) continue; // nothing to pay: not a redemption
             if (_day - _redeemedOn[c][k] < CurrencyTypeView.WindowDays) continue;
-            if (_ledger.GetCash(currency) < item.value || !ConditionsMet(item)) continue;
+            if (balance == int.MinValue) balance = _ledger.GetCash(currency);
+            if (balance < item.value || !ConditionsMet(item)) continue;
             _reviews++;
             _ledger.ReviewAccepted(item.value, currency, "sim-" + _player.ToString(CultureInfo.InvariantCulture) + "-" + _reviews.ToString(CultureInfo.InvariantCulture));
+            balance = _ledger.GetCash(currency);
             _redeemedOn[c][k] = _day;
             var tally = _tally.Currencies[c];
             tally.Redemptions++;

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Deepclaw.Simulator.Profile;
+using Deepclaw.Simulator.Run;
+
+namespace Deepclaw.Bench;
+
+/// <summary>
+/// "simulate [PLAYERS] [DAYS] [THREADS,THREADS,…]": the economy simulator on the sample rules with the default
+/// profile (100,000 installs × 30 days unless told), once per thread count (default 1, 2, 4, 8 and every core),
+/// each run after a warm-up. Prints wall time, installs per second, speed-up over one thread, what a run
+/// allocates per install and what it keeps per install once done, and checks that every thread count gave
+/// the same summary.
+/// </summary>
+public static class SimulateBench
+{
+    public static int Run(string[] args)
+    {
+        var players = args.Length > 0 && int.TryParse(args[0], out var p) && p > 0 ? p : 100_000;
+        var days = args.Length > 1 && int.TryParse(args[1], out var d) && d > 0 ? d : 30;
+        var threadCounts = args.Length > 2
+            ? args[2].Split(',').Select(int.Parse).ToArray()
+            : new[] { 1, 2, 4, 8, Environment.ProcessorCount }.Where(t => t <= Environment.ProcessorCount).Distinct().ToArray();
+
+        var text = File.ReadAllText(FindSample());
+        var document = RuleDocument.Parse("sample-rules.json", text, out var error) ?? throw new InvalidOperationException(error);
+        var profile = PlayerProfile.Default();
+
+        // Warm-up: JIT and thread pool.
+        Simulation.Run(profile, [document], new SimulationOptions { Players = 2000, Days = days, Threads = Environment.ProcessorCount });
+
+        Console.WriteLine($"economy simulator: sample rules, default profile, {players:#,0} installs x {days} days, {Environment.ProcessorCount} cores");
+        Console.WriteLine("threads  wall s  installs/s  speed-up  allocated/install  kept/install  peak working set");
+        double? single = null;
+        string? firstSummary = null;
+        var same = true;
+        foreach (var threads in threadCounts)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var before = GC.GetTotalMemory(forceFullCollection: true);
+            var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var watch = Stopwatch.StartNew();
+            var options = new SimulationOptions { Players = players, Days = days, Threads = threads, Seed = 1 };
+            var outcomes = Simulation.Run(profile, [document], options);
+            watch.Stop();
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            var kept = GC.GetTotalMemory(forceFullCollection: true) - before;
+            var summary = Deepclaw.Simulator.Report.ReportBuilder.Build(outcomes, options, profile, "default", 10).ToJson();
+            GC.KeepAlive(outcomes);
+            firstSummary ??= summary;
+            same &= summary == firstSummary;
+            var seconds = watch.Elapsed.TotalSeconds;
+            single ??= threads == 1 ? seconds : null;
+            var speedUp = single is { } s1 ? $"{s1 / seconds,7:0.00}x" : "      —";
+            Console.WriteLine($"{threads,7}  {seconds,6:0.00}  {players / seconds,10:#,0}  {speedUp}  {allocated / (double)players,14:#,0} B  {kept / (double)players,9:#,0} B  {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,11:#,0} MiB");
+        }
+        Console.WriteLine(same ? "every thread count gave the same summary" : "THE SUMMARIES DIFFER between thread counts");
+        return same ? 0 : 1;
+    }
+
+    private static string FindSample()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "resources", "rules", "sample-rules.json");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("resources/rules/sample-rules.json not found above " + AppContext.BaseDirectory);
+    }
+}
