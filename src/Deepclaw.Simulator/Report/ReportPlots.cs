@@ -10,7 +10,7 @@ namespace Deepclaw.Simulator.Report;
 /// </summary>
 public static class ReportPlots
 {
-    public const int Width = 900;
+    public const int Width = 1000;
     public const int Height = 480;
     private const int Bins = 30;
 
@@ -89,7 +89,7 @@ public static class ReportPlots
             plottable.LegendText = series[s].Label + $" ({series[s].Values.Length} installs)";
         }
         if (series.All(s => s.Values.Length == 0)) plot.Title(currency + ": nobody redeemed");
-        plot.ShowLegend();
+        plot.ShowLegend(Edge.Right);
         plot.Axes.Margins(bottom: 0);
         plot.Axes.SetLimitsX(0, Bins * width * 1.02);
         return plot;
@@ -115,7 +115,7 @@ public static class ReportPlots
                 line.LegendText = (report.Documents.Count > 1 ? report.Documents[k].Document + " " : "") + $"{tier.Name} ({tier.Value / 100.0:0.##})";
             }
         }
-        plot.ShowLegend();
+        plot.ShowLegend(Edge.Right);
         plot.Axes.SetLimitsY(0, Math.Max(0.05, report.Documents.SelectMany(d => d.Currencies).Where(x => x.Currency == currency)
             .SelectMany(x => x.Tiers).Select(t => t.ReachedShare).DefaultIfEmpty(0).Max() * 1.1));
         return plot;
@@ -140,7 +140,7 @@ public static class ReportPlots
             revenue.LinePattern = LinePattern.Dashed;
             revenue.LegendText = prefix + "ad revenue";
         }
-        plot.ShowLegend();
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 }
