@@ -24,6 +24,7 @@ public sealed class GameLoop
         _window = window;
         _tree = tree;
         _simulation = new SimulationLoop(tree, _input);
+        tree.Clipboard = window.Clipboard;
     }
 
     public long FramesDrawn { get; private set; }

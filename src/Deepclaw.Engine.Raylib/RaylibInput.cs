@@ -21,6 +21,12 @@ public sealed class RaylibInput : IInputSource
     private readonly bool _hearsEveryClick;
     private bool _wasHeld;
 
+    private static readonly (Key Key, KeyboardKey Raylib)[] RepeatingKeys =
+    [
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+    ];
+
     /// <param name="letterbox">Where the canvas currently sits in the window.</param>
     public RaylibInput(Func<Letterbox> letterbox)
     {
@@ -67,15 +73,22 @@ public sealed class RaylibInput : IInputSource
             if (RL.IsKeyDown(raylibKey)) frame.HeldKeys.Add(key);
             if (RL.IsKeyPressed(raylibKey)) frame.PressedKeys.Add(key);
         }
-        // The queue also holds keys tapped faster than a frame.
+        // The queue holds every press in order, also keys tapped faster than a frame (a Ctrl that is up
+        // again by the time of the poll still comes before the key it went with).
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
             var key = KeyMap.FromRaylib((KeyboardKey)k);
-            if (key != Key.None) frame.PressedKeys.Add(key);
+            if (key == Key.None) continue;
+            frame.PressedKeys.Add(key);
+            frame.KeyPresses.Add(key);
         }
         // Editing keys repeat while held, as in any text field.
-        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) frame.PressedKeys.Add(Key.Backspace);
-        if (RL.IsKeyPressedRepeat(KeyboardKey.Delete)) frame.PressedKeys.Add(Key.Delete);
+        foreach (var (key, raylibKey) in RepeatingKeys)
+        {
+            if (!RL.IsKeyPressedRepeat(raylibKey)) continue;
+            frame.PressedKeys.Add(key);
+            frame.KeyPresses.Add(key);
+        }
 
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {

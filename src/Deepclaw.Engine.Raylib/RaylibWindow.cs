@@ -61,6 +61,7 @@ public sealed class RaylibWindow : IGameWindow
     public bool ShouldClose => RL.WindowShouldClose();
 
     public IInputSource Input => _input;
+    public IClipboard Clipboard { get; } = new Deepclaw.Engine.Raylib.Input.RaylibClipboard();
     public ITextMeasurer TextMeasurer => _fonts;
     public IAudioBackend Audio => _audio;
     public RaylibRenderer Renderer => _renderer;

@@ -149,6 +149,7 @@ public sealed class HeadlessHost : IDisposable
     public void PressKey(Key key)
     {
         Input.PressedKeys.Add(key);
+        Input.KeyPresses.Add(key);
         Input.HeldKeys.Add(key);
         Step();
         Input.HeldKeys.Remove(key);

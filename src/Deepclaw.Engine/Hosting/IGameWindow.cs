@@ -21,6 +21,9 @@ public interface IGameWindow : IDisposable
     void SaveScreenshot(string path);
 
     IInputSource Input { get; }
+
+    /// <summary>The desktop's clipboard, for text fields.</summary>
+    IClipboard Clipboard { get; }
     ITextMeasurer TextMeasurer { get; }
     IAudioBackend Audio { get; }
 }

@@ -17,6 +17,8 @@ public sealed class InputFrame
     public float WheelDelta;
     public readonly HashSet<Key> HeldKeys = new();
     public readonly HashSet<Key> PressedKeys = new();
+    /// <summary>Key presses in the order they came (a key pressed twice is here twice); keys only in <see cref="PressedKeys"/> follow them.</summary>
+    public readonly List<Key> KeyPresses = new();
     /// <summary>Characters typed during the frame, for text inputs.</summary>
     public readonly List<char> TypedChars = new();
 
@@ -26,6 +28,7 @@ public sealed class InputFrame
         PointerReleasedThisFrame = false;
         WheelDelta = 0;
         PressedKeys.Clear();
+        KeyPresses.Clear();
         TypedChars.Clear();
     }
 }

@@ -9,6 +9,7 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly List<Touch> _touches = new(1);
     private readonly List<char> _typed = new();
+    private readonly List<Key> _keyPresses = new();
     private bool _wasHeld;
 
     public Vector2 PointerPosition { get; private set; }
@@ -30,6 +31,9 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedChars => _typed;
 
+    /// <summary>This frame's key presses in the order they came, repeats included (for text editing).</summary>
+    public IReadOnlyList<Key> KeyPresses => _keyPresses;
+
     public bool GetKey(Key key) => _held.Contains(key);
 
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
@@ -41,6 +45,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _typed.Clear();
+        _keyPresses.Clear();
         _touches.Clear();
         PointerConsumedByUi = false;
         if (frame == null)
@@ -62,7 +67,10 @@ public sealed class InputState
         WheelDelta = frame.WheelDelta;
         _held.Clear();
         foreach (var k in frame.HeldKeys) _held.Add(k);
-        foreach (var k in frame.PressedKeys) { _pressed.Add(k); }
+        _keyPresses.AddRange(frame.KeyPresses);
+        foreach (var k in frame.KeyPresses) _pressed.Add(k);
+        foreach (var k in frame.PressedKeys)
+            if (_pressed.Add(k)) _keyPresses.Add(k);
         _typed.AddRange(frame.TypedChars);
         if (PointerDown || PointerHeld || PointerUp)
         {

@@ -50,6 +50,9 @@ public sealed class SceneTree
     public ITextMeasurer TextMeasurer { get; set; }
     public MainThreadQueue MainThread { get; set; } = MainThreadQueue.Shared;
 
+    /// <summary>The clipboard text fields paste from (the window's, when there is one).</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Failures raised by component callbacks (logged and kept; the frame goes on).</summary>
     public List<Exception> Errors { get; } = new();
 
