@@ -1,0 +1,46 @@
+using System.Text.Json.Nodes;
+using Deepclaw.CashBackServer.Tests.Support;
+using Npgsql;
+
+namespace Deepclaw.CashBackServer.Tests.Store;
+
+/// <summary>Two server processes on one PostgreSQL database behave as one server.</summary>
+public sealed class TwoServersTests
+{
+    private static async Task<(long Code, string? Id)> Send(ServerProcess server, string body)
+    {
+        var (status, code, root) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body));
+        Assert.Equal(200, status);
+        return (code, root.TryGetProperty("data", out var data) ? data.GetProperty("review_id").GetString() : null);
+    }
+
+    [SkippableFact]
+    public async Task ReviewsForOneTierSpreadOverBothServersAcceptOneAndTheSameBodyIsOneReview()
+    {
+        var database = PostgresCluster.Require().CreateDatabase();
+        await using var a = await ServerProcess.StartAsync(database);
+        await using var b = await ServerProcess.StartAsync(database);
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 200).Select(i =>
+            Send(i % 2 == 0 ? a : b, Bodies.Review(amount: 1000 + i).ToJsonString())));
+
+        Assert.Single(answers, x => x.Code == 0);
+        Assert.All(answers.Where(x => x.Code != 0), x => Assert.Equal(2005, x.Code));
+
+        // one body (another tier), sent to both at once and again
+        var body = Bodies.Review(item: "g1", itemValue: 5000, amount: 6000,
+            achievement: new JsonObject { ["active_day"] = "5", ["show_ad_number"] = "40" }).ToJsonString();
+        var same = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => Send(i % 2 == 0 ? a : b, body)));
+        Assert.All(same, x => Assert.Equal(0, x.Code));
+        Assert.Single(same.Select(x => x.Id).Distinct());
+
+        await using var connection = new NpgsqlConnection(database);
+        await connection.OpenAsync();
+        await using var count = new NpgsqlCommand("SELECT state, COUNT(*) FROM reviews GROUP BY state ORDER BY state;", connection);
+        await using var reader = await count.ExecuteReaderAsync();
+        var rows = new List<(string, long)>();
+        while (await reader.ReadAsync())
+            rows.Add((reader.GetString(0), reader.GetInt64(1)));
+        Assert.Equal([("pending", 2L), ("refused", 199L)], rows);
+    }
+}

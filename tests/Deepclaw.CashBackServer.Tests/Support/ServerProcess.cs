@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Deepclaw.CashBackServer.Tests.Support;
+
+/// <summary>
+/// The stand-alone server as its own operating-system process (the built Deepclaw.CashBackServer.dll run by
+/// dotnet), configured through its environment as an operator would, on a free port of 127.0.0.1.
+/// </summary>
+public sealed class ServerProcess : IAsyncDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private ServerProcess(Process process, string baseAddress)
+    {
+        _process = process;
+        Client = new HttpClient { BaseAddress = new Uri(baseAddress), Timeout = TimeSpan.FromMinutes(2) };
+    }
+
+    public HttpClient Client { get; }
+
+    public static async Task<ServerProcess> StartAsync(string database)
+    {
+        var port = FreePort();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ServerDll());
+        start.Environment["DEEPCLAW_Server__Secret"] = TestServer.Secret;
+        start.Environment["DEEPCLAW_Server__Database"] = database;
+        start.Environment["DEEPCLAW_Server__Listen"] = $"http://127.0.0.1:{port}";
+        var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
+        var server = new ServerProcess(process, $"http://127.0.0.1:{port}");
+        process.OutputDataReceived += (_, e) => { lock (server._output) server._output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (server._output) server._output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        // wait for it to answer (start-up takes a moment; a process that ended says why)
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (true)
+        {
+            if (process.HasExited)
+                throw new InvalidOperationException($"the server process ended ({process.ExitCode}): {server.Output}");
+            try
+            {
+                if ((await server.Client.GetAsync("/healthz")).IsSuccessStatusCode)
+                    return server;
+            }
+            catch (HttpRequestException)
+            {
+            }
+            if (DateTime.UtcNow > deadline)
+            {
+                await server.DisposeAsync();
+                throw new InvalidOperationException("the server process did not answer: " + server.Output);
+            }
+            await Task.Delay(100);
+        }
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+                return _output.ToString();
+        }
+    }
+
+    public Task<HttpResponseMessage> PostAsync(string path, string body)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)) };
+        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json;charset=utf-8");
+        request.Headers.TryAddWithoutValidation("sign", TestSigner.Sign(body, TestServer.Secret));
+        return Client.SendAsync(request);
+    }
+
+    /// <summary>The server's own build output, next to this test build: src/Deepclaw.CashBackServer/bin/{configuration}/{framework}.</summary>
+    private static string ServerDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Deepclaw.slnx")))
+            root = root.Parent;
+        if (root is null)
+            throw new InvalidOperationException("cannot find the repository root from " + AppContext.BaseDirectory);
+        var dll = Path.Combine(root.FullName, "src", "Deepclaw.CashBackServer", "bin", configuration, framework, "Deepclaw.CashBackServer.dll");
+        return File.Exists(dll) ? dll : throw new InvalidOperationException("the server is not built: " + dll);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            await _process.WaitForExitAsync();
+        }
+        _process.Dispose();
+    }
+}
