@@ -5,6 +5,10 @@ using Deepclaw.Bench;
 if (args.Length > 0 && args[0] == "server-load")
     return await ServerLoad.RunAsync(args[1..]);
 
+// "review-throughput" compares review requests per second on SQLite and PostgreSQL, side by side.
+if (args.Length > 0 && args[0] == "review-throughput")
+    return await ReviewThroughput.RunAsync(args[1..]);
+
 // "window-frame" times the game frame in the window, the earlier way against the current one (needs a display).
 if (args.Length > 0 && args[0] == "window-frame")
     return WindowFrameBench.Run(args[1..]);

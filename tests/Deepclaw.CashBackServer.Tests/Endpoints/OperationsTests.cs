@@ -23,7 +23,7 @@ public sealed class OperationsTests
     [SkippableFact]
     public async Task HealthIs503WhenTheDatabaseIsGoneAndTheLogNeverShowsItsPassword()
     {
-        var cluster = PostgresCluster.Require();
+        var cluster = PostgresRequired.Cluster();
         var name = "gone_" + Guid.NewGuid().ToString("N")[..8];
         var connection = new NpgsqlConnectionStringBuilder(cluster.CreateDatabase(name)) { Password = "pg-pass-4417" }.ToString();
         var log = new RecordingLoggerProvider();

@@ -17,7 +17,7 @@ public sealed class TwoServersTests
     [SkippableFact]
     public async Task ReviewsForOneTierSpreadOverBothServersAcceptOneAndTheSameBodyIsOneReview()
     {
-        var database = PostgresCluster.Require().CreateDatabase();
+        var database = PostgresRequired.Cluster().CreateDatabase();
         await using var a = await ServerProcess.StartAsync(database);
         await using var b = await ServerProcess.StartAsync(database);
 

@@ -9,7 +9,8 @@ namespace Deepclaw.CashBackServer.Tests.Support;
 /// A throw-away PostgreSQL cluster for the test run: initdb into a temp folder, started with pg_ctl on a free
 /// port of 127.0.0.1, stopped and deleted when the test process ends. Run as root (as CI does), the server
 /// runs as the "postgres" user, which the Debian package creates. Each test gets a database of its own.
-/// Without the binaries the PostgreSQL cases are skipped, except under CI=true, where they fail.
+/// Without the binaries <see cref="Shared"/> is null (the tests skip), except under CI=true, where it throws.
+/// The benchmarks compile this file too.
 /// </summary>
 public sealed class PostgresCluster
 {
@@ -35,14 +36,6 @@ public sealed class PostgresCluster
 
     /// <summary>The running cluster, or null when this machine has no PostgreSQL binaries (and CI is not set).</summary>
     public static PostgresCluster? Shared => SharedCluster.Value;
-
-    /// <summary>Skips the calling test when there is no cluster; returns it otherwise.</summary>
-    public static PostgresCluster Require()
-    {
-        var cluster = Shared;
-        Skip.If(cluster is null, MissingReason);
-        return cluster!;
-    }
 
     /// <summary>A connection string to a new, empty database.</summary>
     public string CreateDatabase(string? name = null)
@@ -95,7 +88,23 @@ public sealed class PostgresCluster
             $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=400",
             "start"]);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Stop();
+        cluster.WatchOwner();
         return cluster;
+    }
+
+    /// <summary>
+    /// A detached shell that waits for this process to end, however it ends (a test host is often killed once it
+    /// has reported), then stops the server and deletes the folder.
+    /// </summary>
+    private void WatchOwner()
+    {
+        var data = Path.Combine(_folder, "data");
+        var stop = (_asPostgresUser ? "runuser -u postgres -- " : "") + $"'{Path.Combine(_bin, "pg_ctl")}' -D '{data}' -m immediate -w stop";
+        var script = $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; {stop} >/dev/null 2>&1; rm -rf '{_folder}'";
+        var start = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["sh", "-c", script])
+            start.ArgumentList.Add(a);
+        Process.Start(start)?.Dispose();
     }
 
     private void Stop()

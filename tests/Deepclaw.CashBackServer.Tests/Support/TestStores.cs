@@ -17,7 +17,7 @@ public static class TestStores
     public static string NewDatabase(string kind) => kind switch
     {
         Sqlite => Path.Combine(Path.GetTempPath(), "deepclaw-store-" + Guid.NewGuid().ToString("N"), "reviews.db"),
-        Postgres => PostgresCluster.Require().CreateDatabase(),
+        Postgres => PostgresRequired.Cluster().CreateDatabase(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
