@@ -51,6 +51,13 @@ public sealed class CashBackServerOptions
     /// <summary>Operators of the review desk under /desk; the desk is off while the list is empty.</summary>
     public Desk.DeskOperator[] Operators { get; set; } = [];
 
+    /// <summary>
+    /// Folder of the keys that protect the desk's sign-in and form cookies; empty means a "desk-keys" folder beside
+    /// the SQLite database (or beside <see cref="DefaultDatabasePath"/> for PostgreSQL). Server instances behind one
+    /// address must share it, so that any of them accepts a sign-in made on another.
+    /// </summary>
+    public string DeskKeysPath { get; set; } = "";
+
     /// <summary>Write log lines to the console (the stand-alone server does; an embedding host may not want it).</summary>
     public bool LogToConsole { get; set; } = true;
 

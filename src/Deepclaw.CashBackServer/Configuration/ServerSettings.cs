@@ -41,6 +41,7 @@ public static class ServerSettings
         options.ClosedChannels = List(section.GetSection("ClosedChannels")) ?? options.ClosedChannels;
         options.ClosedCountries = List(section.GetSection("ClosedCountries")) ?? options.ClosedCountries;
         options.SdkVersions = List(section.GetSection("SdkVersions")) ?? options.SdkVersions;
+        options.DeskKeysPath = section["DeskKeysPath"] ?? "";
         options.Operators = section.GetSection("Operators").GetChildren()
             .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? ""))
             .ToArray();

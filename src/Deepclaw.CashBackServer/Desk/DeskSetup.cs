@@ -30,7 +30,11 @@ internal static class DeskSetup
 
         services.AddSingleton(new OperatorPasswords(options.Operators));
         services.AddSingleton<SignInLockout>();
-        services.AddDataProtection().SetApplicationName("deepclaw-desk");
+        services.AddDataProtection()
+            .SetApplicationName("deepclaw-desk")
+            .PersistKeysToFileSystem(DeskKeys.Folder(options));
+        // The keys are kept unencrypted on purpose, in a folder only this user may enter: no warning per new key.
+        services.AddLogging(logging => logging.AddFilter("Microsoft.AspNetCore.DataProtection.KeyManagement.XmlKeyManager", LogLevel.Error));
         services.AddAuthentication().AddCookie(Scheme, cookie =>
         {
             cookie.Cookie.Name = CookieName;

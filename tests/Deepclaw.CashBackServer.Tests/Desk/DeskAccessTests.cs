@@ -133,4 +133,67 @@ public sealed class DeskAccessTests : IAsyncLifetime
         foreach (var path in new[] { "/desk", "/desk/sign-in", "/desk/queue", DeskStylesheet.Path })
             Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync(path)).StatusCode);
     }
+
+    [Fact]
+    public async Task ASignInHoldsOnEveryInstanceSharingTheKeyFolderAndNowhereElse()
+    {
+        var keys = Path.Combine(_server.Directory, "desk-keys");
+        Assert.True(Directory.Exists(keys));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(keys));
+
+        var (_, cookies) = await DeskHttp.SignedInAsync(_server);
+        Assert.NotEmpty(Directory.GetFiles(keys, "*.xml"));
+        var session = cookies.GetCookies(new Uri(_server.Host.BaseAddress + "/desk/")).Single(c => c.Name == DeskSetup.CookieName);
+
+        await using var sharing = await DeskServer.StartAsync(o => o.DeskKeysPath = keys);
+        await using var apart = await DeskServer.StartAsync();
+        foreach (var (server, expected) in new[] { (sharing, HttpStatusCode.OK), (apart, HttpStatusCode.Redirect) })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/desk/rules");
+            request.Headers.Add("Cookie", $"{session.Name}={session.Value}");
+            using var answer = await DeskServer.RawClient(server).SendAsync(request);
+            Assert.Equal(expected, answer.StatusCode);
+        }
+    }
+
+    [Fact]
+    public async Task CookiesAreSecureWhenATlsProxyOnThisMachineSaysTheRequestCameOverHttps()
+    {
+        foreach (var (proto, secure) in new[] { (null, false), ("https", true) })
+        {
+            using var client = new HttpClient(new HttpClientHandler { UseCookies = false, AllowAutoRedirect = false })
+            {
+                BaseAddress = new Uri(_server.Host.BaseAddress),
+            };
+            using var form = new HttpRequestMessage(HttpMethod.Get, "/desk/sign-in");
+            if (proto is not null)
+                form.Headers.Add("X-Forwarded-Proto", proto);
+            using var page = await client.SendAsync(form);
+            var antiforgery = Assert.Single(page.Headers.GetValues("Set-Cookie"), c => c.StartsWith(DeskSetup.AntiforgeryCookieName + "="));
+
+            using var signIn = new HttpRequestMessage(HttpMethod.Post, "/desk/sign-in")
+            {
+                Content = new FormUrlEncodedContent(new Dictionary<string, string>
+                {
+                    ["UserName"] = "alice",
+                    ["Password"] = DeskServer.Password,
+                    ["__RequestVerificationToken"] = DeskHttp.Token(await page.Content.ReadAsStringAsync()),
+                }),
+            };
+            if (proto is not null)
+                signIn.Headers.Add("X-Forwarded-Proto", proto);
+            signIn.Headers.Add("Cookie", antiforgery.Split(';')[0]);
+            using var answer = await client.SendAsync(signIn);
+            Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
+            var session = Assert.Single(answer.Headers.GetValues("Set-Cookie"), c => c.StartsWith(DeskSetup.CookieName + "="));
+
+            foreach (var cookie in new[] { antiforgery, session })
+            {
+                Assert.Equal(secure, cookie.Contains("; secure", StringComparison.OrdinalIgnoreCase));
+                Assert.Contains("; samesite=strict", cookie, StringComparison.OrdinalIgnoreCase);
+                Assert.Contains("; httponly", cookie, StringComparison.OrdinalIgnoreCase);
+                Assert.Contains("; path=/desk", cookie, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+    }
 }
