@@ -48,6 +48,23 @@ public sealed class OperationsTests
     }
 
     [Fact]
+    public async Task ADatabaseThatCannotBeReachedStopsTheStartNamingItWithoutThePassword()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(o =>
+            o.Database = $"Host=127.0.0.1;Port={port};Database=cashback;Username=deepclaw;Password=pw-never-shown;Timeout=3"));
+        Assert.StartsWith($"The review database PostgreSQL 127.0.0.1:{port}/cashback as deepclaw cannot be used", e.Message);
+        Assert.DoesNotContain("pw-never-shown", e.ToString());
+
+        var url = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(o => o.Database = "postgres://deepclaw:pw@127.0.0.1/cashback"));
+        Assert.Contains("key=value form", url.Message);
+    }
+
+    [Fact]
     public async Task MetricsCountRequestsByRouteAndStatusReviewsByOutcomeAndPayoutsByState()
     {
         await using var server = await TestServer.StartAsync();

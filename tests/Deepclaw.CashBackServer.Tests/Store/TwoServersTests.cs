@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Deepclaw.CashBackServer.Tests.Support;
+using Deepclaw.CashBackServer.Store;
 using Npgsql;
 
 namespace Deepclaw.CashBackServer.Tests.Store;
@@ -42,5 +43,31 @@ public sealed class TwoServersTests
         while (await reader.ReadAsync())
             rows.Add((reader.GetString(0), reader.GetInt64(1)));
         Assert.Equal([("pending", 2L), ("refused", 199L)], rows);
+    }
+
+    [SkippableFact]
+    public async Task TwoOperatorsOnTwoServersCannotBothDecideOnePayout()
+    {
+        var database = PostgresRequired.Cluster().CreateDatabase();
+        var clock = new ManualClock();
+        await using var one = TestStores.Open(database, clock);
+        await using var other = TestStores.Open(database, clock);
+        var ids = new List<string>();
+        for (var i = 0; i < 10; i++)
+            ids.Add((await one.SubmitAsync(StoreCase.Body(StoreCase.Request(puid: "p" + i)))).ReviewId);
+
+        // for each payout, one server marks it paid while the other rejects it, both from version 1
+        var results = await Task.WhenAll(ids.Select(id => Task.WhenAll(
+            Task.Run(() => one.MarkPaidAsync(id, 1, "PP-" + id, "alice")),
+            Task.Run(() => other.RejectAsync(id, 1, "fraud", "bob")))));
+
+        foreach (var pair in results)
+        {
+            var winner = Assert.Single(pair, r => r.IsChanged);
+            var loser = Assert.Single(pair, r => !r.IsChanged);
+            Assert.Equal((PayoutChangeStatus.NotPending, winner.State, 2), (loser.Status, loser.State, loser.Version));
+        }
+        foreach (var id in ids)
+            Assert.Equal(2, (await other.GetReviewAsync(id))!.Journal.Count);
     }
 }
