@@ -191,7 +191,6 @@ public sealed class CashOutManger : Component
         if (due <= 0) return;
         _ticksDone += due;
         testTime((int)Math.Min(due, int.MaxValue));
-        NoteDay();
     }
 
     /// <summary>
@@ -211,6 +210,7 @@ public sealed class CashOutManger : Component
         {
             if (_network.IsKnown) _network = _network.AddSeconds(seconds);
         }
+        NoteDay();
     }
 
     private NetworkTime ReadClock()
