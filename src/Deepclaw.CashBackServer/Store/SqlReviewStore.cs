@@ -389,9 +389,13 @@ internal abstract class SqlReviewStore : IReviewStore
         using var gate = await EnterWriteAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var tx = await BeginWriteAsync(connection, ct);
-        foreach (var id in reviewIds.Distinct(StringComparer.Ordinal))
-            results.Add(await ChangeInAsync(connection, tx, id, null, ReviewState.Paid, reference, actor, ct));
+        // rows are changed in id order, so two batches that share ids cannot deadlock on PostgreSQL
+        var distinct = reviewIds.Distinct(StringComparer.Ordinal).ToList();
+        var changes = new Dictionary<string, PayoutChange>(StringComparer.Ordinal);
+        foreach (var id in distinct.Order(StringComparer.Ordinal))
+            changes[id] = await ChangeInAsync(connection, tx, id, null, ReviewState.Paid, reference, actor, ct);
         await tx.CommitAsync(ct);
+        results.AddRange(distinct.Select(id => changes[id]));
         return results;
     }
 

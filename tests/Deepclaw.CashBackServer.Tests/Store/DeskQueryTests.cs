@@ -213,6 +213,25 @@ public sealed class DeskQueryTests
 
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
+    public async Task BatchesSharingPayoutsInOppositeOrdersBothFinishAndPayEachOnce(string kind)
+    {
+        await using var s = StoreCase.Open(kind);
+        var ids = new List<string>();
+        for (var i = 0; i < 40; i++)
+            ids.Add(await s.AcceptAsync(StoreCase.Request(puid: "b" + i)));
+        var reversed = ids.AsEnumerable().Reverse().ToList();
+
+        var batches = await Task.WhenAll(Enumerable.Range(0, 6).Select(n =>
+            Task.Run(() => s.Store.MarkBatchPaidAsync(n % 2 == 0 ? ids : reversed, "BATCH-" + n, "op" + n))));
+
+        foreach (var (batch, n) in batches.Select((b, n) => (b, n)))
+            Assert.Equal(n % 2 == 0 ? ids : reversed, batch.Select(r => r.ReviewId));
+        Assert.All(ids, id => Assert.Single(batches, b => b.Single(r => r.ReviewId == id).IsChanged));
+        Assert.Empty(await s.Store.PendingPayoutsAsync("PayPal"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
     public async Task DashboardCountsReviewsPerDayPayoutsAndTopPlayers(string kind)
     {
         await using var s = StoreCase.Open(kind);
