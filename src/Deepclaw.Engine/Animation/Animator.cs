@@ -40,7 +40,7 @@ public sealed class Animator : Component
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!(length > 0) || float.IsInfinity(length)) throw new ArgumentOutOfRangeException(nameof(length), length, "a state lasts a positive, finite time");
-        var l = LayerAt(layer, create: true);
+        var l = LayerAt(layer, create: true)!;
         l.States[name] = length;
         if (l.Current == null) l.Enter(name);
     }

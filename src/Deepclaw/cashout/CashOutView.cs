@@ -47,13 +47,13 @@ public sealed class CashOutView : Component
 
     private void OnRefreshCash(MessageEntity? msg) => ShowCash();
 
-    /// <summary>Both balances in units with two decimals (cents ÷ 100: 250 cents read 2.50).</summary>
+    /// <summary>Both balances in dollars (250 cents read "$2.50").</summary>
     public void ShowCash()
     {
         _usd = CashOutInstance.Instance.GetCash(CashOutCurrency.Currency_USD);
         _amazon = CashOutInstance.Instance.GetCash(CashOutCurrency.Currency_Amazon);
-        if (_usdText != null) _usdText.Text = CashText.Units((long)_usd);
-        if (_amazonText != null) _amazonText.Text = CashText.Units((long)_amazon);
+        if (_usdText != null) _usdText.Text = CashText.Dollars((long)_usd);
+        if (_amazonText != null) _amazonText.Text = CashText.Dollars((long)_amazon);
     }
 
     private void OnClickPayPalBtn()

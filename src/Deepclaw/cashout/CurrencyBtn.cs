@@ -64,14 +64,14 @@ public sealed class CurrencyBtn : Component
         if (_registered) MessageCenter.RemoveMsgListener(CashOutInfo.IsCurrencyBtnOnClick, OnIsCurrencyBtnOnClick);
     }
 
-    /// <summary>Shows tier <paramref name="moneyIndex"/> of <paramref name="currencyType"/> worth <paramref name="money"/> cents, in dollars ("$10").</summary>
+    /// <summary>Shows tier <paramref name="moneyIndex"/> of <paramref name="currencyType"/> worth <paramref name="money"/> hundredths, in its currency's format ("$10.00", "100 pieces").</summary>
     public void SetMoneyText(string currencyType, float money, int moneyIndex)
     {
         _currencyType = currencyType;
         _money = money;
         _moneyIndex = moneyIndex;
         _currencyBtn ??= GetComponent<Button>();
-        if (_moneyText != null) _moneyText.Text = CashText.Dollars(money);
+        if (_moneyText != null) _moneyText.Text = CashText.Amount(currencyType, (long)MathF.Round(money));
         if (_currencyBtn != null) _currencyBtn.Interactable = true;
         _Lock = Node.Child("Lock") ?? _Lock;
         _Lock?.SetActive(false);

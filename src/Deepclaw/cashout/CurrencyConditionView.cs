@@ -97,7 +97,7 @@ public sealed class CurrencyConditionView : Component
             }
             else
             {
-                if (_currencyMoney != null) _currencyMoney.Text = CashText.Dollars(item.Value.value);
+                if (_currencyMoney != null) _currencyMoney.Text = CashText.Amount(currencyType, item.Value.value);
                 _progressbar?.Node.SetActive(true);
                 if (_progressbar != null && !_progressbar.SetCurrencyMoney(currencyType, item.Value.value)) _isOnCilck = false;
             }
@@ -174,7 +174,7 @@ public sealed class CurrencyConditionView : Component
         _currencyCountDown?.InitStamp(Tier(currencyType, moneyIndex));
 
         DesProgressbar();
-        if (_currencyMoney != null) _currencyMoney.Text = CashText.Dollars(item.value);
+        if (_currencyMoney != null) _currencyMoney.Text = CashText.Amount(currencyType, item.value);
         _progressbar?.Node.SetActive(false);
         if (!BuildConditionBars(item)) _isOnCilck = false;
 
@@ -223,7 +223,7 @@ public sealed class CurrencyConditionView : Component
         if (found == null) return;
         var item = found.Value;
         _currencyCountDown?.InitStamp(Tier(currencyType, moneyIndex));
-        if (_currencyMoney != null) _currencyMoney.Text = CashText.Dollars(item.value);
+        if (_currencyMoney != null) _currencyMoney.Text = CashText.Amount(currencyType, item.value);
         DesProgressbar();
         _progressbar?.Node.SetActive(false);
         BuildConditionBars(item);
@@ -254,7 +254,7 @@ public sealed class CurrencyConditionView : Component
                 _reviewsInFlight.Remove(tier);
                 MessageCenter.Send(CashOutInfo.RefreshCash);
                 if (_myCashText != null)
-                    _myCashText.Text = CashText.Units(CashOutInstance.Instance.GetCash(currencyType));
+                    _myCashText.Text = CashText.Amount(currencyType, CashOutInstance.Instance.GetCash(currencyType));
                 accepted?.Invoke();
             },
             (code, message) =>

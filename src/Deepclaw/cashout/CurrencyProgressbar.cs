@@ -44,15 +44,15 @@ public sealed class CurrencyProgressbar : Component
         _levelCaption?.SetActive(false);
     }
 
-    /// <summary>The balance of <paramref name="currencyType"/> against a tier amount (both cents, shown in dollars: "$12.34/$10.00").</summary>
+    /// <summary>The balance of <paramref name="currencyType"/> against a tier amount (hundredths; "$12.34/$10.00", "37.5/100 pieces").</summary>
     public bool SetCurrencyMoney(string currencyType, int value)
     {
         SetAllText();
         Show(0);
         _myCash = CashOutInstance.Instance.GetCash(currencyType);
-        if (_currencyMoneyText != null) _currencyMoneyText.Text = CashText.Dollars(value);
+        if (_currencyMoneyText != null) _currencyMoneyText.Text = CashText.Amount(currencyType, value);
         if (_progressbarText != null)
-            _progressbarText.Text = CashText.Progress((long)_myCash, value);
+            _progressbarText.Text = CashText.Progress(currencyType, (long)_myCash, value);
         Fill(_myCash, value);
         return _myCash >= value;
     }

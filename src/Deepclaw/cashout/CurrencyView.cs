@@ -88,7 +88,7 @@ public sealed class CurrencyView : Component
     {
         var currency = string.IsNullOrEmpty(_currencyType) ? CurrencyName : _currencyType;
         _myCash = CashOutInstance.Instance.GetCash(currency);
-        if (_myCashText != null) _myCashText.Text = CashText.Units((long)_myCash);
+        if (_myCashText != null) _myCashText.Text = CashText.Dollars((long)_myCash);
     }
 
     /// <summary>The condition view asks for the account form: open it for the tier being redeemed.</summary>

@@ -69,7 +69,7 @@ public sealed class ReasureChest : Component
     {
         _canShowResult = FxSdk.ShowCollectWithEvent(_currencyState, _currencyType);
         if (!_canShowResult.canShow) Node.SetActive(false);
-        if (_moneyText != null) _moneyText.Text = CashText.Units(_canShowResult.value);
+        if (_moneyText != null) _moneyText.Text = CashText.Dollars(_canShowResult.value);
     }
 
     public Vector3 SetSelfPos()

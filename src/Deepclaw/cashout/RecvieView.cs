@@ -142,13 +142,13 @@ public sealed class RecvieView : Component
 
         var usd = FxSdk.GetAchievementManager()?.GetCash(CashOutCurrency.Currency_USD) ?? 0;
         var amazon = FxSdk.GetAchievementManager()?.GetCash(CashOutCurrency.Currency_Amazon) ?? 0;
-        if (_usdText != null) _usdText.Text = CashText.Units(usd);
-        if (_amazonText != null) _amazonText.Text = CashText.Units(amazon);
+        if (_usdText != null) _usdText.Text = CashText.Dollars(usd);
+        if (_amazonText != null) _amazonText.Text = CashText.Dollars(amazon);
     }
 
     public void SetMoneyText(int money, int multiple)
     {
-        var text = "+" + CashText.Units(money);
+        var text = CashText.Gain(money);
         foreach (var label in _money)
         {
             if (label.Node.ChildCount > 0) label.Node.Children[0].SetActive(multiple != 1);

@@ -61,8 +61,7 @@ public sealed class ReviewConfirm : Component
     public static string Amount(string currency, int value)
     {
         if (currency != CashOutCurrency.Currency_iPhone12) return CashText.Dollars((long)value) + " " + CurrencyName(currency);
-        var pieces = CashText.Units(value).Replace(".00", "", StringComparison.Ordinal);
-        return "iPhone 12 for " + pieces + (pieces == "1" ? " piece" : " pieces");
+        return "iPhone 12 for " + CashText.Pieces(value);
     }
 
     /// <summary>The tier line: which option of which currency (tier 1 is the first).</summary>

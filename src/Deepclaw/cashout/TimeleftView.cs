@@ -85,10 +85,10 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
         if (_moneyText != null)
         {
             _moneyText.Text = _rdmitemList.Count > 0
-                ? "Collect " + CashText.Dollars(_money) + " to redeem immdeiately without waiting"
+                ? "Collect " + CashText.Dollars(_money) + " to redeem immediately without waiting"
                 : "";
         }
-        if (_myCashText != null) _myCashText.Text = "$" + CashText.Units((long)_myCash);
+        if (_myCashText != null) _myCashText.Text = CashText.Dollars((long)_myCash);
     }
 
     protected override void OnEnable()

@@ -220,8 +220,8 @@ public sealed class Iphone12Panel : Component
         var a = Facade.GetCash(Currency);
         var price = Price();
         var m = Math.Min(a, price);
-        if (fillText != null) fillText.Text = PddPanel.Shortest(m) + "/" + PddPanel.Shortest(price);
-        if (puzzleAmountText != null) puzzleAmountText.Text = Facade.GetCashShow(a);
+        if (fillText != null) fillText.Text = CashText.PiecesProgress(m, price);
+        if (puzzleAmountText != null) puzzleAmountText.Text = CashText.PieceCount(a);
         if (fillImage != null) fillImage.Size = new Vector2(price > 0 ? m / (float)price * BarWidth : 0, BarHeight);
         if (acquireBtn != null) acquireBtn.Interactable = price > 0 && a >= price;
     }
@@ -431,7 +431,7 @@ public sealed class Iphone12Panel : Component
         _currency = Currency;
         _currencyCount = re.value;
         _type = re;
-        if (increaseText != null) increaseText.Text = Facade.GetCashShow(re.value);
+        if (increaseText != null) increaseText.Text = CashText.PiecesGain(re.value);
         switch (re.pickCondition)
         {
             case PickCondition.ad:
@@ -478,7 +478,7 @@ public sealed class Iphone12Panel : Component
             iphone12AdObj.SetActive(true);
             iphone12AdObj.SetAsLastSibling();
         }
-        if (puzzleCountText != null) puzzleCountText.Text = Facade.GetCashShow(Facade.GetCash(Currency));
+        if (puzzleCountText != null) puzzleCountText.Text = CashText.Pieces(Facade.GetCash(Currency));
         closeBtn?.Node.SetActive(false);
         if (iphone12Trans == null) return;
         iphone12Trans.SetActive(true);

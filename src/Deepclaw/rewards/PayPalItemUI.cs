@@ -43,7 +43,7 @@ public sealed class PayPalItemUI : Component
     public void Init(FxItem item, int index)
     {
         _fxItem = item;
-        if (amountText != null) amountText.Text = CashOutInstance.Instance.GetCashShow(item.value);
+        if (amountText != null) amountText.Text = CashText.Dollars(item.value);
         _type = index;
     }
 

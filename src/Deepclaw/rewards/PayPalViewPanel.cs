@@ -63,7 +63,7 @@ public sealed class PayPalViewPanel : Component
         Node.SetActive(true);
         Node.SetAsLastSibling();
         RewardsLayer.Raise(Node);
-        if (money != null) money.Text = CashOutInstance.Instance.GetCashShow(CashOutInstance.Instance.GetCash(PpkMission.PayPalCurrency));
+        if (money != null) money.Text = CashText.Dollars(CashOutInstance.Instance.GetCash(PpkMission.PayPalCurrency));
         if (Deepclaw.Engine.Storage.Preferences.HasKey(PddPanel.TimerKey))
         {
             MessageCenter.Send(DeepclawMessageName.ShowPddPanel);

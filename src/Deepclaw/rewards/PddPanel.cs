@@ -191,14 +191,15 @@ public sealed class PddPanel : Component
 
         if (Preferences.HasKey(FirstOpenKey))
         {
-            SetText(moneyText, "$" + Facade.GetCashShow(Facade.GetCash(Currency)));
+            SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
         }
         else
         {
             Preferences.SetInt(FirstOpenKey, 0);
             var re = Facade.GetRedeemType(GrantEvent, Currency);
             Facade.CollectCash(re.value, Currency, re);
-            SetText(moneyText, "$" + Shortest(re.value));
+            // The pool now holds the grant: show the balance it makes, not the grant alone.
+            SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
         }
 
         var times = Tool.GetStringArray(TimeListKey);
@@ -207,7 +208,7 @@ public sealed class PddPanel : Component
 
         ShowChances(Chances);
         var goal = PpkMission.Goal(PpkMission.GetIndex());
-        SetText(goalText, goal == int.MaxValue ? "" : "Goal $" + Facade.GetCashShow(goal));
+        SetText(goalText, goal == int.MaxValue ? "" : "Goal " + CashText.Dollars(goal));
         SetText(statusText, "");
         kanJiaText?.Node.SetActive(true);
         if (timerCaption != null) timerCaption.Text = _timerCaptionText ??= timerCaption.Text;
@@ -349,8 +350,8 @@ public sealed class PddPanel : Component
             kanJiaViewHolder.LocalScale = new Vector2(0.7f);
             kanJiaViewHolder.ScaleTo(1f, 0.3f);
         }
-        SetText(viewCurrentCount, "$" + Facade.GetCashShow(Facade.GetCash(Currency)));
-        SetText(viewAddNum, "+ $" + Facade.GetCashShow(re.value));
+        SetText(viewCurrentCount, CashText.Dollars(Facade.GetCash(Currency)));
+        SetText(viewAddNum, CashText.Gain(re.value));
 
         switch (re.pickCondition)
         {
@@ -485,7 +486,7 @@ public sealed class PddPanel : Component
         if (balance < goal)
         {
             AddRecord(now.ToString(CultureInfo.InvariantCulture), "  + $" + Shortest(re.value), true);
-            SetText(moneyText, "$" + Facade.GetCashShow(balance));
+            SetText(moneyText, CashText.Dollars(balance));
         }
         else
         {
@@ -502,7 +503,7 @@ public sealed class PddPanel : Component
     private void Complete(int index)
     {
         Log.Debug("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " reached its goal");
-        SetText(moneyText, "$" + Facade.GetCashShow(Facade.GetCash(Currency)));
+        SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
         ShowWaiting(WaitingText);
         PddMissionReview.Complete(index, OnReviewOutcome);
     }
@@ -528,7 +529,7 @@ public sealed class PddPanel : Component
         var i = recordInfos.Count;
         row.LocalPosition = new Vector2(0, -recordSpacing * (i + 0.5f));
         var info = row.GetComponent<RecordInfo>()!;
-        info.SetRecordInfoText(time, value);
+        info.SetRecordInfoText(time, RecordValueText(value));
         recordInfos.Add(info);
         recordHolder.Size = new Vector2(recordHolder.Size.X, recordSpacing * recordInfos.Count);
         return info;
@@ -618,5 +619,17 @@ public sealed class PddPanel : Component
     }
 
     /// <summary>Cents as a float in its shortest form: 850 → "8.5", 1000 → "10".</summary>
+    /// <summary>
+    /// A stored record value ("  + $0.6", the form the records are kept in) as it reads on screen: "+ $0.60".
+    /// A value that is not such an amount shows as it is.
+    /// </summary>
+    public static string RecordValueText(string stored)
+    {
+        var number = stored.Replace("+", "", StringComparison.Ordinal).Replace("$", "", StringComparison.Ordinal).Trim();
+        return decimal.TryParse(number, NumberStyles.Number, CultureInfo.InvariantCulture, out var dollars)
+            ? CashText.Gain((long)Math.Round(dollars * 100m))
+            : stored;
+    }
+
     public static string Shortest(int cents) => (cents / 100f).ToString(CultureInfo.InvariantCulture);
 }

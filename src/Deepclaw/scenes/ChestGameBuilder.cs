@@ -44,7 +44,7 @@ public static class ChestGameBuilder
             var amazon = kinds[i].Item1 == CurrencyType.Amazon;
             var coin = UiKit.Picture(node, "Coin", amazon ? CashOutArt.AmazonCoin : CashOutArt.PayPalCoin, new Vector2(110, 110), new Vector2(0, 95));
             coin.PreserveAspect = true;
-            var prize = UiKit.Text(node, "MoneyText", "0.00", UiKit.FontHeading, new Vector2(260, 80), new Vector2(0, -40), Palette.GoldLight, Palette.WoodDark);
+            var prize = UiKit.Text(node, "MoneyText", "$0.00", UiKit.FontHeading, new Vector2(260, 80), new Vector2(0, -40), Palette.GoldLight, Palette.WoodDark);
             var cover = UiKit.Picture(node, "Cover", RedeemArt.ChestClosed, ChestSize, Vector2.Zero).Node;
             cover.SetActive(false);
             var chest = node.AddComponent<ReasureChest>();

@@ -26,7 +26,7 @@ public static class CurrencyViewBuilder
         var panel = UiKit.PanelFrame(root, "TierList", amazon ? "Amazon Card" : "PayPal Cash", PanelSize, new Vector2(0, 0), out var close);
         var header = UiKit.Picture(panel, "Balance", UiKit.PillSprite(new Vector2(560, 110)), new Vector2(560, 110), new Vector2(0, 720));
         UiKit.Picture(header.Node, "Icon", amazon ? CashOutArt.AmazonCoin : CashOutArt.PayPalCoin, new Vector2(110, 110), new Vector2(-230, 0)).PreserveAspect = true;
-        var cash = UiKit.Text(header.Node, "MyCashText", "0.00", UiKit.FontHeading, new Vector2(380, 80), new Vector2(40, 0), Palette.GoldLight, Palette.WoodDark);
+        var cash = UiKit.Text(header.Node, "MyCashText", "$0.00", UiKit.FontHeading, new Vector2(380, 80), new Vector2(40, 0), Palette.GoldLight, Palette.WoodDark);
         UiKit.Text(panel, "Hint", "Pick an amount to redeem", UiKit.FontSmall, new Vector2(760, 56), new Vector2(0, 610), Palette.TextDark);
 
         var viewport = new Node("Scroll", panel) { Size = new Vector2(CardSize.X + 40, ListHeight), LocalPosition = new Vector2(0, -120) };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevant.CashOut;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
@@ -66,7 +67,7 @@ public static class GameTaskPanelBuilder
         holder.AddComponent<Image>().Sprite = RowSprite;
         PanelParts.Icon(holder, "Icon", Icon(t.Type), new Vector2(130, 130), new Vector2(-400, 0));
         PanelParts.Note(holder, "Text", new Vector2(360, 64), new Vector2(-130, 52), t.Text, 46).Align = TextAlign.Left;
-        var award = PanelParts.Text(holder, "AwardText", new Vector2(170, 60), new Vector2(130, 52), "$" + t.Award, 46, PanelParts.Amount, Palette.TextOutline);
+        var award = PanelParts.Text(holder, "AwardText", new Vector2(170, 60), new Vector2(130, 52), CashText.Coins(t.Award), 46, PanelParts.Amount, Palette.TextOutline);
         award.Align = TextAlign.Right;
         PanelParts.Icon(holder, "Coin", UiKit.CoinSprite, new Vector2(54, 54), new Vector2(252, 52));
         var ppk = PanelParts.Icon(holder, "Ppk", TreasureArt.PayPalBadge, new Vector2(96, 56), new Vector2(-420, 70)).Node;

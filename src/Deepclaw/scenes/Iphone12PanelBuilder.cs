@@ -91,7 +91,7 @@ public static class Iphone12PanelBuilder
         UiKit.Text(card, "MyPieces", "My pieces", UiKit.FontSmall, new Vector2(420, 44), new Vector2(190, 120), Palette.Wood);
         var pill = UiKit.ValuePill(card, "PiecesPill", new Vector2(400, 100), new Vector2(190, 50)).Node;
         UiKit.Picture(pill, "Piece", RewardsArt.PuzzlePiece, new Vector2(76, 76), new Vector2(-150, 0)).PreserveAspect = true;
-        panel.puzzleAmountText = UiKit.Text(pill, "PuzzleAmountText", "0.00", UiKit.FontHeading, new Vector2(260, 76), new Vector2(30, 2), Palette.GoldLight);
+        panel.puzzleAmountText = UiKit.Text(pill, "PuzzleAmountText", "0", UiKit.FontHeading, new Vector2(260, 76), new Vector2(30, 2), Palette.GoldLight);
 
         panel.acquireBtn = UiKit.BigButton(card, "AcquireBtn", "Acquire", new Vector2(400, 140), new Vector2(190, -90), ButtonStyle.Green, UiKit.FontTitle);
         panel.getIphone12Btn = UiKit.BigButton(card, "GetIphone12Btn", "My order", new Vector2(300, 96), new Vector2(-270, -240), ButtonStyle.Blue, UiKit.FontSmall);
@@ -224,11 +224,11 @@ public static class Iphone12PanelBuilder
         dbl.Node.LocalRotation = 12f;
         panel.multipleObj = dbl.Node;
 
-        panel.increaseText = UiKit.Text(body, "IncreaseText", "0.00", 120f, new Vector2(560, 150), new Vector2(0, 20), Palette.Gold, Palette.GoldRim);
+        panel.increaseText = UiKit.Text(body, "IncreaseText", "+ 0 pieces", 120f, new Vector2(560, 150), new Vector2(0, 20), Palette.Gold, Palette.GoldRim);
         panel.increaseText.OutlineWidth = 8f;
         var pill = UiKit.ValuePill(body, "Balance", new Vector2(460, 96), new Vector2(0, -110)).Node;
         UiKit.Picture(pill, "Piece", RewardsArt.PuzzlePiece, new Vector2(70, 70), new Vector2(-175, 0)).PreserveAspect = true;
-        panel.puzzleCountText = UiKit.Text(pill, "PuzzleCountText", "0.00", UiKit.FontBody, new Vector2(300, 70), new Vector2(30, 2), Palette.GoldLight);
+        panel.puzzleCountText = UiKit.Text(pill, "PuzzleCountText", "0 pieces", UiKit.FontBody, new Vector2(300, 70), new Vector2(30, 2), Palette.GoldLight);
 
         var watch = UiKit.BigButton(body, "WatchAdBtn", "Collect", new Vector2(580, 170), new Vector2(0, -310), ButtonStyle.Purple, UiKit.FontTitle);
         watch.Node.Child("Label")!.LocalPosition = new Vector2(50, 4);

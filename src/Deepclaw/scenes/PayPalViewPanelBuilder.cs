@@ -26,8 +26,7 @@ public static class PayPalViewPanelBuilder
         UiKit.Text(board, "BalanceCaption", "My PayPal balance", UiKit.FontSmall, new Vector2(600, 44), new Vector2(0, 760), Palette.Wood);
         var pill = UiKit.ValuePill(board, "Balance", new Vector2(520, 110), new Vector2(0, 680)).Node;
         UiKit.Picture(pill, "PayPal", RewardsArt.PayPalBadge, new Vector2(84, 84), new Vector2(-195, 0)).PreserveAspect = true;
-        UiKit.Text(pill, "Dollar", "$", UiKit.FontHeading, new Vector2(50, 76), new Vector2(-120, 2), Palette.GoldLight);
-        panel.money = UiKit.Text(pill, "Money", "0.00", UiKit.FontHeading, new Vector2(300, 80), new Vector2(60, 2), Palette.GoldLight, align: TextAlign.Left);
+        panel.money = UiKit.Text(pill, "Money", "$0.00", UiKit.FontHeading, new Vector2(340, 80), new Vector2(40, 2), Palette.GoldLight, align: TextAlign.Left);
 
         var hint = UiKit.Text(board, "Hint", "Pick an amount your balance covers, then boost it to the goal within 48 hours to cash out.",
             UiKit.FontSmall, new Vector2(820, 120), new Vector2(0, 540), Palette.TextDark);
@@ -53,8 +52,7 @@ public static class PayPalViewPanelBuilder
         var item = row.AddComponent<PayPalItemUI>();
 
         UiKit.Picture(row, "Badge", RewardsArt.PayPalBadge, new Vector2(120, 120), new Vector2(-330, 0)).PreserveAspect = true;
-        UiKit.Text(row, "Dollar", "$", UiKit.FontTitle, new Vector2(60, 90), new Vector2(-220, 20));
-        item.amountText = UiKit.Text(row, "AmountText", "0.00", 96f, new Vector2(360, 110), new Vector2(-10, 20), align: TextAlign.Left);
+        item.amountText = UiKit.Text(row, "AmountText", "$0.00", 96f, new Vector2(420, 110), new Vector2(-40, 20), align: TextAlign.Left);
         UiKit.Text(row, "Caption", "Boost & cash out", UiKit.FontSmall, new Vector2(420, 44), new Vector2(0, -55), Palette.SkyPale, align: TextAlign.Left);
         var go = UiKit.Picture(row, "Go", UiKit.ButtonSprite(new Vector2(170, 100), ButtonStyle.Gold), new Vector2(170, 100), new Vector2(320, 0)).Node;
         UiKit.Text(go, "Label", "GO", UiKit.FontHeading, new Vector2(140, 70), new Vector2(0, 4), outline: Palette.GoldRim);

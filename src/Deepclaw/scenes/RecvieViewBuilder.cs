@@ -58,7 +58,7 @@ public static class RecvieViewBuilder
         var coinImage = UiKit.Picture(board, "Coin", coin, new Vector2(280, 280), new Vector2(0, 300));
         coinImage.PreserveAspect = true;
 
-        amount = UiKit.Text(board, "Money", "+0.00", 130f, new Vector2(620, 170), new Vector2(0, 70), Palette.Gold, Palette.GoldRim);
+        amount = UiKit.Text(board, "Money", "+ $0.00", 120f, new Vector2(620, 170), new Vector2(0, 70), Palette.Gold, Palette.GoldRim);
         amount.OutlineWidth = 9f;
         var badge = UiKit.Picture(amount.Node, "Double", CashOutArt.DoubleBadge, new Vector2(150, 150), new Vector2(330, 60));
         badge.Node.LocalRotation = 12f;
@@ -69,8 +69,7 @@ public static class RecvieViewBuilder
         UiKit.Text(board, "BalanceTitle", "My balance", UiKit.FontSmall, new Vector2(500, 46), new Vector2(0, -130), Palette.Wood);
         var pill = UiKit.ValuePill(board, "Balance", new Vector2(460, 92), new Vector2(0, -200)).Node;
         UiKit.Picture(pill, "Icon", coin, new Vector2(76, 76), new Vector2(-180, 0)).PreserveAspect = true;
-        UiKit.Text(pill, "Dollar", "$", UiKit.FontBody, new Vector2(50, 70), new Vector2(-110, 2));
-        balance = UiKit.Text(pill, "Value", "0.00", UiKit.FontBody, new Vector2(280, 70), new Vector2(50, 2), align: TextAlign.Left);
+        balance = UiKit.Text(pill, "Value", "$0.00", UiKit.FontBody, new Vector2(320, 70), new Vector2(30, 2), align: TextAlign.Left);
 
         collect = UiKit.BigButton(board, "CollectBtn", "Collect", ButtonSize, new Vector2(0, -390), ButtonStyle.Green, UiKit.FontTitle);
         AddGlint(collect.Node);

@@ -77,14 +77,13 @@ public static class RedeemBuilder
         var payPal = new Node("PayPalBtn", root) { Size = new Vector2(300, 96), LocalPosition = PayPalPillPosition with { Y = 1300 } };
         payPal.AddComponent<Image>().Sprite = UiKit.PillSprite(new Vector2(300, 96));
         UiKit.Picture(payPal, "Icon", CashOutArt.PayPalCoin, new Vector2(96, 96), new Vector2(-112, 0)).PreserveAspect = true;
-        var usd = UiKit.Text(payPal, "UsdText", "0.00", UiKit.FontBody, new Vector2(170, 64), new Vector2(30, 0), Palette.TextLight, Palette.WoodDark);
-        UiKit.Text(payPal, "Dollar", "$", UiKit.FontSmall, new Vector2(40, 50), new Vector2(-62, 2), Palette.GoldLight, Palette.WoodDark);
+        var usd = UiKit.Text(payPal, "UsdText", "$0.00", UiKit.FontBody, new Vector2(190, 64), new Vector2(30, 0), Palette.TextLight, Palette.WoodDark);
         var payPalBtn = payPal.AddComponent<Button>();
 
         var amazon = new Node("AmazonPill", root) { Size = new Vector2(300, 96), LocalPosition = AmazonPillPosition };
         amazon.AddComponent<Image>().Sprite = UiKit.PillSprite(new Vector2(300, 96));
         UiKit.Picture(amazon, "Icon", CashOutArt.AmazonCoin, new Vector2(96, 96), new Vector2(-112, 0)).PreserveAspect = true;
-        var amazonText = UiKit.Text(amazon, "AmazonText", "0.00", UiKit.FontBody, new Vector2(190, 64), new Vector2(30, 0), Palette.TextLight, Palette.WoodDark);
+        var amazonText = UiKit.Text(amazon, "AmazonText", "$0.00", UiKit.FontBody, new Vector2(190, 64), new Vector2(30, 0), Palette.TextLight, Palette.WoodDark);
         var amazonRedeem = amazon.AddComponent<Button>();
 
         // The Amazon button of the corner is not offered (hidden when the corner wakes).

@@ -66,7 +66,7 @@ public class AccountFormTests : CashOutState
         Assert.Equal(("miner@gold.io", "MINER@gold.io"), (form._accountEMail1!.Text, form._accountEMail2!.Text));
         Assert.NotEqual(CurrencyCashView.MismatchText, form._messageText.Text);
         Assert.Equal(Rgba.White, form._accountEMail2Img.Color);
-        Assert.Equal(("$5 PayPal", "PayPal tier 1", "mi\u2022\u2022\u2022@gold.io"),
+        Assert.Equal(("$5.00 PayPal", "PayPal tier 1", "mi\u2022\u2022\u2022@gold.io"),
             (h.Confirmation.amountText!.Text, h.Confirmation.tierText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm(false);
         h.Host.Seconds(1f);

@@ -38,9 +38,9 @@ public class ConditionViewTests : CashOutState
         // The press asks first: amount, tier and the masked account; a cancel sends nothing.
         h.PressTier(view, "1");
         Assert.True(condition.Node.ActiveSelf);
-        Assert.Equal("$10", condition._currencyMoney!.Text);
+        Assert.Equal("$10.00", condition._currencyMoney!.Text);
         Assert.Equal(1, view._moneyIndex);
-        Assert.Equal(("$10 PayPal", "PayPal tier 2", "mi\u2022\u2022\u2022@gold.io"),
+        Assert.Equal(("$10.00 PayPal", "PayPal tier 2", "mi\u2022\u2022\u2022@gold.io"),
             (h.Confirmation.amountText!.Text, h.Confirmation.tierText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm(false);
         h.Host.Seconds(1f);

@@ -23,7 +23,7 @@ public class CountdownGateTests : CashOutState
         var start = StoredTime.TryParse(Preferences.GetString(TimeleftView.StartKey), out var s) ? s : default;
         var toEnd = (int)Math.Ceiling((start.AddDays(3) - h.Manager.getDataTimeNetwork()).TotalSeconds);
         h.Host.Step();
-        Assert.Equal("Collect $10 to redeem immdeiately without waiting", gate._moneyText!.Text);
+        Assert.Equal("Collect $10.00 to redeem immediately without waiting", gate._moneyText!.Text);
         Assert.Equal("$0.00", gate._myCashText!.Text);
 
         h.Host.Seconds(0.5f);

@@ -50,7 +50,7 @@ public class LayerOrderTests : CashOutState
         Assert.Equal((0, pieces), (RedeemHarness.Balance("iPhone12"), panel.puzzleAmountText.Text));
         RedeemHarness.Give("iPhone12", 150);
         MessageCenter.Send(CashOutInfo.RefreshCash);
-        Assert.Equal(CashOutInstance.Instance.GetCashShow(150), panel.puzzleAmountText.Text);
+        Assert.Equal("1.5", panel.puzzleAmountText.Text);
         Assert.True(panel.Node.ActiveInHierarchy);
         h.Host.Seconds(0.4f);
         h.Host.Click(form._redeemBtn!.Node); // the press reaches the form, not the panel under it

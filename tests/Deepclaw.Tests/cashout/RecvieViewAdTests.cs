@@ -8,8 +8,8 @@ namespace Deepclaw.Tests.cashout;
 public class RecvieViewAdTests : CashOutState
 {
     [Theory]
-    [InlineData("Ad", "+1.20", false, 120)]
-    [InlineData("Double", "+1.50", true, 300)] // the rules halve 300 to 150; the ad doubles it back
+    [InlineData("Ad", "+ $1.20", false, 120)]
+    [InlineData("Double", "+ $1.50", true, 300)] // the rules halve 300 to 150; the ad doubles it back
     public async Task A_watched_ad_collects_the_shown_amount_times_the_multiple(string eventName, string text, bool badge, int collected)
     {
         await using var h = await PopupHarness.StartAsync();

@@ -29,7 +29,7 @@ public class RecvieViewTests : CashOutState
         Assert.True(group.ActiveSelf);
         Assert.False(other.ActiveSelf);
         Assert.Equal([true, true, false, false], h.ButtonsShown);
-        Assert.All(h.View._money, m => Assert.Equal("+" + (value / 100m).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), m.Text));
+        Assert.All(h.View._money, m => Assert.Equal("+ $" + (value / 100m).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), m.Text));
         Assert.All(h.View._money, m => Assert.False(m.Node.Children[0].ActiveSelf));
 
         h.Host.Seconds(0.5f);

@@ -20,7 +20,7 @@ public class RedeemFlowTests : CashOutState
         RedeemHarness.Give("PayPal", 12345);
         RedeemHarness.Give("Amazon", 250);
         Brevant.ToolUtil.MessageCenter.Send(CashOutInfo.RefreshCash);
-        Assert.Equal(("123.45", "2.50"), (corner._usdText!.Text, corner._amazonText!.Text));
+        Assert.Equal(("$123.45", "$2.50"), (corner._usdText!.Text, corner._amazonText!.Text));
 
         var shortcuts = corner.GetComponent<CashOutShortcuts>()!;
         h.Host.Seconds(0.6f);
@@ -32,7 +32,7 @@ public class RedeemFlowTests : CashOutState
         h.Host.Click(shortcuts._amazonRedeemBtn!.Node);
         Assert.Single(asked);
         Assert.True(h.Screens.AmazonView.Node.ActiveSelf);
-        Assert.Equal("$3", RedeemHarness.Tiers(h.Screens.AmazonView)["0"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
+        Assert.Equal("$3.00", RedeemHarness.Tiers(h.Screens.AmazonView)["0"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class RedeemFlowTests : CashOutState
         h.Host.Click(shortcuts._chestBtn!.Node);
         Assert.True(game.Node.ActiveSelf);
         Assert.False(game._closeBtn!.Node.ActiveSelf);
-        Assert.Equal(["0.70", "0.00", "0.90", "0.00"], game._reasureChests.Select(c => c!._moneyText!.Text)); // BoxPP2/BoxAM2 have no rule
+        Assert.Equal(["$0.70", "$0.00", "$0.90", "$0.00"], game._reasureChests.Select(c => c!._moneyText!.Text)); // BoxPP2/BoxAM2 have no rule
         Assert.Equal([true, false, true, false], game._reasureChests.Select(c => c!.Node.ActiveSelf));
 
         h.Host.Seconds(2.9f);

@@ -25,11 +25,11 @@ public class TierListTests : CashOutState
         Assert.Equal(["2", "3", "4"], tiers.Keys.Order());
         var template = view._currency1!._currencyBtn!;
         Assert.Equal("2", template.Node.Name);
-        Assert.Equal("$100", template._moneyText!.Text); // 10000 cents
+        Assert.Equal("$100.00", template._moneyText!.Text); // 10000 cents
         var y = template.Node.LocalPosition.Y;
         Assert.Equal(y - 470, tiers["3"].LocalPosition.Y, 3);
         Assert.Equal(y - 940, tiers["4"].LocalPosition.Y, 3);
-        Assert.Equal("$200", tiers["3"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
+        Assert.Equal("$200.00", tiers["3"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
         Assert.Equal(470 * 5, template.Node.Parent!.Size.Y, 3); // every tier counts for the list height
         Assert.Equal([["2"], ["3"], ["4"]], unlocking);
 
@@ -37,7 +37,7 @@ public class TierListTests : CashOutState
         for (var i = 0; i < 5; i++) Preferences.SetString("CurrencyCountDownTimeleftPayPal" + i, "2");
         view._currency1.SetRdmitemList("PayPal");
         Assert.Equal(["0"], RedeemHarness.Tiers(view).Keys);
-        Assert.Equal("$10", template._moneyText.Text);
+        Assert.Equal("$10.00", template._moneyText.Text);
     }
 
     [Fact]

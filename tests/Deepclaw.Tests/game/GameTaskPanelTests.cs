@@ -36,14 +36,14 @@ public class GameTaskPanelTests
         Catch(GameTaskType.CatchGold, 3);
         OpenPanel(h);
         Assert.Equal("12/10", task.barText.Text);
-        Assert.Equal("$100", task.awardText.Text);
+        Assert.Equal("100", task.awardText.Text);
         Assert.Equal(task.maxLength, task.barFillImage.Node.Size.X, 1);
         Assert.True(task.getBtn.Interactable);
 
         h.Host.Click(task.getBtn.Node);
         Assert.Equal(100, (int)Assert.Single(h.Payloads(DeepclawMessageName.GameTaskShowMoneyEffect))[0]);
         Assert.Equal("2/10", task.barText.Text);
-        Assert.Equal("$150", task.awardText.Text);
+        Assert.Equal("150", task.awardText.Text);
         Assert.False(task.getBtn.Interactable);
         Assert.Equal(10, Preferences.GetInt(TaskUI.BaseKey + task.Name));
         Assert.Equal(2, Preferences.GetInt(TaskUI.CurrentValueKey + task.Name));
@@ -84,7 +84,7 @@ public class GameTaskPanelTests
         h.Host.Click(task.getBtn.Node);
         Assert.Equal([100, 150], h.Payloads(DeepclawMessageName.GameTaskShowMoneyEffect).Select(p => (int)p[0]));
         Assert.Equal("5/10", task.barText.Text);
-        Assert.Equal("$225", task.awardText.Text);
+        Assert.Equal("225", task.awardText.Text);
         h.Host.Seconds(3f);
         Assert.Equal(250, h.Game.moneyCount);
     }

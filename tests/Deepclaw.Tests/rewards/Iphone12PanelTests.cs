@@ -70,10 +70,11 @@ public sealed class Iphone12PanelTests : RewardsState
         h.Host.Until(() => h.Phone.spinBtn!.Interactable, 10f, "the wheel to stop");
         Assert.True(h.Phone.scrollRect.Enabled);
         Assert.True(h.Phone.iphone12AdObj!.ActiveSelf);
-        Assert.Equal(CashOutInstance.Instance.GetCashShow(Offered("PuzzleiP2")), h.Phone.increaseText!.Text);
+        Assert.Equal(CashText.PiecesGain(Offered("PuzzleiP2")), h.Phone.increaseText!.Text);
+        Assert.Equal("+ 0.8 pieces", h.Phone.increaseText.Text);
         Assert.Empty(h.Payloads(CashOutInfo.OpenRecvieView));
         CollectDirect(h, Offered("PuzzleiP2"));
-        Assert.Equal("0.80", h.Phone.puzzleAmountText!.Text);
+        Assert.Equal("0.8", h.Phone.puzzleAmountText!.Text);
     }
 
     [Fact]
@@ -209,7 +210,7 @@ public sealed class Iphone12PanelTests : RewardsState
         // TaskiP2 is a doubled offer: half shown, watch to collect twice; declined here.
         PressOnPage(h, task.getBtn);
         Assert.True(h.Phone.multipleObj!.ActiveSelf);
-        Assert.Equal(CashOutInstance.Instance.GetCashShow(Offered("TaskiP2") / 2), h.Phone.increaseText!.Text);
+        Assert.Equal("+ 2 pieces", h.Phone.increaseText!.Text); // half of the task offer
         h.Host.Seconds(3.1f);
         h.Press(h.Phone.closeBtn);
         h.Host.Seconds(0.5f);
@@ -237,13 +238,13 @@ public sealed class Iphone12PanelTests : RewardsState
         RewardsHarness.Give(Phone, RewardsRules.PhonePrice - 1);
         Open(h);
         Assert.False(h.Phone.acquireBtn!.Interactable);
-        Assert.Equal("99.99/100", h.Phone.fillText!.Text);
+        Assert.Equal("99.99/100 pieces", h.Phone.fillText!.Text);
 
         RewardsHarness.Give(Phone, 51);
         h.Phone.RefreshBalance();
         Assert.True(h.Phone.acquireBtn.Interactable);
-        Assert.Equal("100/100", h.Phone.fillText.Text);
-        Assert.Equal("100.50", h.Phone.puzzleAmountText!.Text);
+        Assert.Equal("100/100 pieces", h.Phone.fillText.Text);
+        Assert.Equal("100.5", h.Phone.puzzleAmountText!.Text);
         Assert.Equal(Iphone12Panel.BarWidth, h.Phone.fillImage!.Size.X, 0.5f);
         h.Press(h.Phone.acquireBtn);
         Assert.Single(h.Payloads(CashOutInfo.OpenShoppingView));

@@ -33,8 +33,8 @@ public sealed class PayPalMissionTests : RewardsState
         await using var h = await RewardsHarness.StartAsync();
         RewardsHarness.Give(PayPal, 1500);
         OpenList(h);
-        Assert.Equal("15.00", h.List.money!.Text);
-        Assert.Equal(new[] { "10.00", "20.00" }, h.List._fxItems.Select(r => r.amountText!.Text));
+        Assert.Equal("$15.00", h.List.money!.Text);
+        Assert.Equal(new[] { "$10.00", "$20.00" }, h.List._fxItems.Select(r => r.amountText!.Text));
 
         h.Press(h.List._fxItems[1]._itemBtn);
         h.UntilToast(PayPalItemUI.NotEnoughToast);
@@ -65,7 +65,7 @@ public sealed class PayPalMissionTests : RewardsState
         h.Press(h.Login.logBtn);
         Assert.Equal("Miner@example.com", h.Login.bottomInputField!.Text);
         Assert.NotEqual(CurrencyCashView.MismatchText, h.Login.messageText.Text);
-        Assert.Equal(("$10 PayPal", "mi\u2022\u2022\u2022@example.com"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
+        Assert.Equal(("$10.00 PayPal", "mi\u2022\u2022\u2022@example.com"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm(false);
         h.Host.Seconds(1f);
         Assert.Empty(h.Payloads(CashOutInfo.RefreshCash));
@@ -103,7 +103,7 @@ public sealed class PayPalMissionTests : RewardsState
         OpenList(h);
         h.Press(h.List._fxItems[1]._itemBtn);
         Assert.Empty(h.Payloads(DeepclawMessageName.PayPalLogin));
-        Assert.Equal("$20 PayPal", h.Confirmation.amountText!.Text);
+        Assert.Equal("$20.00 PayPal", h.Confirmation.amountText!.Text);
         h.Confirm();
 
         h.UntilToast(PayPalItemUI.StartedToast);

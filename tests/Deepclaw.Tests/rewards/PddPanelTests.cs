@@ -13,6 +13,17 @@ public sealed class PddPanelTests : RewardsState
     private const string Pool = "ePayPal";
 
     [Fact]
+    public async Task The_first_opening_shows_the_pool_s_balance_with_the_grant_in_it()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.Give(Pool, 150);
+        RewardsHarness.RunMission();
+        h.OpenPdd();
+        Assert.Equal(RewardsRules.Grant + 150, RewardsHarness.Balance(Pool));
+        Assert.Equal("$10.00", h.Pdd.moneyText!.Text);
+    }
+
+    [Fact]
     public async Task Opening_grant_is_paid_once_per_mission()
     {
         await using var h = await RewardsHarness.StartAsync();
@@ -20,7 +31,7 @@ public sealed class PddPanelTests : RewardsState
         h.OpenPdd();
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
         Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
-        Assert.Equal("$8.5", h.Pdd.moneyText!.Text);
+        Assert.Equal("$8.50", h.Pdd.moneyText!.Text);
         Assert.True(Preferences.HasKey(PddPanel.FirstOpenKey));
         Assert.True(RewardTime.TryRead(PddPanel.TimerKey, out _));
         Assert.True(Preferences.HasKey(PddPanel.MoneyAmountKey));
@@ -186,7 +197,7 @@ public sealed class PddPanelTests : RewardsState
         h.Host.Until(() => h.Pdd.recordInfos.Count == 1, 3f, "the boost record");
 
         Assert.Equal(RewardsRules.Grant + 40, RewardsHarness.Balance(Pool));
-        Assert.Equal("  + $0.2", h.Pdd.recordInfos[0].valueText!.Text);
+        Assert.Equal("+ $0.20", h.Pdd.recordInfos[0].valueText!.Text);
         Assert.Equal(new[] { "  + $0.2" }, Tool.GetStringArray(PddPanel.ValueListKey));
         Assert.Equal("$8.90", h.Pdd.moneyText!.Text);
         Assert.Equal(1, RewardsHarness.Chances);
@@ -298,7 +309,7 @@ public sealed class PddPanelTests : RewardsState
         h.OpenPdd();
 
         Assert.Equal(times, h.Pdd.recordInfos.Select(r => r.recordInfoText!.Text));
-        Assert.All(h.Pdd.recordInfos, r => Assert.Equal("  + $0.2", r.valueText!.Text));
+        Assert.All(h.Pdd.recordInfos, r => Assert.Equal("+ $0.20", r.valueText!.Text));
         // Rows are stacked top to bottom in the order they were made.
         var ys = h.Pdd.recordInfos.Select(r => r.Node.LocalPosition.Y).ToArray();
         Assert.Equal(ys.OrderByDescending(y => y), ys);

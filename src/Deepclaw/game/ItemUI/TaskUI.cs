@@ -67,7 +67,7 @@ public sealed class TaskUI : TaskBase
         ppkObj.SetActive(CashOutManger.CashOutBool);
         var award = StoredAward;
         currentValue = StoredProgress;
-        awardText.Text = "$" + award;
+        awardText.Text = CashText.Coins(award);
         var goal = Goal(baseMultiple, StoredBase);
         barFillImage.Node.KillTweens();
         barFillImage.Node.Size = new Vector2(0, BarHeight);
@@ -100,7 +100,7 @@ public sealed class TaskUI : TaskBase
         Preferences.SetInt(Key(CurrentValueKey), currentValue);
         var newAward = Goal(awardMultiple, award);
         Preferences.SetInt(Key(AwardBaseKey), newAward);
-        awardText.Text = "$" + newAward;
+        awardText.Text = CashText.Coins(newAward);
         var next = Goal(baseMultiple, newBase);
         var fill = barFillImage.Node;
         fill.KillTweens();
