@@ -136,7 +136,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
         // The attribution starts the rules SDK against the server; the layer opens and the clock is the server's.
         _host.Until(() => CashOutManger.CashOutBool && Manager.getTimestampNetwork() > 0, 15f, "the reward layer to open");
         _host.Seconds(2f); // past the start-up loading bar
-        Assert.Equal("0.00", Corner);
+        Assert.Equal("$0.00", Corner);
 
         CatchBadgedNugget();
         _host.Until(() => Popup.Node.ActiveInHierarchy && Popup._isEnable, 5f, "the reward pop-up");
@@ -146,7 +146,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
         _host.Click(watch.Node);
         WatchAd();
         _host.Until(() => Balance == 1000, 10f, "the doubled reward to be credited");
-        _host.Until(() => Corner == "10.00", 10f, "the corner to show the credit");
+        _host.Until(() => Corner == "$10.00", 10f, "the corner to show the credit");
         _host.Until(() => !Popup.Node.ActiveInHierarchy, 10f, "the pop-up to close");
         Assert.Equal(1000, FxSdk.GetAchievementManager()!.GetAchievement(FxAchievementManager.TODAY_GET_CASH_NUMBER, "PayPal"));
 
@@ -156,7 +156,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
         _host.Seconds(1.5f);
         Assert.False(Popup._isEnable && Popup.Node.ActiveInHierarchy);
         Assert.StartsWith("block by GlobalDateLimit", FxSdk.ShowCollectWithEvent("CatchPP", "PayPal").reason);
-        Assert.Equal((1000, "10.00"), (Balance, Corner));
+        Assert.Equal((1000, "$10.00"), (Balance, Corner));
 
         // Past midnight on the game's server clock the day starts again, in the same run.
         var now = Manager.getDataTimeNetwork();
