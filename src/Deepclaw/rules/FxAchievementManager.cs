@@ -32,7 +32,7 @@ public sealed class FxAchievementManager
     internal FxAchievementManager() { }
 
     /// <summary>The name alone without a currency, else name + "_" + currency.</summary>
-    public static string Key(string name, string? currency) => string.IsNullOrEmpty(currency) ? name : name + "_" + currency;
+    public static string Key(string name, string? currency) => string.IsNullOrEmpty(currency) ? name : FxKeyCache.WithCurrency(name, currency);
 
     public void CallWorldTime(Component host)
     {

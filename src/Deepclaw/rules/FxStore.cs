@@ -19,15 +19,15 @@ public static class FxStore
 
     public static int GetInt(string name) => GetInt(name, 0);
 
-    public static int GetInt(string name, int defaultValue) => Preferences.GetInt(keyPrefix + name, defaultValue);
+    public static int GetInt(string name, int defaultValue) => Preferences.GetInt(FxKeyCache.Prefixed(name), defaultValue);
 
-    public static void SetInt(string name, int value) => InnerSetInt(keyPrefix + name, value);
+    public static void SetInt(string name, int value) => InnerSetInt(FxKeyCache.Prefixed(name), value);
 
     public static void AddInt(string name, int value) => SetInt(name, unchecked(GetInt(name) + value));
 
-    public static string GetString(string name, string defaultValue) => Preferences.GetString(keyPrefix + name, defaultValue);
+    public static string GetString(string name, string defaultValue) => Preferences.GetString(FxKeyCache.Prefixed(name), defaultValue);
 
-    public static void SetString(string name, string value) => InnerSetString(keyPrefix + name, value);
+    public static void SetString(string name, string value) => InnerSetString(FxKeyCache.Prefixed(name), value);
 
     public static void InnerSetInt(string key, int value)
     {
@@ -50,11 +50,20 @@ public static class FxStore
     /// <summary>Appends "key-type," to the registry unless that entry is already listed.</summary>
     public static void RecordKey(string key, int type)
     {
-        var entry = key + "-" + type.ToString(CultureInfo.InvariantCulture) + ",";
+        var entry = FxKeyCache.Entry(key, type);
         var all = Preferences.GetString(ALL_KEYS, "");
-        // Whole entries only: "FX_SDK_a-1," must not count as listed because "FX_SDK_xa-1," is.
-        if (all.StartsWith(entry, StringComparison.Ordinal) || all.Contains("," + entry, StringComparison.Ordinal)) return;
+        if (Listed(all, entry)) return;
         Preferences.SetString(ALL_KEYS, all + entry);
+    }
+
+    /// <summary>Whole entries only: "FX_SDK_a-1," does not count as listed because "FX_SDK_xa-1," is.</summary>
+    private static bool Listed(string all, string entry)
+    {
+        for (var at = all.IndexOf(entry, StringComparison.Ordinal); at >= 0; at = all.IndexOf(entry, at + 1, StringComparison.Ordinal))
+        {
+            if (at == 0 || all[at - 1] == ',') return true;
+        }
+        return false;
     }
 
     /// <summary>Every write is already durable in the preference store; kept for callers that save explicitly.</summary>
