@@ -34,6 +34,7 @@ public sealed class PlayerRun
     private Random _behaviour = null!;
     private FxAchievementManager _ledger = null!;
     private readonly FxConfig? _parsed;
+    private readonly bool[] _engineStale;
     private FxConfig? _config;
     private RunTally _tally = null!;
     private DateTime _now;
@@ -68,6 +69,7 @@ public sealed class PlayerRun
         }
         _catchCurrency = document.CurrencyIndex(profile.CatchEvents.Currency);
         _parsed = FxConfig.Parse(document.Text);
+        _engineStale = new bool[document.Currencies.Count];
         _dates = Enumerable.Range(0, days).Select(d => FirstDay.AddDays(d).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).ToArray();
         Payout = new long[document.Currencies.Count];
         FirstRedemptionDay = new int[document.Currencies.Count];
@@ -174,16 +176,23 @@ public sealed class PlayerRun
 
     /// <summary>
     /// The rules as a fresh start of the SDK has them. The document is parsed by the SDK's parser once per
-    /// run of players; at every game start each currency's pop decision engine is built again with the
-    /// constructor the parser uses, so interval and cool-down counters start from zero as after a new parse
-    /// (the items, pop rules and cash rule a parse yields are the same for the same text, and nothing
-    /// changes them).
+    /// run of players; after every game start each currency's pop decision engine is built again, with the
+    /// constructor the parser uses, before its first decision, so interval and cool-down counters start from
+    /// zero as after a new parse (the items, pop rules and cash rule a parse yields are the same for the same
+    /// text, and nothing changes them).
     /// </summary>
     private void OpenRules()
     {
-        if (_parsed?.rules == null) return;
-        foreach (var rule in _parsed.rules.Values) rule.fxPopManager = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
-        _config = _parsed;
+        _config = _parsed?.rules == null ? null : _parsed;
+        Array.Fill(_engineStale, true);
+    }
+
+    private void FreshEngine(int c)
+    {
+        if (!_engineStale[c]) return;
+        _engineStale[c] = false;
+        var rule = _parsed!.rules![_document.Currencies[c]];
+        rule.fxPopManager = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
     }
 
     private void PlayLevel()
@@ -264,7 +273,16 @@ public sealed class PlayerRun
         }
         var tally = _tally.Currencies[c];
         // A closed rule answer leaves the SDK closed, and a closed SDK refuses every offer alike.
-        var result = _config is { } config && config.IsOK() ? config.Decide(eventName, currency) : CanShowResult.Fail("fxsdk is not init");
+        CanShowResult result;
+        if (_config is { } config && config.IsOK())
+        {
+            FreshEngine(c);
+            result = config.Decide(eventName, currency);
+        }
+        else
+        {
+            result = CanShowResult.Fail("fxsdk is not init");
+        }
         if (!result.canShow)
         {
             var kind = RefusalKinds.Of(result.reason);
