@@ -78,4 +78,28 @@ public sealed class ClosedFormTests
         Assert.Equal(300, report.Redemptions);
         Assert.Equal(300 * 100, report.PayoutPerPlayer.Mean * 300);
     }
+
+    [Fact]
+    public void Every_game_start_opens_the_rules_afresh_so_a_cool_down_longer_than_a_day_passes_once_per_session()
+    {
+        var document = Documents.OneCurrency(Documents.CoolDown("E", 86_400), "\"0,1,3\"");
+        var report = RunOne(document, Documents.Steady(perSession: 5, sessions: 3), players: 100, days: 4);
+
+        Assert.Equal(100 * 4 * 3 * 5, report.Offers.Offers);
+        Assert.Equal(100 * 4 * 3, report.Offers.Collected);
+        Assert.Equal(0.8, report.Offers.Shares["coolDown"], 4);
+    }
+
+    [Fact]
+    public void A_redeemed_tier_is_locked_for_its_window_and_redeemed_again_after_it()
+    {
+        // Plenty of cash every day and no conditions: the tier is redeemed on day 1, day 31 and day 61.
+        var document = Documents.OneCurrency(Documents.Rate("E", 100), "\"0,1,3\"", Documents.Tier("g0", 100));
+        var report = RunOne(document, Documents.Steady(perSession: 5), players: 50, days: 70);
+
+        Assert.Equal(50 * 3, report.Redemptions);
+        for (var d = 0; d < 70; d++)
+            Assert.Equal(d is 0 or 30 or 60 ? 50 * 100 * 1000 / 50 : 0, report.RedeemedPer1000ByDay[d]);
+        Assert.Equal(1, report.MedianFirstRedemptionDay);
+    }
 }

@@ -27,6 +27,9 @@ internal static class Documents
     public static string Rate(string eventName, int rate, string pick = "direct") =>
         $$"""{"name":"event_with_rate","style":"direct","pick_condition":"{{pick}}","param":"{{rate}}","event":"{{eventName}}","coin_rule_name":"rand_coin"}""";
 
+    public static string CoolDown(string eventName, int seconds) =>
+        $$"""{"name":"event_with_cooldown","style":"direct","pick_condition":"direct","param":"{{seconds}}","event":"{{eventName}}","coin_rule_name":"rand_coin"}""";
+
     public static string DailyLimit(int limit) =>
         $$"""{"name":"global_date_limit","style":"direct","pick_condition":"direct","param":"{{limit}}"}""";
 
@@ -38,10 +41,10 @@ internal static class Documents
     /// A player who plays every day, one session of one level with one unbadged catch, never leaves, and
     /// meets <paramref name="perSession"/> offers of event "E" in PayPal at each session start.
     /// </summary>
-    public static PlayerProfile Steady(int perSession, double watchAdChance = 1) => new()
+    public static PlayerProfile Steady(int perSession, double watchAdChance = 1, int sessions = 1) => new()
     {
         PlayDayChance = 1,
-        SessionsPerDay = new Spread(1, 0, 1, 1),
+        SessionsPerDay = new Spread(sessions, 0, sessions, sessions),
         LevelsPerSession = new Spread(1, 0, 1, 1),
         LevelSeconds = new Spread(60, 0, 60),
         CatchesPerLevel = new Spread(1, 0, 1, 1),
