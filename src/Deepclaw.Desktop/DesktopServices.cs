@@ -30,6 +30,7 @@ public sealed class DesktopServices : IDisposable
         if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(() =>
             ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json")));
         AnalyticsLog.Configure(dataDir);
+        Deepclaw.Scripts.PlayerMaps.Configure(dataDir);
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
         var ads = TypedSettings.Bind(config, "Ads", new RavixSimulatorSettings(), Log.Warn);
         try

@@ -76,6 +76,17 @@ public sealed class GameControl : Component
     /// <summary>Game type of the level start and end analytics events.</summary>
     public const string AnalyticsGameType = "Game";
 
+    /// <summary>
+    /// A level the next game scene plays at once instead of the player's own, without touching the saved
+    /// level (the level editor's Play); taken when the scene's game control wakes.
+    /// </summary>
+    public static int? TryOutLevel { get; set; }
+
+    /// <summary>The level being played is a try-out of the editor's map.</summary>
+    public bool IsTryOut => _tryingOut;
+
+    private bool _tryingOut;
+
     // The level whose end has been reported (a level ends once, however many routes lead to its panel).
     private int _levelEndReported = -1;
 
@@ -93,6 +104,13 @@ public sealed class GameControl : Component
         moneyCount = Preferences.GetInt("Money", 0);
         SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
         level = Preferences.GetInt("Level", 1);
+        if (TryOutLevel is { } tryOut and >= 1)
+        {
+            // The editor's Play: this one level is played now; the player's own level is left as it is.
+            _tryingOut = true;
+            level = tryOut;
+        }
+        TryOutLevel = null;
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
         ppkCatchCount = Preferences.GetInt("neophyte", 2);
         LoadJson();
@@ -209,13 +227,16 @@ public sealed class GameControl : Component
         if (CashOutManger.CashOutBool) ppkItemUI?.SetMaxUse(PpkUseCount);
 
         var key = "Mission" + level.ToString(CultureInfo.InvariantCulture);
-        if (JsonData.TryGetValue(key, out var map))
+        var own = PlayerMaps.TryRead(level, out var playerMap);
+        if (own || JsonData.TryGetValue(key, out playerMap))
         {
+            var map = playerMap;
             if (map == null) return;
-            Log.Debug($"GameControl: level {level} from map {key} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
+            Log.Debug($"GameControl: level {level} from {(own ? "the player's" : "the shipped")} map {key} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
             hangerCount = map.HangerCount;
             SetText(hangerText, level <= 3 ? "∞" : map.HangerCount.ToString(CultureInfo.InvariantCulture));
             MessageCenter.Send(DeepclawMessageName.SpawnTreasureByJson, map);
+            EndIfFieldEmpty();
             return;
         }
 
@@ -243,11 +264,35 @@ public sealed class GameControl : Component
         hangerCount = value <= 2 ? 1000 : 13;
         SetText(hangerText, value <= 2 ? "∞" : "13");
         MessageCenter.Send(DeepclawMessageName.SpawnTreasure, treasures);
+        EndIfFieldEmpty();
+    }
+
+    /// <summary>
+    /// A level whose field is empty from the start (a map without a treasure the spawner can place) ends at
+    /// once as a cleared level: the hook could never end it, and every restart would come back to it.
+    /// </summary>
+    private void EndIfFieldEmpty()
+    {
+        var field = Tree.FindObjectOfType<Spawn>();
+        if (field == null || field.itemPos.Count > 0) return;
+        Log.Info($"GameControl: level {level} starts with nothing on the field; it ends at once");
+        MusicUtil.Instance.PlayEffectMusic("LevelUp", false);
+        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, LevelUpAward(level, Random));
     }
 
     /// <summary>Advances one level: the chest panel when due, task progress, the saved level, the new field, the banner.</summary>
     public void NextLevel()
     {
+        if (_tryingOut)
+        {
+            // A tried-out map is not a level passed: the game goes on at the player's own level.
+            _tryingOut = false;
+            _levelEndReported = -1;
+            level = Preferences.GetInt("Level", 1);
+            SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
+            LoadLevel(level);
+            return;
+        }
         level += 1;
         if ((level >= 1 && level % 5 == 0) || GetChestKey() >= 1)
             MessageCenter.DispatchMessage(DeepclawMessageName.PullSelectTreasurePanel);

@@ -117,12 +117,12 @@ public sealed class Spawn : Component
 
     private static float Uniform() => (float)(Random.NextDouble() * 2.0 - 1.0);
 
-    private float NearestDistanceSquared(Vector2 p)
+    private float NearestDistanceSquared(Vector2 p, GoldBase? except = null)
     {
         var best = float.MaxValue;
         foreach (var t in itemPos)
         {
-            if (t.IsDestroyed) continue;
+            if (t.IsDestroyed || ReferenceEquals(t, except)) continue;
             var d = Vector2.DistanceSquared(p, t.Node.LocalPosition);
             if (d < best) best = d;
         }
@@ -161,6 +161,19 @@ public sealed class Spawn : Component
 
     public void SpawnTreasureByJson(JsonObj map)
     {
+        var leftovers = itemPos.Count;
+        try
+        {
+            PlaceMap(map);
+        }
+        finally
+        {
+            MakeRoomForLeftovers(leftovers);
+        }
+    }
+
+    private void PlaceMap(JsonObj map)
+    {
         var n = map.TreasureObj.Count;
         var limit = (n + 1) / 2 - 2;
         for (var j = 0; j < n; j++)
@@ -182,6 +195,56 @@ public sealed class Spawn : Component
             itemPos.Add(treasure);
             if (j <= limit && CashOutManger.CashOutBool) treasure.ShowPpkObj();
         }
+    }
+
+    /// <summary>
+    /// Treasures left from the last level keep their places; a map treasure that would lie on one of them
+    /// (closer than <see cref="minDistanceOffset"/>) moves to the nearest spot that is that far from every
+    /// treasure on the field. The map's treasures among themselves stay as the map has them.
+    /// </summary>
+    private void MakeRoomForLeftovers(int leftovers)
+    {
+        if (leftovers == 0) return;
+        var minSquared = minDistanceOffset * minDistanceOffset;
+        for (var i = leftovers; i < itemPos.Count; i++)
+        {
+            var t = itemPos[i];
+            if (t.IsDestroyed) continue;
+            var at = t.Node.LocalPosition;
+            var onLeftover = false;
+            for (var k = 0; k < leftovers && !onLeftover; k++)
+                onLeftover = !itemPos[k].IsDestroyed && Vector2.DistanceSquared(at, itemPos[k].Node.LocalPosition) < minSquared;
+            if (!onLeftover) continue;
+            var spot = NearestFreeSpot(at, t);
+            Log.Info($"Spawn: a map treasure at ({at.X.ToString(CultureInfo.InvariantCulture)}, {at.Y.ToString(CultureInfo.InvariantCulture)}) lay on a treasure left from the last level; moved to ({spot.X.ToString(CultureInfo.InvariantCulture)}, {spot.Y.ToString(CultureInfo.InvariantCulture)})");
+            t.Node.LocalPosition = spot;
+        }
+    }
+
+    /// <summary>
+    /// The grid spot nearest to <paramref name="wanted"/> that lies at least <see cref="minDistanceOffset"/>
+    /// from every treasure on the field but <paramref name="self"/>, over the random field's area (widened to
+    /// take in <paramref name="wanted"/>); with no such spot, the spot farthest from all of them.
+    /// </summary>
+    public Vector2 NearestFreeSpot(Vector2 wanted, GoldBase? self = null)
+    {
+        var minSquared = minDistanceOffset * minDistanceOffset;
+        var minX = MathF.Min(-_xMaxDis, wanted.X);
+        var maxX = MathF.Max(_xMaxDis, wanted.X);
+        var minY = MathF.Min(-_yMaxDis, wanted.Y);
+        var maxY = MathF.Max(_yMaxDis, wanted.Y);
+        var best = Vector2.Zero;
+        var bestGap = float.MaxValue;
+        for (var x = MathF.Ceiling(minX / GridStep) * GridStep; x <= maxX; x += GridStep)
+        for (var y = MathF.Ceiling(minY / GridStep) * GridStep; y <= maxY; y += GridStep)
+        {
+            var p = new Vector2(x, y);
+            var gap = Vector2.DistanceSquared(p, wanted);
+            if (gap >= bestGap || NearestDistanceSquared(p, self) < minSquared) continue;
+            bestGap = gap;
+            best = p;
+        }
+        return bestGap < float.MaxValue ? best : FarthestFreeSpot();
     }
 
     // ---- operations ------------------------------------------------------------------------------

@@ -4,6 +4,7 @@ using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes.Ui;
+using Deepclaw.Scripts;
 
 namespace Deepclaw.Scenes;
 
@@ -11,6 +12,7 @@ namespace Deepclaw.Scenes;
 /// The level editor screen (--editor): the game's backdrop with the field marked out, a tray of the nine
 /// treasure kinds at the top, and at the bottom the level and hooks inputs with save and clear. The editor's
 /// origin is the canvas centre, 231 above the game's field origin, so a map looks in the game as it did here.
+/// Maps go to the player's map folder; Play saves and opens the game on that map.
 /// </summary>
 public static class EditorScene
 {
@@ -29,6 +31,8 @@ public static class EditorScene
         var editorNode = new Node("LevelEditor", canvas) { Size = new Vector2(1080, 2340), LocalPosition = GameScene.FieldPosition + new Vector2(0, 231) };
         var editor = editorNode.AddComponent<SpawnTreasure>();
         if (mapFolder != null) editor._mapInfo = mapFolder;
+        // Play switches to the game at the start of the next frame, not inside the button's click.
+        editor.OnPlay = level => tree.MainThread.Post(() => Play(tree, level));
 
         BuildTray(canvas, editor);
         BuildBottomBar(canvas, editor);
@@ -82,12 +86,21 @@ public static class EditorScene
         UiKit.Text(bar, "HooksCaption", "Hooks", UiKit.FontBody, new Vector2(160, 70), new Vector2(-400, 10), Palette.TextDark);
         editor.inputField = Input(bar, "InputField", "10", new Vector2(-215, 10));
 
-        editor.saveBtn = UiKit.BigButton(bar, "SaveBtn", "Save", new Vector2(300, 120), new Vector2(130, 60), ButtonStyle.Green);
-        editor.clearBtn = UiKit.BigButton(bar, "ClearBtn", "Clear", new Vector2(190, 120), new Vector2(390, 60), ButtonStyle.Red);
+        editor.saveBtn = UiKit.BigButton(bar, "SaveBtn", "Save", new Vector2(180, 120), new Vector2(-10, 60), ButtonStyle.Green);
+        editor.playBtn = UiKit.BigButton(bar, "PlayBtn", "Play", new Vector2(180, 120), new Vector2(185, 60), ButtonStyle.Gold);
+        editor.clearBtn = UiKit.BigButton(bar, "ClearBtn", "Clear", new Vector2(180, 120), new Vector2(380, 60), ButtonStyle.Red);
 
         editor.statusText = UiKit.Text(bar, "Status", "Pick a treasure, move it, A / D to turn, click to drop", UiKit.FontSmall,
             new Vector2(960, 60), new Vector2(0, -100), Palette.TextDark);
         editor.statusText.ShrinkToFit = true;
+    }
+
+    /// <summary>Opens the game on a level at once (a try-out that leaves the player's own level as it is).</summary>
+    public static void Play(SceneTree tree, int level)
+    {
+        GameControl.TryOutLevel = level;
+        RunServices.Ensure(tree);
+        tree.LoadScene("GameScene", GameScene.Build);
     }
 
     private static TextInput Input(Node parent, string name, string text, Vector2 at)

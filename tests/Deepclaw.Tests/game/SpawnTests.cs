@@ -183,6 +183,58 @@ public class SpawnTests
             Assert.True(Vector2.Distance(points[i], points[j]) >= 200f, $"treasures {j} and {i} lie {Vector2.Distance(points[i], points[j])} apart");
     }
 
+    /// <summary>Leftover spots, then map spots (field-local), then where each map treasure should end up.</summary>
+    public static TheoryData<Vector2[], Vector2[], Vector2[]> LeftoverCases() => new()
+    {
+        // On a leftover: to the nearest spot 200 away from it.
+        { [new(0, 0)], [new(50, 0)], [new(200, 0)] },
+        // Clear of the leftovers: where the map has it.
+        { [new(-300, -200)], [new(100, 100), new(300, 300)], [new(100, 100), new(300, 300)] },
+        // The map's own treasures stay as close as the map has them; only the one on the leftover moves.
+        { [new(0, 0)], [new(-300, 0), new(-220, 0), new(60, 0)], [new(-300, 0), new(-220, 0), new(200, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftoverCases))]
+    public void A_map_treasure_on_a_leftovers_spot_moves_to_the_nearest_free_spot(Vector2[] leftovers, Vector2[] mapSpots, Vector2[] expected)
+    {
+        using var w = World();
+        var old = new JsonObj();
+        foreach (var p in leftovers) old.TreasureObj.Add(new SaveTreasure(TreasureType.SmallStone, p.X, p.Y - Spawn.MapYOffset, 0));
+        w.Spawn.SpawnTreasureByJson(old);
+        var next = new JsonObj();
+        foreach (var p in mapSpots) next.TreasureObj.Add(new SaveTreasure(TreasureType.Diamond, p.X, p.Y - Spawn.MapYOffset, 0));
+
+        w.Spawn.SpawnTreasureByJson(next);
+
+        var placed = w.Spawn.itemPos.Skip(leftovers.Length).Select(t => t.Node.LocalPosition).ToArray();
+        Assert.Equal(expected, placed);
+        var kept = w.Spawn.itemPos.Take(leftovers.Length).Select(t => t.Node.LocalPosition).ToArray();
+        Assert.Equal(leftovers, kept);
+        foreach (var p in placed)
+        foreach (var l in leftovers)
+            Assert.True(Vector2.Distance(p, l) >= 200f, $"{p} lies {Vector2.Distance(p, l)} from the leftover at {l}");
+    }
+
+    [Fact]
+    public void A_moved_treasure_keeps_clear_of_the_map_treasures_already_on_the_field_too()
+    {
+        using var w = World();
+        var old = new JsonObj();
+        old.TreasureObj.Add(new SaveTreasure(TreasureType.SmallStone, 0, 0 - Spawn.MapYOffset, 0));
+        w.Spawn.SpawnTreasureByJson(old);
+        var next = new JsonObj();
+        next.TreasureObj.Add(new SaveTreasure(TreasureType.BigGold, 200, 0 - Spawn.MapYOffset, 0));
+        next.TreasureObj.Add(new SaveTreasure(TreasureType.Diamond, 40, 0 - Spawn.MapYOffset, 0));
+
+        w.Spawn.SpawnTreasureByJson(next);
+
+        var points = w.Spawn.itemPos.Select(t => t.Node.LocalPosition).ToArray();
+        Assert.Equal(new Vector2(200, 0), points[1]);
+        Assert.True(Vector2.Distance(points[2], points[0]) >= 200f && Vector2.Distance(points[2], points[1]) >= 200f, $"moved to {points[2]}");
+        Assert.True(Vector2.Distance(points[2], new Vector2(40, 0)) <= 220f, $"moved to {points[2]}, not the nearest free spot");
+    }
+
     [Fact]
     public void A_full_field_ends_the_search_at_the_free_spot_farthest_from_the_others()
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Deepclaw.Engine.Input;
 using Deepclaw.Engine.Logging;
-using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts;
@@ -12,7 +11,9 @@ namespace Deepclaw.EditPos;
 /// <summary>
 /// The level editor: pick a treasure kind, move it with the pointer, turn it with A and D, drop it with a
 /// press; the save button writes the placed treasures with the hooks and level number typed in as the map
-/// file "Mission" + level + ".json" of the map folder.
+/// file "Mission" + level + ".json" of the player's map folder (the data folder's, never the shipped maps),
+/// and says where; the play button saves the same way and starts that map at once. A map without a treasure
+/// is not saved: it would make a level that nothing can end.
 /// </summary>
 public sealed class SpawnTreasure : Component
 {
@@ -44,6 +45,15 @@ public sealed class SpawnTreasure : Component
     public Button? saveBtn;
     public Button? clearBtn;
 
+    /// <summary>Saves the map and plays it at once.</summary>
+    public Button? playBtn;
+
+    /// <summary>Starts the game on the level just saved (the scene switch is the screen's to make).</summary>
+    public Action<int>? OnPlay;
+
+    /// <summary>The level of the map saved last, or 0.</summary>
+    public int LastSavedLevel { get; private set; }
+
     /// <summary>The treasures placed so far, in placement order.</summary>
     public List<Treasure> treasure = new();
 
@@ -53,7 +63,7 @@ public sealed class SpawnTreasure : Component
     /// <summary>The level number.</summary>
     public TextInput? inputMission;
 
-    /// <summary>Folder the map files are written to (the game's map folder unless set).</summary>
+    /// <summary>Folder the map files are written to (the player's map folder unless set).</summary>
     public string _mapInfo = "";
 
     /// <summary>Says what the last save or clear did (optional).</summary>
@@ -61,7 +71,7 @@ public sealed class SpawnTreasure : Component
 
     protected override void Awake()
     {
-        if (string.IsNullOrEmpty(_mapInfo)) _mapInfo = DefaultMapFolder();
+        if (string.IsNullOrEmpty(_mapInfo)) _mapInfo = PlayerMaps.Folder ?? "";
         Bind(diamondBtn, diamondObj, TreasureType.Diamond);
         Bind(bigGoldBtn, bigGoldObj, TreasureType.BigGold);
         Bind(midGoldBtn, midGoldObj, TreasureType.MidGold);
@@ -73,6 +83,7 @@ public sealed class SpawnTreasure : Component
         Bind(keyBtn, keyObj, TreasureType.Key);
         saveBtn?.AddListener(() => SavePos());
         clearBtn?.AddListener(ClickClearBtn);
+        playBtn?.AddListener(() => PlayMap());
     }
 
     private void Bind(Button? button, Node? template, TreasureType type)
@@ -128,6 +139,10 @@ public sealed class SpawnTreasure : Component
             || !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
             return Fail($"level \"{levelText}\" is not a level number; nothing saved");
 
+        if (treasure.Count == 0) return Fail("a map needs at least one treasure; nothing saved");
+        if (string.IsNullOrEmpty(_mapInfo)) return Fail("no data folder to keep maps in; nothing saved");
+        if (PlayerMaps.IsShipped(_mapInfo)) return Fail("the shipped maps are not written over; nothing saved");
+
         var map = new JsonObj { HangerCount = hangerCount };
         foreach (var t in treasure)
         {
@@ -147,7 +162,17 @@ public sealed class SpawnTreasure : Component
         }
         foreach (var t in treasure) Tree.Destroy(t.Node);
         treasure.Clear();
-        Say($"saved {fileName}: {map.TreasureObj.Count} treasures, {hangerCount} hooks");
+        LastSavedLevel = level;
+        var count = map.TreasureObj.Count;
+        Say($"saved to {Path.GetFullPath(path)}: {count} treasure{(count == 1 ? "" : "s")}, {hangerCount} hooks");
+        return true;
+    }
+
+    /// <summary>Saves the map as <see cref="SavePos"/> does and, once saved, starts it; false (nothing starts) when the save is refused.</summary>
+    public bool PlayMap()
+    {
+        if (!SavePos()) return false;
+        OnPlay?.Invoke(LastSavedLevel);
         return true;
     }
 
@@ -157,23 +182,6 @@ public sealed class SpawnTreasure : Component
         foreach (var t in treasure) Tree.Destroy(t.Node);
         treasure.Clear();
         Say("cleared");
-    }
-
-    /// <summary>
-    /// The map folder of the source checkout the editor runs in (found above the working folder or the
-    /// executable), so saved maps become part of the project; else the map folder of the resources in use.
-    /// </summary>
-    public static string DefaultMapFolder()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Deepclaw.slnx")))
-                    return Path.Combine(dir.FullName, "resources", GameControl.MapFolder);
-            }
-        }
-        return ResourceStore.Shared.FolderPath(GameControl.MapFolder);
     }
 
     /// <summary>Degrees in [0, 360).</summary>

@@ -134,4 +134,52 @@ public sealed class SpawnTreasureTests : IDisposable
     {
         Assert.Equal(written, SpawnTreasure.NormalizedDegrees(degrees), 4);
     }
+
+    [Fact]
+    public void A_map_without_a_treasure_is_refused_and_says_why()
+    {
+        _editor.inputMission!.Text = "4";
+        _host.Click(_host.Tree.Find("SaveBtn")!);
+        Assert.False(File.Exists(Path.Combine(_folder, "Mission4.json")));
+        Assert.Contains("at least one treasure", _editor.statusText!.Text);
+
+        var played = 0;
+        _editor.OnPlay = _ => played++;
+        _host.Click(_host.Tree.Find("PlayBtn")!);
+        Assert.Equal(0, played);
+    }
+
+    [Fact]
+    public void A_saved_map_says_where_it_went_and_the_shipped_maps_are_never_written()
+    {
+        Place("DiamondBtn", new Vector2(0, -100));
+        _editor.inputMission!.Text = "9";
+        _host.Click(_host.Tree.Find("SaveBtn")!);
+        var path = Path.Combine(_folder, "Mission9.json");
+        Assert.True(File.Exists(path));
+        Assert.Contains(Path.GetFullPath(path), _editor.statusText!.Text);
+
+        var shipped = Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, Deepclaw.Scripts.GameControl.MapFolder);
+        var before = Directory.GetFiles(shipped).ToDictionary(f => f, File.ReadAllText);
+        _editor._mapInfo = shipped;
+        Place("DiamondBtn", new Vector2(0, -100));
+        Assert.False(_editor.SavePos());
+        Assert.Contains("shipped", _editor.statusText.Text);
+        Assert.Equal(before, Directory.GetFiles(shipped).ToDictionary(f => f, File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_tap_on_a_kind_button_within_one_frame_picks_the_kind_and_does_not_drop_it_there()
+    {
+        var button = _host.Tree.Find("KeyBtn")!;
+        var b = button.CanvasBounds;
+        _host.Tap(new Vector2((b.MinX + b.MaxX) / 2, (b.MinY + b.MaxY) / 2));
+        Assert.NotNull(_editor._currentObj);
+        Assert.Empty(_editor.treasure);
+
+        _host.PointerMove(new Vector2(100, -300));
+        _host.Tap(new Vector2(100, -300));
+        Assert.Null(_editor._currentObj);
+        Assert.Equal(new Vector2(100, -300), Assert.Single(_editor.treasure).Node.Position);
+    }
 }
