@@ -58,6 +58,15 @@ public sealed class CashBackServerOptions
     /// </summary>
     public string DeskKeysPath { get; set; } = "";
 
+    /// <summary>Which requests get a log line ("Server:RequestLog": Off, Errors, Sampled, All).</summary>
+    public Hosting.RequestLogMode RequestLog { get; set; } = Hosting.RequestLogMode.Errors;
+
+    /// <summary>With <see cref="Hosting.RequestLogMode.Sampled"/>, one in this many requests without an error gets its line.</summary>
+    public int RequestLogSampleEvery { get; set; } = 100;
+
+    /// <summary>Seconds between the summary lines of request counts and latencies; 0 turns the summary off.</summary>
+    public int RequestLogSummarySeconds { get; set; } = 60;
+
     /// <summary>Write log lines to the console (the stand-alone server does; an embedding host may not want it).</summary>
     public bool LogToConsole { get; set; } = true;
 

@@ -45,6 +45,14 @@ public static class ServerSettings
         options.Operators = section.GetSection("Operators").GetChildren()
             .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? ""))
             .ToArray();
+        if (section["RequestLog"] is { Length: > 0 } requestLog)
+            options.RequestLog = Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _)
+                ? mode
+                : throw new InvalidOperationException("Server:RequestLog must be Off, Errors, Sampled or All.");
+        if (section["RequestLogSampleEvery"] is { Length: > 0 } every)
+            options.RequestLogSampleEvery = int.TryParse(every, out var n) && n > 0 ? n : throw new InvalidOperationException("Server:RequestLogSampleEvery must be a whole number above 0.");
+        if (section["RequestLogSummarySeconds"] is { Length: > 0 } seconds)
+            options.RequestLogSummarySeconds = int.TryParse(seconds, out var s) && s >= 0 ? s : throw new InvalidOperationException("Server:RequestLogSummarySeconds must be a whole number of seconds (0 for none).");
         if (section["MaxBodyBytes"] is { Length: > 0 } max)
             options.MaxBodyBytes = int.TryParse(max, out var bytes) ? bytes : throw new InvalidOperationException("Server:MaxBodyBytes must be a whole number of bytes.");
         return options;

@@ -28,19 +28,22 @@ internal sealed class RuleEndpoint
 
     public async Task HandleAsync(HttpContext context)
     {
-        var body = await _signedBody.ReadAsync(context);
-        if (body is null)
+        if (await _signedBody.ReadPooledAsync(context) is not { } body)
             return;
 
         RuleRequest request;
         try
         {
-            request = RuleRequestParser.Parse(body);
+            request = RuleRequestParser.Parse(body.Memory);
         }
         catch (RequestFieldException e)
         {
             await JsonAnswer.Error(context, StatusCodes.Status400BadRequest, ServerCode.BadRequest, e.Message);
             return;
+        }
+        finally
+        {
+            body.Dispose();
         }
 
         if (!_sdkVersions.Contains(request.SdkVersion))

@@ -6,11 +6,17 @@ using Microsoft.Extensions.Logging;
 namespace Deepclaw.CashBackServer.Hosting;
 
 /// <summary>
-/// Logs one line per request (method, path, status, time, body size — never headers or bodies), turns
-/// an unhandled exception into a 500 JSON answer and gives every bodiless error status a JSON body.
+/// Logs requests as "Server:RequestLog" says (method, path, status, time, body size — never headers or
+/// bodies), counts every one for the periodic summary, turns an unhandled exception into a 500 JSON answer
+/// (always logged) and gives every bodiless error status a JSON body.
 /// </summary>
-internal sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log)
+internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log,
+    RequestLogSummary summary, CashBackServerOptions options)
 {
+    private readonly RequestLogMode _mode = options.RequestLog;
+    private readonly int _sampleEvery = Math.Max(1, options.RequestLogSampleEvery);
+    private long _sampleCounter;
+
     public async Task InvokeAsync(HttpContext context)
     {
         var started = Stopwatch.GetTimestamp();
@@ -22,19 +28,41 @@ internal sealed class RequestLogMiddleware(RequestDelegate next, ILogger<Request
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
-            log.LogInformation("{Method} {Path} aborted by the client", context.Request.Method, context.Request.Path);
+            if (_mode == RequestLogMode.Off) return;
+            summary.Count(0, Stopwatch.GetElapsedTime(started), aborted: true);
+            Aborted(log, context.Request.Method, context.Request.Path);
             return;
         }
         catch (Exception e)
         {
-            log.LogError(e, "{Method} {Path} failed", context.Request.Method, context.Request.Path);
+            Failed(log, e, context.Request.Method, context.Request.Path);
             await JsonAnswer.Error(context, StatusCodes.Status500InternalServerError, ServerCode.Internal, "internal error");
         }
 
-        log.LogInformation("{Method} {Path} {Status} {Elapsed:0.0} ms, {Length} bytes in",
-            context.Request.Method, context.Request.Path, context.Response.StatusCode,
-            Stopwatch.GetElapsedTime(started).TotalMilliseconds, context.Request.ContentLength ?? 0);
+        if (_mode == RequestLogMode.Off) return;
+        var elapsed = Stopwatch.GetElapsedTime(started);
+        var status = context.Response.StatusCode;
+        summary.Count(status, elapsed, aborted: false);
+        if (!ShouldLog(status)) return;
+        Answered(log, context.Request.Method, context.Request.Path, status, elapsed.TotalMilliseconds, context.Request.ContentLength ?? 0);
     }
+
+    private bool ShouldLog(int status) => _mode switch
+    {
+        RequestLogMode.All => true,
+        RequestLogMode.Errors => status >= 400,
+        RequestLogMode.Sampled => status >= 400 || Interlocked.Increment(ref _sampleCounter) % _sampleEvery == 0,
+        _ => false,
+    };
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path} {Status} {Elapsed:0.0} ms, {Length} bytes in")]
+    private static partial void Answered(ILogger log, string method, PathString path, int status, double elapsed, long length);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path} aborted by the client")]
+    private static partial void Aborted(ILogger log, string method, PathString path);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "{Method} {Path} failed")]
+    private static partial void Failed(ILogger log, Exception e, string method, PathString path);
 
     private static Task WriteStatusBody(HttpContext context)
     {

@@ -39,28 +39,52 @@ internal static class RequestJson
         return json;
     }
 
-    /// <summary>Decodes every key and string once; the document parser itself lets broken text through to the first read.</summary>
+    /// <summary>
+    /// Decodes every key and string once (into a reused character buffer, making no strings); the document
+    /// parser itself lets broken text through to the first read.
+    /// </summary>
     private static void CheckTexts(ReadOnlySpan<byte> body)
     {
         var reader = new Utf8JsonReader(body, ReaderOptions);
-        var key = "";
-        while (reader.Read())
+        Span<char> key = stackalloc char[64];
+        var keyLength = 0;
+        char[]? rented = null;
+        Span<char> text = stackalloc char[256];
+        try
         {
-            if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.String))
-                continue;
-            string text;
-            try
+            while (reader.Read())
             {
-                text = reader.GetString()!;
+                if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.String))
+                    continue;
+                var needed = reader.HasValueSequence ? checked((int)reader.ValueSequence.Length) : reader.ValueSpan.Length;
+                if (needed > text.Length)
+                {
+                    if (rented != null) System.Buffers.ArrayPool<char>.Shared.Return(rented);
+                    rented = System.Buffers.ArrayPool<char>.Shared.Rent(needed);
+                    text = rented;
+                }
+                int length;
+                try
+                {
+                    length = reader.CopyString(text);
+                }
+                catch (InvalidOperationException)
+                {
+                    var after = key[..keyLength].ToString();
+                    throw new RequestFieldException(reader.TokenType == JsonTokenType.PropertyName
+                        ? $"a key after \"{after}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)"
+                        : $"\"{after}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)");
+                }
+                if (reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    keyLength = Math.Min(length, key.Length);
+                    text[..keyLength].CopyTo(key);
+                }
             }
-            catch (InvalidOperationException)
-            {
-                throw new RequestFieldException(reader.TokenType == JsonTokenType.PropertyName
-                    ? $"a key after \"{key}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)"
-                    : $"\"{key}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)");
-            }
-            if (reader.TokenType == JsonTokenType.PropertyName)
-                key = text.Length <= 64 ? text : text[..64];
+        }
+        finally
+        {
+            if (rented != null) System.Buffers.ArrayPool<char>.Shared.Return(rented);
         }
     }
 }

@@ -30,9 +30,13 @@ internal sealed class RequestSignature(string secret)
         return Convert.ToHexStringLower(digest);
     }
 
+    /// <summary>One hash per thread, reset after every use: no hash object is made per request.</summary>
+    [ThreadStatic]
+    private static IncrementalHash? _md5;
+
     private void Compute(ReadOnlySpan<byte> body, Span<byte> digest)
     {
-        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var md5 = _md5 ??= IncrementalHash.CreateHash(HashAlgorithmName.MD5);
         md5.AppendData(body);
         md5.AppendData(_secret);
         md5.GetHashAndReset(digest);

@@ -1,3 +1,6 @@
+using Deepclaw.CashBackServer.Configuration;
+using Deepclaw.CashBackServer.Hosting;
+using Microsoft.Extensions.Configuration;
 using Deepclaw.CashBackServer.Tests.Support;
 
 namespace Deepclaw.CashBackServer.Tests.Endpoints;
@@ -8,7 +11,11 @@ public sealed class RequestLogTests
     public async Task LogNamesEveryRequestButNeverTheSecretSignatureOrAccountTexts()
     {
         var log = new RecordingLoggerProvider();
-        await using (var server = await TestServer.StartAsync(o => o.LoggerProvider = log))
+        await using (var server = await TestServer.StartAsync(o =>
+        {
+            o.LoggerProvider = log;
+            o.RequestLog = RequestLogMode.All;
+        }))
         {
             var rule = Bodies.Rule().ToJsonString();
             var review = Bodies.Review().ToJsonString();
@@ -29,5 +36,61 @@ public sealed class RequestLogTests
         Assert.DoesNotContain(TestSigner.Sign(Bodies.Rule().ToJsonString(), TestServer.Secret), all);
         Assert.DoesNotContain("0123456789abcdef0123456789abcdef", all);
         Assert.DoesNotContain("player.one@example.com", all);
+    }
+
+    [Theory]
+    [InlineData(RequestLogMode.Off, 0, 0, false)]
+    [InlineData(RequestLogMode.Errors, 0, 1, true)]
+    [InlineData(RequestLogMode.Sampled, 2, 1, true)]
+    [InlineData(RequestLogMode.All, 6, 1, true)]
+    public async Task The_request_log_setting_picks_the_lines_and_the_summary_counts_every_request(
+        RequestLogMode mode, int okLines, int errorLines, bool summary)
+    {
+        var log = new RecordingLoggerProvider();
+        await using (var server = await TestServer.StartAsync(o =>
+        {
+            o.LoggerProvider = log;
+            o.RequestLog = mode;
+            o.RequestLogSampleEvery = 3;
+        }))
+        {
+            var rule = Bodies.Rule().ToJsonString();
+            for (var i = 0; i < 6; i++)
+                Assert.Equal(System.Net.HttpStatusCode.OK, (await server.PostAsync("/v2/rule/get", rule)).StatusCode);
+            await server.PostAsync("/v2/rule/get", rule, "0123456789abcdef0123456789abcdef");
+        }
+
+        Assert.Equal(okLines, log.Lines.Count(l => l.Contains("POST /v2/rule/get 200")));
+        Assert.Equal(errorLines, log.Lines.Count(l => l.Contains("POST /v2/rule/get 401")));
+        var summaries = log.Lines.Where(l => l.Contains("requests: ")).ToList();
+        if (!summary)
+        {
+            Assert.Empty(summaries);
+            return;
+        }
+        // The last interval is told when the server stops.
+        Assert.Contains(summaries, l => l.Contains("requests: 7 (6 ok, 1 4xx, 0 5xx, 0 aborted); latency median"));
+    }
+
+    [Theory]
+    [InlineData("all", RequestLogMode.All)]
+    [InlineData("Errors", RequestLogMode.Errors)]
+    [InlineData(null, RequestLogMode.Errors)]
+    public void The_request_log_setting_reads_a_mode_name_and_defaults_to_errors(string? value, RequestLogMode expected)
+    {
+        var config = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["Server:RequestLog"] = value }).Build();
+        Assert.Equal(expected, ServerSettings.From(config.GetSection("Server")).RequestLog);
+    }
+
+    [Theory]
+    [InlineData("loud")]
+    [InlineData("2")]
+    public void An_unknown_request_log_mode_stops_the_start(string value)
+    {
+        var config = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["Server:RequestLog"] = value }).Build();
+        var e = Assert.Throws<InvalidOperationException>(() => { ServerSettings.From(config.GetSection("Server")); });
+        Assert.Contains("Server:RequestLog", e.Message);
     }
 }

@@ -1,0 +1,97 @@
+using Microsoft.Extensions.Logging;
+
+namespace Deepclaw.CashBackServer.Hosting;
+
+/// <summary>
+/// Counts requests by status class and their latencies in a fixed log-scale histogram (no allocation per
+/// request), and once per interval logs one line: how many requests, how many of them errors, and the median,
+/// 99th percentile and longest latency. Quiet intervals log nothing.
+/// </summary>
+internal sealed partial class RequestLogSummary : IDisposable
+{
+    // Bucket i holds latencies up to 10 µs × 2^(i / 4): quarter-octave steps from 10 µs to about 3 minutes.
+    private const int Buckets = 96;
+    private const double FirstBucketMs = 0.01;
+
+    private readonly ILogger<RequestLogSummary> _log;
+    private readonly ITimer? _timer;
+    private readonly long[] _histogram = new long[Buckets];
+    private long _ok, _clientErrors, _serverErrors, _aborted;
+    private long _maxTicks;
+
+    public RequestLogSummary(ILogger<RequestLogSummary> log, CashBackServerOptions options, TimeProvider time)
+    {
+        _log = log;
+        if (options.RequestLog != RequestLogMode.Off && options.RequestLogSummarySeconds > 0)
+        {
+            var every = TimeSpan.FromSeconds(options.RequestLogSummarySeconds);
+            _timer = time.CreateTimer(_ => Flush(), null, every, every);
+        }
+    }
+
+    public void Count(int status, TimeSpan elapsed, bool aborted)
+    {
+        if (aborted) Interlocked.Increment(ref _aborted);
+        else if (status >= 500) Interlocked.Increment(ref _serverErrors);
+        else if (status >= 400) Interlocked.Increment(ref _clientErrors);
+        else Interlocked.Increment(ref _ok);
+        Interlocked.Increment(ref _histogram[Bucket(elapsed.TotalMilliseconds)]);
+        var ticks = elapsed.Ticks;
+        var max = Volatile.Read(ref _maxTicks);
+        while (ticks > max)
+        {
+            var seen = Interlocked.CompareExchange(ref _maxTicks, ticks, max);
+            if (seen == max) break;
+            max = seen;
+        }
+    }
+
+    /// <summary>Logs the line for the requests counted since the last one and starts counting again.</summary>
+    public void Flush()
+    {
+        var ok = Interlocked.Exchange(ref _ok, 0);
+        var client = Interlocked.Exchange(ref _clientErrors, 0);
+        var server = Interlocked.Exchange(ref _serverErrors, 0);
+        var aborted = Interlocked.Exchange(ref _aborted, 0);
+        var max = TimeSpan.FromTicks(Interlocked.Exchange(ref _maxTicks, 0)).TotalMilliseconds;
+        Span<long> counts = stackalloc long[Buckets];
+        long total = 0;
+        for (var i = 0; i < Buckets; i++)
+        {
+            counts[i] = Interlocked.Exchange(ref _histogram[i], 0);
+            total += counts[i];
+        }
+        if (total == 0) return;
+        Summary(_log, total, ok, client, server, aborted, Percentile(counts, total, 0.5), Percentile(counts, total, 0.99), max);
+    }
+
+    [LoggerMessage(Level = LogLevel.Information,
+        Message = "requests: {Total} ({Ok} ok, {ClientErrors} 4xx, {ServerErrors} 5xx, {Aborted} aborted); latency median {Median:0.00} ms, p99 {P99:0.00} ms, max {Max:0.00} ms")]
+    private static partial void Summary(ILogger log, long total, long ok, long clientErrors, long serverErrors, long aborted, double median, double p99, double max);
+
+    private static int Bucket(double ms)
+    {
+        if (!(ms > FirstBucketMs)) return 0;
+        var i = (int)Math.Ceiling(4 * Math.Log2(ms / FirstBucketMs));
+        return Math.Min(i, Buckets - 1);
+    }
+
+    /// <summary>The upper edge of the bucket holding the given share of the requests.</summary>
+    private static double Percentile(ReadOnlySpan<long> counts, long total, double share)
+    {
+        var wanted = (long)Math.Ceiling(total * share);
+        long seen = 0;
+        for (var i = 0; i < counts.Length; i++)
+        {
+            seen += counts[i];
+            if (seen >= wanted) return FirstBucketMs * Math.Pow(2, i / 4.0);
+        }
+        return FirstBucketMs * Math.Pow(2, (counts.Length - 1) / 4.0);
+    }
+
+    public void Dispose()
+    {
+        _timer?.Dispose();
+        Flush();
+    }
+}
