@@ -17,6 +17,10 @@ if (args.Length > 0 && args[0] == "window-frame")
 if (args.Length > 0 && args[0] == "startup")
     return StartupBench.Run(args[1..]);
 
+// "rule-load" drives the signed rule endpoint and a bare endpoint with wrk at 1, 10, 50 and 200 connections.
+if (args.Length > 0 && args[0] == "rule-load")
+    return await RuleLoad.RunAsync(args[1..]);
+
 // "fuzz-rules N [SEED]" feeds N generated and mutated rule documents to the rules SDK's parser.
 if (args.Length > 0 && args[0] == "fuzz-rules")
     return RulesFuzz.Run(args[1..]);

@@ -73,12 +73,18 @@ internal static class CashBackServerApp
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<RequestMetricsMiddleware>();
         app.UseRouting();
-        app.MapPost(RuleEndpoint.Path, (HttpContext c, RuleEndpoint e) => e.HandleAsync(c));
-        app.MapPost(ReviewEndpoint.Path, (HttpContext c, ReviewEndpoint e) => e.HandleAsync(c));
-        app.MapGet(TimestampEndpoint.Path, (HttpContext c, TimestampEndpoint e) => e.HandleAsync(c));
+        // The endpoints are singletons: taken once here, so no request opens a service scope to find its handler.
+        var rule = app.Services.GetRequiredService<RuleEndpoint>();
+        var review = app.Services.GetRequiredService<ReviewEndpoint>();
+        var timestamp = app.Services.GetRequiredService<TimestampEndpoint>();
+        var health = app.Services.GetRequiredService<HealthEndpoint>();
+        var metrics = app.Services.GetRequiredService<MetricsEndpoint>();
+        app.MapPost(RuleEndpoint.Path, (RequestDelegate)rule.HandleAsync);
+        app.MapPost(ReviewEndpoint.Path, (RequestDelegate)review.HandleAsync);
+        app.MapGet(TimestampEndpoint.Path, (RequestDelegate)timestamp.HandleAsync);
         app.MapGet(RemoteConfigEndpoint.Path, RemoteConfigEndpoint.HandleAsync);
-        app.MapGet(HealthEndpoint.Path, (HttpContext c, HealthEndpoint e) => e.HandleAsync(c));
-        app.MapGet(MetricsEndpoint.Path, (HttpContext c, MetricsEndpoint e) => e.HandleAsync(c));
+        app.MapGet(HealthEndpoint.Path, (RequestDelegate)health.HandleAsync);
+        app.MapGet(MetricsEndpoint.Path, (RequestDelegate)metrics.HandleAsync);
         app.MapDesk(options);
         return app;
     }

@@ -9,9 +9,9 @@ namespace Deepclaw.CashBackServer.Hosting;
 /// </summary>
 internal sealed partial class RequestLogSummary : IDisposable
 {
-    // Bucket i holds latencies up to 10 µs × 2^(i / 4): quarter-octave steps from 10 µs to about 3 minutes.
-    private const int Buckets = 96;
-    private const double FirstBucketMs = 0.01;
+    // Bucket i holds latencies up to 1 µs × 2^(i / 4): quarter-octave steps from 1 µs to about 4.6 minutes.
+    private const int Buckets = 112;
+    private const double FirstBucketMs = 0.001;
 
     private readonly ILogger<RequestLogSummary> _log;
     private readonly ITimer? _timer;
@@ -66,7 +66,7 @@ internal sealed partial class RequestLogSummary : IDisposable
     }
 
     [LoggerMessage(Level = LogLevel.Information,
-        Message = "requests: {Total} ({Ok} ok, {ClientErrors} 4xx, {ServerErrors} 5xx, {Aborted} aborted); latency median {Median:0.00} ms, p99 {P99:0.00} ms, max {Max:0.00} ms")]
+        Message = "requests: {Total} ({Ok} ok, {ClientErrors} 4xx, {ServerErrors} 5xx, {Aborted} aborted); latency median {Median:0.000} ms, p99 {P99:0.000} ms, max {Max:0.000} ms")]
     private static partial void Summary(ILogger log, long total, long ok, long clientErrors, long serverErrors, long aborted, double median, double p99, double max);
 
     private static int Bucket(double ms)

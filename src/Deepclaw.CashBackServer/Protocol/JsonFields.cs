@@ -27,6 +27,35 @@ internal static class JsonFields
         return text;
     }
 
+    /// <summary>
+    /// Checks a field as <see cref="Text"/> does without making a string of it, for fields that are checked
+    /// but not kept. Text without escapes is decoded into a buffer on the stack; escaped text takes the string way.
+    /// </summary>
+    public static void Check(JsonElement parent, string key, string path, bool required = false, int maxLength = DefaultMaxLength)
+    {
+        var value = Get(parent, key, path);
+        if (value.ValueKind != JsonValueKind.String)
+            throw new RequestFieldException($"\"{path}{key}\" must be a string");
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(value);
+        // The raw value keeps its quotes; a backslash means escapes, which the string way decodes.
+        var inner = raw.Length >= 2 ? raw[1..^1] : raw;
+        if (inner.Length > 4 * maxLength || inner.IndexOf((byte)'\\') >= 0)
+        {
+            CheckText(value.GetString()!, path + key, required, maxLength);
+            return;
+        }
+        Span<char> chars = stackalloc char[inner.Length];
+        var n = System.Text.Encoding.UTF8.GetChars(inner, chars);
+        var text = chars[..n];
+        if (required && text.Length == 0)
+            throw new RequestFieldException($"\"{path}{key}\" must not be empty");
+        if (text.Length > maxLength)
+            throw new RequestFieldException($"\"{path}{key}\" is longer than {maxLength} characters");
+        foreach (var c in text)
+            if (char.IsControl(c))
+                throw new RequestFieldException($"\"{path}{key}\" contains control characters");
+    }
+
     /// <summary>A JSON integer (no decimal point) that fits a 32-bit int.</summary>
     public static int Int32(JsonElement parent, string key, string path)
     {

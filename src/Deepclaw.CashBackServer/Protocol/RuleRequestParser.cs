@@ -13,7 +13,7 @@ internal static partial class RuleRequestParser
         var root = json.RootElement;
 
         var puid = JsonFields.Text(root, "puid", "", required: true, maxLength: 128);
-        JsonFields.Text(root, "idfa", "", maxLength: 128);
+        JsonFields.Check(root, "idfa", "", maxLength: 128);
         var vpn = JsonFields.Text(root, "isVPN", "");
         if (vpn is not ("true" or "false"))
             throw new RequestFieldException("\"isVPN\" must be \"true\" or \"false\"");
@@ -24,17 +24,20 @@ internal static partial class RuleRequestParser
 
         var device = JsonFields.Object(root, "device_info", "");
         var country = JsonFields.Text(device, "country", "device_info.", maxLength: 64);
-        foreach (var key in (string[])["language", "brand", "model", "system", "system_ver"])
-            JsonFields.Text(device, key, "device_info.");
+        foreach (var key in DeviceKeys)
+            JsonFields.Check(device, key, "device_info.");
 
         var package = JsonFields.Object(root, "package_info", "");
-        foreach (var key in (string[])["pn", "game_version", "game_id"])
-            JsonFields.Text(package, key, "package_info.");
+        foreach (var key in PackageKeys)
+            JsonFields.Check(package, key, "package_info.");
 
         var sdk = JsonFields.Text(root, "sdk_version", "", required: true, maxLength: 64);
         var timestamp = JsonFields.DecimalText(root, "timestamp", "");
         return new RuleRequest(puid, channel, country, sdk, timestamp);
     }
+
+    private static readonly string[] DeviceKeys = ["language", "brand", "model", "system", "system_ver"];
+    private static readonly string[] PackageKeys = ["pn", "game_version", "game_id"];
 
     [GeneratedRegex(@"^[+-]\d{1,2}$", RegexOptions.CultureInvariant)]
     private static partial Regex TimeZonePattern();

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Deepclaw.CashBackServer;
+
+namespace Deepclaw.Bench;
+
+/// <summary>
+/// Bench mode "rule-load": signed POST "/v2/rule/get" on the real server (default settings, console logging on,
+/// as a stand-alone server runs) against a bare minimal-API endpoint answering the same bytes, driven by wrk
+/// (Debian package "wrk") at 1, 10, 50 and 200 connections, the two sides alternating in one run. Also the
+/// bytes allocated per request on each side (both run in this process). Usage: rule-load [--seconds 5] [--rounds 2]
+/// </summary>
+internal static partial class RuleLoad
+{
+    public const double TargetRatio = 0.9;
+    private static readonly int[] Connections = [1, 10, 50, 200];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var seconds = Option(args, "--seconds", 5);
+        var rounds = Option(args, "--rounds", 2);
+        if (!OnPath("wrk"))
+        {
+            Console.Error.WriteLine("rule-load needs wrk (apt-get install wrk)");
+            return 2;
+        }
+
+        var directory = Path.Combine(Path.GetTempPath(), "deepclaw-rule-load-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        var server = await CashBackServerHost.StartAsync(new CashBackServerOptions
+        {
+            Secret = ServerBench.Secret,
+            DatabasePath = Path.Combine(directory, "reviews.db"),
+            LogToConsole = true,
+        });
+        var body = ServerBench.RuleBody("rule-load");
+        using var probe = ServerBench.NewClient(server.BaseAddress);
+        var answer = await (await probe.SendAsync(ServerBench.Post("/v2/rule/get", Encoding.UTF8.GetBytes(body), ServerBench.Sign(body)))).Content.ReadAsByteArrayAsync();
+        await using var bare = await BareRuleServer.StartAsync(answer);
+        var script = Path.Combine(directory, "post.lua");
+        File.WriteAllText(script,
+            "wrk.method = \"POST\"\n" +
+            "wrk.body = " + LuaString(body) + "\n" +
+            "wrk.headers[\"Content-Type\"] = \"application/json;charset=utf-8\"\n" +
+            "wrk.headers[\"sign\"] = \"" + ServerBench.Sign(body) + "\"\n");
+        Console.WriteLine($"rule-load: wrk, {seconds} s per run, {rounds} rounds; answer {answer.Length} bytes; server request log {new CashBackServerOptions().RequestLog}");
+
+        try
+        {
+            var failed = false;
+            foreach (var c in Connections)
+            {
+                var served = new List<double>();
+                var baseline = new List<double>();
+                long servedBytes = 0, servedRequests = 0, bareBytes = 0, bareRequests = 0;
+                // Warm both sides at this load first.
+                Wrk(script, server.BaseAddress + "/v2/rule/get", c, 1);
+                Wrk(script, bare.BaseAddress + BareRuleServer.Path, c, 1);
+                for (var r = 0; r < rounds; r++)
+                {
+                    var before = GC.GetTotalAllocatedBytes(precise: false);
+                    var (rps, n) = Wrk(script, bare.BaseAddress + BareRuleServer.Path, c, seconds);
+                    bareBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
+                    bareRequests += n;
+                    baseline.Add(rps);
+                    before = GC.GetTotalAllocatedBytes(precise: false);
+                    (rps, n) = Wrk(script, server.BaseAddress + "/v2/rule/get", c, seconds);
+                    servedBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
+                    servedRequests += n;
+                    served.Add(rps);
+                }
+                var ratio = served.Average() / baseline.Average();
+                failed |= ratio < TargetRatio;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{c,3} connections: signed rule/get {served.Average(),9:F0} req/s ({servedBytes / Math.Max(1, servedRequests),5} B allocated per request), " +
+                    $"bare {baseline.Average(),9:F0} req/s ({bareBytes / Math.Max(1, bareRequests),5} B); ratio {ratio:F2} (target >= {TargetRatio}) {(ratio >= TargetRatio ? "MET" : "NOT MET")}"));
+            }
+            return failed ? 1 : 0;
+        }
+        finally
+        {
+            await server.DisposeAsync();
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>One wrk run: requests per second and requests done, non-2xx answers counted as failures.</summary>
+    private static (double Rps, long Requests) Wrk(string script, string url, int connections, int seconds)
+    {
+        var threads = Math.Min(connections, 4);
+        var info = new ProcessStartInfo("wrk") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-t", threads.ToString(), "-c", connections.ToString(), "-d", seconds + "s", "-s", script, url })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (output.Contains("Non-2xx", StringComparison.Ordinal) || output.Contains("Socket errors", StringComparison.Ordinal))
+            throw new InvalidOperationException("wrk saw failed requests:\n" + output);
+        var rps = double.Parse(RequestsPerSecond().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
+        var requests = long.Parse(RequestsDone().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
+        return (rps, requests);
+    }
+
+    [GeneratedRegex(@"Requests/sec:\s+([0-9.]+)")]
+    private static partial Regex RequestsPerSecond();
+
+    [GeneratedRegex(@"(\d+) requests in")]
+    private static partial Regex RequestsDone();
+
+    private static string LuaString(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+}
