@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Rules;
 
@@ -30,7 +29,7 @@ internal static class ReviewJudge
         {
             var actual = 0L;
             if (request.Achievement.TryGetValue(condition.Name, out var text)
-                && !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out actual))
+                && !FxNS.FxIntegerText.TryParse(text, out actual))
                 return new(ServerCode.ConditionNotMet, $"achievement {condition.Name} is not an integer");
             if (!ConditionOp.Holds(actual, condition.Op, condition.Param))
                 return new(ServerCode.ConditionNotMet, $"condition {condition.Name} {condition.Op} {condition.Param} not met (is {actual})");

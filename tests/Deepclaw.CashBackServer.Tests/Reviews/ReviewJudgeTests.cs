@@ -29,6 +29,10 @@ public sealed class ReviewJudgeTests
     [InlineData("equal", 5, "4", false)]
     [InlineData("MoreThan", 0, "9", false)]
     [InlineData("lessThan", 0, null, true)]
+    [InlineData("moreThan", 5, "+6", true)]
+    [InlineData("moreThan", 5, " 6", false)] // not an integer text: the same reading as the game's rule documents
+    [InlineData("moreThan", 5, "6 ", false)]
+    [InlineData("moreThan", 5, "6.0", false)]
     public void ConditionOperatorsCompareTheAchievementWithTheThreshold(string op, int param, string? level, bool accepted)
     {
         var verdict = ReviewJudge.Judge(WithCondition(op, param), Request(level));
