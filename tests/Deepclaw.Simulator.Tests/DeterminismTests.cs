@@ -48,5 +48,9 @@ public sealed class DeterminismTests
         Assert.Equal(both.Documents[0].PlayingByDay, both.Documents[1].PlayingByDay);
         Assert.Equal(both.Documents[0].Currencies[0].Offers.Offers, both.Documents[1].Currencies[0].Offers.Offers);
         Assert.True(both.Documents[1].Currencies[0].Offers.Shares["rate"] > both.Documents[0].Currencies[0].Offers.Shares["rate"]);
+        // The other currencies' rules are the same in both and each currency draws from its own stream; in these
+        // ten days nothing reaches across currencies (the shared ads count decides no tier), so all of theirs is equal.
+        for (var c = 1; c < both.Documents[0].Currencies.Count; c++)
+            Assert.Equal(SimulationReport.Json(both.Documents[0].Currencies[c]), SimulationReport.Json(both.Documents[1].Currencies[c]));
     }
 }

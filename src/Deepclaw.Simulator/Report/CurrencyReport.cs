@@ -29,7 +29,7 @@ public sealed record CurrencyReport
     /// <summary>Rewarded ads watched to collect this currency's offers.</summary>
     public required long AdsWatched { get; init; }
 
-    /// <summary>Those ads per dollar redeemed (per hundred units for currencies that are not cash); null when nothing was redeemed.</summary>
+    /// <summary>Those ads per dollar redeemed (amounts valued by the profile's payout values); null when nothing was redeemed.</summary>
     public required double? AdsPerDollarRedeemed { get; init; }
 
     public required OfferReport Offers { get; init; }

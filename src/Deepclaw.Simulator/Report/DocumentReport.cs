@@ -15,6 +15,9 @@ public sealed record DocumentReport
     public required long AdsWatched { get; init; }
 
     public required double AdsPerPlayer { get; init; }
+
+    /// <summary>Every rewarded ad per dollar redeemed in any currency (valued by the profile's payout values); null when nothing was redeemed.</summary>
+    public double? AdsPerDollarRedeemed { get; init; }
     public required double LevelsPerPlayer { get; init; }
     public required long[] PlayingByDay { get; init; }
     public required long[] StayingByDay { get; init; }

@@ -27,6 +27,9 @@ public static class ReportBuilder
             currencies.Add(Currency(outcome, c, options, profile, ecpm));
 
         var ads = tally.AllAdsByDay.Sum();
+        double allDollars = 0;
+        for (var c = 0; c < document.Currencies.Count; c++)
+            allDollars += tally.Currencies[c].RedeemedByDay.Sum() / 100.0 * profile.DollarsPerHundred(document.Currencies[c]);
         Economics? economics = null;
         double[]? revenueByDay = null, payoutByDay = null;
         if (ecpm is { } e)
@@ -53,6 +56,7 @@ public static class ReportBuilder
             Currencies = currencies,
             AdsWatched = ads,
             AdsPerPlayer = Round.To4(ads / n),
+            AdsPerDollarRedeemed = allDollars > 0 ? Round.To4(ads / allDollars) : null,
             LevelsPerPlayer = Round.To4(tally.Levels / n),
             PlayingByDay = tally.PlayingByDay,
             StayingByDay = tally.StayingByDay,
@@ -89,7 +93,6 @@ public static class ReportBuilder
         var redeemed = t.RedeemedByDay.Sum();
         var ads = t.AdsByDay.Sum();
         var dollars = redeemed / 100.0 * profile.DollarsPerHundred(name);
-        var hundreds = redeemed / 100.0;
 
         Economics? economics = null;
         if (ecpm is { } e)
@@ -110,7 +113,7 @@ public static class ReportBuilder
             MedianFirstRedemptionDay = medianFirst,
             Redemptions = t.Redemptions,
             AdsWatched = ads,
-            AdsPerDollarRedeemed = hundreds > 0 ? Round.To4(ads / hundreds) : null,
+            AdsPerDollarRedeemed = dollars > 0 ? Round.To4(ads / dollars) : null,
             Offers = Offers(t),
             MaxCollectedInOneDay = t.MaxCollectedInDay,
             PlayersHeldAtDailyLimitByDay = t.LimitHeldByDay,

@@ -34,7 +34,7 @@ public static class SummaryTable
                 Add($"tier {tier} reached by day {day}", c => c.Tiers.FirstOrDefault(t => t.Name == tier) is { } t
                     ? $"{Share(t.ReachedShare)} ({Units(t.Value)})" : "—");
             }
-            Add("rewarded ads per unit redeemed", c => c.AdsPerDollarRedeemed?.ToString("0.##", Inv) ?? "—");
+            Add("rewarded ads (its offers) per dollar redeemed", c => c.AdsPerDollarRedeemed?.ToString("0.###", Inv) ?? "—");
             Add("offers: collected / declined / refused", c => c.Offers.Offers == 0 ? "no offers"
                 : $"{Share(c.Offers.Shares["collected"])} / {Share(c.Offers.Shares["declined"])} / {Share((double)c.Offers.Refused / c.Offers.Offers)}");
             Add("refused by: rate / interval / cool-down / daily limit / value", c => c.Offers.Offers == 0 ? "—"
@@ -49,6 +49,7 @@ public static class SummaryTable
         }
         var ds = report.Documents;
         rows.Add(new SummaryRow("all", "rewarded ads per install", ds.Select(d => d.AdsPerPlayer.ToString("0.##", Inv)).ToArray()));
+        rows.Add(new SummaryRow("all", "rewarded ads per dollar redeemed", ds.Select(d => d.AdsPerDollarRedeemed?.ToString("0.###", Inv) ?? "—").ToArray()));
         rows.Add(new SummaryRow("all", "levels per install", ds.Select(d => d.LevelsPerPlayer.ToString("0.##", Inv)).ToArray()));
         rows.Add(new SummaryRow("all", $"installs still playing on day {day}",
             ds.Select(d => Share(d.StayingByDay.Length > 0 ? (double)d.StayingByDay[^1] / report.Players : 0)).ToArray()));

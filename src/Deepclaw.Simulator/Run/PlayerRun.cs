@@ -32,6 +32,7 @@ public sealed class PlayerRun
 
     // Per player state, reset by Play.
     private Random _behaviour = null!;
+    private Random[] _rules = null!;
     private FxAchievementManager _ledger = null!;
     private readonly FxConfig? _parsed;
     private readonly bool[] _engineStale;
@@ -83,7 +84,6 @@ public sealed class PlayerRun
         var previousRandom = FxRandom.ThreadSource;
         var previousClock = FxBase.ThreadNow;
         Preferences.ThreadStore = store;
-        FxRandom.ThreadSource = new Random(Seeds.Rules(seed, player));
         FxBase.ThreadNow = Clock;
         try
         {
@@ -109,6 +109,7 @@ public sealed class PlayerRun
     private void Reset(int seed, int player, RunTally tally)
     {
         _behaviour = new Random(Seeds.Behaviour(seed, player));
+        _rules = _document.Currencies.Select(c => new Random(Seeds.Rules(seed, player, c))).ToArray();
         _ledger = new FxAchievementManager();
         _tally = tally;
         _player = player;
@@ -276,6 +277,7 @@ public sealed class PlayerRun
         CanShowResult result;
         if (_config is { } config && config.IsOK())
         {
+            FxRandom.ThreadSource = _rules[c];
             FreshEngine(c);
             result = config.Decide(eventName, currency);
         }
