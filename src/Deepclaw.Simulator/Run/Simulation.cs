@@ -4,12 +4,15 @@ namespace Deepclaw.Simulator.Run;
 
 /// <summary>
 /// Runs every player under each document. Players are independent, so groups of them run on all the
-/// threads allowed; each player's draws come from its own seeds, each group keeps its own tallies, and
-/// the groups are merged in group order once all are done. The seed alone fixes the result, whatever the
-/// thread count or the order the groups finish in.
+/// threads allowed. Each player's draws come from its own seeds; what is kept per player (payout, first
+/// redemption day) goes to the player's own place; everything else is whole-number sums and maxima that each
+/// worker keeps for itself and that are added together at the end. The seed alone fixes the result, whatever
+/// the thread count, the grouping or the order the groups finish in.
 /// </summary>
 public static class Simulation
 {
+    private sealed record Worker(PlayerRun[] Runs, RunTally[] Tallies);
+
     /// <summary>Runs the documents side by side on the same players; <paramref name="progress"/> hears the number of players done (from any thread).</summary>
     public static IReadOnlyList<DocumentOutcome> Run(PlayerProfile profile, IReadOnlyList<RuleDocument> documents, SimulationOptions options,
         Action<int>? progress = null, CancellationToken cancel = default)
@@ -26,39 +29,45 @@ public static class Simulation
         var tiers = documents.Select(d => (IReadOnlyList<int>)d.Tiers.Select(t => t.Count).ToArray()).ToArray();
         var payouts = documents.Select(d => d.Currencies.Select(_ => new long[players]).ToArray()).ToArray();
         var firsts = documents.Select(d => d.Currencies.Select(_ => new int[players]).ToArray()).ToArray();
-        var chunkTallies = new RunTally[chunks][];
+        var totals = documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray();
+        var gate = new object();
         var done = 0;
 
-        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads), CancellationToken = cancel }, i =>
-        {
-            var runs = documents.Select(d => new PlayerRun(profile, d, days)).ToArray();
-            var tallies = documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray();
-            var from = i * chunk;
-            var to = Math.Min(players, from + chunk);
-            for (var p = from; p < to; p++)
+        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads), CancellationToken = cancel },
+            // Each worker has its players' runs (the document parsed once) and tallies of its own.
+            () => new Worker(documents.Select(d => new PlayerRun(profile, d, days)).ToArray(), documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray()),
+            (i, _, worker) =>
             {
-                cancel.ThrowIfCancellationRequested();
-                for (var k = 0; k < runs.Length; k++)
+                var from = i * chunk;
+                var to = Math.Min(players, from + chunk);
+                for (var p = from; p < to; p++)
                 {
-                    runs[k].Play(options.Seed, p, tallies[k]);
-                    for (var c = 0; c < runs[k].Payout.Length; c++)
+                    cancel.ThrowIfCancellationRequested();
+                    for (var k = 0; k < worker.Runs.Length; k++)
                     {
-                        payouts[k][c][p] = runs[k].Payout[c];
-                        firsts[k][c][p] = runs[k].FirstRedemptionDay[c];
+                        var run = worker.Runs[k];
+                        run.Play(options.Seed, p, worker.Tallies[k]);
+                        for (var c = 0; c < run.Payout.Length; c++)
+                        {
+                            payouts[k][c][p] = run.Payout[c];
+                            firsts[k][c][p] = run.FirstRedemptionDay[c];
+                        }
                     }
                 }
-            }
-            chunkTallies[i] = tallies;
-            progress?.Invoke(Interlocked.Add(ref done, to - from));
-        });
+                progress?.Invoke(Interlocked.Add(ref done, to - from));
+                return worker;
+            },
+            // Whole-number sums and maxima: the totals are the same whichever worker is merged first.
+            worker =>
+            {
+                lock (gate)
+                {
+                    for (var k = 0; k < totals.Length; k++) totals[k].Add(worker.Tallies[k]);
+                }
+            });
 
         var outcomes = new DocumentOutcome[documents.Count];
-        for (var k = 0; k < documents.Count; k++)
-        {
-            var total = new RunTally(days, tiers[k]);
-            for (var i = 0; i < chunks; i++) total.Add(chunkTallies[i][k]);
-            outcomes[k] = new DocumentOutcome(documents[k], total, payouts[k], firsts[k]);
-        }
+        for (var k = 0; k < documents.Count; k++) outcomes[k] = new DocumentOutcome(documents[k], totals[k], payouts[k], firsts[k]);
         return outcomes;
     }
 }
