@@ -8,7 +8,8 @@ namespace Deepclaw.CashBackServer.Protocol;
 /// </summary>
 internal static class RequestJson
 {
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
+    // a key given twice could be read one way here and another way by whoever reads the stored body later
+    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, AllowDuplicateProperties = false };
     private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 16 };
 
     public static JsonDocument Parse(ReadOnlyMemory<byte> body)

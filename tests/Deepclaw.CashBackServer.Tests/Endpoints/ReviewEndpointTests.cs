@@ -160,7 +160,12 @@ public sealed class ReviewEndpointTests : IAsyncLifetime
 
     public static TheoryData<string, string> BadBodies()
     {
-        var data = new TheoryData<string, string> { { "not json", "{\"game_id\"" } };
+        var data = new TheoryData<string, string>
+        {
+            { "not json", "{\"game_id\"" },
+            { "puid given twice", Bodies.Review().ToJsonString().Replace("\"puid\":\"player-1\"", "\"puid\":\"player-1\",\"puid\":\"player-2\"") },
+            { "amount given twice", Bodies.Review().ToJsonString().Replace("\"amount\":1200", "\"amount\":1200,\"amount\":99999") },
+        };
         void Add(string name, Action<JsonObject> change)
         {
             var body = Bodies.Review();
