@@ -17,6 +17,8 @@ internal static class RequestJson
         JsonDocument json;
         try
         {
+            // texts first: the duplicate-key check of the document parser decodes keys and would fail on a broken one
+            CheckTexts(body.Span);
             json = JsonDocument.Parse(body, Options);
         }
         catch (JsonException)
@@ -27,15 +29,6 @@ internal static class RequestJson
         {
             json.Dispose();
             throw new RequestFieldException("the body must be a JSON object");
-        }
-        try
-        {
-            CheckTexts(body.Span);
-        }
-        catch
-        {
-            json.Dispose();
-            throw;
         }
         return json;
     }
