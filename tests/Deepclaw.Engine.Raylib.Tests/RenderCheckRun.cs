@@ -48,6 +48,33 @@ public static class RenderCheckRun
         return output;
     }
 
+    /// <summary>Runs the tool with its own arguments; exit code and standard output, or null without a display here.</summary>
+    public static (int ExitCode, string Output)? Run(params string[] toolArgs)
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "Deepclaw.RenderCheck.dll");
+        ProcessStartInfo info;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) info = new ProcessStartInfo("dotnet");
+        else if (OnPath("xvfb-run"))
+        {
+            info = new ProcessStartInfo("xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+        else return null;
+        info.ArgumentList.Add(tool);
+        foreach (var a in toolArgs) info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("render check did not finish");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));

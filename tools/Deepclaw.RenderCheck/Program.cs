@@ -8,6 +8,8 @@ using Raylib_cs;
 // Opens the game window on one test frame, saves the canvas as PNG and reports timings.
 //   dotnet run --project tools/Deepclaw.RenderCheck -- [out.png] [--frames N] [--frame sample|probe|metrics|stress]
 //       [--count N] [--fonts DIR] [--zoom x,y,w,h,factor] [--window-shot window.png]
+//   dotnet run --project tools/Deepclaw.RenderCheck -- --click-check [--fonts DIR]   (a fast click in a real window)
+if (args.Contains("--click-check")) return ClickCheck.Run(Option("--fonts") ?? Path.Combine("resources", "Fonts"));
 var output = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "render-check.png";
 var frames = int.Parse(Option("--frames") ?? "3");
 var kind = Option("--frame") ?? "sample";
@@ -74,6 +76,7 @@ if (Option("--zoom") is { } zoom)
 }
 window.Dispose();
 Directory.Delete(sprites, recursive: true);
+return 0;
 
 string? Option(string name)
 {

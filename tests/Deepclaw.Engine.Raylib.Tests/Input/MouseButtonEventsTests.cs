@@ -28,4 +28,16 @@ public sealed class MouseButtonEventsTests
         Assert.Null(ElfSymbolTable.Find("\x7fELF not really"u8.ToArray(), "InitWindow"));
         Assert.Null(ElfSymbolTable.Find(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N")), "InitWindow"));
     }
+
+    [Fact]
+    public void A_press_and_release_that_reach_a_real_window_between_two_polls_are_both_reported()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var run = RenderCheckRun.Run("--click-check", "--fonts", RepoPaths.Fonts);
+        if (run is null) return;
+        var (exitCode, output) = run.Value;
+        Assert.True(exitCode != 2, "no X display could be driven: " + output);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("every click heard True", output);
+    }
 }
