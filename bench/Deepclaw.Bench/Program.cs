@@ -29,5 +29,9 @@ if (args.Length > 0 && args[0] == "fuzz-rules")
 if (args.Length > 0 && args[0] == "simulate")
     return SimulateBench.Run(args[1..]);
 
+// "many-treasures [N...]" times set-up, update and draw list of fields of N treasures (a quick look, not BenchmarkDotNet).
+if (args.Length > 0 && args[0] == "many-treasures")
+    return ManyTreasuresRun.Run(args[1..]);
+
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
 return 0;

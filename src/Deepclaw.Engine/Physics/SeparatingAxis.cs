@@ -1,22 +1,26 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Deepclaw.Engine.Physics;
 
 /// <summary>Overlap of two convex polygons by the separating axis test.</summary>
 public static class SeparatingAxis
 {
-    public static bool Overlaps(List<Vector2> a, List<Vector2> b)
+    public static bool Overlaps(List<Vector2> a, List<Vector2> b) =>
+        Overlaps(CollectionsMarshal.AsSpan(a), CollectionsMarshal.AsSpan(b));
+
+    public static bool Overlaps(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
     {
-        if (a.Count < 2 || b.Count < 2) return false;
+        if (a.Length < 2 || b.Length < 2) return false;
         return !HasSeparatingAxis(a, b) && !HasSeparatingAxis(b, a);
     }
 
-    private static bool HasSeparatingAxis(List<Vector2> poly, List<Vector2> other)
+    private static bool HasSeparatingAxis(ReadOnlySpan<Vector2> poly, ReadOnlySpan<Vector2> other)
     {
-        for (var i = 0; i < poly.Count; i++)
+        for (var i = 0; i < poly.Length; i++)
         {
             var p1 = poly[i];
-            var p2 = poly[(i + 1) % poly.Count];
+            var p2 = poly[(i + 1) % poly.Length];
             var axis = new Vector2(-(p2.Y - p1.Y), p2.X - p1.X);
             if (axis == Vector2.Zero) continue;
             Project(poly, axis, out var minA, out var maxA);
@@ -26,7 +30,7 @@ public static class SeparatingAxis
         return false;
     }
 
-    private static void Project(List<Vector2> poly, Vector2 axis, out float min, out float max)
+    private static void Project(ReadOnlySpan<Vector2> poly, Vector2 axis, out float min, out float max)
     {
         min = float.MaxValue;
         max = float.MinValue;

@@ -8,10 +8,23 @@ namespace Deepclaw.Engine.Physics;
 /// the previous frame to where it is now in sub-steps no longer than half its smallest extent, so a fast
 /// hook meets the first treasure on its path instead of skipping over it.
 /// </summary>
+/// <remarks>
+/// Cost per mover and frame is one pass over the colliders: each one's world outline is worked out once and
+/// kept only when its bounding box meets the box the mover covers over the whole sweep; the sub-steps test
+/// just those few. (Testing every collider at every sub-step made a full field cost sub-steps × colliders
+/// outline transforms.) Colliders are kept in registration order, which is the order contacts are reported in;
+/// a removed one leaves a hole that the next step closes, so removing many is not quadratic.
+/// </remarks>
 public sealed class TriggerWorld : IFrameSystem
 {
     private const int MaxSubSteps = 64;
-    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D?> _colliders = new();
+    private readonly Dictionary<Collider2D, int> _index = new();
+    private int _holes;
+    private readonly List<Collider2D> _candidates = new();
+    private readonly List<(int Start, int Count)> _candidateSpans = new();
+    private readonly List<Vector2> _candidatePoints = new();
+    private readonly List<Matrix3x2> _sweep = new();
     private readonly HashSet<(Collider2D, Collider2D)> _contacts = new();
     private readonly List<(Collider2D, Collider2D)> _ended = new();
     private readonly List<Vector2> _local = new();
@@ -21,7 +34,14 @@ public sealed class TriggerWorld : IFrameSystem
 
     public FramePhase Phase => FramePhase.AfterUpdate;
 
-    public IReadOnlyList<Collider2D> Colliders => _colliders;
+    public IReadOnlyList<Collider2D> Colliders
+    {
+        get
+        {
+            Compact();
+            return _colliders!;
+        }
+    }
 
     public static TriggerWorld For(SceneTree tree)
     {
@@ -34,21 +54,43 @@ public sealed class TriggerWorld : IFrameSystem
 
     internal void Register(Collider2D c)
     {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (_index.ContainsKey(c)) return;
+        _index[c] = _colliders.Count;
+        _colliders.Add(c);
     }
 
     internal void Unregister(Collider2D c)
     {
-        _colliders.Remove(c);
-        _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        if (!_index.Remove(c, out var at)) return;
+        _colliders[at] = null;
+        _holes++;
+        if (_contacts.Count > 0) _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+    }
+
+    /// <summary>Closes the holes removed colliders left, keeping the order of the others.</summary>
+    private void Compact()
+    {
+        if (_holes == 0) return;
+        var to = 0;
+        for (var from = 0; from < _colliders.Count; from++)
+        {
+            var c = _colliders[from];
+            if (c == null) continue;
+            _colliders[to] = c;
+            _index[c] = to;
+            to++;
+        }
+        _colliders.RemoveRange(to, _colliders.Count - to);
+        _holes = 0;
     }
 
     public void Step(SceneTree tree)
     {
+        Compact();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var m = _colliders[i];
-            if (!m.IsMover || !m.IsActiveAndEnabled) continue;
+            if (m == null || !m.IsMover || !m.IsActiveAndEnabled) continue;
             StepMover(m);
         }
     }
@@ -80,28 +122,113 @@ public sealed class TriggerWorld : IFrameSystem
         var angleNow = MathF.Atan2(now.M12, now.M11);
         var dAngle = MathF.IEEERemainder(angleNow - angleBefore, MathF.Tau);
 
+        // Where the mover is at each sub-step, and the box it covers over all of them.
+        _sweep.Clear();
+        var sweep = Box.Empty;
         for (var k = 1; k <= steps; k++)
         {
-            var t = (float)k / steps;
-            var at = k == steps ? now : Interpolate(before, now, t, angleBefore, dAngle);
-            _hits.Clear();
-            for (var i = 0; i < _colliders.Count; i++)
+            var at = k == steps ? now : Interpolate(before, now, (float)k / steps, angleBefore, dAngle);
+            _sweep.Add(at);
+            sweep = sweep.Union(Box.Of(_local, at));
+        }
+        GatherCandidates(m, sweep);
+        if (_candidates.Count > 0)
+        {
+            for (var k = 0; k < _sweep.Count; k++)
             {
-                var o = _colliders[i];
-                if (o == m || o.Node == m.Node || !o.IsActiveAndEnabled || _contacts.Contains((m, o)) || EndedThisFrame(o)) continue;
-                if (Overlap(m, at, o)) _hits.Add(o);
+                var at = _sweep[k];
+                _moverPoly.Clear();
+                foreach (var p in _local) _moverPoly.Add(Vector2.Transform(p, at));
+                var mover = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_moverPoly);
+                var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_candidatePoints);
+                _hits.Clear();
+                for (var i = 0; i < _candidates.Count; i++)
+                {
+                    var o = _candidates[i];
+                    if (_contacts.Contains((m, o)) || EndedThisFrame(o)) continue;
+                    var (start, count) = _candidateSpans[i];
+                    if (SeparatingAxis.Overlaps(mover, points.Slice(start, count))) _hits.Add(o);
+                }
+                if (_hits.Count == 0) continue;
+                if (k < _sweep.Count - 1 && m.RewindOnContact) m.Node.Position = at.Translation;
+                foreach (var o in _hits)
+                {
+                    _contacts.Add((m, o));
+                    Notify(m, o, enter: true);
+                }
+                break;
             }
-            if (_hits.Count == 0) continue;
-            if (k < steps && m.RewindOnContact) m.Node.Position = at.Translation;
-            foreach (var o in _hits)
-            {
-                _contacts.Add((m, o));
-                Notify(m, o, enter: true);
-            }
-            break;
         }
         m.PreviousWorld = m.Node.WorldMatrix;
         m.HasPrevious = true;
+    }
+
+    /// <summary>The other colliders whose world outline's box meets <paramref name="sweep"/>, with those outlines.</summary>
+    private void GatherCandidates(Collider2D m, Box sweep)
+    {
+        _candidates.Clear();
+        _candidateSpans.Clear();
+        _candidatePoints.Clear();
+        // Siblings (a field's treasures) share their parent's world matrix: work it out once per parent.
+        Node? lastParent = null;
+        var parentWorld = Matrix3x2.Identity;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var o = _colliders[i];
+            if (o == null || o == m || o.Node == m.Node || !o.IsActiveAndEnabled) continue;
+            _otherPoly.Clear();
+            o.GetLocalPolygon(_otherPoly);
+            var parent = o.Node.Parent;
+            Matrix3x2 world;
+            if (parent == null)
+            {
+                world = o.Node.LocalMatrix;
+            }
+            else
+            {
+                if (parent != lastParent)
+                {
+                    parentWorld = parent.WorldMatrix;
+                    lastParent = parent;
+                }
+                world = o.Node.LocalMatrix * parentWorld;
+            }
+            var start = _candidatePoints.Count;
+            var box = Box.Empty;
+            foreach (var p in _otherPoly)
+            {
+                var w = Vector2.Transform(p, world);
+                _candidatePoints.Add(w);
+                box = box.Add(w);
+            }
+            if (!box.Meets(sweep))
+            {
+                _candidatePoints.RemoveRange(start, _candidatePoints.Count - start);
+                continue;
+            }
+            _candidates.Add(o);
+            _candidateSpans.Add((start, _candidatePoints.Count - start));
+        }
+    }
+
+    /// <summary>An axis-aligned box in world units; <see cref="Empty"/> meets nothing.</summary>
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public static Box Empty => new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+        public static Box Of(List<Vector2> local, in Matrix3x2 world)
+        {
+            var b = Empty;
+            foreach (var p in local) b = b.Add(Vector2.Transform(p, world));
+            return b;
+        }
+
+        public Box Add(Vector2 p) => new(MathF.Min(MinX, p.X), MathF.Min(MinY, p.Y), MathF.Max(MaxX, p.X), MathF.Max(MaxY, p.Y));
+
+        public Box Union(Box o) => new(MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY));
+
+        // Touching counts, as it does for the separating axis test.
+        public bool Meets(Box o) => MinX <= o.MaxX && o.MinX <= MaxX && MinY <= o.MaxY && o.MinY <= MaxY;
     }
 
     // A contact that ended this frame began the sweep overlapping; it cannot enter again until it was apart.

@@ -13,6 +13,16 @@ namespace Deepclaw.Engine.Scene;
 public abstract class Component
 {
     private bool _enabled = true;
+    /// <summary>Whether this type overrides Update / LateUpdate: looked up once per component, read every frame.</summary>
+    internal readonly bool OverridesUpdate;
+    internal readonly bool OverridesLateUpdate;
+
+    protected Component()
+    {
+        OverridesUpdate = ComponentTypeInfo.HasUpdate(GetType());
+        OverridesLateUpdate = ComponentTypeInfo.HasLateUpdate(GetType());
+    }
+
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;

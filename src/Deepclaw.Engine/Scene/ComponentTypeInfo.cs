@@ -8,8 +8,11 @@ internal static class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, (bool update, bool late)> Cache = new();
 
-    public static bool HasUpdate(Component c) => Get(c.GetType()).update;
-    public static bool HasLateUpdate(Component c) => Get(c.GetType()).late;
+    public static bool HasUpdate(Component c) => c.OverridesUpdate;
+    public static bool HasLateUpdate(Component c) => c.OverridesLateUpdate;
+
+    public static bool HasUpdate(Type t) => Get(t).update;
+    public static bool HasLateUpdate(Type t) => Get(t).late;
 
     private static (bool update, bool late) Get(Type t) => Cache.GetOrAdd(t, static type =>
     {
