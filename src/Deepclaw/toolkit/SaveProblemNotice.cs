@@ -1,7 +1,6 @@
-using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
 
-namespace Deepclaw.Desktop;
+namespace Brevant.ToolUtil;
 
 /// <summary>
 /// Tells the player once, on screen, that progress is not being saved this run and why: a toast shortly
