@@ -13,21 +13,25 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await DeskServer.StartAsync();
+        if (!browser.IsThere)
+            return;
         _page = await browser.NewPageAsync(_server.Host.BaseAddress);
     }
 
     public async Task DisposeAsync()
     {
-        await _page.Context.CloseAsync();
+        if (_page is not null)
+            await _page.Context.CloseAsync();
         await _server.DisposeAsync();
     }
 
     private async Task<IReadOnlyList<string>> CellsAsync(string table, int row) =>
         await _page.Locator($"table.{table} tbody tr").Nth(row).Locator("td").AllInnerTextsAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task TheDashboardCountsReviewsPayoutsAndTopPlayersAndDrawsItsPlots()
     {
+        browser.Require();
         var paid = await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com");
         await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com", item: "g1", itemValue: 5000);
         await DeskServer.SeedAcceptedAsync(_server, "player-b", "b@example.com");
@@ -65,9 +69,10 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Contains("accepted", svg);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task TheRangeCanBeChosenAndABadOneIsSaid()
     {
+        browser.Require();
         await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com");
         await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
         var tomorrow = DateTime.UtcNow.AddDays(1).ToString("yyyy-MM-dd");

@@ -13,12 +13,15 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await DeskServer.StartAsync();
+        if (!browser.IsThere)
+            return;
         _page = await browser.NewPageAsync(_server.Host.BaseAddress);
     }
 
     public async Task DisposeAsync()
     {
-        await _page.Context.CloseAsync();
+        if (_page is not null)
+            await _page.Context.CloseAsync();
         await _server.DisposeAsync();
     }
 
@@ -45,9 +48,10 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ExportChangesNothingAndTheUploadedFileMarksTheBatchPaid()
     {
+        browser.Require();
         var first = await DeskServer.SeedAcceptedAsync(_server, "player-1", "one@example.com");
         var second = await DeskServer.SeedAcceptedAsync(_server, "player-2", "two@example.com", item: "g1", itemValue: 5000);
         var amazon = await DeskServer.SeedAcceptedAsync(_server, "player-3", "three@example.com", currency: "Amazon");
@@ -91,9 +95,10 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Equal("BATCH-2026-12-24", await _page.Locator("dd.note").InnerTextAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task PastedIdsThatAreNoLongerPendingChangeNothing()
     {
+        browser.Require();
         var id = await DeskServer.SeedAcceptedAsync(_server, "player-1", "one@example.com");
         await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
 

@@ -13,12 +13,15 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await DeskServer.StartAsync();
+        if (!browser.IsThere)
+            return;
         _page = await browser.NewPageAsync(_server.Host.BaseAddress);
     }
 
     public async Task DisposeAsync()
     {
-        await _page.Context.CloseAsync();
+        if (_page is not null)
+            await _page.Context.CloseAsync();
         await _server.DisposeAsync();
     }
 
@@ -34,9 +37,10 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.StartsWith("/desk/review/", DeskPages.PathOf(_page));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task FindByAccountOpenMarkPaidWithAReferenceAndItLeavesTheQueue()
     {
+        browser.Require();
         var carol = await DeskServer.SeedAcceptedAsync(_server, "player-carol", "carol.payee@example.com");
         await DeskServer.SeedAcceptedAsync(_server, "player-dave", "dave@example.com");
         await DeskServer.SeedAcceptedAsync(_server, "player-erin", "erin@example.org", currency: "Amazon");
@@ -79,9 +83,10 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Equal(0, await _page.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }).CountAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task RejectWithAReasonAfterACancelledFirstTry()
     {
+        browser.Require();
         var id = await DeskServer.SeedAcceptedAsync(_server, "player-gina", "gina@example.com");
         await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
         await OpenReviewFromQueueAsync("player-gina");
@@ -103,9 +108,10 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Equal("fraud: one account for many players", await _page.Locator("dd.note").InnerTextAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task AReferenceOrReasonIsRequiredEvenWhenTheBrowserDoesNotCheck()
     {
+        browser.Require();
         var id = await DeskServer.SeedAcceptedAsync(_server, "player-hank", "hank@example.com");
         await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
         await _page.GotoAsync("/desk/review/" + id);
@@ -129,9 +135,10 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Equal("pending", await _page.Locator("h1 .badge").InnerTextAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task OfTwoOperatorsActingOnOnePayoutTheSecondSeesTheFirstsChange()
     {
+        browser.Require();
         var id = await DeskServer.SeedAcceptedAsync(_server, "player-ivy", "ivy@example.com");
         var bob = await browser.NewPageAsync(_server.Host.BaseAddress);
         try
@@ -161,9 +168,10 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task TheReviewShowsItsFraudSignalsAndEveryAccountTextAsText()
     {
+        browser.Require();
         const string markup = "<em>x</em>@example.com";
         var shared = await DeskServer.SeedAcceptedAsync(_server, "player-jay", "shared@example.com");
         await DeskServer.SeedAcceptedAsync(_server, "player-kim", "shared@example.com");
@@ -190,9 +198,10 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Contains("shared@example.com", await earlier.InnerTextAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task TheQueuePagesThroughEveryRowAndFiltersByCurrencyStateAndDay()
     {
+        browser.Require();
         var ids = new List<string>();
         for (var i = 0; i < QueuePageSize + 5; i++)
             ids.Add(await DeskServer.SeedAcceptedAsync(_server, $"player-{i:00}", $"payee{i:00}@example.com"));

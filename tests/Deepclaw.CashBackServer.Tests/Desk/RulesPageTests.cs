@@ -18,13 +18,16 @@ public sealed class RulesPageTests(DeskBrowser browser) : IAsyncLifetime
         _rules = Path.Combine(Path.GetTempPath(), "desk-rules-" + Guid.NewGuid().ToString("N") + ".json");
         await File.WriteAllTextAsync(_rules, Sample);
         _server = await DeskServer.StartAsync(o => o.RulesPath = _rules);
+        if (!browser.IsThere)
+            return;
         _page = await browser.NewPageAsync(_server.Host.BaseAddress);
         await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
     }
 
     public async Task DisposeAsync()
     {
-        await _page.Context.CloseAsync();
+        if (_page is not null)
+            await _page.Context.CloseAsync();
         await _server.DisposeAsync();
         File.Delete(_rules);
     }
@@ -45,9 +48,10 @@ public sealed class RulesPageTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Fail("the rules page never showed the change");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ShowsTheServedDocumentItsCheckAndAReloadThatFailed()
     {
+        browser.Require();
         await _page.GotoAsync("/desk/rules");
         Assert.Equal(_rules, await FactAsync("File"));
         Assert.Equal("sample-2025.1", await FactAsync("Config version"));

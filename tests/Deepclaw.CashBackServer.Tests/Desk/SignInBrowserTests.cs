@@ -14,18 +14,22 @@ public sealed class SignInBrowserTests(DeskBrowser browser) : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await DeskServer.StartAsync();
+        if (!browser.IsThere)
+            return;
         _page = await browser.NewPageAsync(_server.Host.BaseAddress);
     }
 
     public async Task DisposeAsync()
     {
-        await _page.Context.CloseAsync();
+        if (_page is not null)
+            await _page.Context.CloseAsync();
         await _server.DisposeAsync();
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ADeskPageWithoutSignInGoesToSignInAndBackThereAfterwards()
     {
+        browser.Require();
         await _page.GotoAsync("/desk/rules");
         Assert.Equal("/desk/sign-in?returnUrl=%2Fdesk%2Frules", DeskPages.PathOf(_page));
         Assert.DoesNotContain(await _page.Context.CookiesAsync(_server.Host.BaseAddress + "/desk/rules"), c => c.Name == DeskSetup.CookieName);
@@ -53,9 +57,10 @@ public sealed class SignInBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task WrongPasswordsLockTheNameWhileOtherOperatorsStillSignIn()
     {
+        browser.Require();
         await DeskPages.SignInAsync(_page, "alice", "not the password");
         Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
         Assert.Equal(SignInModel.WrongCredentials, await DeskPages.AlertAsync(_page));

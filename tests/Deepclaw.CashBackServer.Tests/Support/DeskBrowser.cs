@@ -5,19 +5,32 @@ namespace Deepclaw.CashBackServer.Tests.Support;
 /// <summary>
 /// One headless Chromium for the desk's browser tests, driven by Playwright. The browser is the system's
 /// (setting DEEPCLAW_CHROMIUM, else "chromium" or "chromium-browser" on PATH, else /usr/bin/chromium):
-/// Playwright's own browser download is never used.
+/// Playwright's own browser download is never used. Without one the browser tests are skipped with that reason,
+/// except with CI=true, where they fail.
 /// </summary>
 public sealed class DeskBrowser : IAsyncLifetime
 {
     private IPlaywright? _playwright;
 
+    private const string Missing =
+        "no Chromium for the desk's browser tests: install Debian's chromium package or set DEEPCLAW_CHROMIUM to its executable";
+
     public IBrowser Browser { get; private set; } = null!;
+
+    public bool IsThere => Browser is not null;
+
+    /// <summary>Skips the calling test when there is no browser.</summary>
+    public void Require() => Skip.If(!IsThere, Missing);
 
     public async Task InitializeAsync()
     {
-        var executable = FindChromium()
-            ?? throw new InvalidOperationException(
-                "No Chromium found for the desk's browser tests: install Debian's chromium package or set DEEPCLAW_CHROMIUM to its executable.");
+        var executable = FindChromium();
+        if (executable is null)
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true")
+                throw new InvalidOperationException("CI must run the browser tests, but there is " + Missing);
+            return;
+        }
         _playwright = await Playwright.CreateAsync();
         Browser = await _playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
         {
@@ -37,7 +50,7 @@ public sealed class DeskBrowser : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        if (Browser is not null)
+        if (IsThere)
             await Browser.DisposeAsync();
         _playwright?.Dispose();
     }
