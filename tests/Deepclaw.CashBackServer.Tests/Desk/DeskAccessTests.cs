@@ -107,6 +107,19 @@ public sealed class DeskAccessTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Redirect, (await desk.GetAsync("/desk/rules")).StatusCode);
     }
 
+    [Theory]
+    [InlineData("/desk/review/rv0000000000000000000000ff")]
+    [InlineData("/desk/review/%3Cscript%3E")]
+    [InlineData("/desk/no-such-page")]
+    public async Task AnUnknownReviewOrPageIsAnHtmlNotFound(string path)
+    {
+        var (desk, _) = await DeskHttp.SignedInAsync(_server);
+        using var answer = await desk.GetAsync(path);
+        Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
+        Assert.Equal("text/html", answer.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("There is no such desk page or review.", await answer.Content.ReadAsStringAsync());
+    }
+
     [Fact]
     public async Task DeskPagesForbidScriptsFramingAndCaching()
     {
