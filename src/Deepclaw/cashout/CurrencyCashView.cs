@@ -26,16 +26,16 @@ public sealed class CurrencyCashView : Component
     public const string _expression =
         @"^([\w-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([\w-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$";
 
-    public const string InvalidAccount = "Please input the real account";
+    public const string InvalidAccount = "Please enter a valid account.";
     public const string MismatchText = "The two e-mails do not match";
 
     /// <summary>Colour of the message line while it tells what is wrong.</summary>
     public static readonly Rgba ErrorColor = new(0.82f, 0.14f, 0.1f, 1f);
-    public const string NotYet = "Not to reach the goal yet.";
+    public const string NotYet = "You have not reached the goal yet.";
     public const string DeliveryToast =
         "Congratulation！The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
-    public const string AmazonToast = "The Amazon Gift Card will be cash out your account in 15 working days.";
-    public const string PayPalToast = "The Paypal Gift Card will be cash out your account in 15 working days.";
+    public const string AmazonToast = "Your Amazon gift card will reach your account within 15 working days.";
+    public const string PayPalToast = "Your PayPal cash will reach your account within 15 working days.";
 
     /// <summary>Tint of a field whose text is not an address.</summary>
     public static readonly Rgba InvalidTint = new(1f, 180 / 255f, 180 / 255f, 150 / 255f);
@@ -115,7 +115,7 @@ public sealed class CurrencyCashView : Component
         _rdmItem = items.Count > 0 ? items[0] : default;
     }
 
-    /// <summary>The whole text is an address; otherwise the toast "Please input the real account".</summary>
+    /// <summary>The whole text is an address; otherwise the toast <see cref="InvalidAccount"/>.</summary>
     public bool IsEMail(string? eMail)
     {
         if (IsAddress(eMail)) return true;

@@ -19,7 +19,7 @@ namespace Brevant.CashOut;
 public sealed class CurrencyConditionView : Component
 {
     public const string TAG = "CurrencyConditionView";
-    public const string NotYet = "Not to reach the goal yet.";
+    public const string NotYet = "You have not reached the goal yet.";
     public const float BarSpacing = 180f;
     public const float RedeemButtonStep = 200f;
 

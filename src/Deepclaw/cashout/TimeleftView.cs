@@ -16,6 +16,9 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class TimeleftView : Component, ICashOutWaitingView
 {
+    /// <summary>The exchange pressed before the balance or the wait allows it.</summary>
+    public const string NotYetToast = "Not enough to redeem yet: collect more or wait for the countdown.";
+
     public const string TAG = "TimeleftView";
     public const string StartKey = "BrevantCashOutPayPalTimeleft";
     public const int PeriodDays = 3;
@@ -142,7 +145,7 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
         MusicUtil.Instance.PlayEffectMusic("DL_Btn", false);
         if (!GetIsEnable() && !GetIsTime())
         {
-            TipsView.Instance.OpenTipsView("Not to reach More yet.");
+            TipsView.Instance.OpenTipsView(NotYetToast);
             return;
         }
         Node.SetActive(false);

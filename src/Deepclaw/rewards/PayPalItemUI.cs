@@ -16,8 +16,8 @@ public sealed class PayPalItemUI : Component
     public const string ClickClip = "BtnClick";
     public const string DeliveringToast =
         "Congratulation\uFF01The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
-    public const string NotEnoughToast = "Money is Not enough!";
-    public const string StartedToast = "Start Paypal Mission";
+    public const string NotEnoughToast = "Your PayPal balance does not cover this amount yet.";
+    public const string StartedToast = "PayPal mission started!";
     public const string FailToast = "Fail";
 
     /// <summary>How long a completed mission stays listed.</summary>

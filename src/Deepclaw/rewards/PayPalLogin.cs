@@ -21,7 +21,7 @@ namespace Deepclaw.Scripts;
 public sealed class PayPalLogin : Component
 {
     public const string ClickClip = "BtnClick";
-    public const string InvalidToast = "Please input the real account";
+    public const string InvalidToast = "Please enter a valid account.";
     public const string Pattern =
         @"^([\w-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([\w-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$";
 

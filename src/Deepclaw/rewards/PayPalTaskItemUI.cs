@@ -48,12 +48,29 @@ public sealed class PayPalTaskItemUI : Component
         }
         _maxCount = FullWidth;
         if (rect != null) rect.AnchoredPosition = new Vector2(OffScreenX, 0);
-        if (requestText != null) requestText.Text = "Catch this one " + baseAmount.ToString(CultureInfo.InvariantCulture) + " times";
+        if (requestText != null) requestText.Text = Request(taskType, baseAmount);
     }
 
     private (string Name, string Event) Counter => PayPalTaskCounter.For(taskType);
 
     /// <summary>Reads the counter and slides the row in; the bar grows to the progress once the row is in place.</summary>
+    /// <summary>What a task asks for, in its own words: "Watch 3 videos", "Catch 10 stones", "Pass 1 level".</summary>
+    public static string Request(PayPalTaskType type, int amount)
+    {
+        var n = amount.ToString(CultureInfo.InvariantCulture);
+        var one = amount == 1;
+        return type switch
+        {
+            PayPalTaskType.AddAd => "Watch " + n + (one ? " video" : " videos"),
+            PayPalTaskType.AddStone => "Catch " + n + (one ? " stone" : " stones"),
+            PayPalTaskType.AddGold => "Catch " + n + (one ? " gold nugget" : " gold nuggets"),
+            PayPalTaskType.AddDiamond => "Catch " + n + (one ? " diamond" : " diamonds"),
+            PayPalTaskType.AddBag => "Catch " + n + (one ? " money bag" : " money bags"),
+            PayPalTaskType.AddLevel => "Pass " + n + (one ? " level" : " levels"),
+            _ => "Reach " + n,
+        };
+    }
+
     public void Init()
     {
         currentAmount = CashOutInstance.GetAchievement(Counter.Name, Counter.Event);

@@ -24,7 +24,7 @@ public static class PddMissionReview
     public const string Email1Key = "CashOutEMail1";
     public const string Email2Key = "CashOutEMail2";
     public const string WaitingKey = "PddMissionWaiting";
-    public const string RefusedToast = "Not to reach the goal yet.";
+    public const string RefusedToast = "You have not reached the goal yet.";
 
     /// <summary>How a completion review ended.</summary>
     public enum Outcome

@@ -14,7 +14,7 @@ public static class AwardPanelBuilder
     {
         var root = PanelParts.Screen("AwardPanel");
         var panel = root.AddComponent<AwardPanel>();
-        var frame = PanelParts.Frame(root, "Frame", new Vector2(860, 960), new Vector2(0, 0), "You Got!", out var closeBtn);
+        var frame = PanelParts.Frame(root, "Frame", new Vector2(860, 960), new Vector2(0, 0), "You won!", out var closeBtn);
 
         var flash = new Node("Flash", frame) { Size = new Vector2(700, 700), LocalPosition = new Vector2(0, 90) };
         flash.AddComponent<Image>().Sprite = PanelArt.Halo;

@@ -28,7 +28,7 @@ public class CountdownGateTests : CashOutState
 
         h.Host.Seconds(0.5f);
         h.Host.Click(gate._exchangeBtn!.Node);
-        h.UntilToast("Not to reach More yet.");
+        h.UntilToast(TimeleftView.NotYetToast);
         Assert.True(gate.Node.ActiveSelf);
 
         h.Manager.testTime(toEnd - 1);
@@ -88,7 +88,7 @@ public class CountdownGateTests : CashOutState
         Assert.Equal("$50.00", gate._myCashText!.Text);
         Assert.False(gate.GetIsEnable());
         h.Host.Click(gate._exchangeBtn!.Node);
-        h.UntilToast("Not to reach More yet.");
+        h.UntilToast(TimeleftView.NotYetToast);
         h.Host.Click(gate._closeBtn!.Node);
         h.Host.Seconds(0.6f);
         Assert.False(gate.Node.ActiveSelf);

@@ -122,7 +122,7 @@ public class ItemButtonTests
         Assert.Equal(badged + 2, spawn.itemPos.Count(t => t.isShowPpk));
         h.Host.Click(item.Node);
         Assert.Equal(3, h.Game.ppkItemCount);
-        Assert.Contains("Only use twice!", h.Toasts());
+        Assert.Contains(Deepclaw.Scripts.ItemUI.PpkItemUI.OnlyTwiceToast, h.Toasts());
         CashOutManger.CashOutBool = false;
     }
 

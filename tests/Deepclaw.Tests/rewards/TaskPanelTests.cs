@@ -33,6 +33,23 @@ public sealed class TaskPanelTests : RewardsState
         h.Host.Seconds(0.7f);
     }
 
+    [Fact]
+    public async Task Each_row_says_what_its_own_task_asks_for()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        OpenSheet(h);
+        var asked = h.Tasks.myPayPalTasks.ToDictionary(r => r.taskType, r => r.requestText!.Text);
+        Assert.Equal(new Dictionary<PayPalTaskType, string>
+        {
+            [PayPalTaskType.AddAd] = "Watch 3 videos",
+            [PayPalTaskType.AddStone] = "Catch 10 stones",
+            [PayPalTaskType.AddGold] = "Catch 8 gold nuggets",
+            [PayPalTaskType.AddDiamond] = "Catch 3 diamonds",
+            [PayPalTaskType.AddBag] = "Catch 2 money bags",
+            [PayPalTaskType.AddLevel] = "Pass 2 levels",
+        }, asked);
+    }
+
     [Theory]
     [InlineData(PayPalTaskType.AddAd)]
     [InlineData(PayPalTaskType.AddStone)]

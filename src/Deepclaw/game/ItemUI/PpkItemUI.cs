@@ -6,6 +6,9 @@ namespace Deepclaw.Scripts.ItemUI;
 /// <summary>The PayPal item: puts a PayPal badge on one more treasure, at most twice per level.</summary>
 public sealed class PpkItemUI : ItemBase, IPpkItemButtonView
 {
+    /// <summary>The badge item pressed a third time in one level.</summary>
+    public const string OnlyTwiceToast = "The PayPal badge can be used twice a level.";
+
     public Spawn spawn = null!;
     public int maxUse;
 
@@ -25,7 +28,7 @@ public sealed class PpkItemUI : ItemBase, IPpkItemButtonView
         PlayClick();
         if (maxUse <= 0)
         {
-            TipsView.Instance.OpenTipsView("Only use twice!");
+            TipsView.Instance.OpenTipsView(OnlyTwiceToast);
             return;
         }
         if (count <= 0)
