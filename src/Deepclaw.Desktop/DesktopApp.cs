@@ -94,7 +94,7 @@ public static class DesktopApp
         loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested);
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();
-        return 0;
+        return loop.ScreenshotFailed ? CannotStart : 0;
     }
 
     private static string DefaultScreen(IReadOnlyList<ISampleScreen> screens) =>

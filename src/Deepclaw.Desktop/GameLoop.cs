@@ -29,6 +29,9 @@ public sealed class GameLoop
 
     public long FramesDrawn { get; private set; }
 
+    /// <summary>A screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Time from start-up to the first presented frame.</summary>
     public TimeSpan? FirstFrameAt { get; private set; }
 
@@ -49,10 +52,18 @@ public sealed class GameLoop
         }
         if (screenshotPath != null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _window.SaveScreenshot(screenshotPath);
-            Log.Info($"screenshot saved to {screenshotPath}");
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                _window.SaveScreenshot(screenshotPath);
+                Log.Info($"screenshot saved to {screenshotPath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                ScreenshotFailed = true;
+                Log.Error($"cannot save the screenshot {screenshotPath}: {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
+            }
         }
     }
 }

@@ -15,6 +15,9 @@ public static class PrivateFiles
 
     private static readonly string[] SqliteCompanions = ["-wal", "-shm", "-journal"];
 
+    // A file that cannot be tightened is reported once per run, however often it is looked at.
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
     /// <summary>Tightens the private files that exist in <paramref name="dataDir"/>.</summary>
     public static void TightenAll(string dataDir)
     {
@@ -62,7 +65,10 @@ public static class PrivateFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"could not make {path} private: {e.Message}");
+            lock (Reported)
+            {
+                if (Reported.Add(path)) Log.Warn($"could not make {path} private: {e.Message}");
+            }
         }
     }
 

@@ -128,6 +128,9 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
                 File.SetUnixFileMode(map, UnixFileMode.None);
                 return () => File.SetUnixFileMode(map, mode);
             }, Quiet: true, AsNobody: true),
+        ["screenshot that cannot be written"] = new(1, ["[error] cannot save the screenshot "],
+            c => Frames(c, "--screenshot", Path.Combine(c.Scratch, "a-file", "shot.png")),
+            Arrange: c => { File.WriteAllText(Path.Combine(c.Scratch, "a-file"), "x"); return null; }, Quiet: true),
         ["developer trace with -v"] = new(0, ["[debug] "], c => Frames(c, "-v")),
         ["developer trace by setting"] = new(0, ["[debug] "], c => Frames(c, "--Logging:LogLevel:Default=Debug")),
     };
