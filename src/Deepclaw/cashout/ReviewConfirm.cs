@@ -18,7 +18,9 @@ public sealed class ReviewConfirm : Component
     public const string Question = "Send this redemption?";
     public const string ConfirmLabel = "Confirm";
     public const string RetryLabel = "Retry";
+    public const string RetryTitle = "No connection";
 
+    public Label? titleText;
     public Label? questionText;
     public Label? amountText;
     public Label? tierText;
@@ -33,6 +35,7 @@ public sealed class ReviewConfirm : Component
     private Action? _confirmed;
     private Action? _cancelled;
     private bool _wired;
+    private System.Numerics.Vector2? _questionHome;
 
     /// <summary>The dialog of the running scene, or null when there is none.</summary>
     public static ReviewConfirm? Find() =>
@@ -106,8 +109,11 @@ public sealed class ReviewConfirm : Component
             cancelled?.Invoke();
             return;
         }
-        dialog.Open("", "", "", retry, cancelled, message, RetryLabel);
+        dialog.OpenRetry(message, retry, cancelled);
     }
+
+    /// <summary>This dialog as the offer to try again: <paramref name="message"/> and a "Retry" button.</summary>
+    public void OpenRetry(string message, Action retry, Action? cancelled) => Open("", "", "", retry, cancelled, message, RetryLabel);
 
     public void Open(string amount, string tier, string account, Action confirmed, Action? cancelled) =>
         Open(amount, tier, account, confirmed, cancelled, Question, ConfirmLabel);
@@ -115,7 +121,15 @@ public sealed class ReviewConfirm : Component
     private void Open(string amount, string tier, string account, Action confirmed, Action? cancelled, string question, string confirmLabel)
     {
         Wire();
-        if (questionText != null) questionText.Text = question;
+        var retry = confirmLabel == RetryLabel;
+        if (titleText != null) titleText.Text = retry ? RetryTitle : Title;
+        if (questionText != null)
+        {
+            questionText.Text = question;
+            _questionHome ??= questionText.Node.LocalPosition;
+            // Alone on the board (nothing to confirm but a new try), the question sits in the middle.
+            questionText.Node.LocalPosition = retry ? new System.Numerics.Vector2(_questionHome.Value.X, 60) : _questionHome.Value;
+        }
         if (confirmBtn?.Node.Child("Label")?.GetComponent<Label>() is { } label) label.Text = confirmLabel;
         if (Node.Child("Board")?.Child("PaidTo") is { } paidTo) paidTo.SetActive(account.Length > 0);
         var previous = _cancelled;

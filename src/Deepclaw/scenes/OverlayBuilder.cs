@@ -21,7 +21,11 @@ public static class OverlayBuilder
     public static Node Build(SceneTree tree)
     {
         var live = tree.FindObjectOfType<TipsView>();
-        if (live != null) return live.Node;
+        if (live != null)
+        {
+            if (tree.FindObjectOfType<Brevant.CashOut.ReviewConfirm>(includeInactive: true) == null) ReviewConfirmBuilder.Build(tree);
+            return live.Node;
+        }
 
         var overlay = new Node("TipsView") { Size = new Vector2(Canvas.Width, Canvas.Height) };
         BuildLayout(overlay);

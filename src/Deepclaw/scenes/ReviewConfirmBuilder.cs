@@ -20,6 +20,7 @@ public static class ReviewConfirmBuilder
         var dialog = root.AddComponent<ReviewConfirm>();
         dialog.board = board;
         dialog.closeBtn = close;
+        dialog.titleText = board.Child("TitleRibbon")?.Child("Title")?.GetComponent<Label>();
 
         var question = UiKit.Text(board, "Question", ReviewConfirm.Question, UiKit.FontBody, new Vector2(780, 130), new Vector2(0, 270), Palette.TextDark);
         question.Wrap = true;
