@@ -54,6 +54,7 @@ public sealed class RaylibWindow : IGameWindow
         catch
         {
             RL.CloseWindow();
+            Deepclaw.Engine.Raylib.Input.MouseButtonEvents.WindowClosed();
             throw;
         }
     }
@@ -237,5 +238,6 @@ public sealed class RaylibWindow : IGameWindow
             if (_windowPicture.Data != null) RL.UnloadImage(_windowPicture);
         }
         RL.CloseWindow();
+        Deepclaw.Engine.Raylib.Input.MouseButtonEvents.WindowClosed();
     }
 }

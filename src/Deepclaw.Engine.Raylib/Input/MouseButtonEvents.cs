@@ -25,15 +25,16 @@ internal static unsafe class MouseButtonEvents
     private static readonly object Gate = new();
     private static readonly List<(bool Down, Vector2 WindowPoint)> Pending = new();
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylibCallback;
-    private static bool _installed;
+    private static IntPtr _installedOn;
 
     /// <summary>Starts listening on the open raylib window; false (and a log line) when the callback cannot be reached.</summary>
     public static bool TryInstall()
     {
-        if (_installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
-        var setCallback = FindSetCallback(out var why);
         var window = (IntPtr)RL.GetWindowHandle();
+        // Once per window: a window opened after an earlier one closed needs its own.
+        if (_installedOn != IntPtr.Zero && window == _installedOn) return true;
+        var setCallback = FindSetCallback(out var why);
         if (setCallback == IntPtr.Zero || window == IntPtr.Zero)
         {
             Log.Info("mouse: short clicks are read from the button state only (" + (why ?? "no window handle") + ")");
@@ -41,9 +42,20 @@ internal static unsafe class MouseButtonEvents
         }
         var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setCallback;
         delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
-        _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)ours);
-        _installed = true;
+        var previous = set(window, (IntPtr)ours);
+        // Setting it again on the same window hands back our own: keep calling raylib's.
+        if (previous != (IntPtr)ours) _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        _installedOn = window;
+        lock (Gate) Pending.Clear();
         return true;
+    }
+
+    /// <summary>The window is gone: the next one gets the callback anew (it may even get the same handle).</summary>
+    public static void WindowClosed()
+    {
+        _installedOn = IntPtr.Zero;
+        _raylibCallback = null;
+        lock (Gate) Pending.Clear();
     }
 
     /// <summary>Hands over the presses (true) and releases (false) of the left button since the last call, in order, in window pixels.</summary>
