@@ -38,7 +38,7 @@ internal sealed class QueueModel(IReviewStore store, RuleDocumentSource rules) :
     [BindProperty(SupportsGet = true)]
     public string? Before { get; set; }
 
-    /// <summary>What the last desk action did ("paid", "rejected", "batch"), told once after its redirect.</summary>
+    /// <summary>What the last desk action did ("paid" or "rejected"), told once after its redirect.</summary>
     [BindProperty(SupportsGet = true)]
     public string? Done { get; set; }
 
