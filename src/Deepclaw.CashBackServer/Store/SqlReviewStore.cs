@@ -55,6 +55,14 @@ internal abstract class SqlReviewStore : IReviewStore
 
     public async Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default)
     {
+        // A retry of an accepted review is answered from a plain read, not behind the writers' lock. The check
+        // inside the write transaction stays: it decides when the first sending is still being written.
+        await using (var reader = await OpenAsync(ct))
+        {
+            if (await FindAcceptedAsync(reader, null, submission.RequestHash, ct) is { } earlier)
+                return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
+        }
+
         for (var attempt = 0; ; attempt++)
         {
             try
@@ -465,7 +473,7 @@ internal abstract class SqlReviewStore : IReviewStore
 
     // ---- submission steps
 
-    private static async Task<string?> FindAcceptedAsync(DbConnection connection, DbTransaction tx, string hash, CancellationToken ct)
+    private static async Task<string?> FindAcceptedAsync(DbConnection connection, DbTransaction? tx, string hash, CancellationToken ct)
     {
         await using var command = Command(connection, tx, "SELECT review_id FROM reviews WHERE request_hash = @hash AND state <> 'refused';");
         Add(command, "@hash", hash);

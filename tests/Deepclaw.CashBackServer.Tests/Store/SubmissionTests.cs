@@ -47,6 +47,24 @@ public sealed class SubmissionTests
         Assert.Single((await s.Store.QueueAsync(new QueueQuery())).Rows);
     }
 
+    [Fact]
+    public async Task ARetryOfAnAcceptedBodyIsAnsweredWhileAnotherWriterHoldsTheDatabase()
+    {
+        await using var s = StoreCase.Open(TestStores.Sqlite);
+        var body = StoreCase.Body(StoreCase.Request());
+        var first = await s.Store.SubmitAsync(body);
+
+        // Another writer takes SQLite's write lock and keeps it until the retry has its answer.
+        await using var writer = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={s.Database}");
+        writer.Open();
+        await using var hold = writer.BeginTransaction(deferred: false);
+        var retry = s.Store.SubmitAsync(body);
+        var answered = await retry.WaitAsync(TimeSpan.FromSeconds(60));
+        hold.Rollback();
+
+        Assert.Equal(new ReviewOutcome(first.ReviewId, 0, null, Repeated: true), answered);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
     public async Task ARefusedBodyIsJudgedAfreshWhenSentAgain(string kind)
