@@ -56,6 +56,8 @@ public sealed class FxConfig
         }
     }
 
+    private static readonly FxPath TotalConfigs = "data";
+
     private static FxConfig Read(JsonObject document)
     {
         var state = FxJson.Object(document, "state", "");
@@ -70,7 +72,7 @@ public sealed class FxConfig
         config.rules = new Dictionary<string, FxRule>(StringComparer.Ordinal);
         for (var i = 0; i < totalConfigs.Count; i++)
         {
-            var path = $"data.totalConfigs[{i}]";
+            var path = TotalConfigs.Item("totalConfigs", i);
             var rule = FxRule.Parse(FxJson.Element(totalConfigs[i], path), path);
             config.rules[rule.currency] = rule;
         }

@@ -15,32 +15,39 @@ public sealed class FxRule
     /// <summary>Reads one rule object. Throws <see cref="FormatException"/> when the document must be rejected.</summary>
     public static FxRule Parse(JsonObject dict) => Parse(dict, "rule");
 
-    internal static FxRule Parse(JsonObject dict, string path)
+    internal static FxRule Parse(JsonObject dict, FxPath path)
     {
         var rule = new FxRule { currency = FxJson.String(dict, "currency", path) };
 
         var items = FxJson.Array(dict, "item_config", path);
         for (var i = 0; i < items.Count; i++)
-            rule.items.Add(ParseItem(FxJson.Element(items[i], $"{path}.item_config[{i}]"), $"{path}.item_config[{i}]"));
+        {
+            var at = path.Item("item_config", i);
+            rule.items.Add(ParseItem(FxJson.Element(items[i], at), at));
+        }
 
         var pops = FxJson.Array(dict, "pop_rule", path);
         for (var i = 0; i < pops.Count; i++)
-            rule.popRules.Add(ParsePopRule(FxJson.Element(pops[i], $"{path}.pop_rule[{i}]"), $"{path}.pop_rule[{i}]"));
+        {
+            var at = path.Item("pop_rule", i);
+            rule.popRules.Add(ParsePopRule(FxJson.Element(pops[i], at), at));
+        }
 
         var cash = FxJson.Object(dict, "cash_rule", path);
-        rule.cashRule.name = FxJson.String(cash, "name", path + ".cash_rule");
-        var cashParams = FxJson.Array(cash, "params", path + ".cash_rule");
+        var cashPath = path.Member("cash_rule");
+        rule.cashRule.name = FxJson.String(cash, "name", cashPath);
+        var cashParams = FxJson.Array(cash, "params", cashPath);
         rule.cashRule.rules = new List<string>(cashParams.Count);
         for (var i = 0; i < cashParams.Count; i++)
         {
             rule.cashRule.rules.Add((cashParams[i] as JsonString)?.Value
-                ?? throw new FxDocumentException($"{path}.cash_rule.params[{i}] must be a string"));
+                ?? throw new FxDocumentException($"{cashPath.Item("params", i)} must be a string"));
         }
 
         rule.fxPopManager = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
 
         if (dict.TryGetValue("text_map", out var texts) && texts is not JsonNull)
-            rule.textMap = ParseTextMap(texts as JsonObject ?? throw new FxDocumentException($"{path}.text_map must be an object"), path + ".text_map");
+            rule.textMap = ParseTextMap(texts as JsonObject ?? throw new FxDocumentException($"{path.Member("text_map")} must be an object"), path.Member("text_map"));
         return rule;
     }
 
@@ -60,18 +67,18 @@ public sealed class FxRule
     /// <summary>The string under <paramref name="key"/>, or "" when it is missing (or null).</summary>
     public static string GetValue(JsonObject temp, string key) => FxJson.OptionalString(temp, key, "");
 
-    private static FxItem ParseItem(JsonObject o, string path)
+    private static FxItem ParseItem(JsonObject o, FxPath path)
     {
         var item = new FxItem
         {
             name = FxJson.String(o, "name", path),
-            value = FxJson.CheckIntegerText(FxJson.String(o, "value", path), path + ".value"),
+            value = FxJson.CheckIntegerText(FxJson.String(o, "value", path), path.Member("value")),
             conditions = new List<FxItemCondition>(),
         };
         var conditions = FxJson.Array(o, "item_conditions", path);
         for (var i = 0; i < conditions.Count; i++)
         {
-            var cpath = $"{path}.item_conditions[{i}]";
+            var cpath = path.Item("item_conditions", i);
             var c = FxJson.Element(conditions[i], cpath);
             item.conditions.Add(new FxItemCondition
             {
@@ -84,7 +91,7 @@ public sealed class FxRule
         return item;
     }
 
-    private static PopRule ParsePopRule(JsonObject o, string path)
+    private static PopRule ParsePopRule(JsonObject o, FxPath path)
     {
         var rule = new PopRule
         {
@@ -107,11 +114,11 @@ public sealed class FxRule
             coinRuleName = FxJson.OptionalString(o, "coin_rule_name", path),
             coinNum = FxJson.OptionalString(o, "coin_num", path),
         };
-        if (rule.coinRuleName == FixedCoinRule.Name) FxJson.CheckIntegerText(rule.coinNum, path + ".coin_num");
+        if (rule.coinRuleName == FixedCoinRule.Name) FxJson.CheckIntegerText(rule.coinNum, path.Member("coin_num"));
         return rule;
     }
 
-    private static TextMap ParseTextMap(JsonObject o, string path)
+    private static TextMap ParseTextMap(JsonObject o, FxPath path)
     {
         var map = new TextMap();
         foreach (var (id, value) in o)
