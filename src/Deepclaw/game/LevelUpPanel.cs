@@ -92,14 +92,29 @@ public sealed class LevelUpPanel : Component
             if (_currentAngle < -_maxAngle) _targetAngle = _maxAngle;
             else point.LocalRotation = z - _pointSpeed;
         }
-        _multiple = MultipleAt(_currentAngle);
+        // By the angle the pointer is drawn at now, so the button never pays another band than the one under it.
+        _multiple = MultipleAt(NormalizedRotation(point.LocalRotation));
         adGetText.Text = (_award * _multiple).ToString();
     }
 
-    /// <summary>The multiplier the pointer gives at angle <paramref name="a"/> (degrees, in (−180, 180]).</summary>
+    /// <summary>
+    /// The dial's bands as they are drawn, from the right edge to the left one (degrees from straight up,
+    /// counter-clockwise, as the pointer turns): the outer ×2 bands reach past ±31 far enough to hold the
+    /// pointer's brief overshoot before it turns back.
+    /// </summary>
+    public static readonly (float From, float To, int Multiple)[] Bands =
+    [
+        (-34f, -20f, 2), (-20f, -8f, 5), (-8f, 8f, 10), (8f, 20f, 5), (20f, 34f, 2),
+    ];
+
+    /// <summary>
+    /// The multiplier the pointer gives at angle <paramref name="a"/> (degrees, in (−180, 180]): ×2 from 20°
+    /// out on either side, the overshoot past ±31 included, so it pays what the dial shows under it; ×5 from
+    /// 8° to 20°; ×10 in the centre band.
+    /// </summary>
     public static int MultipleAt(float a)
     {
-        if ((a >= 20 && a <= 31) || (a >= -31 && a <= -20)) return 2;
+        if (a >= 20 || a <= -20) return 2;
         if ((a >= 8 && a < 20) || (a > -20 && a < -8)) return 5;
         return 10;
     }

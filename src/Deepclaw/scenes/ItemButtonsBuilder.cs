@@ -25,10 +25,26 @@ public static class ItemButtonsBuilder
             boom.hanger = hanger!;
         }
         Attach<DoubleItem>(canvas, "DoubleItem", PanelArt.EmptyBadge);
-        Attach<HookItem>(canvas, "HookItem", PanelArt.PlusBadge);
+        var hook = Attach<HookItem>(canvas, "HookItem", PanelArt.PlusBadge);
+        if (hook != null) hook.endlessHint = EndlessHint(hook.Node);
         Attach<GoldHookItem>(canvas, "GoldHookItem", PanelArt.PlusBadge);
         var ppk = Attach<PpkItemUI>(canvas, "PpkItem", PanelArt.PlusBadge);
         if (ppk != null) ppk.spawn = spawn!;
+    }
+
+    /// <summary>A small "∞" plate across the foot of the extra-hooks button: hooks are endless on this level.</summary>
+    private static Node EndlessHint(Node button)
+    {
+        var plate = new Node("EndlessHint", button) { Size = new Vector2(92, 44), LocalPosition = new Vector2(0, -48) };
+        var back = plate.AddComponent<Image>();
+        back.Color = new Rgba(0.11f, 0.07f, 0.04f, 0.9f);
+        back.CornerRadius = 22;
+        var label = new Node("Label", plate) { Size = new Vector2(84, 40) }.AddComponent<Label>();
+        label.Text = "∞";
+        label.FontSize = 40;
+        label.Color = Rgba.White;
+        plate.SetActive(false);
+        return plate;
     }
 
     private static T? Attach<T>(Node canvas, string name, Sprite emptyMarker) where T : ItemBase, new()

@@ -11,10 +11,9 @@ namespace Deepclaw.Scenes;
 public static class LevelUpPanelBuilder
 {
     /// <summary>The multiplier bands' labels: angle from straight up (counter-clockwise) and text.</summary>
-    private static readonly (float Angle, string Text)[] BandLabels =
-    {
-        (25.5f, "×2"), (14f, "×5"), (0f, "×10"), (-14f, "×5"), (-25.5f, "×2"),
-    };
+    // Each band's label at the band's middle.
+    private static IEnumerable<(float Angle, string Text)> BandLabels =>
+        LevelUpPanel.Bands.Select(b => ((b.From + b.To) / 2f, "×" + b.Multiple));
 
     public static Node Build(Node canvas)
     {

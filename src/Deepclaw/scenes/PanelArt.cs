@@ -191,6 +191,13 @@ public static class PanelArt
         return b.Glow(0, 0, 200, Rgba.FromHex(0xFFFFFF, 0.5f), Rgba.FromHex(0xFFF2B0, 0f)).Build();
     }
 
+    private static Rgba BandColor(int multiple) => multiple switch
+    {
+        10 => Rgba.FromHex(0xF0452A),
+        5 => Rgba.FromHex(0x9B5DE5),
+        _ => Rgba.FromHex(0x3C9BE0),
+    };
+
     private static Sprite BuildDial()
     {
         // A fan of ±38° around straight up; the hub sits 50 units above the bottom edge of a 720 × 600 box.
@@ -200,12 +207,9 @@ public static class PanelArt
             .Pie(6, cy - 8, 540, 50, 80, Shadow)
             .Pie(0, cy, 540, 50, 80, WoodDark)
             .Pie(0, cy, 520, 51, 78, Gold);
-        void Band(float fromUp, float toUp, Rgba color) => b.Pie(0, cy, 500, 90 + fromUp, toUp - fromUp, color);
-        Band(-31, -20, Rgba.FromHex(0x3C9BE0));
-        Band(-20, -8, Rgba.FromHex(0x9B5DE5));
-        Band(-8, 8, Rgba.FromHex(0xF0452A));
-        Band(8, 20, Rgba.FromHex(0x9B5DE5));
-        Band(20, 31, Rgba.FromHex(0x3C9BE0));
+        // The bands are the ones the level-up panel pays by, so the art and the payout cannot disagree.
+        foreach (var (from, to, multiple) in Deepclaw.Scripts.LevelUpPanel.Bands)
+            b.Pie(0, cy, 500, 90 + from, to - from, BandColor(multiple));
         b.Pie(0, cy, 300, 50, 80, Rgba.FromHex(0xFFF4D6));
         b.Pie(0, cy, 280, 52, 76, Rgba.FromHex(0xFBE3A8));
         return b.Build();

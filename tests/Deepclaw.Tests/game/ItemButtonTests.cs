@@ -16,7 +16,8 @@ public class ItemButtonTests
     [Fact]
     public void A_fresh_install_shows_five_of_each_and_the_last_bomb_turns_the_button_to_the_shop()
     {
-        using var h = new PanelHarness();
+        // From level 4 on, where extra hooks count.
+        using var h = new PanelHarness(level: 4);
         foreach (var item in new ItemBase[] { Item<BoomItem>(h), Item<DoubleItem>(h), Item<HookItem>(h), Item<GoldHookItem>(h), Item<PpkItemUI>(h) })
         {
             Assert.Equal(5, item.count);
@@ -56,7 +57,7 @@ public class ItemButtonTests
     [Fact]
     public void Buying_a_hook_with_exactly_its_price_leaves_no_coins_and_adds_the_hook_when_it_lands()
     {
-        using var h = new PanelHarness(money: 2000);
+        using var h = new PanelHarness(level: 4, money: 2000);
         var hook = Item<HookItem>(h);
         h.Game.AddHookItem(-5);
         h.Host.Click(hook.Node);
@@ -127,18 +128,37 @@ public class ItemButtonTests
     }
 
     [Theory]
-    [InlineData(2, 0)]
-    [InlineData(5, 3)]
-    public void Extra_hooks_count_from_level_four_on(int level, int added)
+    [InlineData(1, 0, 0)]
+    [InlineData(3, 0, 0)]
+    [InlineData(4, 3, 1)]
+    [InlineData(5, 3, 1)]
+    public void Extra_hooks_count_from_level_four_on_and_before_that_the_button_is_off_and_charges_nothing(int level, int added, int charged)
     {
         using var h = new PanelHarness(level: level);
+        var item = Item<HookItem>(h);
         var before = h.Game.hangerCount;
         var shownBefore = h.Game.hangerText!.Text;
-        h.Host.Click(Item<HookItem>(h).Node);
-        Assert.Equal(4, h.Game.hookCount);
+        h.Host.Click(item.Node);
+        Assert.Equal(5 - charged, h.Game.hookCount);
         Assert.Equal(before + added, h.Game.hangerCount);
         Assert.Equal(added == 0 ? shownBefore : (before + added).ToString(), h.Game.hangerText.Text);
+        Assert.Equal(charged == 0, !item.ItemBtn.Interactable);
+        Assert.Equal(charged == 0, item.endlessHint!.ActiveInHierarchy);
         if (added == 0) Assert.Equal("∞", shownBefore);
+    }
+
+    [Fact]
+    public void The_extra_hooks_button_comes_on_with_the_first_level_whose_hooks_count()
+    {
+        using var h = new PanelHarness(level: 3);
+        var item = Item<HookItem>(h);
+        Assert.False(item.ItemBtn.Interactable);
+        h.Game.NextLevel();
+        h.Host.Step();
+        Assert.True(item.ItemBtn.Interactable);
+        Assert.False(item.endlessHint!.ActiveInHierarchy);
+        h.Host.Click(item.Node);
+        Assert.Equal(4, h.Game.hookCount);
     }
 
     [Fact]

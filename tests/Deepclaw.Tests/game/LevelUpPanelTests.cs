@@ -14,17 +14,29 @@ public class LevelUpPanelTests
     [InlineData(-10f, 5)]
     [InlineData(0f, 10)]
     [InlineData(-8f, 10)]
-    [InlineData(33f, 10)]
-    public void The_pointer_angle_picks_the_multiple_shown_on_the_ad_button(float angle, int multiple)
+    [InlineData(33f, 2)] // the overshoot past 31 pays what the dial shows there
+    [InlineData(-32f, 2)]
+    public void The_pointer_angle_picks_the_multiple(float angle, int multiple) =>
+        Assert.Equal(multiple, LevelUpPanel.MultipleAt(angle));
+
+    [Fact]
+    public void Wherever_the_swinging_pointer_stops_the_dial_under_it_shows_what_it_pays()
     {
         using var h = new PanelHarness();
         var panel = h.Panel<LevelUpPanel>();
-        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, 300);
-        panel.point.LocalRotation = angle;
-        h.Host.Step();
-        Assert.Equal((300 * multiple).ToString(), panel.adGetText.Text);
-        Assert.Equal(multiple, panel._multiple);
-        Assert.Equal("300", panel.anotherAdGetText.Text);
+        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, 100);
+        for (var i = 0; i < 160; i++)
+        {
+            h.Host.Step();
+            var a = panel.point.LocalRotation;
+            var drawn = LevelUpPanel.Bands.Where(b => a >= b.From && a <= b.To).Select(b => b.Multiple).Distinct().ToList();
+            Assert.True(drawn.Count > 0, $"the pointer at {a}° is off the painted bands");
+            Assert.Contains(panel._multiple, drawn);
+            Assert.Equal((100 * panel._multiple).ToString(), panel.adGetText.Text);
+            Assert.Equal("100", panel.anotherAdGetText.Text);
+        }
+        // The bands follow one another without a gap.
+        for (var i = 1; i < LevelUpPanel.Bands.Length; i++) Assert.Equal(LevelUpPanel.Bands[i - 1].To, LevelUpPanel.Bands[i].From);
     }
 
     [Fact]
