@@ -7,6 +7,7 @@ using Deepclaw.Services;
 using FxNS;
 using RavixNS;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.Desktop;
 
@@ -22,13 +23,17 @@ public sealed class DesktopServices : IDisposable
     private readonly string? _configuredAddress;
     private readonly string? _configuredSecret;
 
-    private DesktopServices(IConfiguration config, string dataDir)
+    private DesktopServices(IConfiguration config, string dataDir, ILoggerFactory? logging)
     {
         _dataDir = dataDir;
         _configuredAddress = config["CashBack:BaseAddress"];
         _configuredSecret = config["CashBack:Secret"];
         if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(() =>
-            ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json")));
+        {
+            var options = ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"));
+            if (logging != null) options.LoggerProvider = new ForwardingLoggerProvider(logging);
+            return options;
+        });
         AnalyticsLog.Configure(dataDir);
         Deepclaw.Scripts.PlayerMaps.Configure(dataDir);
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
@@ -50,7 +55,8 @@ public sealed class DesktopServices : IDisposable
     public string? ServerAddress { get; private set; }
 
     /// <summary>Starts the services; the embedded server comes up in the background while the window opens.</summary>
-    public static DesktopServices Start(IConfiguration config, string dataDir) => new(config, dataDir);
+    /// <param name="logging">The game's logging, which the embedded server's lines go through too.</param>
+    public static DesktopServices Start(IConfiguration config, string dataDir, ILoggerFactory? logging = null) => new(config, dataDir, logging);
 
     private static Task<CashBackServerHost?> StartEmbedded(Func<CashBackServerOptions> options) => Task.Run(async () =>
     {

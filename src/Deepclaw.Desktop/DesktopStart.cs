@@ -78,7 +78,7 @@ public sealed class DesktopStart : IDisposable
 
         var cipherKey = Config["Cipher:Key"];
         if (!string.IsNullOrEmpty(cipherKey)) Blowfish.Configure(cipherKey);
-        Services = DesktopServices.Start(Config, DataDir);
+        Services = DesktopServices.Start(Config, DataDir, _logging);
     }
 
     public void Dispose()
