@@ -3,7 +3,10 @@ using Deepclaw.Engine.Json;
 
 namespace FxNS;
 
-/// <summary>Collection and redemption review while the SDK is open. Holds the callbacks and item of the latest review.</summary>
+/// <summary>
+/// Collection and redemption review while the SDK is open. Keeps the callbacks and item of the latest review; each
+/// answer is reported to the review it belongs to.
+/// </summary>
 public sealed class FxCallbackManager
 {
     public FxSdk fxSdk;
@@ -36,7 +39,11 @@ public sealed class FxCallbackManager
         var body = ReviewBody(fxSdk.initInfo!, DeviceInfo.Current.PackageId, email, account, item, currency,
             fxSdk.fxConfig?.configVersion, fxSdk.achievementManager!);
         FxBase.Log("review request " + body);
-        FxBase.HttpPostJson(fxSdk, FxSdk.CASH_URL, body, FxSdk.SECRET, SendReviewSuccess, SendReviewFail);
+        // Each answer goes to the review it answers, with that review's item and currency: a review sent while an
+        // earlier one is still out must not take over the earlier answer (nor charge its item value for it).
+        FxBase.HttpPostJson(fxSdk, FxSdk.CASH_URL, body, FxSdk.SECRET,
+            result => Answered(result, item, currency, success, fail),
+            (code, errorMsg) => Failed(code, errorMsg, fail));
     }
 
     /// <summary>The review request body, compact, keys in protocol order.</summary>
@@ -64,30 +71,36 @@ public sealed class FxCallbackManager
         },
     }.ToJson();
 
-    public void SendReviewSuccess(string result)
+    /// <summary>An answer to the latest review (its stored item, currency and callbacks).</summary>
+    public void SendReviewSuccess(string result) => Answered(result, reviewItem, currentReviewCurrency, uiSuccess, uiFail);
+
+    /// <summary>A transport failure of the latest review.</summary>
+    public void SendReviewFail(long code, string errorMsg) => Failed(code, errorMsg, uiFail);
+
+    private void Answered(string result, FxItem item, string currency, FxBase.SuccessDelegate? success, FxBase.FailDelegate? fail)
     {
         if (!TryReadReviewAnswer(result, out var code, out var reviewId, out var error))
         {
             FxBase.Log("review answer unusable: " + error);
             lastFailureWasTransport = true;
-            uiFail?.Invoke(0, error);
+            fail?.Invoke(0, error);
             return;
         }
         if (code != 0)
         {
             // A refusal reports the server's own reason where it gives one, so the player can be told why.
             lastFailureWasTransport = false;
-            uiFail?.Invoke(code, error.Length > 0 ? error : RefusedText);
+            fail?.Invoke(code, error.Length > 0 ? error : RefusedText);
             return;
         }
-        fxSdk.achievementManager?.ReviewAccepted(reviewItem.value, currentReviewCurrency, reviewId);
-        uiSuccess?.Invoke(reviewId);
+        fxSdk.achievementManager?.ReviewAccepted(item.value, currency, reviewId);
+        success?.Invoke(reviewId);
     }
 
-    public void SendReviewFail(long code, string errorMsg)
+    private void Failed(long code, string errorMsg, FxBase.FailDelegate? fail)
     {
         lastFailureWasTransport = true;
-        uiFail?.Invoke(code, errorMsg);
+        fail?.Invoke(code, errorMsg);
     }
 
     /// <summary>

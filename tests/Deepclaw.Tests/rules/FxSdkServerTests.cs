@@ -186,6 +186,26 @@ public class FxSdkServerTests : RulesState
     }
 
     [Fact]
+    public async Task Two_reviews_out_at_once_each_get_their_own_answer_and_charge_their_own_item()
+    {
+        await using var h = await SdkHarness.StartAsync();
+        h.Open();
+        FxSdk.CollectCash(20000, "PayPal", CashType.randomType);
+        FxSdk.CollectCash(20000, "Amazon", CashType.randomType);
+        FxSdk.AchievementSetValue(FxAchievementManager.ACTIVE_DAY, 30);
+        var payPal = FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(0);
+        var amazon = FxSdk.GetFxConfig()!.GetRule("Amazon")!.GetFxItemByIndex(0);
+        var answers = new List<string>();
+        FxSdk.SendReview("a@b.co", "a@b.co", payPal, "PayPal", _ => answers.Add("PayPal"), (c, e) => answers.Add("PayPal refused " + e));
+        FxSdk.SendReview("a@b.co", "a@b.co", amazon, "Amazon", _ => answers.Add("Amazon"), (c, e) => answers.Add("Amazon refused " + e));
+        h.Host.Until(() => answers.Count == 2, 10, "both answers");
+
+        Assert.Equal(["Amazon", "PayPal"], answers.Order());
+        Assert.Equal(20000 - payPal.value, FxSdk.GetAchievement(FxAchievementManager.CASH_AMOUNT, "PayPal"));
+        Assert.Equal(20000 - amazon.value, FxSdk.GetAchievement(FxAchievementManager.CASH_AMOUNT, "Amazon"));
+    }
+
+    [Fact]
     public async Task A_review_that_gets_no_answer_reports_code_zero_and_keeps_the_balance()
     {
         await using var h = await SdkHarness.StartAsync();
