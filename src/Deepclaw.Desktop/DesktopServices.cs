@@ -30,7 +30,7 @@ public sealed class DesktopServices : IDisposable
         _configuredSecret = config["CashBack:Secret"];
         if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(() =>
         {
-            var options = ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"));
+            var options = ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"), Log.Warn);
             if (logging != null) options.LoggerProvider = new ForwardingLoggerProvider(logging);
             return options;
         });

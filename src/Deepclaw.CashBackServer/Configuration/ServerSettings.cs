@@ -29,8 +29,12 @@ public static class ServerSettings
         return From(configuration.GetSection(Section));
     }
 
-    /// <summary>Binds one "Server" section. Lists may be given as arrays or as one comma-separated text.</summary>
-    public static CashBackServerOptions From(IConfigurationSection section)
+    /// <summary>
+    /// Binds one "Server" section. Lists may be given as arrays or as one comma-separated text. A value that does
+    /// not read as its type throws <see cref="InvalidOperationException"/>, or, with <paramref name="warn"/>, is
+    /// told to it and the default kept.
+    /// </summary>
+    public static CashBackServerOptions From(IConfigurationSection section, Action<string>? warn = null)
     {
         var options = new CashBackServerOptions();
         options.Listen = section["Listen"] is { Length: > 0 } listen ? listen : options.Listen;
@@ -46,15 +50,27 @@ public static class ServerSettings
             .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? ""))
             .ToArray();
         if (section["RequestLog"] is { Length: > 0 } requestLog)
-            options.RequestLog = Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _)
-                ? mode
-                : throw new InvalidOperationException("Server:RequestLog must be Off, Errors, Sampled or All.");
+        {
+            if (Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _))
+                options.RequestLog = mode;
+            else
+                Bad("Server:RequestLog must be Off, Errors, Sampled or All.", options.RequestLog, warn);
+        }
         if (section["RequestLogSampleEvery"] is { Length: > 0 } every)
-            options.RequestLogSampleEvery = int.TryParse(every, out var n) && n > 0 ? n : throw new InvalidOperationException("Server:RequestLogSampleEvery must be a whole number above 0.");
+        {
+            if (int.TryParse(every, out var n) && n > 0) options.RequestLogSampleEvery = n;
+            else Bad("Server:RequestLogSampleEvery must be a whole number above 0.", options.RequestLogSampleEvery, warn);
+        }
         if (section["RequestLogSummarySeconds"] is { Length: > 0 } seconds)
-            options.RequestLogSummarySeconds = int.TryParse(seconds, out var s) && s >= 0 ? s : throw new InvalidOperationException("Server:RequestLogSummarySeconds must be a whole number of seconds (0 for none).");
+        {
+            if (int.TryParse(seconds, out var sec) && sec >= 0) options.RequestLogSummarySeconds = sec;
+            else Bad("Server:RequestLogSummarySeconds must be a whole number of seconds (0 for none).", options.RequestLogSummarySeconds, warn);
+        }
         if (section["MaxBodyBytes"] is { Length: > 0 } max)
-            options.MaxBodyBytes = int.TryParse(max, out var bytes) ? bytes : throw new InvalidOperationException("Server:MaxBodyBytes must be a whole number of bytes.");
+        {
+            if (int.TryParse(max, out var bytes)) options.MaxBodyBytes = bytes;
+            else Bad("Server:MaxBodyBytes must be a whole number of bytes.", options.MaxBodyBytes, warn);
+        }
         return options;
     }
 
@@ -64,11 +80,12 @@ public static class ServerSettings
     /// fits a stand-alone server: it listens on 127.0.0.1 with an ephemeral port and signs with the per-install
     /// secret kept in <paramref name="dataDir"/>. Without a rule file or database setting it uses
     /// <paramref name="sampleRulesPath"/> and the data folder. Throws <see cref="InvalidOperationException"/> for
-    /// an unusable setting, as the stand-alone server does.
+    /// an unusable setting, as the stand-alone server does; a value of the wrong type is told to <paramref name="warn"/>
+    /// instead, when given, and its default kept (the game starts on it).
     /// </summary>
-    public static CashBackServerOptions ForEmbedded(IConfiguration configuration, string dataDir, string sampleRulesPath)
+    public static CashBackServerOptions ForEmbedded(IConfiguration configuration, string dataDir, string sampleRulesPath, Action<string>? warn = null)
     {
-        var options = From(configuration.GetSection(Section));
+        var options = From(configuration.GetSection(Section), warn);
         options.Secret = InstallSecret.LoadOrCreate(Path.Combine(dataDir, InstallSecretFile));
         if (string.IsNullOrWhiteSpace(options.RulesPath))
             options.RulesPath = sampleRulesPath;
@@ -76,6 +93,12 @@ public static class ServerSettings
             options.DatabasePath = Path.Combine(dataDir, "cashback.db");
         options.LogToConsole = false;
         return options;
+    }
+
+    private static void Bad(string problem, object keptDefault, Action<string>? warn)
+    {
+        if (warn == null) throw new InvalidOperationException(problem);
+        warn($"{problem.TrimEnd('.')}; using the default {keptDefault}");
     }
 
     /// <summary>File in the game's data folder holding the embedded server's per-install secret.</summary>
