@@ -15,10 +15,10 @@ public sealed class PayPalItemUI : Component
 {
     public const string ClickClip = "BtnClick";
     public const string DeliveringToast =
-        "Congratulation\uFF01The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
+        "Congratulations\uFF01Your cash is on its way: delivery takes up to 30 working days. Keep collecting PayPal rewards and our staff will hurry it along.";
     public const string NotEnoughToast = "Your PayPal balance does not cover this amount yet.";
     public const string StartedToast = "PayPal mission started!";
-    public const string FailToast = "Fail";
+    public const string FailToast = "The PayPal service is not available right now. Please try again later.";
 
     /// <summary>How long a completed mission stays listed.</summary>
     public static readonly TimeSpan LockedFor = TimeSpan.FromDays(30);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
@@ -29,14 +30,28 @@ public sealed class PayPalViewPanel : Component
     /// <summary>Distance between rows, top to top.</summary>
     public float rowSpacing = 210f;
 
+    /// <summary>The "Mission complete!" banner of the celebration (hidden until a mission completes).</summary>
+    public Node? celebration;
+
+    /// <summary>Confetti of the celebration.</summary>
+    public Sprite[] ribbons = [];
+
+    /// <summary>How long the celebration plays before the completed row is locked.</summary>
+    public const float CelebrationSeconds = 1.6f;
+
     private bool _awake;
+    private bool _celebrationPending;
+
+    // The row whose completion is being celebrated: it shows as it was until the celebration ends.
+    private int _celebrating = -1;
 
     protected override void Awake()
     {
         backBtn?.AddListener(OnBackBtn);
         MessageCenter.AddMsgListener(DeepclawMessageName.ShowPayPalViewPanel, OnShowPayPalViewPanel);
         MessageCenter.AddMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded);
+        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionCompleted);
+        celebration?.SetActive(false);
         _awake = true;
         Node.SetActive(false);
     }
@@ -45,7 +60,7 @@ public sealed class PayPalViewPanel : Component
     {
         MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowPayPalViewPanel, OnShowPayPalViewPanel);
         MessageCenter.RemoveMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded);
+        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionCompleted);
         FieldCover.Uncover(this);
     }
 
@@ -75,10 +90,66 @@ public sealed class PayPalViewPanel : Component
             payPal1.LocalScale = new Vector2(0.7f);
             payPal1.ScaleTo(1f, 0.3f);
         }
+        if (_celebrationPending)
+        {
+            _celebrationPending = false;
+            Celebrate();
+            return;
+        }
         Rebuild();
     }
 
     private void OnMissionEnded(MessageEntity? msg) => Rebuild();
+
+    // A completed mission is celebrated where the player sees the list: now, or the next time it opens.
+    private void OnMissionCompleted(MessageEntity? msg)
+    {
+        if (Node.ActiveInHierarchy) Celebrate();
+        else _celebrationPending = true;
+    }
+
+    /// <summary>
+    /// Confetti and a "Mission complete!" banner over the list for <see cref="CelebrationSeconds"/>; the
+    /// completed row keeps its look until then and is locked when the celebration ends.
+    /// </summary>
+    public void Celebrate()
+    {
+        _celebrating = LatestCompleted();
+        Rebuild();
+        if (celebration != null)
+        {
+            celebration.KillTweens();
+            celebration.SetActive(true);
+            celebration.LocalScale = Vector2.Zero;
+            celebration.ScaleTo(1f, 0.4f, Ease.OutBack);
+            if (ribbons.Length > 0) CATool.CreateRibbonEffect(celebration, ribbons, null, null);
+        }
+        MusicUtil.Instance.PlayEffectMusic("DL_Win", false);
+        Invoke(CelebrationSeconds, () =>
+        {
+            celebration?.SetActive(false);
+            _celebrating = -1;
+            Rebuild();
+        });
+    }
+
+    /// <summary>Whether the celebration of a completed mission is playing.</summary>
+    public bool IsCelebrating => _celebrating >= 0;
+
+    // The mission completed last: the latest completion time stored for a row.
+    private static int LatestCompleted()
+    {
+        var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
+        var latest = -1;
+        var at = DateTime.MinValue;
+        for (var i = 0; i < items.Count; i++)
+            if (RewardTime.TryRead(PddPanel.MissionKey(i), out var t) && t >= at)
+            {
+                at = t;
+                latest = i;
+            }
+        return latest;
+    }
 
     /// <summary>One row per item of the "PayPal" rule, in rule order; completed missions locked.</summary>
     public void Rebuild()
@@ -95,7 +166,7 @@ public sealed class PayPalViewPanel : Component
             node.SetActive(true);
             var row = node.GetComponent<PayPalItemUI>()!;
             row.Init(items[i], i);
-            if (RewardTime.TryRead(PddPanel.MissionKey(i), out var completedAt)) row.MarkCompleted(completedAt);
+            if (i != _celebrating && RewardTime.TryRead(PddPanel.MissionKey(i), out var completedAt)) row.MarkCompleted(completedAt);
             _fxItems.Add(row);
         }
         Relayout();

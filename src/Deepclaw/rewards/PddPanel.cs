@@ -36,6 +36,9 @@ public sealed class PddPanel : Component
     public const string SkipToast = "Skip ads, lose rewards.";
     public const string NoAdToast = "Ad is not ready, please try again later.";
     public const string CompleteTimerText = "Complete";
+
+    /// <summary>Said when the boost window has run out by the time the player sees the mission.</summary>
+    public const string TimeUpToast = "Time is up: this boost mission has ended.";
     public const string WaitingText = "Mission complete! Confirming it with the server...";
     public const string UnreachableText = "Mission complete! The server could not be reached: it is asked again whenever you open this.";
     public const string RefusedText = "Not accepted yet: ";
@@ -290,6 +293,8 @@ public sealed class PddPanel : Component
     {
         Log.Debug("PddPanel: the boost window ran out");
         _isStartTimer = false;
+        // The player is looking at the mission (the panel is open): say it has ended.
+        TipsView.Instance.OpenTipsView(TimeUpToast);
         DeleteMissionProgress();
         MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
         PpkMission.DeleteIndex();

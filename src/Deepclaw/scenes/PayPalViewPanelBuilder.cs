@@ -39,8 +39,21 @@ public static class PayPalViewPanelBuilder
         scroll.Content = content;
         panel.contentHolder = content;
         panel.payPalPre = RowTemplate();
+        panel.celebration = Celebration(board);
+        panel.ribbons = CashOutArt.Confetti();
         panel.rowSpacing = 210f;
         return panel;
+    }
+
+    /// <summary>The banner of a completed mission's celebration, over the middle of the list.</summary>
+    private static Node Celebration(Node board)
+    {
+        var node = new Node("Celebration", board) { Size = new Vector2(820, 220), LocalPosition = new Vector2(0, 60) };
+        UiKit.Picture(node, "Glow", CashOutArt.SunRays, new Vector2(900, 900), Vector2.Zero).Alpha = 0.7f;
+        var plate = UiKit.Picture(node, "Plate", UiKit.ButtonSprite(new Vector2(780, 180), ButtonStyle.Gold), new Vector2(780, 180), Vector2.Zero).Node;
+        var text = UiKit.Text(plate, "Text", "Mission complete!", UiKit.FontTitle, new Vector2(720, 120), new Vector2(0, 6), outline: Palette.GoldRim);
+        text.OutlineWidth = 6f;
+        return node;
     }
 
     /// <summary>A mission card: PayPal badge, the amount, "Cash out" and a go marker; the lock film on top.</summary>

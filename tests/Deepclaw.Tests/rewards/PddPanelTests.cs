@@ -284,6 +284,42 @@ public sealed class PddPanelTests : RewardsState
         h.OpenPdd();
         Assert.Single(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        // The player is told why the mission is gone.
+        Assert.Contains(PddPanel.TimeUpToast, h.Toasts());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_completed_mission_is_celebrated_where_the_list_is_seen_before_its_row_locks(bool listOpen)
+    {
+        await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
+        h.RunMissionEntered(0);
+        RewardsHarness.SetChances(1);
+        // The boost panel is open over the mission list (the list forwards to the running mission), or alone.
+        h.OpenPdd();
+        if (listOpen) MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
+        h.Host.Frames(2);
+        Assert.Equal(listOpen, h.List.Node.ActiveInHierarchy);
+
+        h.Press(h.Pdd.kanJiaBtn);
+        h.Press(h.Pdd.viewNoADBtn);
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 3f, "the mission to complete");
+        h.Host.Step();
+        if (!listOpen)
+        {
+            Assert.False(h.List.IsCelebrating);
+            MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
+            h.Host.Step();
+        }
+
+        Assert.True(h.List.IsCelebrating);
+        Assert.True(h.List.celebration!.ActiveInHierarchy);
+        Assert.False(h.List._fxItems[0].lockObj!.ActiveSelf, "the row keeps its look while the celebration plays");
+        h.Host.Seconds(PayPalViewPanel.CelebrationSeconds + 0.1f);
+        Assert.False(h.List.IsCelebrating);
+        Assert.False(h.List.celebration.ActiveInHierarchy);
+        Assert.True(h.List._fxItems[0].lockObj!.ActiveSelf);
     }
 
     [Fact]
