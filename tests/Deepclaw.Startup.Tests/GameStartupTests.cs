@@ -103,6 +103,20 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
             c => ["--frames", "5", "--data-dir", Path.Combine(c.Scratch, "locked", "deepclaw")],
             Arrange: c => { Directory.CreateDirectory(Path.Combine(c.Scratch, "locked")); File.SetUnixFileMode(Path.Combine(c.Scratch, "locked"), Mode("555")); return null; },
             Quiet: true, AsNobody: true),
+        ["data home the user may not write"] = new(1, ["/deepclaw: no permission to create or write it; set DataDir (--data-dir DIR or DEEPCLAW_DataDir), or XDG_DATA_HOME, to use another folder"],
+            _ => ["--frames", "5"], Env: c => new() { ["XDG_DATA_HOME"] = Path.Combine(c.Scratch, "share") },
+            Arrange: c => { Directory.CreateDirectory(Path.Combine(c.Scratch, "share")); File.SetUnixFileMode(Path.Combine(c.Scratch, "share"), Mode("555")); return null; },
+            Quiet: true, AsNobody: true),
+        ["unreadable settings file"] = new(0, ["appsettings.json: cannot be read (", "; using the defaults"],
+            c => Frames(c), Arrange: c =>
+            {
+                Directory.CreateDirectory(c.DataDir, Mode("700"));
+                if (Installed.IsRoot) Installed.GiveToNobody(c.DataDir);
+                var settings = c.Game.PathOf("appsettings.json");
+                var mode = File.GetUnixFileMode(settings);
+                File.SetUnixFileMode(settings, UnixFileMode.None);
+                return () => File.SetUnixFileMode(settings, mode);
+            }, Quiet: true, AsNobody: true),
         ["no display"] = new(1, ["no display: set DISPLAY, or run under xvfb-run"],
             c => Frames(c), Env: _ => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, Quiet: true),
         ["a display that cannot be opened"] = new(1, ["no display: cannot open display \":987\"; set DISPLAY, or run under xvfb-run"],
