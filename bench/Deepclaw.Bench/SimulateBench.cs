@@ -29,7 +29,8 @@ public static class SimulateBench
         Simulation.Run(profile, [document], new SimulationOptions { Players = 2000, Days = days, Threads = Environment.ProcessorCount });
 
         Console.WriteLine($"economy simulator: sample rules, default profile, {players:#,0} installs x {days} days, {Environment.ProcessorCount} cores");
-        Console.WriteLine("threads  wall s  installs/s  speed-up  allocated/install  kept/install  peak working set");
+        Console.WriteLine($"load average at start: {LoadAverage()}");
+        Console.WriteLine("threads  wall s   CPU s  installs/s  speed-up  allocated/install  kept/install  peak working set");
         double? single = null;
         string? firstSummary = null;
         var same = true;
@@ -40,10 +41,12 @@ public static class SimulateBench
             GC.Collect();
             var before = GC.GetTotalMemory(forceFullCollection: true);
             var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var watch = Stopwatch.StartNew();
             var options = new SimulationOptions { Players = players, Days = days, Threads = threads, Seed = 1 };
             var outcomes = Simulation.Run(profile, [document], options);
             watch.Stop();
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
             var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             var kept = GC.GetTotalMemory(forceFullCollection: true) - before;
             var summary = Deepclaw.Simulator.Report.ReportBuilder.Build(outcomes, options, profile, "default", 10).ToJson();
@@ -53,10 +56,27 @@ public static class SimulateBench
             var seconds = watch.Elapsed.TotalSeconds;
             single ??= threads == 1 ? seconds : null;
             var speedUp = single is { } s1 ? $"{s1 / seconds,7:0.00}x" : "      —";
-            Console.WriteLine($"{threads,7}  {seconds,6:0.00}  {players / seconds,10:#,0}  {speedUp}  {allocated / (double)players,14:#,0} B  {kept / (double)players,9:#,0} B  {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,11:#,0} MiB");
+            Console.WriteLine($"{threads,7}  {seconds,6:0.00}  {cpu,6:0.0}  {players / seconds,10:#,0}  {speedUp}  {allocated / (double)players,14:#,0} B  {kept / (double)players,9:#,0} B  {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,11:#,0} MiB");
         }
         Console.WriteLine(same ? "every thread count gave the same summary" : "THE SUMMARIES DIFFER between thread counts");
         return same ? 0 : 1;
+    }
+
+    /// <summary>The machine's 1-minute load average (other work on the cores skews wall times), or "?" off Linux.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "?";
+        }
     }
 
     private static string FindSample()
