@@ -148,6 +148,22 @@ public sealed class RavixSdkTests : IDisposable
         Assert.True(banner.Node.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_screen_ad_s_simulator_caption_stays_clear_of_the_banner_text(bool rewarded)
+    {
+        var sdk = Start();
+        sdk.showBanner(BannerADPosition.bottomCenter);
+        if (rewarded) sdk.showRewardVideoAd("LevelUp");
+        else sdk.showInterstitialAd("LevelEnd");
+        _host.Frames(2);
+        var bannerTop = sdk.Banner!.Node.CanvasBounds.MaxY;
+        var overlay = rewarded ? sdk.RewardedVideo!.Node : sdk.Interstitial!.Node;
+        var caption = overlay.Child("Simulator")!;
+        Assert.True(caption.CanvasBounds.MinY >= bannerTop, $"the caption reaches down to {caption.CanvasBounds.MinY}, into the banner");
+    }
+
     [Fact]
     public void Ads_draw_over_everything_added_later()
     {
