@@ -58,8 +58,28 @@ public static class SimulateBench
             var speedUp = single is { } s1 ? $"{s1 / seconds,7:0.00}x" : "      —";
             Console.WriteLine($"{threads,7}  {seconds,6:0.00}  {cpu,6:0.0}  {players / seconds,10:#,0}  {speedUp}  {allocated / (double)players,14:#,0} B  {kept / (double)players,9:#,0} B  {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,11:#,0} MiB");
         }
+        Console.WriteLine($"one install's ledger while it plays (a preference store in memory, one per worker at a time): {LedgerBytes(profile, document, days):#,0} B");
         Console.WriteLine(same ? "every thread count gave the same summary" : "THE SUMMARIES DIFFER between thread counts");
         return same ? 0 : 1;
+    }
+
+    /// <summary>Bytes a finished install's store holds, averaged over 2,000 installs kept alive together.</summary>
+    private static long LedgerBytes(PlayerProfile profile, RuleDocument document, int days)
+    {
+        const int installs = 2000;
+        var run = new PlayerRun(profile, document, days);
+        var tally = new RunTally(days, document.Tiers.Select(t => t.Count).ToArray());
+        var stores = new List<object>(installs);
+        GC.Collect();
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        for (var p = 0; p < installs; p++)
+        {
+            run.Play(1, p, tally);
+            stores.Add(run.LastStore!);
+        }
+        var after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(stores);
+        return (after - before) / installs;
     }
 
     /// <summary>The machine's 1-minute load average (other work on the cores skews wall times), or "?" off Linux.</summary>

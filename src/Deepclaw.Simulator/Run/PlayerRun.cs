@@ -50,6 +50,9 @@ public sealed class PlayerRun
     private bool[] _limitHeldToday = null!;
     private readonly Dictionary<RewardEventProfile, int> _cycleTurns = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The preference store the last player played on (what one player's ledger holds, for measuring).</summary>
+    public IPreferenceStore? LastStore { get; private set; }
+
     /// <summary>Per currency: what the player redeemed in all, and the day (0-based) of the first redemption or −1.</summary>
     public long[] Payout { get; }
     public int[] FirstRedemptionDay { get; }
@@ -80,6 +83,7 @@ public sealed class PlayerRun
     public void Play(int seed, int player, RunTally tally)
     {
         var store = new MemoryPreferenceStore();
+        LastStore = store;
         var previousStore = Preferences.ThreadStore;
         var previousRandom = FxRandom.ThreadSource;
         var previousClock = FxBase.ThreadNow;
