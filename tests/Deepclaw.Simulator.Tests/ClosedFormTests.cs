@@ -102,4 +102,18 @@ public sealed class ClosedFormTests
             Assert.Equal(d is 0 or 30 or 60 ? 50 * 100 * 1000 / 50 : 0, report.RedeemedPer1000ByDay[d]);
         Assert.Equal(1, report.MedianFirstRedemptionDay);
     }
+
+    [Fact]
+    public void A_closed_document_pays_nothing()
+    {
+        var options = new SimulationOptions { Players = 100, Days = 3, Seed = 2 };
+        var profile = Documents.Steady(perSession: 10);
+        var outcomes = Simulation.Run(profile, [Documents.Parse("""{"state":{"code":1001}}""")], options);
+        var report = ReportBuilder.Build(outcomes, options, profile, "test", 10).Documents[0];
+
+        Assert.False(report.Open);
+        Assert.Empty(report.Currencies);
+        Assert.Equal(100 * 3 * 10, report.OffersWithoutCurrency);
+        Assert.Equal(0, report.Economics!.PayoutPer1000);
+    }
 }

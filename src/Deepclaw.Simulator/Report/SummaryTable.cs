@@ -48,6 +48,8 @@ public static class SummaryTable
             }
         }
         var ds = report.Documents;
+        if (ds.Any(d => !d.Open))
+            rows.Add(new SummaryRow("all", "rules", ds.Select(d => d.Open ? "open" : "closed: every offer refused").ToArray()));
         rows.Add(new SummaryRow("all", "rewarded ads per install", ds.Select(d => d.AdsPerPlayer.ToString("0.##", Inv)).ToArray()));
         rows.Add(new SummaryRow("all", "rewarded ads per dollar redeemed", ds.Select(d => d.AdsPerDollarRedeemed?.ToString("0.###", Inv) ?? "—").ToArray()));
         rows.Add(new SummaryRow("all", "levels per install", ds.Select(d => d.LevelsPerPlayer.ToString("0.##", Inv)).ToArray()));
