@@ -46,8 +46,32 @@ public static class ReportHtml
                 .Append("\" width=\"").Append(ReportPlots.Width.ToString(inv)).Append("\" height=\"").Append(ReportPlots.Height.ToString(inv))
                 .Append("\"><figcaption>").Append(E(plot.Caption)).Append("</figcaption></figure>\n");
         }
+        foreach (var d in report.Documents) ByDay(b, report, d);
         b.Append("<p class=\"settings\">All numbers: summary.json next to this page.</p>\n</body>\n</html>\n");
         return b.ToString();
+    }
+
+    /// <summary>Day by day for one document: installs playing, and per currency the amount redeemed per 1,000 installs.</summary>
+    private static void ByDay(StringBuilder b, SimulationReport report, DocumentReport d)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        b.Append("<h2>By day: ").Append(E(d.Document)).Append("</h2>\n<table>\n<thead><tr><th>day</th><th>installs playing</th>");
+        foreach (var c in d.Currencies) b.Append("<th>").Append(E(c.Currency)).Append(" redeemed per 1,000</th>");
+        if (d.CumulativePayoutPer1000ByDay != null) b.Append("<th>payout so far per 1,000 ($)</th><th>ad revenue so far per 1,000 ($)</th>");
+        b.Append("</tr></thead>\n<tbody>\n");
+        for (var day = 0; day < report.Days; day++)
+        {
+            b.Append("<tr><td class=\"num\">").Append((day + 1).ToString(inv)).Append("</td><td class=\"num\">")
+                .Append(d.PlayingByDay[day].ToString("#,0", inv)).Append("</td>");
+            foreach (var c in d.Currencies) b.Append("<td class=\"num\">").Append(E(SummaryTable.Units(c.RedeemedPer1000ByDay[day]))).Append("</td>");
+            if (d.CumulativePayoutPer1000ByDay != null && d.CumulativeRevenuePer1000ByDay != null)
+            {
+                b.Append("<td class=\"num\">").Append(E(SummaryTable.Dollars(d.CumulativePayoutPer1000ByDay[day]))).Append("</td><td class=\"num\">")
+                    .Append(E(SummaryTable.Dollars(d.CumulativeRevenuePer1000ByDay[day]))).Append("</td>");
+            }
+            b.Append("</tr>\n");
+        }
+        b.Append("</tbody>\n</table>\n");
     }
 
     private static string E(string s) => WebUtility.HtmlEncode(s);
