@@ -49,6 +49,7 @@ public sealed class BannerSafeAreaTests
         ["CashOut"] = new(h => h.Host.Click(h.Find("CashOutBtn")), h =>
             h.Panel<TimeleftView>().Node.ActiveInHierarchy ? Of<TimeleftView>(h) : h.Panel<CurrencyView>().Node),
         ["SignView"] = new(h => h.Host.Click(h.Find("SignInBtn")), Of<SignView>),
+        ["DeliveryForm"] = new(_ => Send(CashOutInfo.OpenShoppingView), h => h.Panel<Iphone12View>()._shoppingView!.Node),
         ["ReasureChestMrg"] = new(h => h.Host.Click(h.Find("ChestGameBtn")), Of<ReasureChestMrg>, 7f),
     };
 

@@ -88,6 +88,32 @@ public sealed class ModalOrderTests
     }
 
     [Fact]
+    public void A_window_asked_for_while_a_full_screen_ad_is_up_opens_when_the_ad_has_gone()
+    {
+        using var h = new PanelHarness(level: 2);
+        var adUp = true;
+        var previous = ModalQueue.FullScreenAdShowing;
+        ModalQueue.FullScreenAdShowing = () => adUp;
+        try
+        {
+            var levelUp = h.Panel<LevelUpPanel>();
+            MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, 300);
+            h.Host.Frames(3);
+            Assert.False(levelUp.Node.ActiveInHierarchy);
+            Assert.Contains(levelUp.Node, ModalQueue.Of(h.Host.Tree).Waiting);
+
+            adUp = false;
+            h.Host.Step();
+            Assert.True(levelUp.Node.ActiveInHierarchy);
+            Assert.Equal("300", levelUp.anotherAdGetText.Text);
+        }
+        finally
+        {
+            ModalQueue.FullScreenAdShowing = previous;
+        }
+    }
+
+    [Fact]
     public async Task The_flying_note_stays_under_a_window_s_dim_and_a_refused_tap_says_so()
     {
         await using var h = await OpenGameHarness.StartAsync(level: 2);
