@@ -35,6 +35,7 @@ public static class ReviewConfirmBuilder
         dialog.cancelBtn = UiKit.BigButton(board, "CancelBtn", "Cancel", new Vector2(360, 140), new Vector2(-200, -320), ButtonStyle.Grey, UiKit.FontHeading);
         dialog.confirmBtn = UiKit.BigButton(board, "ConfirmBtn", "Confirm", new Vector2(360, 140), new Vector2(200, -320), ButtonStyle.Green, UiKit.FontHeading);
         root.SurvivesSceneLoad = true;
+        SafeArea.Fit(root);
         tree.Add(root);
         root.SetActive(false);
         return dialog;
