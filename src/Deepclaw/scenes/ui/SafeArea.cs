@@ -34,7 +34,8 @@ public static class SafeArea
 
     /// <summary>
     /// Places a full-screen panel root (at the canvas origin) so its design fills the safe area. Full-screen
-    /// backdrops and dim layers keep covering the whole canvas, strip included.
+    /// backdrops and dim layers keep covering the whole canvas, strip included; bars across the whole width
+    /// keep reaching both edges.
     /// </summary>
     public static Node Fit(Node panel)
     {
@@ -42,9 +43,14 @@ public static class SafeArea
         panel.LocalPosition = new Vector2(0, PanelLift);
         foreach (var child in panel.Children)
         {
-            if (!IsBackdrop(child)) continue;
-            child.LocalPosition = (child.LocalPosition - new Vector2(0, PanelLift)) / PanelScale;
-            child.LocalScale /= PanelScale;
+            if (IsBackdrop(child))
+            {
+                child.LocalPosition = (child.LocalPosition - new Vector2(0, PanelLift)) / PanelScale;
+                child.LocalScale /= PanelScale;
+            }
+            // A bar across the whole width (a header) still reaches both edges.
+            else if (child.Size.X >= UiKit.CanvasWidth && child.Size.X < UiKit.CanvasWidth / PanelScale)
+                child.Size = child.Size with { X = UiKit.CanvasWidth / PanelScale };
         }
         return panel;
     }
