@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Builds the player's release archives of the desktop game: self-contained (no .NET needed on the machine),
-# ReadyToRun-compiled, for linux-x64 and win-x64, with the resources, the icon and (Linux) a desktop entry.
+# ReadyToRun-compiled as one composite image with the runtime libraries (the start-up does not wait for the JIT,
+# and calls between the game and the framework are compiled together), for linux-x64 and win-x64, with the
+# resources, the icon and (Linux) a desktop entry.
 #   tools/release.sh [VERSION]      -> artifacts/release/deepclaw-VERSION-linux-x64.tar.gz, ...-win-x64.zip
 # Also publishes the bare window the start-up bench compares against (artifacts/release/bare-window).
 set -euo pipefail
@@ -13,7 +15,7 @@ mkdir -p "$out"
 publish() { # project rid folder
   # A build folder of its own per target: nothing is shared with the everyday Debug/Release builds.
   dotnet publish "$1" -c Release -r "$2" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:DebugSymbols=false \
     --artifacts-path "$out/build/$2" -o "$3"
 }
 

@@ -73,12 +73,13 @@ public sealed class DesktopStart : IDisposable
         if (!withStore) return;
 
         PrivateFiles.TightenAll(DataDir);
+        // The services first: the embedded server takes longest to come up, and needs no preference.
+        Services = DesktopServices.Start(Config, DataDir, _logging);
         Prefs = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"));
         Preferences.Current = Prefs;
 
         var cipherKey = Config["Cipher:Key"];
         if (!string.IsNullOrEmpty(cipherKey)) Blowfish.Configure(cipherKey);
-        Services = DesktopServices.Start(Config, DataDir, _logging);
     }
 
     public void Dispose()
