@@ -10,7 +10,9 @@ namespace Deepclaw.Bench;
 /// Bench mode "rule-load": signed POST "/v2/rule/get" on the real server (default settings, console logging on,
 /// as a stand-alone server runs) against a bare minimal-API endpoint answering the same bytes, driven by wrk
 /// (Debian package "wrk") at 1, 10, 50 and 200 connections, the two sides alternating in one run. Also the
-/// bytes allocated per request on each side (both run in this process). Usage: rule-load [--seconds 5] [--rounds 2]
+/// bytes allocated per request on each side (both run in this process). Each round runs the two back to back;
+/// the ratio is the median of the rounds' ratios, so a burst of other work on the machine moves it little.
+/// Usage: rule-load [--seconds 3] [--rounds 5]
 /// </summary>
 internal static partial class RuleLoad
 {
@@ -19,8 +21,8 @@ internal static partial class RuleLoad
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var seconds = Option(args, "--seconds", 5);
-        var rounds = Option(args, "--rounds", 2);
+        var seconds = Option(args, "--seconds", 3);
+        var rounds = Option(args, "--rounds", 5);
         if (!OnPath("wrk"))
         {
             Console.Error.WriteLine("rule-load needs wrk (apt-get install wrk)");
@@ -54,6 +56,7 @@ internal static partial class RuleLoad
             {
                 var served = new List<double>();
                 var baseline = new List<double>();
+                var ratios = new List<double>();
                 long servedBytes = 0, servedRequests = 0, bareBytes = 0, bareRequests = 0;
                 // Warm both sides at this load first.
                 Wrk(script, server.BaseAddress + "/v2/rule/get", c, 1);
@@ -70,12 +73,14 @@ internal static partial class RuleLoad
                     servedBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
                     servedRequests += n;
                     served.Add(rps);
+                    ratios.Add(served[^1] / baseline[^1]);
                 }
-                var ratio = served.Average() / baseline.Average();
+                var ratio = ratios.OrderBy(r => r).ElementAt(ratios.Count / 2);
                 failed |= ratio < TargetRatio;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{c,3} connections: signed rule/get {served.Average(),9:F0} req/s ({servedBytes / Math.Max(1, servedRequests),5} B allocated per request), " +
-                    $"bare {baseline.Average(),9:F0} req/s ({bareBytes / Math.Max(1, bareRequests),5} B); ratio {ratio:F2} (target >= {TargetRatio}) {(ratio >= TargetRatio ? "MET" : "NOT MET")}"));
+                    $"bare {baseline.Average(),9:F0} req/s ({bareBytes / Math.Max(1, bareRequests),5} B); median ratio {ratio:F2} " +
+                    $"(rounds {string.Join(" ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}; target >= {TargetRatio}) {(ratio >= TargetRatio ? "MET" : "NOT MET")}"));
             }
             return failed ? 1 : 0;
         }
