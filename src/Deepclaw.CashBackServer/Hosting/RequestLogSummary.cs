@@ -62,7 +62,9 @@ internal sealed partial class RequestLogSummary : IDisposable
             total += counts[i];
         }
         if (total == 0) return;
-        Summary(_log, total, ok, client, server, aborted, Percentile(counts, total, 0.5), Percentile(counts, total, 0.99), max);
+        // A bucket's upper edge can lie above the longest request it holds: no share is told as longer than that.
+        Summary(_log, total, ok, client, server, aborted,
+            Math.Min(Percentile(counts, total, 0.5), max), Math.Min(Percentile(counts, total, 0.99), max), max);
     }
 
     [LoggerMessage(Level = LogLevel.Information,
