@@ -85,7 +85,7 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
             {
                 Log.Debug(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
                 noAdCall?.Invoke();
-                TipsView.Instance.OpenTipsView(CurrencyConditionView.NotYet);
+                TipsView.Instance.OpenTipsView(ReviewRefusal.ForLastFailure(code, currencyType, item));
             });
     }
 

@@ -239,9 +239,9 @@ public sealed class CurrencyCashView : Component
             {
                 SetBusy(false);
                 Log.Debug(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
-                TipsView.Instance.OpenTipsView(NotYet);
-                if (!FxSdk.LastReviewFailureWasTransport())
-                    ShowMessage(UnmetCondition.Describe(currency, _rdmItem) ?? message, true);
+                var text = ReviewRefusal.ForLastFailure(code, currency, _rdmItem);
+                TipsView.Instance.OpenTipsView(text);
+                if (!FxSdk.LastReviewFailureWasTransport()) ShowMessage(text, true);
             });
     }
 

@@ -261,7 +261,7 @@ public sealed class CurrencyConditionView : Component
             {
                 _reviewsInFlight.Remove(tier);
                 Log.Debug(TAG + ": review of " + tier + " refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
-                TipsView.Instance.OpenTipsView(NotYet);
+                TipsView.Instance.OpenTipsView(ReviewRefusal.ForLastFailure(code, currencyType, rdmItem));
             });
     }
 

@@ -73,7 +73,7 @@ public static class PddMissionEntry
                     ReviewConfirm.AskRetry(NoConnectionText, () => Send(index, item, email1, email2, started));
                     return;
                 }
-                TipsView.Instance.OpenTipsView(UnmetCondition.Describe(PpkMission.PayPalCurrency, item) ?? message);
+                TipsView.Instance.OpenTipsView(ReviewRefusal.PlayerText(code, PpkMission.PayPalCurrency, item));
             });
         return true;
     }

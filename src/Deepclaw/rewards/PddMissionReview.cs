@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
@@ -24,7 +25,6 @@ public static class PddMissionReview
     public const string Email1Key = "CashOutEMail1";
     public const string Email2Key = "CashOutEMail2";
     public const string WaitingKey = "PddMissionWaiting";
-    public const string RefusedToast = "You have not reached the goal yet.";
 
     /// <summary>How a completion review ended.</summary>
     public enum Outcome
@@ -74,7 +74,10 @@ public static class PddMissionReview
             (code, msg) =>
             {
                 InFlight = false;
-                report?.Invoke(FxSdk.LastReviewFailureWasTransport() ? Outcome.Unreachable : Outcome.Refused, msg);
+                // The server's reason went to the log; the player is told in plain words.
+                if (FxSdk.LastReviewFailureWasTransport()) report?.Invoke(Outcome.Unreachable, "");
+                else report?.Invoke(Outcome.Refused, PpkMission.Item(index) is { } item
+                    ? ReviewRefusal.PlayerText(code, Currency, item) : ReviewRefusal.OtherText);
             });
         if (sent) InFlight = true;
         else report?.Invoke(Outcome.Unreachable, "");

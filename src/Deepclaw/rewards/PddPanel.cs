@@ -41,7 +41,6 @@ public sealed class PddPanel : Component
     public const string TimeUpToast = "Time is up: this boost mission has ended.";
     public const string WaitingText = "Mission complete! Confirming it with the server...";
     public const string UnreachableText = "Mission complete! The server could not be reached: it is asked again whenever you open this.";
-    public const string RefusedText = "Not accepted yet: ";
     public const string CompleteCaption = "Your mission is";
 
     /// <summary>How long a boost window lasts.</summary>
@@ -247,8 +246,8 @@ public sealed class PddPanel : Component
                 if (Node.ActiveSelf) Hide();
                 break;
             case PddMissionReview.Outcome.Refused:
-                ShowWaiting(RefusedText + message);
-                TipsView.Instance.OpenTipsView(message.Length > 0 ? message : PddMissionReview.RefusedToast);
+                ShowWaiting(message);
+                TipsView.Instance.OpenTipsView(message);
                 break;
             default:
                 ShowWaiting(UnreachableText);

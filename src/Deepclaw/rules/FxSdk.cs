@@ -68,12 +68,18 @@ public sealed class FxSdk : Component
             throw new ArgumentException("the cash-back server address must be an absolute http(s) address", nameof(baseAddress));
         if (string.IsNullOrEmpty(secret)) throw new ArgumentException("the signing secret is not set", nameof(secret));
         if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("the data folder is not set", nameof(dataFolder));
+        UseServer(baseAddress);
+        SECRET = secret;
+        FxBase.DataFolder = dataFolder;
+    }
+
+    /// <summary>Sends every later request to the server at <paramref name="baseAddress"/> (secret and data folder unchanged).</summary>
+    internal static void UseServer(string baseAddress)
+    {
         var root = baseAddress.TrimEnd('/');
         RUlE_URL = root + "/v2/rule/get";
         CASH_URL = root + "/v2/cash/review";
         TIME_UTL = root + "/timestamp";
-        SECRET = secret;
-        FxBase.DataFolder = dataFolder;
     }
 
     protected override void Awake()

@@ -105,6 +105,30 @@ public class AccountFormTests : CashOutState
     }
 
     [Fact]
+    public async Task A_tier_the_server_already_paid_is_refused_in_plain_words()
+    {
+        // The same player already cashed this tier out elsewhere (another install): this one does not know, the server does.
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
+        RedeemHarness.Give("PayPal", 2000);
+        var accepted = false;
+        FxSdk.SendReview("miner@gold.io", "miner@gold.io", FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(0), "PayPal",
+            _ => accepted = true, (_, _) => { });
+        h.Host.Until(() => accepted, 10f, "the first redemption");
+
+        var         form = OpenForm(h, h.Screens.PayPalView, 0);
+        Fill(form, "miner@gold.io", "miner@gold.io");
+        h.Host.Click(form._redeemBtn!.Node);
+        h.Confirm();
+        h.UntilToast(ReviewRefusal.AlreadyRedeemedText);
+        Assert.Equal(ReviewRefusal.AlreadyRedeemedText, form._messageText!.Text);
+        Assert.Equal(CurrencyCashView.ErrorColor, form._messageText.Color);
+        Assert.Contains(h.Sdk.Lines, l => l.Line.Contains("already redeemed")); // the server's own reason is logged
+        Assert.DoesNotContain(h.Toasts(), t => t.Contains("g0"));
+        Assert.True(form._redeemBtn.Interactable);
+        Assert.Equal(1500, RedeemHarness.Balance("PayPal"));
+    }
+
+    [Fact]
     public async Task The_delivery_request_follows_the_server_a_refusal_leaves_the_form_usable()
     {
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
@@ -122,7 +146,7 @@ public class AccountFormTests : CashOutState
         h.Host.Click(form._redeemBtn!.Node); // 40 does not cover the phone's 100
         Assert.Equal(("iPhone 12 for 1 piece", "mi\u2022\u2022\u2022@gold.io"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm();
-        h.UntilToast(CurrencyConditionView.NotYet);
+        h.UntilToast(ReviewRefusal.BalanceTooLowText);
         Assert.Equal(0, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
         Assert.Empty(gotIphone);
         Assert.DoesNotContain(CurrencyCashView.DeliveryToast, h.Toasts());

@@ -163,19 +163,16 @@ public sealed class PddPanelTests : RewardsState
     }
 
     [Fact]
-    public async Task A_refused_completion_shows_the_servers_reason_and_keeps_the_pool()
+    public async Task A_refused_completion_says_why_in_plain_words_and_keeps_the_pool()
     {
-        // No accepted entry review for this mission: the server refuses its completion.
+        // No accepted entry review for this mission: the server refuses its completion, in words for its operators.
         await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
         RewardsHarness.RunMission(0);
         ReachTheGoal(h);
         h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the refusal");
-        var status = h.Pdd.statusText!.Text;
-        Assert.StartsWith(PddPanel.RefusedText, status);
-        var reason = status[PddPanel.RefusedText.Length..];
-        Assert.NotEqual("", reason);
-        Assert.NotEqual(FxCallbackManager.RefusedText, reason);
-        h.UntilToast(reason);
+        Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
+        h.UntilToast(ReviewRefusal.MissionNotStartedText);
+        Assert.DoesNotContain(h.Toasts(), t => t.Contains("g0") || t.Contains("review"));
         AssertStillRunning(h, RewardsRules.Goal);
         Assert.Equal("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
     }

@@ -31,4 +31,20 @@ public class SampleScreensTests
         host.Seconds(6f);
         Assert.True(host.Frame.Count > 0, $"{name} draws nothing after 7 s");
     }
+
+    [Fact]
+    public void The_waiting_boost_screen_shows_a_mission_waiting_for_a_server_that_did_not_answer()
+    {
+        MessageCenter.ClearMsgListener();
+        Preferences.Current = new MemoryPreferenceStore();
+        using var host = new HeadlessHost();
+        SampleScreens.Find("PddPanelWaiting", typeof(Deepclaw.Scenes.DemoScene).Assembly)!.Build(host.Tree);
+        var panel = host.Tree.FindObjectOfType<Deepclaw.Scripts.PddPanel>()!;
+        host.Until(() => !Deepclaw.Scripts.PddMissionReview.InFlight, 10f, "the failed review");
+        host.Seconds(0.5f);
+        Assert.Equal(Deepclaw.Scripts.PddPanel.UnreachableText, panel.statusText!.Text);
+        Assert.True(Deepclaw.Scripts.PddMissionReview.IsWaiting);
+        var tips = host.Tree.FindObjectOfType<TipsView>();
+        Assert.True(tips == null || tips.Node.Children.All(c => !c.ActiveSelf || c.Name == "LoadUI"), "no toast");
+    }
 }
