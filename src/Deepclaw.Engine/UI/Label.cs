@@ -70,6 +70,26 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The font size the text is drawn at after shrink-to-fit.</summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            Layout();
+            return _fitSize;
+        }
+    }
+
+    /// <summary>Height of the laid-out block of lines, from the top of the first to the bottom of the last.</summary>
+    public float TextHeight
+    {
+        get
+        {
+            Layout();
+            return _text.Length == 0 ? 0f : (_lines.Count - 1) * _fitSize * LineSpacing + _fitSize;
+        }
+    }
+
     private void Layout()
     {
         var width = Node.Size.X;

@@ -104,7 +104,11 @@ public class TipsView : Singleton<TipsView>
         var image = copy.GetComponent<Image>()!;
         copy.SetActive(true);
         copy.LocalPosition = _startPos;
-        if (text != null) text.Text = tips ?? "";
+        if (text != null)
+        {
+            text.Text = tips ?? "";
+            FitBox(copy, text);
+        }
         KeepOnTop();
 
         // Opaque box and full text from a short fade in on, for as long as the text takes to read.
@@ -123,6 +127,19 @@ public class TipsView : Singleton<TipsView>
             text?.Node.KillTweens();
             Tree.Destroy(copy);
         });
+    }
+
+    /// <summary>Space kept between the toast's text and the top and bottom of its box.</summary>
+    public const float TextPadding = 30f;
+
+    /// <summary>The box grows (never below the template's height) so every wrapped line sits inside it with padding.</summary>
+    private void FitBox(Node copy, Label text)
+    {
+        var template = _tipsUI!.Node.Size;
+        var textHeight = text.TextHeight;
+        var height = MathF.Max(template.Y, textHeight + 2f * TextPadding);
+        copy.Size = new Vector2(template.X, height);
+        text.Node.Size = new Vector2(text.Node.Size.X, MathF.Max(textHeight, height - 2f * TextPadding));
     }
 
     /// <summary>Shows the loading layer and turns the spinner (from where it last stopped).</summary>

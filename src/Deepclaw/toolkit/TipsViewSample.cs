@@ -20,7 +20,7 @@ public sealed class TipsViewSample : ISampleScreen
         tree.Add(canvas);
         OverlayBuilder.Build(tree);
         TipsView.Instance.OpenLoadUI();
-        TipsView.Instance.OpenTipsView("Not enough coins!");
+        TipsView.Instance.OpenTipsView(Brevant.CashOut.ReviewRefusal.AlreadyRedeemedText);
         GameMessageUtil.NormalMessage("+500 coins");
     }
 }

@@ -62,6 +62,30 @@ public sealed class TipsViewTests : IDisposable
         Assert.NotNull(_overlay.Child("TipsUI"));
     }
 
+    [Theory]
+    [InlineData("Not enough coins!")]
+    [InlineData("This boost mission has not started yet, so it cannot be completed. Start it from the PayPal list.")]
+    [InlineData("A toast with a great deal to say runs over three, four or even five lines of the box: every one of "
+        + "those lines still sits inside the box with room above the first and below the last, however long it gets.")]
+    public void A_toast_box_holds_every_line_of_its_text_with_room_above_and_below(string message)
+    {
+        TipsView.Instance.OpenTipsView(message);
+        var toast = Assert.Single(Toasts());
+        var text = toast.GetComponentInChildren<Label>()!;
+        var template = _overlay.Child("TipsUI")!.Size;
+
+        Assert.Equal(template.X, toast.Size.X);
+        Assert.True(toast.Size.Y >= template.Y, "never smaller than the template");
+        Assert.True(text.TextHeight + 2 * TipsView.TextPadding <= toast.Size.Y + 0.01f,
+            $"{text.Lines.Count} lines ({text.TextHeight}) in a box of {toast.Size.Y}");
+        Assert.True(text.Node.Size.Y >= text.TextHeight);
+        Assert.Equal(toast.RectCenterLocal, text.Node.LocalPosition + text.Node.RectCenterLocal);
+        var measurer = _host.Tree.TextMeasurer;
+        Assert.All(text.Lines, l => Assert.True(measurer.Measure(l, text.FittedFontSize).X <= text.Node.Size.X + 0.5f, l));
+        Assert.Equal(message, string.Join(" ", text.Lines));
+        if (message.Length > 100) Assert.True(text.Lines.Count >= 3, "a long text wraps");
+    }
+
     [Fact]
     public void Three_toasts_in_one_frame_overlap_and_each_goes_as_long_after_it_came()
     {
