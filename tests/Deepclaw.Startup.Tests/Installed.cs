@@ -36,6 +36,25 @@ public sealed class Installed : IDisposable
     /// <summary>Runs the program to its end (at most <paramref name="timeoutSeconds"/>).</summary>
     public Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool asNobody = false, int timeoutSeconds = 90)
     {
+        var info = StartInfo(args, env, asNobody);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + Dll);
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"{Path.GetFileName(Dll)} {string.Join(' ', args)} did not end within {timeoutSeconds} s; stderr: {stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program in the background (a server); its output is collected until it is disposed.</summary>
+    public Background Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) => new(StartInfo(args, env, false));
+
+    private ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env, bool asNobody)
+    {
         var dotnet = DotnetHost();
         var info = new ProcessStartInfo(asNobody ? "setpriv" : dotnet)
         {
@@ -62,18 +81,7 @@ public sealed class Installed : IDisposable
             if (value == null) info.Environment.Remove(key);
             else info.Environment[key] = value;
         }
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + Dll);
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"{Path.GetFileName(Dll)} {string.Join(' ', args)} did not end within {timeoutSeconds} s; stderr: {stderr.Result}");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 
     public static bool IsRoot => !OperatingSystem.IsWindows() && geteuid() == 0;
@@ -88,6 +96,61 @@ public sealed class Installed : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>A program running in the background; disposing it kills it.</summary>
+    public sealed class Background : IDisposable
+    {
+        private readonly Process _process;
+        private readonly List<string> _lines = new();
+
+        internal Background(ProcessStartInfo info)
+        {
+            _process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + info.FileName);
+            _process.StandardInput.Close();
+            _process.OutputDataReceived += (_, e) => Add(e.Data);
+            _process.ErrorDataReceived += (_, e) => Add(e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        private void Add(string? line)
+        {
+            if (line == null) return;
+            lock (_lines) _lines.Add(line);
+        }
+
+        /// <summary>Standard output and error so far, line by line.</summary>
+        public string[] Lines
+        {
+            get { lock (_lines) return _lines.ToArray(); }
+        }
+
+        /// <summary>The first line holding <paramref name="text"/>, waiting for it up to <paramref name="timeoutSeconds"/>.</summary>
+        public string WaitForLine(string text, int timeoutSeconds = 60)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+            while (true)
+            {
+                if (Lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line) return line;
+                if (_process.HasExited || DateTime.UtcNow > deadline)
+                    throw new TimeoutException($"no line with \"{text}\"; output:\n{string.Join('\n', Lines)}");
+                Thread.Sleep(50);
+            }
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(10000);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            _process.Dispose();
         }
     }
 
