@@ -9,8 +9,8 @@ using Microsoft.Extensions.Logging;
 namespace Deepclaw.Desktop;
 
 /// <summary>
-/// Starts the game: settings, logging, data folder, preference store and services (<see cref="DesktopStart"/>,
-/// on another thread while the window opens), then the first screen and the loop.
+/// Starts the game: settings, logging, data folder and its lock (<see cref="DesktopStart"/>, before the window),
+/// preference store and services (on another thread while the window opens), then the first screen and the loop.
 /// Whatever stops the start is one line on standard error and exit code 1 (<see cref="CannotStart"/>).
 /// </summary>
 public static class DesktopApp
@@ -34,43 +34,46 @@ public static class DesktopApp
             return 2;
         }
 
-        // Opening the window is most of the wait for the first frame: settings, logging, the data folder, the
-        // store's first read and the services' start come up on another thread meanwhile. What stops the start
-        // is told in the same order all the same: the settings and the data folder first, then the display.
+        // Opening the window is most of the wait for the first frame. What can stop the start is checked before
+        // it, so a player never sees a window flash for a start that cannot go on: the settings and the data folder
+        // (with its lock) first, then the display. The store's first read and the services' start then come up on
+        // another thread while the window opens.
+        var checking = Task.Run(() => DesktopStart.Check(options));
         var noDisplay = DisplayCheck.Problem();
-        var starting = Task.Run(() => DesktopStart.Begin(options, withStore: noDisplay == null));
-        IGameWindow? window = null;
-        var windowProblem = noDisplay;
-        if (noDisplay == null)
+        using var start = checking.GetAwaiter().GetResult();
+        if (start.Problem is { } problem)
         {
-            try
-            {
-                window = WindowFactory.Create();
-            }
-            catch (InvalidOperationException e)
-            {
-                windowProblem = "cannot open the game window: " + e.Message + " (" + DisplayCheck.Advice + ")";
-            }
+            Console.Error.WriteLine(problem);
+            return CannotStart;
+        }
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return CannotStart;
         }
 
-        DesktopStart start;
+        var opening = Task.Run(start.Open);
+        IGameWindow? window = null;
+        string? windowProblem = null;
         try
         {
-            start = starting.GetAwaiter().GetResult();
+            window = WindowFactory.Create();
+            Log.Debug("game window opened");
+        }
+        catch (InvalidOperationException e)
+        {
+            windowProblem = "cannot open the game window: " + e.Message + " (" + DisplayCheck.Advice + ")";
         }
         catch
         {
-            window?.Dispose();
+            // The store and services are not undone while they are still coming up.
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
             throw;
         }
-        using (start)
+
         using (window)
         {
-            if (start.Problem is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return CannotStart;
-            }
+            opening.GetAwaiter().GetResult();
             if (window == null)
             {
                 Console.Error.WriteLine(windowProblem);

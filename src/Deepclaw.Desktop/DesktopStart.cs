@@ -8,8 +8,9 @@ namespace Deepclaw.Desktop;
 
 /// <summary>
 /// What the game needs besides its window: settings, logging, the data folder (with its one-game lock), the
-/// preference store (its first read done) and the services. Comes up on a thread of its own while the window
-/// opens; <see cref="Problem"/> is the line to tell when the start cannot go on. Disposing undoes it all.
+/// preference store (its first read done) and the services. <see cref="Check"/> does the quick part that can stop
+/// the start (settings, logging, data folder, lock), so its <see cref="Problem"/> is told before any window opens;
+/// <see cref="Open"/> the rest, on a thread of its own while the window opens. Disposing undoes it all.
 /// </summary>
 public sealed class DesktopStart : IDisposable
 {
@@ -28,13 +29,13 @@ public sealed class DesktopStart : IDisposable
     /// <summary>Why the game cannot start (data folder, lock), or null.</summary>
     public string? Problem { get; private set; }
 
-    /// <param name="withStore">False stops after the data folder's lock: there will be no game to store for.</param>
-    public static DesktopStart Begin(LaunchOptions options, bool withStore)
+    /// <summary>Settings, logging, the data folder and its lock; <see cref="Problem"/> says when the start cannot go on.</summary>
+    public static DesktopStart Check(LaunchOptions options)
     {
         var start = new DesktopStart();
         try
         {
-            start.Run(options, withStore);
+            start.RunChecks(options);
             return start;
         }
         catch
@@ -44,7 +45,7 @@ public sealed class DesktopStart : IDisposable
         }
     }
 
-    private void Run(LaunchOptions options, bool withStore)
+    private void RunChecks(LaunchOptions options)
     {
         var settingWarnings = new List<string>();
         Config = DesktopConfiguration.Build(options.SettingArgs, settingWarnings);
@@ -65,13 +66,13 @@ public sealed class DesktopStart : IDisposable
         Log.Info($"data folder: {DataDir}");
 
         _instance = InstanceLock.TryAcquire(DataDir, out var lockProblem);
-        if (_instance == null)
-        {
-            Problem = lockProblem;
-            return;
-        }
-        if (!withStore) return;
+        if (_instance == null) Problem = lockProblem;
+    }
 
+    /// <summary>After a <see cref="Check"/> without a problem: the store (first read done), the cipher key and the services.</summary>
+    public void Open()
+    {
+        if (Problem != null || _instance == null) throw new InvalidOperationException("the start was not checked or cannot go on: " + Problem);
         PrivateFiles.TightenAll(DataDir);
         // The services first: the embedded server takes longest to come up, and needs no preference.
         Services = DesktopServices.Start(Config, DataDir, _logging);

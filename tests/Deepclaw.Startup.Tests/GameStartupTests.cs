@@ -147,7 +147,7 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
         ["screenshot that cannot be written"] = new(1, ["[error] cannot save the screenshot "],
             c => Frames(c, "--screenshot", Path.Combine(c.Scratch, "a-file", "shot.png")),
             Arrange: c => { File.WriteAllText(Path.Combine(c.Scratch, "a-file"), "x"); return null; }, Quiet: true),
-        ["developer trace with -v"] = new(0, ["[debug] "], c => Frames(c, "-v")),
+        ["developer trace with -v"] = new(0, ["[debug] ", "[debug] game window opened"], c => Frames(c, "-v")),
         ["developer trace by setting"] = new(0, ["[debug] "], c => Frames(c, "--Logging:LogLevel:Default=Debug")),
     };
 
@@ -205,6 +205,41 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
         }
         var after = _machine.Game.Run(["--frames", "5", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = _machine.Display.Name });
         Assert.True(after.ExitCode == 0, after.ToString());
+    }
+
+    /// <summary>A start that cannot go on says so before any window opens (no window flashes up and goes).</summary>
+    [Theory]
+    [InlineData("a second copy")]
+    [InlineData("a file in the data folder's place")]
+    [InlineData("a data home that is a file")]
+    public void A_start_that_cannot_go_on_is_told_before_the_window_opens(string what)
+    {
+        var data = Path.Combine(_scratch, "data");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = _machine.Display.Name };
+        string[] args = ["--frames", "5", "-v", "--data-dir", data];
+        FileStream? running = null;
+        switch (what)
+        {
+            case "a second copy":
+                Directory.CreateDirectory(data, Mode("700"));
+                running = new FileStream(Path.Combine(data, "deepclaw.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                break;
+            case "a file in the data folder's place":
+                File.WriteAllText(data, "x");
+                break;
+            default:
+                File.WriteAllText(Path.Combine(_scratch, "home-file"), "x");
+                env["XDG_DATA_HOME"] = Path.Combine(_scratch, "home-file");
+                args = ["--frames", "5", "-v"];
+                break;
+        }
+        Installed.Result result;
+        using (running) result = _machine.Game.Run(args, env);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.DoesNotContain(result.ErrLines, l => l.Contains("game window opened", StringComparison.Ordinal));
+        Assert.DoesNotContain(result.ErrLines, l => l.StartsWith("[debug] audio", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", result.Err);
     }
 
     [Fact]
