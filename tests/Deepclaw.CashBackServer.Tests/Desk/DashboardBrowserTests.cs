@@ -5,47 +5,29 @@ using Microsoft.Playwright;
 namespace Deepclaw.CashBackServer.Tests.Desk;
 
 [Collection(DeskBrowserCollection.Name)]
-public sealed class DashboardBrowserTests(DeskBrowser browser) : IAsyncLifetime
+public sealed class DashboardBrowserTests(DeskBrowser browser) : DeskBrowserTest(browser)
 {
-    private TestServer _server = null!;
-    private IPage _page = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await DeskServer.StartAsync();
-        if (!browser.IsThere)
-            return;
-        _page = await browser.NewPageAsync(_server.Host.BaseAddress);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_page is not null)
-            await _page.Context.CloseAsync();
-        await _server.DisposeAsync();
-    }
-
     private async Task<IReadOnlyList<string>> CellsAsync(string table, int row) =>
-        await _page.Locator($"table.{table} tbody tr").Nth(row).Locator("td").AllInnerTextsAsync();
+        await Page.Locator($"table.{table} tbody tr").Nth(row).Locator("td").AllInnerTextsAsync();
 
     [SkippableFact]
     public async Task TheDashboardCountsReviewsPayoutsAndTopPlayersAndDrawsItsPlots()
     {
-        browser.Require();
-        var paid = await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com");
-        await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com", item: "g1", itemValue: 5000);
-        await DeskServer.SeedAcceptedAsync(_server, "player-b", "b@example.com");
-        await DeskServer.SeedAcceptedAsync(_server, "player-c", "c@example.com", currency: "Amazon", item: "g1", itemValue: 2500);
-        await DeskServer.SeedRefusedAsync(_server, "player-d", "d@example.com");
-        await DeskServer.SeedRefusedAsync(_server, "player-e", "e@example.com");
+        Browser.Require();
+        var paid = await DeskServer.SeedAcceptedAsync(Server, "player-a", "a@example.com");
+        await DeskServer.SeedAcceptedAsync(Server, "player-a", "a@example.com", item: "g1", itemValue: 5000);
+        await DeskServer.SeedAcceptedAsync(Server, "player-b", "b@example.com");
+        await DeskServer.SeedAcceptedAsync(Server, "player-c", "c@example.com", currency: "Amazon", item: "g1", itemValue: 2500);
+        await DeskServer.SeedRefusedAsync(Server, "player-d", "d@example.com");
+        await DeskServer.SeedRefusedAsync(Server, "player-e", "e@example.com");
         var unmet = Bodies.Review(achievement: new JsonObject { ["active_day"] = "0" });
         unmet["puid"] = "player-f";
-        await _server.PostAsync("/v2/cash/review", unmet.ToJsonString());
-        var (desk, _) = await DeskHttp.SignedInAsync(_server);
+        await Server.PostAsync("/v2/cash/review", unmet.ToJsonString());
+        var (desk, _) = await DeskHttp.SignedInAsync(Server);
         await DeskHttp.MarkPaidAsync(desk, paid, "PP-1");
 
-        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
-        await _page.GotoAsync("/desk/dashboard");
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
+        await Page.GotoAsync("/desk/dashboard");
 
         Assert.Equal(["Amazon", "1", "25.00", "0", "0.00", "0", "0.00"], await CellsAsync("payouts", 0));
         Assert.Equal(["PayPal", "2", "60.00", "1", "10.00", "0", "0.00"], await CellsAsync("payouts", 1));
@@ -54,14 +36,14 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : IAsyncLifetime
         var day = await CellsAsync("days", 0);
         Assert.Equal([today, "4", "3"], day.Take(3));
         Assert.Equal(["condition not met 1", "unknown item 2"], day[3].Split(", ").Order());
-        Assert.Equal(14, await _page.Locator("table.days tbody tr").CountAsync());
+        Assert.Equal(14, await Page.Locator("table.days tbody tr").CountAsync());
 
         Assert.Equal(["player-a", "2", "60.00"], await CellsAsync("top-players", 0));
-        Assert.Equal(3, await _page.Locator("table.top-players tbody tr").CountAsync());
+        Assert.Equal(3, await Page.Locator("table.top-players tbody tr").CountAsync());
 
-        foreach (var image in await _page.Locator("img.chart").AllAsync())
+        foreach (var image in await Page.Locator("img.chart").AllAsync())
             Assert.True(await image.EvaluateAsync<bool>("i => i.complete && i.naturalWidth > 0"), await image.GetAttributeAsync("src"));
-        var chart = await _page.APIRequest.GetAsync(await _page.Locator("img.chart").First.GetAttributeAsync("src"));
+        var chart = await Page.APIRequest.GetAsync(await Page.Locator("img.chart").First.GetAttributeAsync("src"));
         Assert.Equal("image/svg+xml; charset=utf-8", chart.Headers["content-type"]);
         var svg = await chart.TextAsync();
         Assert.Contains("<svg", svg);
@@ -72,22 +54,22 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : IAsyncLifetime
     [SkippableFact]
     public async Task TheRangeCanBeChosenAndABadOneIsSaid()
     {
-        browser.Require();
-        await DeskServer.SeedAcceptedAsync(_server, "player-a", "a@example.com");
-        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
+        Browser.Require();
+        await DeskServer.SeedAcceptedAsync(Server, "player-a", "a@example.com");
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
         var tomorrow = DateTime.UtcNow.AddDays(1).ToString("yyyy-MM-dd");
 
-        await _page.GotoAsync($"/desk/dashboard?from={tomorrow}&to={tomorrow}");
+        await Page.GotoAsync($"/desk/dashboard?from={tomorrow}&to={tomorrow}");
         Assert.Equal([tomorrow, "0", "0", ""], await CellsAsync("days", 0));
-        Assert.Equal(1, await _page.Locator("table.days tbody tr").CountAsync());
+        Assert.Equal(1, await Page.Locator("table.days tbody tr").CountAsync());
         // payouts and top players are all time
         Assert.Equal("player-a", (await CellsAsync("top-players", 0))[0]);
 
-        await _page.GotoAsync("/desk/dashboard?from=yesterday&to=2026-13-40");
-        Assert.Equal(2, await _page.Locator(".message.warn").CountAsync());
-        Assert.Equal(14, await _page.Locator("table.days tbody tr").CountAsync());
-        await _page.GotoAsync("/desk/dashboard?from=2020-01-01&to=2026-12-24");
-        Assert.Contains("At most 366 days", await _page.Locator(".message.warn").InnerTextAsync());
-        Assert.Equal(404, (await _page.APIRequest.GetAsync("/desk/dashboard?handler=Chart&name=other")).Status);
+        await Page.GotoAsync("/desk/dashboard?from=yesterday&to=2026-13-40");
+        Assert.Equal(2, await Page.Locator(".message.warn").CountAsync());
+        Assert.Equal(14, await Page.Locator("table.days tbody tr").CountAsync());
+        await Page.GotoAsync("/desk/dashboard?from=2020-01-01&to=2026-12-24");
+        Assert.Contains("At most 366 days", await Page.Locator(".message.warn").InnerTextAsync());
+        Assert.Equal(404, (await Page.APIRequest.GetAsync("/desk/dashboard?handler=Chart&name=other")).Status);
     }
 }

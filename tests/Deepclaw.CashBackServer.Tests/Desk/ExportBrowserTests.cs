@@ -5,29 +5,11 @@ namespace Deepclaw.CashBackServer.Tests.Desk;
 
 /// <summary>A payment batch in the browser: export the pending payouts of a currency, then mark them paid from the file.</summary>
 [Collection(DeskBrowserCollection.Name)]
-public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
+public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(browser)
 {
-    private TestServer _server = null!;
-    private IPage _page = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await DeskServer.StartAsync();
-        if (!browser.IsThere)
-            return;
-        _page = await browser.NewPageAsync(_server.Host.BaseAddress);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_page is not null)
-            await _page.Context.CloseAsync();
-        await _server.DisposeAsync();
-    }
-
     private async Task<string> DownloadCsvAsync()
     {
-        var download = await _page.RunAndWaitForDownloadAsync(() => _page.GetByRole(AriaRole.Link, new() { Name = "Download CSV" }).ClickAsync());
+        var download = await Page.RunAndWaitForDownloadAsync(() => Page.GetByRole(AriaRole.Link, new() { Name = "Download CSV" }).ClickAsync());
         Assert.Matches(@"^payouts-PayPal-\d{8}-\d{6}\.csv$", download.SuggestedFilename);
         var path = await download.PathAsync();
         return await File.ReadAllTextAsync(path);
@@ -36,7 +18,7 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
     /// <summary>Pending rows of the queue, looked at in another tab of the same session.</summary>
     private async Task<int> PendingCountAsync(string currency)
     {
-        var tab = await _page.Context.NewPageAsync();
+        var tab = await Page.Context.NewPageAsync();
         try
         {
             await tab.GotoAsync("/desk/queue?currency=" + currency);
@@ -51,14 +33,14 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
     [SkippableFact]
     public async Task ExportChangesNothingAndTheUploadedFileMarksTheBatchPaid()
     {
-        browser.Require();
-        var first = await DeskServer.SeedAcceptedAsync(_server, "player-1", "one@example.com");
-        var second = await DeskServer.SeedAcceptedAsync(_server, "player-2", "two@example.com", item: "g1", itemValue: 5000);
-        var amazon = await DeskServer.SeedAcceptedAsync(_server, "player-3", "three@example.com", currency: "Amazon");
-        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
+        Browser.Require();
+        var first = await DeskServer.SeedAcceptedAsync(Server, "player-1", "one@example.com");
+        var second = await DeskServer.SeedAcceptedAsync(Server, "player-2", "two@example.com", item: "g1", itemValue: 5000);
+        var amazon = await DeskServer.SeedAcceptedAsync(Server, "player-3", "three@example.com", currency: "Amazon");
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
 
-        await _page.GotoAsync("/desk/export?currency=PayPal");
-        Assert.Contains("2 pending, 60.00 PayPal in all.", await _page.Locator(".summary-line").InnerTextAsync());
+        await Page.GotoAsync("/desk/export?currency=PayPal");
+        Assert.Contains("2 pending, 60.00 PayPal in all.", await Page.Locator(".summary-line").InnerTextAsync());
         var csv = await DownloadCsvAsync();
         var lines = csv.Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("review_id,received_at,player,currency,tier,amount,account,email", lines[0]);
@@ -70,37 +52,37 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
         Assert.Equal(2, await PendingCountAsync("PayPal"));
 
         // the file back, plus a pasted id of another currency that must stay as it is
-        await _page.GotoAsync("/desk/export?currency=PayPal");
-        var file = Path.Combine(_server.Directory, "batch.csv");
+        await Page.GotoAsync("/desk/export?currency=PayPal");
+        var file = Path.Combine(Server.Directory, "batch.csv");
         await File.WriteAllTextAsync(file, csv);
-        await _page.GetByLabel("Payout reference of the batch").FillAsync("BATCH-2026-12-24");
-        await _page.GetByLabel("Exported file").SetInputFilesAsync(file);
-        await _page.GetByLabel("Or paste the lines or review ids").FillAsync(amazon);
-        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
+        await Page.GetByLabel("Payout reference of the batch").FillAsync("BATCH-2026-12-24");
+        await Page.GetByLabel("Exported file").SetInputFilesAsync(file);
+        await Page.GetByLabel("Or paste the lines or review ids").FillAsync(amazon);
+        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
 
-        var confirm = _page.Locator(".confirm");
+        var confirm = Page.Locator(".confirm");
         Assert.Contains("2 pending PayPal payout(s), 60.00 PayPal in all", await confirm.InnerTextAsync());
         Assert.Contains(amazon, await confirm.Locator(".message.warn").InnerTextAsync());
         Assert.Equal(2, await confirm.Locator("table.batch tbody tr").CountAsync());
         Assert.Equal(2, await PendingCountAsync("PayPal")); // nothing changed before the confirmation
 
-        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark 2 paid" }));
-        Assert.Equal("2 of 2 payout(s) marked paid with the reference BATCH-2026-12-24.", await _page.GetByRole(AriaRole.Status).InnerTextAsync());
-        Assert.Contains("0 pending", await _page.Locator(".summary-line").InnerTextAsync());
+        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark 2 paid" }));
+        Assert.Equal("2 of 2 payout(s) marked paid with the reference BATCH-2026-12-24.", await Page.GetByRole(AriaRole.Status).InnerTextAsync());
+        Assert.Contains("0 pending", await Page.Locator(".summary-line").InnerTextAsync());
 
         Assert.Equal(0, await PendingCountAsync("PayPal"));
         Assert.Equal(1, await PendingCountAsync("Amazon"));
-        await _page.GotoAsync("/desk/review/" + second);
-        Assert.Equal("paid", await _page.Locator("h1 .badge").InnerTextAsync());
-        Assert.Equal("BATCH-2026-12-24", await _page.Locator("dd.note").InnerTextAsync());
+        await Page.GotoAsync("/desk/review/" + second);
+        Assert.Equal("paid", await Page.Locator("h1 .badge").InnerTextAsync());
+        Assert.Equal("BATCH-2026-12-24", await Page.Locator("dd.note").InnerTextAsync());
     }
 
     [SkippableFact]
     public async Task PastedIdsThatAreNoLongerPendingChangeNothing()
     {
-        browser.Require();
-        var id = await DeskServer.SeedAcceptedAsync(_server, "player-1", "one@example.com");
-        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
+        Browser.Require();
+        var id = await DeskServer.SeedAcceptedAsync(Server, "player-1", "one@example.com");
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
 
         foreach (var (ids, reference, expected) in new[]
         {
@@ -109,21 +91,21 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
             (id, "", "A payout reference is required."),
         })
         {
-            await _page.GotoAsync("/desk/export?currency=PayPal");
-            await _page.Locator("form").Last.EvaluateAsync("f => f.noValidate = true");
-            await _page.GetByLabel("Payout reference of the batch").FillAsync(reference);
-            await _page.GetByLabel("Or paste the lines or review ids").FillAsync(ids);
-            await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
-            Assert.Contains(expected, await DeskPages.AlertAsync(_page));
-            Assert.Equal(0, await _page.Locator(".confirm").CountAsync());
+            await Page.GotoAsync("/desk/export?currency=PayPal");
+            await Page.Locator("form").Last.EvaluateAsync("f => f.noValidate = true");
+            await Page.GetByLabel("Payout reference of the batch").FillAsync(reference);
+            await Page.GetByLabel("Or paste the lines or review ids").FillAsync(ids);
+            await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
+            Assert.Contains(expected, await DeskPages.AlertAsync(Page));
+            Assert.Equal(0, await Page.Locator(".confirm").CountAsync());
         }
 
         // paid by hand between the check and the confirmation: the batch leaves it alone
-        await _page.GotoAsync("/desk/export?currency=PayPal");
-        await _page.GetByLabel("Payout reference of the batch").FillAsync("B-2");
-        await _page.GetByLabel("Or paste the lines or review ids").FillAsync(id);
-        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
-        var other = await browser.NewPageAsync(_server.Host.BaseAddress);
+        await Page.GotoAsync("/desk/export?currency=PayPal");
+        await Page.GetByLabel("Payout reference of the batch").FillAsync("B-2");
+        await Page.GetByLabel("Or paste the lines or review ids").FillAsync(id);
+        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
+        var other = await Browser.NewPageAsync(Server.Host.BaseAddress);
         await DeskPages.SignInAsync(other, "bob", DeskServer.Password);
         await other.GotoAsync("/desk/review/" + id);
         await other.GetByLabel("Payout reference").FillAsync("BY-HAND");
@@ -131,9 +113,9 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : IAsyncLifetime
         await DeskPages.ClickAndLoadAsync(other, other.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
         await other.Context.CloseAsync();
 
-        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark 1 paid" }));
-        Assert.Contains("None of the 1 review id(s) is a pending PayPal payout", await DeskPages.AlertAsync(_page));
-        await _page.GotoAsync("/desk/review/" + id);
-        Assert.Equal("BY-HAND", await _page.Locator("dd.note").InnerTextAsync());
+        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark 1 paid" }));
+        Assert.Contains("None of the 1 review id(s) is a pending PayPal payout", await DeskPages.AlertAsync(Page));
+        await Page.GotoAsync("/desk/review/" + id);
+        Assert.Equal("BY-HAND", await Page.Locator("dd.note").InnerTextAsync());
     }
 }

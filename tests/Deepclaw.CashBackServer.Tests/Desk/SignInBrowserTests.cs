@@ -6,39 +6,21 @@ using Microsoft.Playwright;
 namespace Deepclaw.CashBackServer.Tests.Desk;
 
 [Collection(DeskBrowserCollection.Name)]
-public sealed class SignInBrowserTests(DeskBrowser browser) : IAsyncLifetime
+public sealed class SignInBrowserTests(DeskBrowser browser) : DeskBrowserTest(browser)
 {
-    private TestServer _server = null!;
-    private IPage _page = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await DeskServer.StartAsync();
-        if (!browser.IsThere)
-            return;
-        _page = await browser.NewPageAsync(_server.Host.BaseAddress);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_page is not null)
-            await _page.Context.CloseAsync();
-        await _server.DisposeAsync();
-    }
-
     [SkippableFact]
     public async Task ADeskPageWithoutSignInGoesToSignInAndBackThereAfterwards()
     {
-        browser.Require();
-        await _page.GotoAsync("/desk/rules");
-        Assert.Equal("/desk/sign-in?returnUrl=%2Fdesk%2Frules", DeskPages.PathOf(_page));
-        Assert.DoesNotContain(await _page.Context.CookiesAsync(_server.Host.BaseAddress + "/desk/rules"), c => c.Name == DeskSetup.CookieName);
+        Browser.Require();
+        await Page.GotoAsync("/desk/rules");
+        Assert.Equal("/desk/sign-in?returnUrl=%2Fdesk%2Frules", DeskPages.PathOf(Page));
+        Assert.DoesNotContain(await Page.Context.CookiesAsync(Server.Host.BaseAddress + "/desk/rules"), c => c.Name == DeskSetup.CookieName);
 
-        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password, open: false);
-        Assert.Equal("/desk/rules", DeskPages.PathOf(_page));
-        Assert.Equal("alice", await _page.Locator(".topbar .who span").InnerTextAsync());
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password, open: false);
+        Assert.Equal("/desk/rules", DeskPages.PathOf(Page));
+        Assert.Equal("alice", await Page.Locator(".topbar .who span").InnerTextAsync());
 
-        var cookies = await _page.Context.CookiesAsync(_server.Host.BaseAddress + "/desk/");
+        var cookies = await Page.Context.CookiesAsync(Server.Host.BaseAddress + "/desk/");
         var session = Assert.Single(cookies, c => c.Name == DeskSetup.CookieName);
         Assert.True(session.HttpOnly);
         Assert.Equal(SameSiteAttribute.Strict, session.SameSite);
@@ -51,36 +33,36 @@ public sealed class SignInBrowserTests(DeskBrowser browser) : IAsyncLifetime
             Assert.Equal(SameSiteAttribute.Strict, c.SameSite);
         });
 
-        await DeskPages.ClickAndLoadAsync(_page, _page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }));
-        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
-        await _page.GotoAsync("/desk/rules");
-        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
+        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }));
+        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(Page));
+        await Page.GotoAsync("/desk/rules");
+        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(Page));
     }
 
     [SkippableFact]
     public async Task WrongPasswordsLockTheNameWhileOtherOperatorsStillSignIn()
     {
-        browser.Require();
-        await DeskPages.SignInAsync(_page, "alice", "not the password");
-        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
-        Assert.Equal(SignInModel.WrongCredentials, await DeskPages.AlertAsync(_page));
-        Assert.Equal("", await _page.GetByLabel("Password").InputValueAsync());
+        Browser.Require();
+        await DeskPages.SignInAsync(Page, "alice", "not the password");
+        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(Page));
+        Assert.Equal(SignInModel.WrongCredentials, await DeskPages.AlertAsync(Page));
+        Assert.Equal("", await Page.GetByLabel("Password").InputValueAsync());
 
         // an unknown name reads exactly like a wrong password
-        await DeskPages.SignInAsync(_page, "mallory", DeskServer.Password);
-        Assert.Equal(SignInModel.WrongCredentials, await DeskPages.AlertAsync(_page));
+        await DeskPages.SignInAsync(Page, "mallory", DeskServer.Password);
+        Assert.Equal(SignInModel.WrongCredentials, await DeskPages.AlertAsync(Page));
 
         for (var i = 2; i < SignInLockout.MaxFailures; i++)
-            await DeskPages.SignInAsync(_page, "alice", "guess " + i);
-        await DeskPages.SignInAsync(_page, "ALICE", "one guess too many");
-        Assert.Contains("locked for 15 more minute(s)", await DeskPages.AlertAsync(_page));
+            await DeskPages.SignInAsync(Page, "alice", "guess " + i);
+        await DeskPages.SignInAsync(Page, "ALICE", "one guess too many");
+        Assert.Contains("locked for 15 more minute(s)", await DeskPages.AlertAsync(Page));
 
         // locked: the right password is refused too
-        await DeskPages.SignInAsync(_page, "alice", DeskServer.Password);
-        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(_page));
-        Assert.Contains("locked", await DeskPages.AlertAsync(_page));
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
+        Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(Page));
+        Assert.Contains("locked", await DeskPages.AlertAsync(Page));
 
-        await DeskPages.SignInAsync(_page, "bob", DeskServer.Password);
-        Assert.Equal("/desk/queue", DeskPages.PathOf(_page));
+        await DeskPages.SignInAsync(Page, "bob", DeskServer.Password);
+        Assert.Equal("/desk/queue", DeskPages.PathOf(Page));
     }
 }
