@@ -287,35 +287,8 @@ internal abstract class SqlReviewStore : IReviewStore
             earlier = await ReadSummariesAsync(command, ct);
         }
 
-        List<AccountUse> otherPlayers;
-        await using (var command = connection.CreateCommand())
-        {
-            command.CommandText = """
-                SELECT puid, paypal_account, email, COUNT(*), MAX(received_at) FROM reviews
-                WHERE (account_key = @account OR email_key = @email) AND puid <> @puid
-                GROUP BY puid, paypal_account, email ORDER BY MAX(received_at) DESC LIMIT @limit;
-                """;
-            Add(command, "@account", accountKey);
-            Add(command, "@email", emailKey);
-            Add(command, "@puid", summary.Puid);
-            Add(command, "@limit", IReviewStore.HistoryLimit);
-            otherPlayers = await ReadAccountUsesAsync(command, ct);
-        }
-
-        List<AccountUse> otherAccounts;
-        await using (var command = connection.CreateCommand())
-        {
-            command.CommandText = """
-                SELECT puid, paypal_account, email, COUNT(*), MAX(received_at) FROM reviews
-                WHERE puid = @puid AND (account_key <> @account OR email_key <> @email)
-                GROUP BY puid, paypal_account, email ORDER BY MAX(received_at) DESC LIMIT @limit;
-                """;
-            Add(command, "@account", accountKey);
-            Add(command, "@email", emailKey);
-            Add(command, "@puid", summary.Puid);
-            Add(command, "@limit", IReviewStore.HistoryLimit);
-            otherAccounts = await ReadAccountUsesAsync(command, ct);
-        }
+        var otherPlayers = await AccountUsesAsync(connection, OtherPlayersOnAccount, summary.Puid, accountKey, emailKey, ct);
+        var otherAccounts = await AccountUsesAsync(connection, OtherAccountsOfPlayer, summary.Puid, accountKey, emailKey, ct);
 
         return new ReviewDetail
         {
@@ -505,9 +478,7 @@ internal abstract class SqlReviewStore : IReviewStore
             WHERE redemption_locks.locked_until <= @now
             RETURNING review_id;
             """);
-        Add(command, "@puid", request.Puid);
-        Add(command, "@currency", request.Currency);
-        Add(command, "@item", request.ItemName);
+        AddTier(command, request);
         Add(command, "@id", id);
         Add(command, "@now", nowMs);
         Add(command, "@until", untilMs);
@@ -518,10 +489,16 @@ internal abstract class SqlReviewStore : IReviewStore
     {
         await using var command = Command(connection, tx,
             "SELECT locked_until FROM redemption_locks WHERE puid = @puid AND currency = @currency AND item_name = @item;");
+        AddTier(command, request);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The redemption tier a request asks for, as @puid, @currency and @item.</summary>
+    private static void AddTier(DbCommand command, ReviewRequest request)
+    {
         Add(command, "@puid", request.Puid);
         Add(command, "@currency", request.Currency);
         Add(command, "@item", request.ItemName);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
     }
 
     private static async Task InsertReviewAsync(DbConnection connection, DbTransaction tx, string id, string hash, ReviewRequest request,
@@ -608,8 +585,26 @@ internal abstract class SqlReviewStore : IReviewStore
             flags);
     }
 
-    private static async Task<List<AccountUse>> ReadAccountUsesAsync(DbCommand command, CancellationToken ct)
+    private const string OtherPlayersOnAccount = "(account_key = @account OR email_key = @email) AND puid <> @puid";
+
+    private const string OtherAccountsOfPlayer = "puid = @puid AND (account_key <> @account OR email_key <> @email)";
+
+    /// <summary>
+    /// The (player, account, e-mail) uses that match <paramref name="where"/> (one of the conditions above, on
+    /// @puid, @account and @email), the most recent first.
+    /// </summary>
+    private static async Task<List<AccountUse>> AccountUsesAsync(DbConnection connection, string where, string puid, string accountKey,
+        string emailKey, CancellationToken ct)
     {
+        await using var command = Command(connection, null, $"""
+            SELECT puid, paypal_account, email, COUNT(*), MAX(received_at) FROM reviews
+            WHERE {where}
+            GROUP BY puid, paypal_account, email ORDER BY MAX(received_at) DESC LIMIT @limit;
+            """);
+        Add(command, "@account", accountKey);
+        Add(command, "@email", emailKey);
+        Add(command, "@puid", puid);
+        Add(command, "@limit", IReviewStore.HistoryLimit);
         var uses = new List<AccountUse>();
         await using var reader = await command.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
