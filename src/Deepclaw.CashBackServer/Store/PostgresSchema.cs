@@ -40,16 +40,8 @@ internal static class PostgresSchema
             state_changed_at BIGINT  NOT NULL,
             CHECK ((state = 'refused') = (code <> 0))
         );
-        CREATE UNIQUE INDEX reviews_accepted_body ON reviews (request_hash) WHERE state <> 'refused';
-        CREATE UNIQUE INDEX reviews_mission_entry ON reviews (entry_review_id) WHERE entry_review_id IS NOT NULL;
-        CREATE INDEX reviews_by_time ON reviews (received_at, review_id);
-        CREATE INDEX reviews_by_state ON reviews (state, received_at, review_id);
-        CREATE INDEX reviews_by_currency ON reviews (currency, state, received_at, review_id);
-        CREATE INDEX reviews_by_player ON reviews (puid, received_at, review_id);
-        CREATE INDEX reviews_by_account ON reviews (account_key, puid);
-        CREATE INDEX reviews_by_email ON reviews (email_key, puid);
-        CREATE INDEX reviews_by_hash ON reviews (request_hash);
-        CREATE INDEX reviews_by_tier ON reviews (puid, currency, item_name, state);
+
+        """ + ReviewIndexes.Create + """
         CREATE TABLE payout_journal (
             entry_id   BIGINT  GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
             review_id  TEXT    COLLATE "C" NOT NULL REFERENCES reviews (review_id),
@@ -87,8 +79,7 @@ internal static class PostgresSchema
         await using (var command = new NpgsqlCommand("SELECT COALESCE(MAX(version), 0) FROM schema_version;", connection, tx))
             version = Convert.ToInt32(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
         if (version > SchemaVersions.Current)
-            throw new InvalidOperationException(
-                $"The review database has schema version {version}; this server knows versions up to {SchemaVersions.Current}.");
+            throw SchemaVersions.TooNew(version);
         if (version < SchemaVersions.Current)
         {
             // PostgreSQL support begins with version 2: there is no older layout to move

@@ -11,4 +11,8 @@ internal static class SchemaVersions
     public const int Current = 2;
 
     public const string CurrentDescription = "reviews with payout states, payout journal, redemption locks, mission links";
+
+    /// <summary>Why a database of a later schema <paramref name="version"/> is not opened.</summary>
+    public static InvalidOperationException TooNew(int version) =>
+        new($"The review database has schema version {version}; this server knows versions up to {Current}.");
 }

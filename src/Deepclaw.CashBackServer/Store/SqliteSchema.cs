@@ -35,16 +35,8 @@ internal static class SqliteSchema
             state_changed_at INTEGER NOT NULL,
             CHECK ((state = 'refused') = (code <> 0))
         );
-        CREATE UNIQUE INDEX reviews_accepted_body ON reviews (request_hash) WHERE state <> 'refused';
-        CREATE UNIQUE INDEX reviews_mission_entry ON reviews (entry_review_id) WHERE entry_review_id IS NOT NULL;
-        CREATE INDEX reviews_by_time ON reviews (received_at, review_id);
-        CREATE INDEX reviews_by_state ON reviews (state, received_at, review_id);
-        CREATE INDEX reviews_by_currency ON reviews (currency, state, received_at, review_id);
-        CREATE INDEX reviews_by_player ON reviews (puid, received_at, review_id);
-        CREATE INDEX reviews_by_account ON reviews (account_key, puid);
-        CREATE INDEX reviews_by_email ON reviews (email_key, puid);
-        CREATE INDEX reviews_by_hash ON reviews (request_hash);
-        CREATE INDEX reviews_by_tier ON reviews (puid, currency, item_name, state);
+
+        """ + ReviewIndexes.Create + """
         CREATE TABLE payout_journal (
             entry_id   INTEGER NOT NULL PRIMARY KEY,
             review_id  TEXT    NOT NULL REFERENCES reviews (review_id),
@@ -93,8 +85,7 @@ internal static class SqliteSchema
         using var tx = connection.BeginTransaction(deferred: false);
         var version = CurrentVersion(connection, tx);
         if (version > SchemaVersions.Current)
-            throw new InvalidOperationException(
-                $"The review database has schema version {version}; this server knows versions up to {SchemaVersions.Current}.");
+            throw SchemaVersions.TooNew(version);
         if (version == SchemaVersions.Current)
         {
             tx.Commit();
