@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.CashBackServer.Store;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Mvc.RazorPages;
@@ -45,7 +44,7 @@ internal sealed class DashboardModel(IReviewStore store, TimeProvider time) : Pa
 
     /// <summary>The address of a plot for the range shown.</summary>
     public string ChartUrl(string name) =>
-        $"{DeskSetup.BasePath}/dashboard?handler=Chart&name={name}&from={Day(First)}&to={Day(Last)}";
+        $"{DeskSetup.BasePath}/dashboard?handler=Chart&name={name}&from={DeskFormat.Day(First)}&to={DeskFormat.Day(Last)}";
 
     /// <summary>Per day of the range: accepted and refused, the refusals by code.</summary>
     public IEnumerable<(DateOnly Day, long Accepted, IReadOnlyList<DailyReviewCount> Refused)> Days()
@@ -57,13 +56,11 @@ internal sealed class DashboardModel(IReviewStore store, TimeProvider time) : Pa
         }
     }
 
-    public static string Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-
     private async Task<Dashboard> LoadAsync(CancellationToken ct)
     {
         var today = DateOnly.FromDateTime(time.GetUtcNow().UtcDateTime);
-        Last = Parse(To, "To") ?? today;
-        First = Parse(From, "From") ?? Last.AddDays(-(DefaultDays - 1));
+        Last = DeskFormat.ParseDay(To, "To", Problems) ?? today;
+        First = DeskFormat.ParseDay(From, "From", Problems) ?? Last.AddDays(-(DefaultDays - 1));
         if (First > Last)
         {
             Problems.Add("From is after To; showing the days up to To.");
@@ -74,20 +71,10 @@ internal sealed class DashboardModel(IReviewStore store, TimeProvider time) : Pa
             Problems.Add($"At most {MaxDays} days are shown at once.");
             First = Last.AddDays(-(MaxDays - 1));
         }
-        From = Day(First);
-        To = Day(Last);
+        From = DeskFormat.Day(First);
+        To = DeskFormat.Day(Last);
         var start = new DateTimeOffset(First.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero);
         var end = new DateTimeOffset(Last.AddDays(1).ToDateTime(TimeOnly.MinValue), TimeSpan.Zero);
         return await store.DashboardAsync(start, end, ct);
-    }
-
-    private DateOnly? Parse(string? text, string name)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-            return null;
-        if (DateOnly.TryParseExact(text.Trim(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
-            return day;
-        Problems.Add($"{name} \"{text}\" is not a date (year-month-day); it is left out.");
-        return null;
     }
 }

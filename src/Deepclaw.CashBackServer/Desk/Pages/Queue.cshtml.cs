@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.CashBackServer.Rules;
 using Deepclaw.CashBackServer.Store;
 using Microsoft.AspNetCore.Http;
@@ -109,13 +108,6 @@ internal sealed class QueueModel(IReviewStore store, RuleDocumentSource rules) :
         return DeskSetup.BasePath + "/queue" + QueryString.Create(query);
     }
 
-    private DateTimeOffset? Day(string? text, string name)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-            return null;
-        if (DateOnly.TryParseExact(text.Trim(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
-            return new DateTimeOffset(day.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero);
-        Problems.Add($"{name} \"{text}\" is not a date (year-month-day); it is left out.");
-        return null;
-    }
+    private DateTimeOffset? Day(string? text, string name) =>
+        DeskFormat.ParseDay(text, name, Problems) is { } day ? new DateTimeOffset(day.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero) : null;
 }
