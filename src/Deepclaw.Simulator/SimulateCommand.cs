@@ -93,7 +93,7 @@ public static class SimulateCommand
         var documents = new List<RuleDocument>();
         foreach (var path in comparePath == null ? new[] { request.File } : new[] { request.File, comparePath })
         {
-            if (!TryRead(path, err, out var text)) return 2;
+            if (!CommandLineFiles.TryRead(path, err, out var text)) return 2;
             var document = RuleDocument.Parse(Path.GetFileName(path), text, out var error);
             if (document == null)
             {
@@ -112,7 +112,7 @@ public static class SimulateCommand
         var profileName = "default";
         if (request.Profile is { } profilePath)
         {
-            if (!TryRead(profilePath, err, out var profileText)) return 2;
+            if (!CommandLineFiles.TryRead(profilePath, err, out var profileText)) return 2;
             var parsed = PlayerProfile.Parse(profileText, out var profileError);
             if (parsed == null)
             {
@@ -216,20 +216,5 @@ public static class SimulateCommand
             section = row.Section;
         }
         AnsiConsole.Write(table);
-    }
-
-    private static bool TryRead(string path, TextWriter err, out string text)
-    {
-        try
-        {
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            err.WriteLine($"cannot read {path}: {e.Message}");
-            text = "";
-            return false;
-        }
     }
 }

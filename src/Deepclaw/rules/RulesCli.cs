@@ -110,7 +110,7 @@ public static class RulesCli
 
     private static int Check(string path, bool strict, bool pretty, TextWriter @out, TextWriter err)
     {
-        if (!TryRead(path, err, out var text)) return 2;
+        if (!CommandLineFiles.TryRead(path, err, out var text)) return 2;
         var config = FxConfig.Parse(text, out var reason);
         if (config == null)
         {
@@ -137,7 +137,7 @@ public static class RulesCli
     private static int Decide(DecideRequest request, TextWriter @out, TextWriter err)
     {
         var (path, currency, eventName, balance, randomPot, today, repeat, seed, strict, pretty) = request;
-        if (!TryRead(path, err, out var text)) return 2;
+        if (!CommandLineFiles.TryRead(path, err, out var text)) return 2;
         var previousStore = Preferences.Current;
         var previousRandom = FxRandom.Source;
         try
@@ -268,20 +268,5 @@ public static class RulesCli
             ["brackets"] = brackets,
             ["skipped"] = skipped,
         };
-    }
-
-    private static bool TryRead(string path, TextWriter err, out string text)
-    {
-        try
-        {
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            err.WriteLine($"cannot read {path}: {e.Message}");
-            text = "";
-            return false;
-        }
     }
 }
