@@ -154,7 +154,10 @@ public sealed class CashOutManger : Component
 
     // ---- the server clock ----------------------------------------------------------------------
 
-    /// <summary>Asks the server time once per run (again on each call until an answer has arrived).</summary>
+    /// <summary>
+    /// Asks the server time once per run (again on each call until an answer has arrived; only the first
+    /// answer counts).
+    /// </summary>
     public void reqTime()
     {
         if (ReadClock().IsKnown) return;
@@ -169,8 +172,19 @@ public sealed class CashOutManger : Component
             Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored");
             return;
         }
-        lock (ClockLock) _network = NetworkTime.FromServer(timeStamp_ms);
-        // The ticker counts whole seconds from the latest answer.
+        lock (ClockLock)
+        {
+            // Several evaluations before the first answer send several requests; the first answer sets the clock
+            // and the ticker runs it from there. A later answer (an earlier request's, perhaps) would move a
+            // running clock, backwards too, and lose the seconds already ticked.
+            if (_network.IsKnown)
+            {
+                Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored: the clock runs");
+                return;
+            }
+            _network = NetworkTime.FromServer(timeStamp_ms);
+        }
+        // The ticker counts whole seconds from the answer.
         _tickOrigin = RealTimeSeconds();
         _ticksDone = 0;
         Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));

@@ -137,6 +137,31 @@ public class CashOutMangerTests : CashOutState
         Assert.Equal(startDate.AddSeconds(16), manger.dateTimeNetwork);
     }
 
+    [Fact]
+    public async Task An_answer_arriving_after_the_first_leaves_the_running_clock_alone()
+    {
+        CashOutManger.RealTimeSeconds = () => 0; // only testTime moves the clock
+        var serverClock = new HeldServerClock();
+        await using var h = await SdkHarness.StartAsync(configure: o => o.Time = serverClock);
+        h.Open();
+        int Answers() => h.Lines.Count(l => l.Line.Contains(CashOutManger.TAG + ": server time "));
+
+        serverClock.HoldNext();
+        var (manger, _, _, _) = AddManger(h); // its first evaluation asks the time: that answer is held
+        h.Host.Until(() => serverClock.Holding, 60, "the first time request at the server");
+        manger.reqTime(); // the next evaluation asks again and is answered first
+        h.Host.Until(() => manger.getTimestampNetwork() > 0, 60, "the server time");
+        var startMs = manger.getTimestampNetwork();
+        var startDate = manger.getDataTimeNetwork();
+        manger.testTime(5);
+
+        serverClock.Release(); // the first request's answer, with its earlier time, arrives now
+        h.Host.Until(() => Answers() == 2, 60, "the answer to the first request");
+        h.Host.Frames(2);
+        Assert.Equal(startMs + 5000, manger.getTimestampNetwork());
+        Assert.Equal(startDate.AddSeconds(5), manger.getDataTimeNetwork());
+    }
+
     [Theory]
     [InlineData(null, "2025-03-14 09:30:00")] // absent: written
     [InlineData("2025-03-13 22:00:00", "2025-03-14 09:30:00")] // the next day: rewritten
