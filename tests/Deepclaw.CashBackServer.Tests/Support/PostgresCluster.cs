@@ -58,7 +58,8 @@ public sealed class PostgresCluster
         Username = "deepclaw",
         Password = "unused-trust-auth",
         MaxPoolSize = 60,
-        Timeout = 30,
+        // waiting for a pooled connection counts here too: generous, for a busy machine
+        Timeout = 120,
         CommandTimeout = 60,
     }.ToString();
 
@@ -81,12 +82,26 @@ public sealed class PostgresCluster
         if (asPostgresUser)
             Run("chown", ["postgres:postgres", folder], asPostgres: false);
 
-        var port = FreePort();
-        var cluster = new PostgresCluster(folder, bin, asPostgresUser, port);
-        cluster.Pg("initdb", ["-D", data, "-U", "deepclaw", "-A", "trust", "-E", "UTF8", "--no-sync", "--locale=C"]);
-        cluster.Pg("pg_ctl", ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o",
-            $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=400",
-            "start"]);
+        new PostgresCluster(folder, bin, asPostgresUser, 0).Pg("initdb",
+            ["-D", data, "-U", "deepclaw", "-A", "trust", "-E", "UTF8", "--no-sync", "--locale=C"]);
+        // The free port is only free when chosen: another process may bind it before the server does. Then the
+        // start fails, and a start on another port is tried.
+        PostgresCluster cluster;
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            cluster = new PostgresCluster(folder, bin, asPostgresUser, port);
+            try
+            {
+                cluster.Pg("pg_ctl", ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "180", "-o",
+                    $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=400",
+                    "start"]);
+                break;
+            }
+            catch (InvalidOperationException) when (attempt < 3 && !File.Exists(Path.Combine(data, "postmaster.pid")))
+            {
+            }
+        }
         AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Stop();
         cluster.WatchOwner();
         return cluster;

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Http.Headers;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Deepclaw.CashBackServer.Tests.Support;
@@ -15,17 +13,20 @@ public sealed class ServerProcess : IAsyncDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private ServerProcess(Process process, string baseAddress)
+    private ServerProcess(Process process)
     {
         _process = process;
-        Client = new HttpClient { BaseAddress = new Uri(baseAddress), Timeout = TimeSpan.FromMinutes(2) };
     }
 
-    public HttpClient Client { get; }
+    /// <summary>A client of the server at the address it listens on (known once <see cref="StartAsync"/> has returned).</summary>
+    public HttpClient Client { get; private set; } = null!;
 
+    /// <summary>
+    /// Starts the server on port 0 of 127.0.0.1: it takes a port the system gives it and says which in its start-up
+    /// line, so no other process can take the port between choosing and binding it.
+    /// </summary>
     public static async Task<ServerProcess> StartAsync(string database)
     {
-        var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -35,16 +36,41 @@ public sealed class ServerProcess : IAsyncDisposable
         start.ArgumentList.Add(ServerDll());
         start.Environment["DEEPCLAW_Server__Secret"] = TestServer.Secret;
         start.Environment["DEEPCLAW_Server__Database"] = database;
-        start.Environment["DEEPCLAW_Server__Listen"] = $"http://127.0.0.1:{port}";
+        start.Environment["DEEPCLAW_Server__Listen"] = "http://127.0.0.1:0";
         var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
-        var server = new ServerProcess(process, $"http://127.0.0.1:{port}");
-        process.OutputDataReceived += (_, e) => { lock (server._output) server._output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { lock (server._output) server._output.AppendLine(e.Data); };
+        var server = new ServerProcess(process);
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void OnLine(string? line)
+        {
+            if (line is null) return;
+            lock (server._output) server._output.AppendLine(line);
+            var at = line.IndexOf(ListeningLine, StringComparison.Ordinal);
+            if (at >= 0) listening.TrySetResult(line[(at + ListeningLine.Length)..].Trim());
+        }
+        process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        process.ErrorDataReceived += (_, e) => OnLine(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        // wait for it to answer (start-up takes a moment; a process that ended says why)
-        var deadline = DateTime.UtcNow.AddMinutes(1);
+        // wait for it to say where it listens and to answer there (start-up takes a while on a busy machine;
+        // a process that ended says why)
+        var deadline = DateTime.UtcNow.AddMinutes(3);
+        while (!listening.Task.IsCompleted)
+        {
+            if (process.HasExited)
+            {
+                process.WaitForExit(); // the last output lines are in
+                if (listening.Task.IsCompleted) break;
+                throw new InvalidOperationException($"the server process ended ({process.ExitCode}): {server.Output}");
+            }
+            if (DateTime.UtcNow > deadline)
+            {
+                await server.DisposeAsync();
+                throw new InvalidOperationException("the server process did not say where it listens: " + server.Output);
+            }
+            await Task.WhenAny(listening.Task, Task.Delay(100));
+        }
+        server.Client = new HttpClient { BaseAddress = new Uri(await listening.Task), Timeout = TimeSpan.FromMinutes(2) };
         while (true)
         {
             if (process.HasExited)
@@ -65,6 +91,8 @@ public sealed class ServerProcess : IAsyncDisposable
             await Task.Delay(100);
         }
     }
+
+    private const string ListeningLine = "Now listening on:";
 
     public string Output
     {
@@ -98,16 +126,9 @@ public sealed class ServerProcess : IAsyncDisposable
         return File.Exists(dll) ? dll : throw new InvalidOperationException("the server is not built: " + dll);
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
     public async ValueTask DisposeAsync()
     {
-        Client.Dispose();
+        Client?.Dispose();
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);
