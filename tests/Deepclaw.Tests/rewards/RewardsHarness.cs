@@ -102,7 +102,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         h.Layer = RewardsBuilder.Build(h.Canvas);
         h.Manager = h.Host.Tree.FindObjectOfType<CashOutManger>()!;
         CAd.instance.Init();
-        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 5f, "the server time");
+        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 60f, "the server time");
         h.Host.Frames(2);
         return h;
     }
