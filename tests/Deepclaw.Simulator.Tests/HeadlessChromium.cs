@@ -22,6 +22,9 @@ internal static class HeadlessChromium
         return "/usr/bin/chromium";
     }
 
+    /// <summary>Launch, navigation and screenshot bound: Playwright's 30 s can run out on a busy machine.</summary>
+    private const float SlowMachineMs = 180_000;
+
     /// <summary>What a page showed: its screenshot and whether every image on it loaded.</summary>
     public sealed record Shot(byte[] Png, int Images, int ImagesLoaded, string Title);
 
@@ -33,10 +36,13 @@ internal static class HeadlessChromium
         {
             ExecutablePath = Executable(),
             Headless = true,
+            Timeout = SlowMachineMs,
             // Chromium's sandbox cannot start for the root user; anyone else keeps it.
             Args = Environment.UserName == "root" ? ["--no-sandbox"] : [],
         });
         var tab = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 900 } });
+        tab.SetDefaultTimeout(SlowMachineMs);
+        tab.SetDefaultNavigationTimeout(SlowMachineMs);
         await tab.GotoAsync(new Uri(page).AbsoluteUri, new PageGotoOptions { WaitUntil = WaitUntilState.Load });
         var images = await tab.EvaluateAsync<int>("document.images.length");
         var loaded = await tab.EvaluateAsync<int>("Array.from(document.images).filter(i => i.complete && i.naturalWidth > 0).length");

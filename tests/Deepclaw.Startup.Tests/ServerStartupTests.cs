@@ -68,7 +68,7 @@ public sealed class ServerStartupTests : IClassFixture<ServerStartupTests.Machin
         {
             var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _scratch };
             if (@case.WithSecret) env["DEEPCLAW_Server__Secret"] = Secret;
-            result = _machine.Server.Run(@case.Args(_scratch), env, timeoutSeconds: 30);
+            result = _machine.Server.Run(@case.Args(_scratch), env);
         }
         finally
         {

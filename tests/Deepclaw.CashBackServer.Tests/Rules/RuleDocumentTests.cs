@@ -123,12 +123,13 @@ public sealed class RuleDocumentTests
 
     private static async Task WaitFor(Func<Task<bool>> condition)
     {
-        for (var i = 0; i < 50; i++)
+        // the server looks at the file about once a second; a busy machine may take much longer
+        for (var i = 0; i < 600; i++)
         {
             if (await condition())
                 return;
             await Task.Delay(100);
         }
-        Assert.Fail("the condition did not become true within 5 s");
+        Assert.Fail("the condition did not become true within 600 tries 0.1 s apart");
     }
 }

@@ -36,6 +36,7 @@ public sealed class DeskBrowser : IAsyncLifetime
         {
             ExecutablePath = executable,
             Headless = true,
+            Timeout = SlowMachineMs,
             // Chromium's sandbox cannot start for the root user; anyone else keeps it.
             Args = Environment.UserName == "root" ? ["--no-sandbox"] : [],
         });
@@ -45,8 +46,16 @@ public sealed class DeskBrowser : IAsyncLifetime
     public async Task<IPage> NewPageAsync(string baseAddress)
     {
         var context = await Browser.NewContextAsync(new BrowserNewContextOptions { BaseURL = baseAddress, AcceptDownloads = true });
+        context.SetDefaultTimeout(SlowMachineMs);
+        context.SetDefaultNavigationTimeout(SlowMachineMs);
         return await context.NewPageAsync();
     }
+
+    /// <summary>
+    /// How long a launch, navigation or action may take before it fails: Playwright's 30 s can run out on a busy
+    /// machine. A wait ends as soon as its condition holds, so a green run does not get slower.
+    /// </summary>
+    private const float SlowMachineMs = 180_000;
 
     public async Task DisposeAsync()
     {

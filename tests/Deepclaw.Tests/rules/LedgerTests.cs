@@ -186,8 +186,10 @@ public class LedgerTests : RulesState
         Assert.Matches(@"^[+-]\d{1,2}$", FxBase.GetTimeZone());
         var offset = TimeZoneInfo.Local.GetUtcOffset(DateTime.Now);
         Assert.Equal((offset < TimeSpan.Zero ? "-" : "+") + Math.Abs((int)offset.TotalHours), FxBase.GetTimeZone());
+        var before = DateTimeOffset.Now.ToUnixTimeSeconds();
         var now = DateTime.Now;
-        Assert.InRange(FxBase.ToTimestamp(now) - DateTimeOffset.Now.ToUnixTimeSeconds(), -2, 2);
+        var after = DateTimeOffset.Now.ToUnixTimeSeconds();
+        Assert.InRange(FxBase.ToTimestamp(now), before, after);
         Assert.Equal(new DateTime(2001, 9, 9, 1, 46, 40, DateTimeKind.Utc), FxBase.FromTimestamp(1_000_000_000));
         Assert.Equal("a b c d  android", new InitInfo("a", "b", "c", "d").ToString());
     }
