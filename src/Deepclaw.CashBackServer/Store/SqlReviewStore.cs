@@ -63,6 +63,12 @@ internal abstract class SqlReviewStore : IReviewStore
                 return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
         }
 
+        return await WriteSubmissionAsync(submission, ct);
+    }
+
+    /// <summary>Stores a submission the plain read did not answer: here one write transaction per review.</summary>
+    protected virtual async Task<ReviewOutcome> WriteSubmissionAsync(ReviewSubmission submission, CancellationToken ct)
+    {
         for (var attempt = 0; ; attempt++)
         {
             try
@@ -78,16 +84,25 @@ internal abstract class SqlReviewStore : IReviewStore
 
     private async Task<ReviewOutcome> SubmitOnceAsync(ReviewSubmission submission, CancellationToken ct)
     {
-        var request = submission.Request;
         using var gate = await EnterWriteAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var tx = await BeginWriteAsync(connection, ct);
+        await using var statements = new SubmissionStatements(connection);
+        statements.Join(tx);
+        var outcome = await StoreSubmissionAsync(statements, submission, ct);
+        await tx.CommitAsync(ct);
+        return outcome;
+    }
 
-        if (await FindAcceptedAsync(connection, tx, submission.RequestHash, ct) is { } earlier)
-        {
-            await tx.CommitAsync(ct);
+    /// <summary>
+    /// Judges and stores one submission in the transaction <paramref name="statements"/> run in, and commits
+    /// nothing: the caller answers only once that transaction is committed.
+    /// </summary>
+    protected async Task<ReviewOutcome> StoreSubmissionAsync(SubmissionStatements statements, ReviewSubmission submission, CancellationToken ct)
+    {
+        var request = submission.Request;
+        if (await statements.FindAcceptedAsync(submission.RequestHash, ct) is { } earlier)
             return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
-        }
 
         var now = _time.GetUtcNow();
         var nowMs = now.ToUnixTimeMilliseconds();
@@ -97,7 +112,7 @@ internal abstract class SqlReviewStore : IReviewStore
         string? entryId = null;
         if (verdict.IsAccepted && request.Currency == _policy.MissionCompletionCurrency)
         {
-            entryId = await FindOpenEntryAsync(connection, tx, request, ct);
+            entryId = await statements.FindOpenEntryAsync(request.Puid, _policy.MissionEntryCurrency, request.ItemName, ct);
             if (entryId is null)
                 verdict = new(ServerCode.MissionNotStarted,
                     $"mission {request.ItemName} has no accepted {_policy.MissionEntryCurrency} entry review to complete");
@@ -106,25 +121,21 @@ internal abstract class SqlReviewStore : IReviewStore
         if (verdict.IsAccepted)
         {
             var until = nowMs + (long)_policy.Window.TotalMilliseconds;
-            if (!await TryLockTierAsync(connection, tx, request, id, nowMs, until, ct))
+            if (!await statements.TryLockTierAsync(request, id, nowMs, until, ct))
             {
                 // the winner of a race may have been this very body, sent twice at once
-                if (await FindAcceptedAsync(connection, tx, submission.RequestHash, ct) is { } raced)
-                {
-                    await tx.CommitAsync(ct);
+                if (await statements.FindAcceptedAsync(submission.RequestHash, ct) is { } raced)
                     return new ReviewOutcome(raced, ServerCode.Ok, null, Repeated: true);
-                }
-                var lockedUntil = await LockedUntilAsync(connection, tx, request, ct);
+                var lockedUntil = await statements.LockedUntilAsync(request, ct);
                 verdict = new(ServerCode.AlreadyRedeemed,
                     $"item {request.ItemName} of {request.Currency} was already redeemed; it can be redeemed again from {FormatDay(lockedUntil)}");
                 entryId = null;
             }
         }
 
-        await InsertReviewAsync(connection, tx, id, submission.RequestHash, request, verdict, entryId, nowMs, ct);
+        await statements.InsertReviewAsync(id, submission.RequestHash, request, verdict, entryId, nowMs, ct);
         if (verdict.IsAccepted)
-            await InsertJournalAsync(connection, tx, id, nowMs, "server", null, ReviewState.Pending, null, ct);
-        await tx.CommitAsync(ct);
+            await statements.InsertOpeningAsync(id, nowMs, ct);
         return new ReviewOutcome(id, verdict.Code, verdict.Reason, Repeated: false);
     }
 
@@ -453,95 +464,10 @@ internal abstract class SqlReviewStore : IReviewStore
         return await command.ExecuteScalarAsync(ct) as string;
     }
 
-    private async Task<string?> FindOpenEntryAsync(DbConnection connection, DbTransaction tx, ReviewRequest request, CancellationToken ct)
-    {
-        await using var command = Command(connection, tx, """
-            SELECT e.review_id FROM reviews e
-            WHERE e.puid = @puid AND e.currency = @currency AND e.item_name = @item AND e.state IN ('pending', 'paid')
-              AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = e.review_id)
-            ORDER BY e.received_at DESC, e.review_id DESC LIMIT 1;
-            """);
-        Add(command, "@puid", request.Puid);
-        Add(command, "@currency", _policy.MissionEntryCurrency);
-        Add(command, "@item", request.ItemName);
-        return await command.ExecuteScalarAsync(ct) as string;
-    }
-
-    private static async Task<bool> TryLockTierAsync(DbConnection connection, DbTransaction tx, ReviewRequest request, string id,
-        long nowMs, long untilMs, CancellationToken ct)
-    {
-        await using var command = Command(connection, tx, """
-            INSERT INTO redemption_locks (puid, currency, item_name, review_id, locked_at, locked_until)
-            VALUES (@puid, @currency, @item, @id, @now, @until)
-            ON CONFLICT (puid, currency, item_name) DO UPDATE
-            SET review_id = excluded.review_id, locked_at = excluded.locked_at, locked_until = excluded.locked_until
-            WHERE redemption_locks.locked_until <= @now
-            RETURNING review_id;
-            """);
-        AddTier(command, request);
-        Add(command, "@id", id);
-        Add(command, "@now", nowMs);
-        Add(command, "@until", untilMs);
-        return await command.ExecuteScalarAsync(ct) is string;
-    }
-
-    private static async Task<long> LockedUntilAsync(DbConnection connection, DbTransaction tx, ReviewRequest request, CancellationToken ct)
-    {
-        await using var command = Command(connection, tx,
-            "SELECT locked_until FROM redemption_locks WHERE puid = @puid AND currency = @currency AND item_name = @item;");
-        AddTier(command, request);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The redemption tier a request asks for, as @puid, @currency and @item.</summary>
-    private static void AddTier(DbCommand command, ReviewRequest request)
-    {
-        Add(command, "@puid", request.Puid);
-        Add(command, "@currency", request.Currency);
-        Add(command, "@item", request.ItemName);
-    }
-
-    private static async Task InsertReviewAsync(DbConnection connection, DbTransaction tx, string id, string hash, ReviewRequest request,
-        ReviewVerdict verdict, string? entryId, long nowMs, CancellationToken ct)
-    {
-        await using var command = Command(connection, tx, """
-            INSERT INTO reviews (review_id, request_hash, received_at, state, code, reason, puid, game_id, package_name, idfa, system,
-                                 currency, item_name, item_value, amount, paypal_account, email, account_key, email_key,
-                                 config_version, achievement, entry_review_id, version, payout_note, state_changed_at)
-            VALUES (@id, @hash, @at, @state, @code, @reason, @puid, @game, @pn, @idfa, @system, @currency, @item, @itemValue, @amount,
-                    @account, @email, @accountKey, @emailKey, @version, @achievement, @entry, 1, NULL, @at);
-            """);
-        Add(command, "@id", id);
-        Add(command, "@hash", hash);
-        Add(command, "@at", nowMs);
-        Add(command, "@state", verdict.IsAccepted ? ReviewStates.Pending : ReviewStates.Refused);
-        Add(command, "@code", verdict.Code);
-        Add(command, "@reason", verdict.Reason);
-        Add(command, "@puid", request.Puid);
-        Add(command, "@game", request.GameId);
-        Add(command, "@pn", request.PackageName);
-        Add(command, "@idfa", request.Idfa);
-        Add(command, "@system", request.System);
-        Add(command, "@currency", request.Currency);
-        Add(command, "@item", request.ItemName);
-        Add(command, "@itemValue", request.ItemValue);
-        Add(command, "@amount", request.Amount);
-        Add(command, "@account", request.PaypalAccount);
-        Add(command, "@email", request.Email);
-        Add(command, "@accountKey", AccountKey(request.PaypalAccount));
-        Add(command, "@emailKey", AccountKey(request.Email));
-        Add(command, "@version", request.ConfigVersion);
-        Add(command, "@achievement", JsonSerializer.Serialize(request.Achievement));
-        Add(command, "@entry", entryId);
-        await command.ExecuteNonQueryAsync(ct);
-    }
-
     private static async Task InsertJournalAsync(DbConnection connection, DbTransaction tx, string id, long atMs, string actor,
         ReviewState? from, ReviewState to, string? note, CancellationToken ct)
     {
-        await using var command = Command(connection, tx, """
-            INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES (@id, @at, @actor, @from, @to, @note);
-            """);
+        await using var command = Command(connection, tx, SubmissionStatements.InsertJournalSql);
         Add(command, "@id", id);
         Add(command, "@at", atMs);
         Add(command, "@actor", actor);

@@ -7,13 +7,15 @@ namespace Deepclaw.CashBackServer.Store;
 /// <summary>
 /// The store in one SQLite file (WAL, full sync: a review that was answered is on disk). Writers take the
 /// database's write lock when their transaction begins, so even two processes on one file stay correct; within
-/// one process they queue on a semaphore instead of spinning in SQLite's busy handler.
+/// one process they queue on a semaphore instead of spinning in SQLite's busy handler. Reviews are written by
+/// one <see cref="SqliteReviewWriter"/>, which commits those that arrive together in one transaction.
 /// </summary>
 internal sealed class SqliteReviewStore : SqlReviewStore
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
     private readonly string _path;
+    private readonly SqliteReviewWriter _reviews;
 
     private SqliteReviewStore(string path, TimeProvider time, RedemptionPolicy policy) : base(time, policy)
     {
@@ -25,7 +27,11 @@ internal sealed class SqliteReviewStore : SqlReviewStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _reviews = new SqliteReviewWriter(OpenSync, EnterWriteAsync, IsUniqueViolation, StoreSubmissionAsync);
     }
+
+    /// <summary>The writer that stores reviews (its counters show how they were grouped).</summary>
+    internal SqliteReviewWriter Reviews => _reviews;
 
     public override string Description => "SQLite " + _path;
 
@@ -47,6 +53,7 @@ internal sealed class SqliteReviewStore : SqlReviewStore
         }
         catch
         {
+            store._reviews.DisposeAsync().AsTask().GetAwaiter().GetResult();
             SqliteConnection.ClearPool(new SqliteConnection(store._connectionString));
             throw;
         }
@@ -62,6 +69,9 @@ internal sealed class SqliteReviewStore : SqlReviewStore
         command.ExecuteNonQuery();
         return connection;
     }
+
+    protected override Task<ReviewOutcome> WriteSubmissionAsync(ReviewSubmission submission, CancellationToken ct) =>
+        _reviews.SubmitAsync(submission, ct);
 
     protected override ValueTask<DbConnection> OpenAsync(CancellationToken ct) => ValueTask.FromResult<DbConnection>(OpenSync());
 
@@ -80,6 +90,7 @@ internal sealed class SqliteReviewStore : SqlReviewStore
 
     public override async ValueTask DisposeAsync()
     {
+        await _reviews.DisposeAsync();
         await _writer.WaitAsync();
         try
         {

@@ -126,6 +126,14 @@ public sealed class ServerProcess : IAsyncDisposable
         return File.Exists(dll) ? dll : throw new InvalidOperationException("the server is not built: " + dll);
     }
 
+    /// <summary>Ends the process at once (SIGKILL): nothing of it runs to close files or finish answers.</summary>
+    public async Task KillAsync()
+    {
+        if (!_process.HasExited)
+            _process.Kill(entireProcessTree: true);
+        await _process.WaitForExitAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client?.Dispose();

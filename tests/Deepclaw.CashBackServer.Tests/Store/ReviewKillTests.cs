@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using Deepclaw.CashBackServer.Store;
+using Deepclaw.CashBackServer.Tests.Support;
+
+namespace Deepclaw.CashBackServer.Tests.Store;
+
+/// <summary>The server on SQLite is killed (SIGKILL) while many clients send reviews: every answered review is in the file.</summary>
+public sealed class ReviewKillTests
+{
+    [Fact]
+    public async Task EveryAnsweredReviewSurvivesAKill()
+    {
+        var database = TestStores.NewDatabase(TestStores.Sqlite);
+        var answered = new ConcurrentDictionary<string, string>();
+        await using (var server = await ServerProcess.StartAsync(database))
+        {
+            var killed = 0;
+            var clients = Enumerable.Range(0, 32).Select(c => Task.Run(async () =>
+            {
+                for (var n = 0; Volatile.Read(ref killed) == 0; n++)
+                {
+                    var body = Bodies.Review(amount: 1200 + n);
+                    body["puid"] = $"kill-{c}-{n}";
+                    try
+                    {
+                        var (status, code, root) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
+                        Assert.Equal((200, 0L), (status, code));
+                        answered[root.GetProperty("data").GetProperty("review_id").GetString()!] = $"kill-{c}-{n}";
+                    }
+                    catch (Exception e) when (e is HttpRequestException or TaskCanceledException && Volatile.Read(ref killed) == 1)
+                    {
+                        return;
+                    }
+                }
+            })).ToList();
+
+            while (answered.Count < 400 && !clients.Any(t => t.IsFaulted))
+                await Task.Delay(5);
+            Interlocked.Exchange(ref killed, 1);
+            await server.KillAsync();
+            await Task.WhenAll(clients);
+        }
+
+        await using var store = TestStores.Open(database, TimeProvider.System);
+        foreach (var (id, puid) in answered)
+        {
+            var review = await store.GetReviewAsync(id);
+            Assert.NotNull(review);
+            Assert.Equal((puid, ReviewState.Pending), (review.Summary.Puid, review.Summary.State));
+            Assert.Single(review.Journal);
+        }
+    }
+}
