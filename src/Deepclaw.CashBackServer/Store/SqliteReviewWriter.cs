@@ -155,11 +155,18 @@ internal sealed class SqliteReviewWriter : IAsyncDisposable
     /// <summary>Closes the writer's connection after a failure (or at the end); the next batch opens a new one.</summary>
     private void Drop()
     {
-        _statements?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _savepoint?.Dispose();
-        _release?.Dispose();
-        _rollbackTo?.Dispose();
-        _connection?.Dispose();
+        try
+        {
+            _statements?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _savepoint?.Dispose();
+            _release?.Dispose();
+            _rollbackTo?.Dispose();
+            _connection?.Dispose();
+        }
+        catch (SqliteException)
+        {
+            // a connection that failed may fail to close too; the writer goes on with a new one
+        }
         (_statements, _savepoint, _release, _rollbackTo, _connection) = (null, null, null, null, null);
     }
 
