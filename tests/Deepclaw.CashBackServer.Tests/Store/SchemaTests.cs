@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Store;
 using Deepclaw.CashBackServer.Tests.Support;
@@ -77,45 +78,31 @@ public sealed class SchemaTests
 
     private static List<long> Query(string kind, string database, string sql)
     {
+        using var connection = Open(kind, database);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
         var values = new List<long>();
-        if (kind == TestStores.Sqlite)
-        {
-            using var connection = new SqliteConnection("Data Source=" + database + ";Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = sql;
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-                values.Add(Convert.ToInt64(reader.GetValue(0)));
-        }
-        else
-        {
-            using var connection = new NpgsqlConnection(database);
-            connection.Open();
-            using var command = new NpgsqlCommand(sql, connection);
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-                values.Add(Convert.ToInt64(reader.GetValue(0)));
-        }
+        while (reader.Read())
+            values.Add(Convert.ToInt64(reader.GetValue(0)));
         return values;
     }
 
     private static void Execute(string kind, string database, string sql)
     {
-        if (kind == TestStores.Sqlite)
-        {
-            using var connection = new SqliteConnection("Data Source=" + database + ";Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = sql;
-            command.ExecuteNonQuery();
-        }
-        else
-        {
-            using var connection = new NpgsqlConnection(database);
-            connection.Open();
-            using var command = new NpgsqlCommand(sql, connection);
-            command.ExecuteNonQuery();
-        }
+        using var connection = Open(kind, database);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>An open connection straight to a store's database (a SQLite file path or a PostgreSQL connection string).</summary>
+    private static DbConnection Open(string kind, string database)
+    {
+        DbConnection connection = kind == TestStores.Sqlite
+            ? new SqliteConnection("Data Source=" + database + ";Pooling=False")
+            : new NpgsqlConnection(database);
+        connection.Open();
+        return connection;
     }
 }
