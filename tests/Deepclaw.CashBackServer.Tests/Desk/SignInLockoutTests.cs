@@ -5,7 +5,7 @@ namespace Deepclaw.CashBackServer.Tests.Desk;
 
 public sealed class SignInLockoutTests
 {
-    private readonly ManualTime _time = new(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
+    private readonly ManualClock _time = new(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
 
     [Fact]
     public void TheFifthFailureLocksTheNameForLockTimeThenItStartsAfresh()
