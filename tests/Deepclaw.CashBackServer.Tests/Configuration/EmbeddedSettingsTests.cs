@@ -7,8 +7,6 @@ namespace Deepclaw.CashBackServer.Tests.Configuration;
 /// <summary>The server embedded in the game takes the operator's "Server" settings as the stand-alone one does.</summary>
 public sealed class EmbeddedSettingsTests
 {
-    private static readonly string SamplePath = Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json");
-
     [Fact]
     public async Task Closed_channels_and_countries_and_the_body_limit_apply_to_the_embedded_server()
     {
@@ -23,9 +21,9 @@ public sealed class EmbeddedSettingsTests
                 ["Server:Listen"] = "http://0.0.0.0:80",
                 ["Server:Secret"] = "not-the-install-secret",
             }).Build();
-            var options = ServerSettings.ForEmbedded(config, dataDir, SamplePath);
+            var options = ServerSettings.ForEmbedded(config, dataDir, TestServer.SampleRulesPath);
             Assert.Equal(Path.Combine(dataDir, "cashback.db"), options.DatabasePath);
-            Assert.Equal(SamplePath, options.RulesPath);
+            Assert.Equal(TestServer.SampleRulesPath, options.RulesPath);
             var secret = File.ReadAllText(Path.Combine(dataDir, ServerSettings.InstallSecretFile)).Trim();
             Assert.Equal(secret, options.Secret);
 

@@ -7,7 +7,7 @@ namespace Deepclaw.CashBackServer.Tests.Desk;
 [Collection(DeskBrowserCollection.Name)]
 public sealed class RulesPageTests(DeskBrowser browser) : DeskBrowserTest(browser)
 {
-    private static readonly string Sample = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json"));
+    private static readonly string Sample = File.ReadAllText(TestServer.SampleRulesPath);
 
     private string _rules = null!;
 

@@ -79,7 +79,7 @@ public sealed class RedemptionLimitTests
         var folder = Path.Combine(Path.GetTempPath(), "deepclaw-reopen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var rules = Path.Combine(folder, "rules.json");
-        var open = await File.ReadAllTextAsync(Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json"));
+        var open = await File.ReadAllTextAsync(TestServer.SampleRulesPath);
         await File.WriteAllTextAsync(rules, "{\"state\":{\"code\":1}}");
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         try

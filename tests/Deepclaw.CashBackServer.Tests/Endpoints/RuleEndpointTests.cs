@@ -24,7 +24,7 @@ public sealed class RuleEndpointTests : IAsyncLifetime
 
         Assert.Equal(200, status);
         Assert.Equal(0, code);
-        var expected = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json")));
+        var expected = JsonNode.Parse(File.ReadAllText(TestServer.SampleRulesPath));
         Assert.True(JsonNode.DeepEquals(expected, JsonNode.Parse(root.GetRawText())));
         var currencies = root.GetProperty("data").GetProperty("totalConfigs").EnumerateArray()
             .Select(c => c.GetProperty("currency").GetString()!).ToArray();

@@ -7,16 +7,14 @@ namespace Deepclaw.CashBackServer.Tests.Rules;
 
 public sealed class RuleDocumentTests
 {
-    private static readonly string SamplePath = Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json");
-
-    private static JsonObject Sample() => JsonNode.Parse(File.ReadAllText(SamplePath))!.AsObject();
+    private static JsonObject Sample() => JsonNode.Parse(File.ReadAllText(TestServer.SampleRulesPath))!.AsObject();
 
     private static JsonObject PayPal(JsonObject doc) => doc["data"]!["totalConfigs"]![0]!.AsObject();
 
     [Fact]
     public void SampleDocumentHoldsEveryCurrencyAndEventOfTheGame()
     {
-        var document = RuleDocumentReader.Read(File.ReadAllBytes(SamplePath));
+        var document = RuleDocumentReader.Read(File.ReadAllBytes(TestServer.SampleRulesPath));
         Assert.True(document.IsOpen);
         Assert.Equal("sample-2025.1", document.ConfigVersion);
         Assert.Equal(["Amazon", "PayPal", "ePayPal", "iPhone12"], document.Currencies.Keys.Order(StringComparer.Ordinal));
@@ -94,7 +92,7 @@ public sealed class RuleDocumentTests
     public async Task ChangedRuleFileIsServedAndABrokenChangeKeepsThePreviousDocument()
     {
         var path = Path.Combine(Path.GetTempPath(), "deepclaw-rules-" + Guid.NewGuid().ToString("N") + ".json");
-        File.Copy(SamplePath, path);
+        File.Copy(TestServer.SampleRulesPath, path);
         try
         {
             await using var server = await TestServer.StartAsync(o => o.RulesPath = path);

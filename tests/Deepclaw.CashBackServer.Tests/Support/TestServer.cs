@@ -10,6 +10,9 @@ public sealed class TestServer : IAsyncDisposable
 {
     public const string Secret = "test-secret-0123456789";
 
+    /// <summary>The sample rule document, shipped next to the server as its default rule file.</summary>
+    public static readonly string SampleRulesPath = Path.Combine(AppContext.BaseDirectory, "rules", "sample-rules.json");
+
     private TestServer(string directory, CashBackServerHost host)
     {
         Directory = directory;
