@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
@@ -10,7 +9,6 @@ using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
-using Deepclaw.Scripts.Base;
 using FxNS;
 using RavixNS;
 
@@ -102,23 +100,9 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
     /// <summary>Lays one PayPal-badged gold nugget on an emptied field and catches it with the hook.</summary>
     private void CatchBadgedNugget()
     {
-        var field = _host.Tree.FindObjectOfType<Spawn>()!;
-        foreach (var t in field.itemPos.ToArray()) _host.Tree.DestroyNow(t.Node);
-        field.itemPos.Clear();
-        var map = new JsonObj();
-        map.TreasureObj.Add(new SaveTreasure(TreasureType.SmallGold, 0, -600 - Spawn.MapYOffset - GameScene.FieldPosition.Y, 0));
-        map.TreasureObj.Add(new SaveTreasure(TreasureType.SmallStone, 400, -900 - Spawn.MapYOffset - GameScene.FieldPosition.Y, 0));
-        field.SpawnTreasureByJson(map);
-        _host.Step();
-        var nugget = field.itemPos.First();
+        var nugget = _host.Lay((TreasureType.SmallGold, 0, -600), (TreasureType.SmallStone, 400, -900))[0];
         nugget.ShowPpkObj();
-
-        var hook = _host.Tree.FindObjectOfType<RotateHanger>()!;
-        var d = nugget.Node.Position - hook.startPos.Position;
-        hook.Node.LocalRotation = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
-        _host.Click(new Vector2(-500, -650));
-        Assert.True(hook.IsOut, "the tap shot the hook");
-        _host.Until(() => !hook.IsOut, 20f, "the hook home");
+        _host.Catch(nugget);
     }
 
     private void WatchAd()

@@ -27,33 +27,6 @@ public sealed class GameScreenPlayTests
 
     private static string Text(PanelHarness h, string name) => Find(h, name).GetComponent<Label>()!.Text;
 
-    /// <summary>Turns the resting hook toward a spot of the field and taps the field; waits for the hook to come home.</summary>
-    private static void ShootAt(PanelHarness h, Vector2 canvasPoint)
-    {
-        var hook = Hook(h);
-        var d = canvasPoint - hook.startPos.Position;
-        hook.Node.LocalRotation = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
-        h.Host.Click(new Vector2(-500, -650));
-        Assert.True(hook.IsOut, "the tap shot the hook");
-        h.Host.Until(() => !hook.IsOut, 20f, "the hook home");
-    }
-
-    private static void Catch(PanelHarness h, GoldBase treasure) => ShootAt(h, treasure.Node.Position);
-
-    /// <summary>Takes every treasure off the field and lays the given ones (map kind, canvas point).</summary>
-    private static List<GoldBase> Lay(PanelHarness h, params (TreasureType Kind, float X, float Y)[] treasures)
-    {
-        var field = Field(h);
-        foreach (var t in field.itemPos.ToArray()) h.Host.Tree.DestroyNow(t.Node);
-        field.itemPos.Clear();
-        var map = new JsonObj();
-        foreach (var (kind, x, y) in treasures)
-            map.TreasureObj.Add(new SaveTreasure(kind, x, y - Spawn.MapYOffset - GameScene.FieldPosition.Y, 0));
-        field.SpawnTreasureByJson(map);
-        h.Host.Step();
-        return field.itemPos.ToList();
-    }
-
     [Fact]
     public void Every_switched_on_part_of_the_screen_wakes_and_the_loading_bar_covers_it_until_the_music_starts()
     {
@@ -106,7 +79,7 @@ public sealed class GameScreenPlayTests
         {
             var t = field.itemPos[0];
             paid += t.value;
-            Catch(h, t);
+            h.Host.Catch(t);
             Assert.Equal(paid.ToString(), Text(h, "MoneyText"));
         }
         Assert.True(levelUp.Node.ActiveInHierarchy);
@@ -131,7 +104,7 @@ public sealed class GameScreenPlayTests
         var field = Field(h);
         Assert.Equal(h.Game.JsonData["Mission15"].TreasureObj.Count, field.itemPos.Count);
         Assert.Equal(h.Game.JsonData["Mission15"].HangerCount.ToString(), Text(h, "HangerText"));
-        Lay(h);
+        h.Host.Lay();
 
         h.Game.NextLevel();
         h.Host.Step();
@@ -175,9 +148,9 @@ public sealed class GameScreenPlayTests
     public void A_stone_gold_or_diamond_shows_its_coins_over_the_miner_and_pays_them(TreasureType kind, int value)
     {
         using var h = new PanelHarness(level: 2);
-        var t = Lay(h, (kind, 0, -300), (TreasureType.SmallStone, 300, -700));
+        var t = h.Host.Lay((kind, 0, -300), (TreasureType.SmallStone, 300, -700));
 
-        Catch(h, t[0]);
+        h.Host.Catch(t[0]);
 
         var shown = Find(h, "ValueText");
         Assert.True(shown.ActiveInHierarchy);
@@ -217,10 +190,10 @@ public sealed class GameScreenPlayTests
     public void A_money_bag_opens_the_award_panel_and_closing_it_grants_the_item()
     {
         using var h = new PanelHarness(level: 2);
-        var t = Lay(h, (TreasureType.Bag, 0, -300), (TreasureType.SmallStone, 300, -700));
+        var t = h.Host.Lay((TreasureType.Bag, 0, -300), (TreasureType.SmallStone, 300, -700));
         var stocks = new[] { h.Game.boomCount, h.Game.hookCount, h.Game.goldHookCount };
 
-        Catch(h, t[0]);
+        h.Host.Catch(t[0]);
 
         var award = h.Panel<AwardPanel>();
         Assert.True(award.Node.ActiveInHierarchy);
@@ -237,9 +210,9 @@ public sealed class GameScreenPlayTests
     public void A_key_adds_a_chest_key_the_HUD_shows_and_the_next_level_opens_the_chests()
     {
         using var h = new PanelHarness(level: 2);
-        var t = Lay(h, (TreasureType.Key, 0, -300), (TreasureType.SmallStone, 300, -700));
+        var t = h.Host.Lay((TreasureType.Key, 0, -300), (TreasureType.SmallStone, 300, -700));
 
-        Catch(h, t[0]);
+        h.Host.Catch(t[0]);
 
         Assert.Equal(1, h.Game.GetChestKey());
         Assert.Equal("1", Text(h, "KeyText"));
@@ -262,11 +235,11 @@ public sealed class GameScreenPlayTests
             using var h = new PanelHarness(level: level);
             var field = Field(h);
             if (clearField)
-                while (field.itemPos.Count > 0) Catch(h, field.itemPos[0]);
+                while (field.itemPos.Count > 0) h.Host.Catch(field.itemPos[0]);
             else
             {
                 h.Game.hangerCount = 1;
-                ShootAt(h, new Vector2(540, 380));
+                h.Host.ShootAt(new Vector2(540, 380));
             }
             var levelUp = h.Panel<LevelUpPanel>();
             Assert.True(levelUp.Node.ActiveInHierarchy);
@@ -298,7 +271,7 @@ public sealed class GameScreenPlayTests
         h.Game.hangerCount = 1;
 
         // Straight across the top of the field, clear of every treasure, to the edge and back.
-        ShootAt(h, new Vector2(540, 380));
+        h.Host.ShootAt(new Vector2(540, 380));
 
         Assert.Equal("0", Text(h, "HangerText"));
         Assert.Equal(0, Deepclaw.Engine.Storage.Preferences.GetInt("Hanger"));
