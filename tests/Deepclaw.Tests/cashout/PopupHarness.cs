@@ -8,6 +8,7 @@ using Deepclaw.Scenes;
 using Deepclaw.Tests.rules;
 using FxNS;
 using RavixNS;
+using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Tests.cashout;
 
@@ -89,21 +90,10 @@ public sealed class PopupHarness : IAsyncDisposable
     public static RavixSdk Ads => RavixSdk.getInstance();
 
     /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>
-    public void WatchAd()
-    {
-        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
-        var video = Ads.RewardedVideo!;
-        Host.Seconds(VideoSeconds + 0.1f);
-        Assert.True(video.IsCompleted);
-        Host.Click(video.CloseButton.Node);
-    }
+    public void WatchAd() => Host.WatchAd(VideoSeconds);
 
     /// <summary>Waits for the rewarded video and closes it early.</summary>
-    public void SkipAd()
-    {
-        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
-        Host.Click(Ads.RewardedVideo!.SkipButton.Node);
-    }
+    public void SkipAd() => Host.SkipAd();
 
     /// <summary>Texts of the toasts on screen now.</summary>
     public List<string> Toasts() => Host.Tree.FindObjectOfType<TipsView>() is { } tips

@@ -10,6 +10,7 @@ using Deepclaw.Scenes;
 using Deepclaw.Tests.rules;
 using FxNS;
 using RavixNS;
+using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Tests.cashout;
 
@@ -125,13 +126,7 @@ public sealed class RedeemHarness : IAsyncDisposable
     public void UntilToast(string text, float timeout = 5f) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
 
     /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>
-    public void WatchAd()
-    {
-        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
-        var video = Ads.RewardedVideo!;
-        Host.Seconds(VideoSeconds + 0.1f);
-        Host.Click(video.CloseButton.Node);
-    }
+    public void WatchAd() => Host.WatchAd(VideoSeconds);
 
     /// <summary>The tier buttons of a currency view, by name (tier index).</summary>
     public static Dictionary<string, Node> Tiers(CurrencyView view) =>

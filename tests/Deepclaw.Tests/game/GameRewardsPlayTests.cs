@@ -11,6 +11,7 @@ using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 using FxNS;
 using RavixNS;
+using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Scripts.Tests;
 
@@ -105,14 +106,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
         _host.Catch(nugget);
     }
 
-    private void WatchAd()
-    {
-        var ads = RavixSdk.getInstance();
-        _host.Until(() => ads.RewardedVideo != null, 8f, "a rewarded video");
-        var video = ads.RewardedVideo!;
-        _host.Seconds(VideoSeconds + 0.1f);
-        _host.Click(video.CloseButton.Node);
-    }
+    private void WatchAd() => _host.WatchAd(VideoSeconds);
 
     [Fact]
     public void A_badged_catch_pays_through_the_popup_and_ad_until_the_daily_limit_and_again_after_midnight()

@@ -12,6 +12,7 @@ using Deepclaw.Scripts;
 using Deepclaw.Tests.rules;
 using FxNS;
 using RavixNS;
+using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Tests.rewards;
 
@@ -156,18 +157,14 @@ public sealed class RewardsHarness : IAsyncDisposable
     /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>
     public void WatchAd()
     {
-        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
-        var video = Ads.RewardedVideo!;
-        Host.Seconds(VideoSeconds + 0.1f);
-        Host.Click(video.CloseButton.Node);
+        Host.WatchAd(VideoSeconds);
         Host.Frames(2);
     }
 
     /// <summary>Waits for the rewarded video and closes it early.</summary>
     public void SkipAd()
     {
-        Host.Until(() => Ads.RewardedVideo != null, 8f, "a rewarded video");
-        Host.Click(Ads.RewardedVideo!.SkipButton.Node);
+        Host.SkipAd();
         Host.Frames(2);
     }
 
