@@ -37,11 +37,7 @@ internal static class DeskSetup
         services.AddLogging(logging => logging.AddFilter("Microsoft.AspNetCore.DataProtection.KeyManagement.XmlKeyManager", LogLevel.Error));
         services.AddAuthentication().AddCookie(Scheme, cookie =>
         {
-            cookie.Cookie.Name = CookieName;
-            cookie.Cookie.Path = BasePath;
-            cookie.Cookie.HttpOnly = true;
-            cookie.Cookie.SameSite = SameSiteMode.Strict;
-            cookie.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            DeskCookie(cookie.Cookie, CookieName);
             cookie.LoginPath = SignInPath;
             cookie.AccessDeniedPath = SignInPath;
             cookie.ReturnUrlParameter = "returnUrl";
@@ -57,14 +53,7 @@ internal static class DeskSetup
         });
         services.AddAuthorization(authorization =>
             authorization.AddPolicy(Policy, policy => policy.AddAuthenticationSchemes(Scheme).RequireAuthenticatedUser()));
-        services.AddAntiforgery(antiforgery =>
-        {
-            antiforgery.Cookie.Name = AntiforgeryCookieName;
-            antiforgery.Cookie.Path = BasePath;
-            antiforgery.Cookie.HttpOnly = true;
-            antiforgery.Cookie.SameSite = SameSiteMode.Strict;
-            antiforgery.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
-        });
+        services.AddAntiforgery(antiforgery => DeskCookie(antiforgery.Cookie, AntiforgeryCookieName));
         services.AddRazorPages(pages =>
             {
                 pages.RootDirectory = "/Desk/Pages";
@@ -99,5 +88,15 @@ internal static class DeskSetup
         app.MapGet(DeskStylesheet.Path, DeskStylesheet.HandleAsync).AllowAnonymous();
         app.MapRazorPages();
         app.Logger.LogInformation("The review desk is served under {Path} for {Count} operator(s)", BasePath, options.Operators.Length);
+    }
+
+    /// <summary>Both desk cookies: sent only to the desk's pages, never to scripts or other sites, Secure over HTTPS.</summary>
+    private static void DeskCookie(CookieBuilder cookie, string name)
+    {
+        cookie.Name = name;
+        cookie.Path = BasePath;
+        cookie.HttpOnly = true;
+        cookie.SameSite = SameSiteMode.Strict;
+        cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
     }
 }
