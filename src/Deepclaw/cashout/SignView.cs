@@ -20,6 +20,9 @@ public sealed class SignView : UITemplate
     public const int Days = 7;
     public const string CollectedToast = "Collected today. Come back tomorrow for the next day!";
 
+    /// <summary>Said when a day is signed but no reward opens: today's sign-in cash was taken already (the daily bonus pays it too).</summary>
+    public const string NoCashToast = "Signed in! Today's sign-in cash is already collected. Come back tomorrow!";
+
     public int Day;
     public CashOutManger? _cashOutManger;
 
@@ -122,6 +125,15 @@ public sealed class SignView : UITemplate
         mark.ScaleTo(1f, 0.3f, Ease.OutBack).OnComplete(SendReward);
     }
 
-    private static void SendReward() =>
+    /// <summary>Asks for the day's reward pop-up; when the rules give none now, the press still answers.</summary>
+    private void SendReward()
+    {
+        if (!IsAlive) return;
+        if (_cashOutManger == null || _cashOutManger.IsDestroyed) _cashOutManger = Tree.FindObjectOfType<CashOutManger>(true);
+        var manager = _cashOutManger;
+        var busy = manager == null || manager._isRecvieView;
         MessageCenter.Send(CashOutInfo.OpenRecvieView, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP, false);
+        var opened = !busy && manager!._RecvieView is { } popup && ModalQueue.IsOpenOrWaiting(popup);
+        if (!opened) TipsView.Instance.OpenTipsView(NoCashToast);
+    }
 }

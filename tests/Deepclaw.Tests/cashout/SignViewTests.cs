@@ -1,4 +1,6 @@
 using Brevant.CashOut;
+using Brevant.ToolUtil;
+using Deepclaw.Scenes;
 using Deepclaw.Engine.Storage;
 
 namespace Deepclaw.Tests.cashout;
@@ -98,6 +100,33 @@ public class SignViewTests : CashOutState
         Reopen(h, view);
         Assert.Equal(Days(0), Open(view));
         Assert.Equal(Days(), Marks(view));
+    }
+
+    [Fact]
+    public async Task A_day_whose_sign_in_cash_was_taken_already_is_signed_and_says_so()
+    {
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(), serverTime: false);
+        var popup = RecvieViewBuilder.Build(h.Stage.Canvas, null, null);
+        h.Manager._RecvieView = popup.Node;
+        h.Host.Step();
+        // The game's daily bonus paid today's sign-in cash a moment ago.
+        MessageCenter.Send(CashOutInfo.OpenRecvieView, "PayPal", "SignPP", false);
+        h.Host.Step();
+        Assert.True(popup.Node.ActiveInHierarchy);
+        popup.OnClickRedeemBtn();
+        h.Host.Until(() => !popup.Node.ActiveInHierarchy, 5f, "the collected pop-up");
+        var balance = RedeemHarness.Balance("PayPal");
+
+        var view = h.Screens.SignView;
+        view.Node.SetActive(true);
+        h.Host.Step();
+        Press(h, view, 1);
+        h.UntilToast(SignView.NoCashToast);
+        Assert.Contains(h.Sdk.Lines, l => l.Line.Contains("SignPP PayPal refused"));
+        Assert.Equal(Days(0), Marks(view));
+        Assert.False(popup.Node.ActiveInHierarchy);
+        Assert.Equal(balance, RedeemHarness.Balance("PayPal"));
+        Assert.Equal(-1, view.OfferedDay);
     }
 
     [Fact]
