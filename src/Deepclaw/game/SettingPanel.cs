@@ -53,7 +53,12 @@ public sealed class SettingPanel : Component
         setting.ScaleTo(1f, 0.5f);
     }
 
-    private void OnPullSettingPanel(MessageEntity? msg) => Node.SetActive(true);
+    private void OnPullSettingPanel(MessageEntity? msg)
+    {
+        // Over the HUD and the cash-out corners, which are built after it: they must not take a press meanwhile.
+        Node.SetAsLastSibling();
+        Node.SetActive(true);
+    }
 
     public void ToggleMusic()
     {

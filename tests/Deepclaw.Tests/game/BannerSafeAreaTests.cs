@@ -15,13 +15,13 @@ namespace Deepclaw.Scripts.Tests;
 /// </summary>
 public sealed class BannerSafeAreaTests
 {
-    private sealed record Opening(Action<OpenGameHarness> Open, Func<OpenGameHarness, Node> Root, float Settle = 1f);
+    internal sealed record Opening(Action<OpenGameHarness> Open, Func<OpenGameHarness, Node> Root, float Settle = 1f);
 
     private static Node Of<T>(OpenGameHarness h) where T : Component => h.Panel<T>().Node;
 
     private static void Send(string message, params object[] payload) => MessageCenter.Send(message, payload);
 
-    private static readonly Dictionary<string, Opening> Panels = new()
+    internal static readonly Dictionary<string, Opening> Panels = new()
     {
         ["HUD"] = new(_ => { }, Of<GamePanel>),
         ["LevelUpPanel"] = new(_ => Send(DeepclawMessageName.PullLevelUpPanel, 300), Of<LevelUpPanel>, 3.3f),
@@ -99,7 +99,7 @@ public sealed class BannerSafeAreaTests
     }
 
     // The node whose pointer handler takes a press on the hit node: the first one up its parents.
-    private static Node? Taker(Node? hit)
+    internal static Node? Taker(Node? hit)
     {
         for (var n = hit; n != null; n = n.Parent)
             foreach (var c in n.Components)
