@@ -23,7 +23,7 @@ public class BootstrapTests
         RemoteConfigClient.CashBackServerAddress = server.BaseAddress;
         var ad = Start(h);
 
-        h.Host.Until(() => ad.AD_Between == 30, 10, "the remote values");
+        h.Host.Until(() => ad.AD_Between == 30, Waits.ServerAnswer, "the remote values");
         Assert.Equal((3, 30, 15, 0.8), (ad.AD_Level, ad.AD_Between, ad.AD_Between_Rew, ad.AD_Random));
         Assert.True(CData.isOK);
         Assert.True(DesignAnalytics.IsInitialized);
@@ -52,7 +52,7 @@ public class BootstrapTests
         RemoteConfigClient.Configure(server.BaseAddress);
         var ad = Start(h);
 
-        h.Host.Until(() => RemoteConfigClient.DefaultInstance.LastFetchStatus != FetchStatus.Pending, 10, "the fetch to end");
+        h.Host.Until(() => RemoteConfigClient.DefaultInstance.LastFetchStatus != FetchStatus.Pending, Waits.ServerAnswer, "the fetch to end");
         h.Host.Frames(2);
         Assert.Equal(1, server.Requests);
         Assert.Equal(expected, (ad.AD_Level, ad.AD_Between, ad.AD_Between_Rew, ad.AD_Random));

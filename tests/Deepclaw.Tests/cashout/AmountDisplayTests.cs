@@ -77,7 +77,7 @@ public class AmountDisplayTests : CashOutState
         Assert.Equal("$10.00", condition._currencyMoney!.Text);
         Assert.Equal("$10.00 PayPal", h.Confirmation.amountText!.Text);
         h.Confirm();
-        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 1, 5f, "the accepted review");
+        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 1, Waits.ServerAnswer, "the accepted review");
         var request = h.Sdk.Lines.Last(l => l.Line.Contains("review request")).Line;
         Assert.Contains("\"amount\":1234", request);
         Assert.Contains("\"item_value\":1000", request);

@@ -111,7 +111,7 @@ public class CashOutMangerTests : CashOutState
         await using var h = await SdkHarness.StartAsync();
         h.Open();
         var (manger, _, _, _) = AddManger(h);
-        h.Host.Until(() => manger.getTimestampNetwork() > 0, 10, "the server time");
+        h.Host.Until(() => manger.getTimestampNetwork() > 0, Waits.ServerAnswer, "the server time");
         var startMs = manger.getTimestampNetwork();
         var startDate = manger.getDataTimeNetwork();
         Assert.Equal(DateTimeUtil.GetTime(startMs), startDate);
@@ -148,15 +148,15 @@ public class CashOutMangerTests : CashOutState
 
         serverClock.HoldNext();
         var (manger, _, _, _) = AddManger(h); // its first evaluation asks the time: that answer is held
-        h.Host.Until(() => serverClock.Holding, 60, "the first time request at the server");
+        h.Host.Until(() => serverClock.Holding, Waits.ServerAnswer, "the first time request at the server");
         manger.reqTime(); // the next evaluation asks again and is answered first
-        h.Host.Until(() => manger.getTimestampNetwork() > 0, 60, "the server time");
+        h.Host.Until(() => manger.getTimestampNetwork() > 0, Waits.ServerAnswer, "the server time");
         var startMs = manger.getTimestampNetwork();
         var startDate = manger.getDataTimeNetwork();
         manger.testTime(5);
 
         serverClock.Release(); // the first request's answer, with its earlier time, arrives now
-        h.Host.Until(() => Answers() == 2, 60, "the answer to the first request");
+        h.Host.Until(() => Answers() == 2, Waits.ServerAnswer, "the answer to the first request");
         h.Host.Frames(2);
         Assert.Equal(startMs + 5000, manger.getTimestampNetwork());
         Assert.Equal(startDate.AddSeconds(5), manger.getDataTimeNetwork());

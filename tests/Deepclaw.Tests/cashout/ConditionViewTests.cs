@@ -53,7 +53,7 @@ public class ConditionViewTests : CashOutState
         h.Host.Seconds(0.4f);
         h.PressTier(view, "1");
         h.Confirm();
-        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 1, 5f, "the accepted review");
+        h.Host.Until(() => Preferences.GetInt("CashOutPayPal1") == 1, Waits.ServerAnswer, "the accepted review");
         Assert.Equal(1000, RedeemHarness.Balance("PayPal"));
         Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal1"));
         Assert.Equal([CashOutInfo.SendReviewByItem, CashOutInfo.CloseCurrency, CashOutInfo.IsCurrencyBtnOnClick], order);

@@ -86,7 +86,7 @@ public sealed class RedeemHarness : IAsyncDisposable
             h.Stage = RedeemSampleScene.BuildLayer(canvas);
         }
         CAd.instance.Init();
-        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 60f, "the server time");
+        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, Waits.ServerAnswer, "the server time");
         h.Host.Frames(2);
         return h;
     }

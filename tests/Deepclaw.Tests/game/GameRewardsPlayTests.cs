@@ -112,7 +112,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
     public void A_badged_catch_pays_through_the_popup_and_ad_until_the_daily_limit_and_again_after_midnight()
     {
         // The attribution starts the rules SDK against the server; the layer opens and the clock is the server's.
-        _host.Until(() => CashOutManger.CashOutBool && Manager.getTimestampNetwork() > 0, 15f, "the reward layer to open");
+        _host.Until(() => CashOutManger.CashOutBool && Manager.getTimestampNetwork() > 0, Deepclaw.Tests.Waits.ServerAnswer, "the reward layer to open");
         _host.Seconds(2f); // past the start-up loading bar
         Assert.Equal("$0.00", Corner);
 

@@ -79,7 +79,7 @@ public sealed class PayPalMissionTests : RewardsState
         // Nothing starts before the server has accepted the entry review.
         Assert.Equal(-1, PpkMission.GetIndex());
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        h.Host.Until(() => h.Payloads(CashOutInfo.RefreshCash).Any(), 5f, "the review answer");
+        h.Host.Until(() => h.Payloads(CashOutInfo.RefreshCash).Any(), Waits.ServerAnswer, "the review answer");
         Assert.Equal(500, RewardsHarness.Balance(PayPal));
         Assert.Equal(0, PpkMission.GetIndex());
         Assert.True(h.Pdd.Node.ActiveInHierarchy);

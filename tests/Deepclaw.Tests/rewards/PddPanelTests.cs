@@ -58,7 +58,7 @@ public sealed class PddPanelTests : RewardsState
         Assert.True(h.Pdd.kanJiaView!.ActiveInHierarchy);
         Assert.False(h.Pdd.viewWatchBtn!.Node.ActiveSelf);
         h.Press(h.Pdd.viewNoADBtn);
-        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 3f, "the mission to complete");
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the mission to complete");
 
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
         Assert.Equal(0, RewardsHarness.Chances);
@@ -70,7 +70,7 @@ public sealed class PddPanelTests : RewardsState
 
         // The review reached the server with the stored accounts and the PayPal item; once accepted the
         // goal leaves the boost pool and the review id is kept.
-        h.Host.Until(() => RewardsHarness.Balance(Pool) == 0, 5f, "the review to be accepted");
+        h.Host.Until(() => RewardsHarness.Balance(Pool) == 0, Waits.ServerAnswer, "the review to be accepted");
         Assert.NotEqual("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
     }
 
@@ -111,7 +111,7 @@ public sealed class PddPanelTests : RewardsState
         await h.Sdk.StopServerAsync();
         h.Press(h.Pdd.kanJiaBtn);
         h.Press(h.Pdd.viewNoADBtn);
-        h.Host.Until(() => h.Pdd.statusText!.Text == PddPanel.UnreachableText, 10f, "the panel to say the server is away");
+        h.Host.Until(() => h.Pdd.statusText!.Text == PddPanel.UnreachableText, Waits.ServerAnswer, "the panel to say the server is away");
         AssertStillRunning(h, RewardsRules.Goal);
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
         Assert.Equal(PddPanel.CompleteTimerText, h.Pdd.timerText!.Text);
@@ -120,7 +120,7 @@ public sealed class PddPanelTests : RewardsState
         // Closed and opened again, still away: still waiting. Two days on, the window does not wipe it.
         h.Press(h.Pdd.backBtn);
         h.OpenPdd();
-        h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the second try to fail");
+        h.Host.Until(() => !PddMissionReview.InFlight, Waits.ServerAnswer, "the second try to fail");
         h.Manager.testTime(3 * 24 * 3600);
         h.Host.Frames(3);
         AssertStillRunning(h, RewardsRules.Goal);
@@ -132,7 +132,7 @@ public sealed class PddPanelTests : RewardsState
         await h.Sdk.RestartServerAsync();
         h.Press(h.Pdd.backBtn);
         h.OpenPdd();
-        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 10f, "the accepted completion");
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the accepted completion");
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
         foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
             Assert.False(Preferences.HasKey(key), key + " is still stored");
@@ -149,13 +149,13 @@ public sealed class PddPanelTests : RewardsState
         h.RunMissionEntered(0);
         await h.Sdk.StopServerAsync();
         ReachTheGoal(h);
-        h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the failed completion review");
+        h.Host.Until(() => !PddMissionReview.InFlight, Waits.ServerAnswer, "the failed completion review");
         AssertStillRunning(h, RewardsRules.Goal);
 
         await h.Sdk.RestartServerAsync();
         h.Restart();
         MessageCenter.Send(CashOutInfo.OpenCashOut, true); // the reward layer opens at the start of the run
-        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 10f, "the completion at start-up");
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the completion at start-up");
         Assert.False(PddMissionReview.IsWaiting);
         Assert.True(Preferences.HasKey(PddPanel.MissionKey(0)));
         Assert.Equal(0, RewardsHarness.Balance(Pool));
@@ -169,7 +169,7 @@ public sealed class PddPanelTests : RewardsState
         await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
         RewardsHarness.RunMission(0);
         ReachTheGoal(h);
-        h.Host.Until(() => !PddMissionReview.InFlight, 10f, "the refusal");
+        h.Host.Until(() => !PddMissionReview.InFlight, Waits.ServerAnswer, "the refusal");
         Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
         h.UntilToast(ReviewRefusal.MissionNotStartedText);
         Assert.DoesNotContain(h.Toasts(), t => t.Contains("g0") || t.Contains("review"));
@@ -301,7 +301,7 @@ public sealed class PddPanelTests : RewardsState
 
         h.Press(h.Pdd.kanJiaBtn);
         h.Press(h.Pdd.viewNoADBtn);
-        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), 3f, "the mission to complete");
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the mission to complete");
         h.Host.Step();
         if (!listOpen)
         {

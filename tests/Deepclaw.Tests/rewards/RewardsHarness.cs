@@ -103,7 +103,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         h.Layer = RewardsBuilder.Build(h.Canvas);
         h.Manager = h.Host.Tree.FindObjectOfType<CashOutManger>()!;
         CAd.instance.Init();
-        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, 60f, "the server time");
+        if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, Waits.ServerAnswer, "the server time");
         h.Host.Frames(2);
         return h;
     }
@@ -208,7 +208,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         var accepted = false;
         FxSdk.SendReview(Preferences.GetString(PddMissionReview.Email1Key, ""), Preferences.GetString(PddMissionReview.Email2Key, ""),
             item, "PayPal", _ => accepted = true, (code, msg) => Assert.Fail("entry review refused: " + code + " " + msg));
-        Host.Until(() => accepted, 5f, "the entry review to be accepted");
+        Host.Until(() => accepted, Waits.ServerAnswer, "the entry review to be accepted");
     }
 
     /// <summary>Opens the boost panel and lets it settle.</summary>

@@ -23,7 +23,7 @@ public class FxSdkServerTests : RulesState
         Assert.Equal("Currency is not exists", FxSdk.ShowCollectWithEvent("CatchPP", "Gold").reason);
 
         // The ledger asked the server's time when the component woke, and counted the first day.
-        h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) == 1, 5, "the active day");
+        h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) == 1, Waits.ServerAnswer, "the active day");
         Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", FxStore.GetString(FxAchievementManager.LAST_DATE, ""));
         Assert.DoesNotContain(h.Lines, l => l.Line.Contains(SdkHarness.Secret));
         Assert.NotEmpty(h.Lines);
@@ -47,7 +47,7 @@ public class FxSdkServerTests : RulesState
         FxBase.HttpPostJson(h.Sdk, FxSdk.RUlE_URL, body, SdkHarness.Secret, r => answers.Add("ok"), (c, e) => answers.Add("fail " + c));
         FxBase.HttpPostJson(h.Sdk, FxSdk.RUlE_URL, body, "wrongsecret", r => answers.Add("ok"), (c, e) => answers.Add("fail " + c));
         FxBase.HttpPostJson(h.Sdk, FxSdk.RUlE_URL, body, null, r => answers.Add("ok"), (c, e) => answers.Add("fail " + c));
-        h.Host.Until(() => answers.Count == 3, 10, "three answers");
+        h.Host.Until(() => answers.Count == 3, Waits.ServerAnswer, "three answers");
         Assert.Equal(1, answers.Count(a => a == "ok"));
         Assert.Equal(2, answers.Count(a => a == "fail 401"));
     }
@@ -146,13 +146,13 @@ public class FxSdkServerTests : RulesState
         h.Open();
         FxSdk.CollectCash(1500, "PayPal", CashType.randomType);
         FxSdk.AchievementSetValue(FxAchievementManager.SHOW_AD_NUMBER, 10);
-        h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) >= 1, 5, "the active day");
+        h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) >= 1, Waits.ServerAnswer, "the active day");
         var item = FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(0);
         Assert.Equal(("g0", 1000), (item.name, item.value));
 
         var answers = new List<string>();
         FxSdk.SendReview("player@example.com", "pay@example.com", item, "PayPal", id => answers.Add("ok " + id), (c, e) => answers.Add($"fail {c} {e}"));
-        h.Host.Until(() => answers.Count > 0, 10, "the review answer");
+        h.Host.Until(() => answers.Count > 0, Waits.ServerAnswer, "the review answer");
 
         var answer = Assert.Single(answers);
         Assert.StartsWith("ok ", answer);
@@ -174,7 +174,7 @@ public class FxSdkServerTests : RulesState
 
         var answers = new List<(long Code, string Text)>();
         FxSdk.SendReview("player@example.com", "pay@example.com", item, "PayPal", id => answers.Add((-1, id)), (c, e) => answers.Add((c, e)));
-        h.Host.Until(() => answers.Count > 0, 10, "the review answer");
+        h.Host.Until(() => answers.Count > 0, Waits.ServerAnswer, "the review answer");
 
         var (code, text) = Assert.Single(answers);
         Assert.NotEqual(0, code);
@@ -198,7 +198,7 @@ public class FxSdkServerTests : RulesState
         var answers = new List<string>();
         FxSdk.SendReview("a@b.co", "a@b.co", payPal, "PayPal", _ => answers.Add("PayPal"), (c, e) => answers.Add("PayPal refused " + e));
         FxSdk.SendReview("a@b.co", "a@b.co", amazon, "Amazon", _ => answers.Add("Amazon"), (c, e) => answers.Add("Amazon refused " + e));
-        h.Host.Until(() => answers.Count == 2, 10, "both answers");
+        h.Host.Until(() => answers.Count == 2, Waits.ServerAnswer, "both answers");
 
         Assert.Equal(["Amazon", "PayPal"], answers.Order());
         Assert.Equal(20000 - payPal.value, FxSdk.GetAchievement(FxAchievementManager.CASH_AMOUNT, "PayPal"));
@@ -215,7 +215,7 @@ public class FxSdkServerTests : RulesState
         var answers = new List<(long Code, string Text)>();
         FxSdk.SendReview("a@b.c", "a@b.c", FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(0), "PayPal",
             id => answers.Add((-1, id)), (c, e) => answers.Add((c, e)));
-        h.Host.Until(() => answers.Count > 0, 20, "the review failure");
+        h.Host.Until(() => answers.Count > 0, Waits.ServerAnswer, "the review failure");
         Assert.Equal(0, answers[0].Code);
         Assert.False(string.IsNullOrEmpty(answers[0].Text));
         Assert.Equal(1500, FxSdk.GetAchievement(FxAchievementManager.CASH_AMOUNT, "PayPal"));
@@ -252,7 +252,7 @@ public class FxSdkServerTests : RulesState
         long? local = null, utc = null;
         FxSdk.GetServerTime(ms => local = ms, (c, e) => throw new Xunit.Sdk.XunitException($"time failed {c} {e}"));
         FxSdk.GetServerTimeUTC(ms => utc = ms, (c, e) => throw new Xunit.Sdk.XunitException($"time failed {c} {e}"));
-        h.Host.Until(() => local != null && utc != null, 10, "two time answers");
+        h.Host.Until(() => local != null && utc != null, Waits.ServerAnswer, "two time answers");
         Assert.InRange(local!.Value - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), -60_000, 60_000);
         Assert.InRange(local.Value - utc!.Value - 28_800_000, -5_000, 5_000);
     }

@@ -48,7 +48,7 @@ public sealed class RemoteConfigClientTests : IDisposable
         var done = 0;
         client.Fetch(TimeSpan.Zero, () => done++);
         Assert.Equal(FetchStatus.Pending, client.LastFetchStatus);
-        host.Until(() => done == 1, 10);
+        host.Until(() => done == 1, Waits.ServerAnswer);
 
         Assert.Equal(FetchStatus.Success, client.LastFetchStatus);
         Assert.Equal(1, client.GetValue("a").LongValue);
@@ -58,9 +58,9 @@ public sealed class RemoteConfigClientTests : IDisposable
             client.GetValue("c").DoubleValue, client.GetValue("absent").StringValue));
 
         client.Fetch(TimeSpan.Zero, () => done++);
-        host.Until(() => done == 2, 10);
+        host.Until(() => done == 2, Waits.ServerAnswer);
         client.Fetch(TimeSpan.FromHours(1), () => done++);
-        host.Until(() => done == 3, 10);
+        host.Until(() => done == 3, Waits.ServerAnswer);
         Assert.Equal(2, server.Requests);
     }
 
