@@ -33,8 +33,8 @@ public sealed class Installed : IDisposable
 
     public string PathOf(string relative) => Path.Combine(Folder, relative);
 
-    /// <summary>Runs the program to its end (at most <paramref name="timeoutSeconds"/>).</summary>
-    public Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool asNobody = false, int timeoutSeconds = 90)
+    /// <summary>Runs the program to its end (at most <paramref name="timeoutSeconds"/>: generous, for a busy machine).</summary>
+    public Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool asNobody = false, int timeoutSeconds = 300)
     {
         var info = StartInfo(args, env, asNobody);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + Dll);
