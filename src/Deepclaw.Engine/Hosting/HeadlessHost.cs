@@ -4,6 +4,7 @@ using Deepclaw.Engine.Input;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Threading;
+using Deepclaw.Engine.Web;
 
 namespace Deepclaw.Engine.Hosting;
 
@@ -91,11 +92,14 @@ public sealed class HeadlessHost : IDisposable
             if (Time >= limit) throw new TimeoutException($"not reached within {timeoutSeconds} s of game time: {what ?? "condition"}");
             Step();
             // Work that completes off the main thread (web answers) needs real time to arrive.
-            if (MainThreadQueue.Shared.Count == 0 && PendingOffThread?.Invoke() == true) Thread.Sleep(1);
+            if (MainThreadQueue.Shared.Count == 0 && (PendingOffThread?.Invoke() ?? WebClient.Outstanding > 0)) Thread.Sleep(1);
         }
     }
 
-    /// <summary>Optional: reports that off-thread work is still outstanding so <see cref="Until"/> yields real time.</summary>
+    /// <summary>
+    /// Optional: reports that off-thread work is still outstanding so <see cref="Until"/> yields real time. Without
+    /// it, <see cref="Until"/> yields while web requests are on their way.
+    /// </summary>
     public Func<bool>? PendingOffThread { get; set; }
 
     // ---- scripted input ---------------------------------------------------------------------

@@ -23,8 +23,16 @@ public sealed class WebClient
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private static int _outstanding;
+
     private readonly HttpClient _http;
     private readonly MainThreadQueue? _queue;
+
+    /// <summary>
+    /// Requests sent through any client whose outcome has not yet been posted to the main-thread queue (a headless
+    /// host gives them real time to arrive).
+    /// </summary>
+    public static int Outstanding => Volatile.Read(ref _outstanding);
 
     /// <summary>The client the game uses.</summary>
     public static WebClient Shared { get; set; } = new();
@@ -42,6 +50,7 @@ public sealed class WebClient
         request ??= new WebRequest();
         var handle = new WebRequestHandle(request);
         var queue = _queue ?? MainThreadQueue.Shared;
+        Interlocked.Increment(ref _outstanding);
         _ = Task.Run(async () =>
         {
             var response = await ExchangeAsync(request).ConfigureAwait(false);
@@ -50,6 +59,7 @@ public sealed class WebClient
                 handle.Complete(response);
                 onComplete?.Invoke(response);
             });
+            Interlocked.Decrement(ref _outstanding);
         });
         return handle;
     }

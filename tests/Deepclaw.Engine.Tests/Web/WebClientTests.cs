@@ -181,6 +181,30 @@ public sealed class WebClientTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_request_is_outstanding_until_its_outcome_is_posted_to_the_main_thread()
+    {
+        using var answer = new ManualResetEventSlim();
+        using var held = new TinyHttpServer(_ =>
+        {
+            answer.Wait(TimeSpan.FromMinutes(2));
+            return new CannedReply(200, "OK", "");
+        });
+        var before = WebClient.Outstanding;
+
+        var handle = _client.Get(held.BaseUrl + "/held", 120);
+        Assert.Equal(before + 1, WebClient.Outstanding);
+        WaitUntil(() => !held.Requests.IsEmpty);
+        Assert.Equal(before + 1, WebClient.Outstanding);
+
+        answer.Set();
+        WaitUntil(() => WebClient.Outstanding == before);
+        Assert.Equal(1, _queue.Count); // posted, not yet handed over
+        Assert.False(handle.IsDone);
+        _queue.Drain();
+        Assert.Equal(200, handle.Response!.StatusCode);
+    }
+
     /// <summary>Plays the host: drains the queue until the request is done (the limit only guards against a hang).</summary>
     private WebResponse Pump(WebRequestHandle handle)
     {
@@ -194,7 +218,7 @@ public sealed class WebClientTests : IDisposable
 
     private static void WaitUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)

@@ -40,7 +40,7 @@ public class SampleScreensTests
         using var host = new HeadlessHost();
         SampleScreens.Find("PddPanelWaiting", typeof(Deepclaw.Scenes.DemoScene).Assembly)!.Build(host.Tree);
         var panel = host.Tree.FindObjectOfType<Deepclaw.Scripts.PddPanel>()!;
-        host.Until(() => !Deepclaw.Scripts.PddMissionReview.InFlight, 10f, "the failed review");
+        host.Until(() => !Deepclaw.Scripts.PddMissionReview.InFlight, Waits.ServerAnswer, "the failed review");
         host.Seconds(0.5f);
         Assert.Equal(Deepclaw.Scripts.PddPanel.UnreachableText, panel.statusText!.Text);
         Assert.True(Deepclaw.Scripts.PddMissionReview.IsWaiting);
