@@ -38,12 +38,9 @@ public sealed class PopupHarness : IAsyncDisposable
           "globalConfig":{"config_version":"cashout-tests"}}}
         """;
 
-    private readonly string _rulesFile;
-
-    private PopupHarness(SdkHarness sdk, string rulesFile)
+    private PopupHarness(SdkHarness sdk)
     {
         Sdk = sdk;
-        _rulesFile = rulesFile;
     }
 
     public SdkHarness Sdk { get; }
@@ -67,10 +64,8 @@ public sealed class PopupHarness : IAsyncDisposable
             AttributionDelaySeconds = 0,
         });
         CAd.Reset();
-        var file = Path.Combine(Path.GetTempPath(), "deepclaw-cashout-rules-" + Guid.NewGuid().ToString("N") + ".json");
-        await File.WriteAllTextAsync(file, Rules);
-        var sdk = await SdkHarness.StartAsync(configure: o => o.RulesPath = file);
-        var h = new PopupHarness(sdk, file);
+        var sdk = await SdkHarness.StartAsync(rules: Rules);
+        var h = new PopupHarness(sdk);
         if (open) sdk.Open();
         h.Finishes = Listen(CashOutInfo.RecvieViewFinish);
         h.Refreshes = Listen(CashOutInfo.RefreshCash);
@@ -130,12 +125,5 @@ public sealed class PopupHarness : IAsyncDisposable
         await Sdk.DisposeAsync();
         RavixSdk.Reset();
         CAd.Reset();
-        try
-        {
-            File.Delete(_rulesFile);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

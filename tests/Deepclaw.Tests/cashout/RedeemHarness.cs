@@ -21,13 +21,11 @@ namespace Deepclaw.Tests.cashout;
 /// </summary>
 public sealed class RedeemHarness : IAsyncDisposable
 {
-    private readonly string? _rulesFile;
     private readonly ResourceStore _previousResources;
 
-    private RedeemHarness(SdkHarness sdk, string? rulesFile, ResourceStore previousResources)
+    private RedeemHarness(SdkHarness sdk, ResourceStore previousResources)
     {
         Sdk = sdk;
-        _rulesFile = rulesFile;
         _previousResources = previousResources;
     }
 
@@ -59,17 +57,8 @@ public sealed class RedeemHarness : IAsyncDisposable
             AttributionDelaySeconds = 0,
         });
         CAd.Reset();
-        string? file = null;
-        if (rules != null)
-        {
-            file = Path.Combine(Path.GetTempPath(), "deepclaw-redeem-rules-" + Guid.NewGuid().ToString("N") + ".json");
-            await File.WriteAllTextAsync(file, rules);
-        }
-        var sdk = await SdkHarness.StartAsync(configure: o =>
-        {
-            if (file != null) o.RulesPath = file;
-        });
-        var h = new RedeemHarness(sdk, file, previous);
+        var sdk = await SdkHarness.StartAsync(rules: rules);
+        var h = new RedeemHarness(sdk, previous);
         sdk.Open();
         var canvas = h.Host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
         OverlayBuilder.Build(h.Host.Tree);
@@ -148,14 +137,6 @@ public sealed class RedeemHarness : IAsyncDisposable
         RavixSdk.Reset();
         CAd.Reset();
         ResourceStore.Shared = _previousResources;
-        if (_rulesFile == null) return;
-        try
-        {
-            File.Delete(_rulesFile);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string ResourcesRoot([CallerFilePath] string here = "")

@@ -22,12 +22,10 @@ internal sealed class OpenGameHarness : IAsyncDisposable
     public const float VideoSeconds = 0.5f;
 
     private readonly SdkHarness _sdk;
-    private readonly string _rules;
 
-    private OpenGameHarness(SdkHarness sdk, string rules)
+    private OpenGameHarness(SdkHarness sdk)
     {
         _sdk = sdk;
-        _rules = rules;
     }
 
     public HeadlessHost Host => _sdk.Host;
@@ -50,10 +48,8 @@ internal sealed class OpenGameHarness : IAsyncDisposable
             AttributionDelaySeconds = 1e6f,
         });
         CAd.Reset();
-        var file = Path.Combine(Path.GetTempPath(), "deepclaw-open-game-rules-" + Guid.NewGuid().ToString("N") + ".json");
-        await File.WriteAllTextAsync(file, rules ?? await File.ReadAllTextAsync(RuleDocuments.SamplePath));
-        var sdk = await SdkHarness.StartAsync(configure: o => o.RulesPath = file);
-        var h = new OpenGameHarness(sdk, file);
+        var sdk = await SdkHarness.StartAsync(rules: rules);
+        var h = new OpenGameHarness(sdk);
         sdk.Open();
         GameScene.Build(h.Host.Tree);
         CAd.instance.Init();
@@ -73,6 +69,5 @@ internal sealed class OpenGameHarness : IAsyncDisposable
         RavixSdk.Reset();
         CAd.Reset();
         CashOutManger.CashOutBool = false;
-        File.Delete(_rules);
     }
 }

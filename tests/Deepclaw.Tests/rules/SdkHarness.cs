@@ -34,16 +34,27 @@ public sealed class SdkHarness : IAsyncDisposable
 
     public string CachePath => Path.Combine(DataFolder, "fx_config.dat");
 
-    /// <summary>A harness whose server runs (with <paramref name="configure"/> applied), the SDK configured with <paramref name="secret"/>.</summary>
-    public static async Task<SdkHarness> StartAsync(string? secret = null, Action<CashBackServerOptions>? configure = null, bool serverUp = true)
+    /// <summary>
+    /// A harness whose server runs (with <paramref name="configure"/> applied) serving <paramref name="rules"/> (a
+    /// rule document's text, kept in the harness's folder) or else the sample document, the SDK configured with
+    /// <paramref name="secret"/>.
+    /// </summary>
+    public static async Task<SdkHarness> StartAsync(string? secret = null, Action<CashBackServerOptions>? configure = null, bool serverUp = true,
+        string? rules = null)
     {
         var folder = Directory.CreateTempSubdirectory("deepclaw-rules-").FullName;
         var h = new SdkHarness(folder);
+        var rulesPath = RuleDocuments.SamplePath;
+        if (rules != null)
+        {
+            rulesPath = Path.Combine(folder, "rules.json");
+            await File.WriteAllTextAsync(rulesPath, rules);
+        }
         var options = new CashBackServerOptions
         {
             Secret = Secret,
             DatabasePath = Path.Combine(folder, "cashback.db"),
-            RulesPath = RuleDocuments.SamplePath,
+            RulesPath = rulesPath,
             LogToConsole = false,
         };
         configure?.Invoke(options);
