@@ -4,8 +4,6 @@ using Brevant.ToolUtil;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
-using Deepclaw.Scenes;
-using Deepclaw.Scripts.Base;
 
 namespace Deepclaw.Scripts.Tests;
 
@@ -17,30 +15,6 @@ namespace Deepclaw.Scripts.Tests;
 /// </summary>
 public sealed class ModalOrderTests
 {
-    private static List<GoldBase> Lay(OpenGameHarness h, params (TreasureType Kind, float X, float Y)[] treasures)
-    {
-        var field = h.Host.Tree.FindObjectOfType<Spawn>()!;
-        foreach (var t in field.itemPos.ToArray()) h.Host.Tree.DestroyNow(t.Node);
-        field.itemPos.Clear();
-        var map = new JsonObj();
-        foreach (var (kind, x, y) in treasures)
-            map.TreasureObj.Add(new SaveTreasure(kind, x, y - Spawn.MapYOffset - GameScene.FieldPosition.Y, 0));
-        field.SpawnTreasureByJson(map);
-        h.Host.Step();
-        return field.itemPos.ToList();
-    }
-
-    /// <summary>Turns the resting hook toward a treasure and taps the field; returns once the hook is home.</summary>
-    private static void Catch(OpenGameHarness h, GoldBase treasure)
-    {
-        var hook = h.Host.Tree.FindObjectOfType<RotateHanger>()!;
-        var d = treasure.Node.Position - hook.startPos.Position;
-        hook.Node.LocalRotation = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
-        h.Host.Click(new Vector2(-500, -650));
-        Assert.True(hook.IsOut, "the tap shot the hook");
-        h.Host.Until(() => !hook.IsOut, 20f, "the hook home");
-    }
-
     public static TheoryData<TreasureType, bool, string[]> LastCatches => new()
     {
         { TreasureType.BigGold, true, ["RecvieView", "LevelUpPanel"] },
@@ -56,13 +30,13 @@ public sealed class ModalOrderTests
     {
         await using var h = await OpenGameHarness.StartAsync(level: 2);
         h.Game.ppkCatchCount = 0;
-        var t = Lay(h, (kind, 0, -300));
+        var t = h.Host.Lay((kind, 0, -300));
         if (badged) t[0].ShowPpkObj();
         var canvas = h.Canvas;
         var modals = new[] { h.Panel<RecvieView>().Node, h.Panel<AwardPanel>().Node, h.Panel<LevelUpPanel>().Node };
         var seen = new List<string>();
 
-        Catch(h, t[0]);
+        h.Host.Catch(t[0]);
         var limit = h.Host.Time + 30;
         while (h.Host.Time < limit)
         {
