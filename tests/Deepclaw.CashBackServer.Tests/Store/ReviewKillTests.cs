@@ -26,18 +26,23 @@ public sealed class ReviewKillTests
                         var (status, code, root) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
                         Assert.Equal((200, 0L), (status, code));
                         answered[root.GetProperty("data").GetProperty("review_id").GetString()!] = $"kill-{c}-{n}";
+                        // killed the moment an answer arrives, while the answers of other reviews are on their way
+                        if (answered.Count >= 400 && Interlocked.CompareExchange(ref killed, 1, 0) == 0)
+                            await server.KillAsync();
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException && Volatile.Read(ref killed) == 1)
                     {
                         return;
                     }
+                    catch when (Interlocked.CompareExchange(ref killed, 1, 0) == 0)
+                    {
+                        // a wrong answer ends the run for every client
+                        await server.KillAsync();
+                        throw;
+                    }
                 }
             })).ToList();
 
-            while (answered.Count < 400 && !clients.Any(t => t.IsFaulted))
-                await Task.Delay(5);
-            Interlocked.Exchange(ref killed, 1);
-            await server.KillAsync();
             await Task.WhenAll(clients);
         }
 
