@@ -30,8 +30,8 @@ public sealed class DeskOnPostgresTests(DeskBrowser browser)
             Assert.Contains("player-pg-2", await page.Locator("h2:text('Other players who used this account') + .table-frame").InnerTextAsync());
             Assert.Contains("other.pg@example.com", await page.Locator("h2:text('Other accounts of this player') + .table-frame").InnerTextAsync());
             await page.GetByLabel("Payout reference").FillAsync("PG-1");
-            await DeskPages.ClickAndLoadAsync(page, page.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }));
-            await DeskPages.ClickAndLoadAsync(page, page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
+            await DeskPages.PressAsync(page, "Mark paid…");
+            await DeskPages.PressAsync(page, "Confirm: mark paid");
             Assert.Equal($"Review {first} is marked paid.", await page.GetByRole(AriaRole.Status).InnerTextAsync());
             Assert.Equal(2, await rows.CountAsync());
 

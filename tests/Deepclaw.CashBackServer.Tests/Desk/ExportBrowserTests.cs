@@ -58,7 +58,7 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
         await Page.GetByLabel("Payout reference of the batch").FillAsync("BATCH-2026-12-24");
         await Page.GetByLabel("Exported file").SetInputFilesAsync(file);
         await Page.GetByLabel("Or paste the lines or review ids").FillAsync(amazon);
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
+        await DeskPages.PressAsync(Page, "Check the batch…");
 
         var confirm = Page.Locator(".confirm");
         Assert.Contains("2 pending PayPal payout(s), 60.00 PayPal in all", await confirm.InnerTextAsync());
@@ -66,7 +66,7 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
         Assert.Equal(2, await confirm.Locator("table.batch tbody tr").CountAsync());
         Assert.Equal(2, await PendingCountAsync("PayPal")); // nothing changed before the confirmation
 
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark 2 paid" }));
+        await DeskPages.PressAsync(Page, "Confirm: mark 2 paid");
         Assert.Equal("2 of 2 payout(s) marked paid with the reference BATCH-2026-12-24.", await Page.GetByRole(AriaRole.Status).InnerTextAsync());
         Assert.Contains("0 pending", await Page.Locator(".summary-line").InnerTextAsync());
 
@@ -95,7 +95,7 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
             await Page.Locator("form").Last.EvaluateAsync("f => f.noValidate = true");
             await Page.GetByLabel("Payout reference of the batch").FillAsync(reference);
             await Page.GetByLabel("Or paste the lines or review ids").FillAsync(ids);
-            await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
+            await DeskPages.PressAsync(Page, "Check the batch…");
             Assert.Contains(expected, await DeskPages.AlertAsync(Page));
             Assert.Equal(0, await Page.Locator(".confirm").CountAsync());
         }
@@ -104,16 +104,16 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
         await Page.GotoAsync("/desk/export?currency=PayPal");
         await Page.GetByLabel("Payout reference of the batch").FillAsync("B-2");
         await Page.GetByLabel("Or paste the lines or review ids").FillAsync(id);
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Check the batch…" }));
+        await DeskPages.PressAsync(Page, "Check the batch…");
         var other = await Browser.NewPageAsync(Server.Host.BaseAddress);
         await DeskPages.SignInAsync(other, "bob", DeskServer.Password);
         await other.GotoAsync("/desk/review/" + id);
         await other.GetByLabel("Payout reference").FillAsync("BY-HAND");
-        await DeskPages.ClickAndLoadAsync(other, other.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }));
-        await DeskPages.ClickAndLoadAsync(other, other.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
+        await DeskPages.PressAsync(other, "Mark paid…");
+        await DeskPages.PressAsync(other, "Confirm: mark paid");
         await other.Context.CloseAsync();
 
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark 1 paid" }));
+        await DeskPages.PressAsync(Page, "Confirm: mark 1 paid");
         Assert.Contains("None of the 1 review id(s) is a pending PayPal payout", await DeskPages.AlertAsync(Page));
         await Page.GotoAsync("/desk/review/" + id);
         Assert.Equal("BY-HAND", await Page.Locator("dd.note").InnerTextAsync());

@@ -13,7 +13,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
     {
         await Page.GotoAsync("/desk/queue");
         await Page.GetByLabel("Player id or account").FillAsync(search);
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Show" }));
+        await DeskPages.PressAsync(Page, "Show");
         Assert.Equal(1, await QueueRows.CountAsync());
         await DeskPages.ClickAndLoadAsync(Page, QueueRows.First.GetByRole(AriaRole.Link));
         Assert.StartsWith("/desk/review/", DeskPages.PathOf(Page));
@@ -44,11 +44,11 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         Assert.Contains("active_day\t100", await achievement.AllInnerTextsAsync());
 
         await Page.GetByLabel("Payout reference").FillAsync("PP-2026-0001");
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }));
+        await DeskPages.PressAsync(Page, "Mark paid…");
         var confirm = Page.Locator(".confirm");
         Assert.Contains("10.00 PayPal", await confirm.InnerTextAsync());
         Assert.Contains("PP-2026-0001", await confirm.InnerTextAsync());
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
+        await DeskPages.PressAsync(Page, "Confirm: mark paid");
 
         Assert.StartsWith("/desk/queue", DeskPages.PathOf(Page));
         Assert.Equal($"Review {carol} is marked paid.", await Page.GetByRole(AriaRole.Status).InnerTextAsync());
@@ -74,14 +74,14 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         await OpenReviewFromQueueAsync("player-gina");
 
         await Page.GetByLabel("Reason").FillAsync("fraud: one account for many players");
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }));
+        await DeskPages.PressAsync(Page, "Reject…");
         await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Link, new() { Name = "Cancel" }));
         Assert.Equal("pending", await Page.Locator("h1 .badge").InnerTextAsync());
 
         await Page.GetByLabel("Reason").FillAsync("fraud: one account for many players");
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }));
+        await DeskPages.PressAsync(Page, "Reject…");
         Assert.Contains("fraud: one account for many players", await Page.Locator(".confirm").InnerTextAsync());
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: reject" }));
+        await DeskPages.PressAsync(Page, "Confirm: reject");
         Assert.Equal($"Review {id} is rejected.", await Page.GetByRole(AriaRole.Status).InnerTextAsync());
         Assert.Equal(0, await QueueRows.CountAsync());
 
@@ -108,7 +108,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         })
         {
             await Page.GetByLabel(field).FillAsync("   ");
-            await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = button }));
+            await DeskPages.PressAsync(Page, button);
             Assert.Equal(message, await DeskPages.AlertAsync(Page));
             Assert.Equal(0, await Page.Locator(".confirm").CountAsync());
             foreach (var form in await Page.Locator("form").AllAsync())
@@ -132,13 +132,13 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
 
             // both reach the confirmation; bob confirms first
             await Page.GetByLabel("Reason").FillAsync("duplicate device");
-            await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Reject…" }));
+            await DeskPages.PressAsync(Page, "Reject…");
             await bob.GetByLabel("Payout reference").FillAsync("PP-BOB-7");
-            await DeskPages.ClickAndLoadAsync(bob, bob.GetByRole(AriaRole.Button, new() { Name = "Mark paid…" }));
-            await DeskPages.ClickAndLoadAsync(bob, bob.GetByRole(AriaRole.Button, new() { Name = "Confirm: mark paid" }));
+            await DeskPages.PressAsync(bob, "Mark paid…");
+            await DeskPages.PressAsync(bob, "Confirm: mark paid");
             Assert.StartsWith("/desk/queue", DeskPages.PathOf(bob));
 
-            await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Confirm: reject" }));
+            await DeskPages.PressAsync(Page, "Confirm: reject");
             Assert.Contains("nothing was changed", await DeskPages.AlertAsync(Page));
             Assert.Equal("paid", await Page.Locator("h1 .badge").InnerTextAsync());
             Assert.Equal("PP-BOB-7", await Page.Locator("dd.note").InnerTextAsync());
@@ -227,7 +227,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         await Page.GotoAsync("/desk/queue");
         await Page.GetByLabel("Currency").SelectOptionAsync("Amazon");
         await Page.GetByLabel("State").SelectOptionAsync("any");
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Show" }));
+        await DeskPages.PressAsync(Page, "Show");
         Assert.Equal(["player-amazon"], await RowPlayersAsync());
         Assert.Equal("Amazon", await Page.GetByLabel("Currency").InputValueAsync());
         Assert.Equal("any", await Page.GetByLabel("State").InputValueAsync());

@@ -33,7 +33,7 @@ public sealed class SignInBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
             Assert.Equal(SameSiteAttribute.Strict, c.SameSite);
         });
 
-        await DeskPages.ClickAndLoadAsync(Page, Page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }));
+        await DeskPages.PressAsync(Page, "Sign out");
         Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(Page));
         await Page.GotoAsync("/desk/rules");
         Assert.StartsWith("/desk/sign-in", DeskPages.PathOf(Page));

@@ -12,8 +12,12 @@ public static class DeskPages
             await page.GotoAsync("/desk/sign-in");
         await page.GetByLabel("User name").FillAsync(user);
         await page.GetByLabel("Password").FillAsync(password);
-        await ClickAndLoadAsync(page, page.GetByRole(AriaRole.Button, new() { Name = "Sign in" }));
+        await PressAsync(page, "Sign in");
     }
+
+    /// <summary>Presses the button named <paramref name="button"/>, which loads a page, and waits until that page is there.</summary>
+    public static Task PressAsync(IPage page, string button) =>
+        ClickAndLoadAsync(page, page.GetByRole(AriaRole.Button, new() { Name = button }));
 
     /// <summary>Clicks a button or link that loads a page, and waits until that page is there.</summary>
     public static async Task ClickAndLoadAsync(IPage page, ILocator target)
