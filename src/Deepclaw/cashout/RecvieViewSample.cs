@@ -38,6 +38,7 @@ public sealed class RecvieViewSample : ISampleScreen
 
         OpenSampleRules(tree);
         CashOutBuilder.Build(canvas);
+        OverlayBuilder.Build(tree);
         MessageCenter.Send(CashOutInfo.OpenCashOutView);
         MessageCenter.Send(CashOutInfo.OpenRecvieView, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_CatchPP, false);
     }

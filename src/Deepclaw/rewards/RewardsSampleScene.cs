@@ -67,6 +67,8 @@ internal static class RewardsSampleScene
         CashOutBuilder.Build(canvas);
         RewardsBuilder.Build(canvas);
         tree.Add(canvas);
+        // Toasts and the review confirmation, as the game has them.
+        OverlayBuilder.Build(tree);
         MessageCenterOpen();
         return canvas;
     }

@@ -30,6 +30,9 @@ public class SampleScreensTests
         Assert.True(host.Frame.Count > 0, $"{name} draws nothing");
         host.Seconds(6f);
         Assert.True(host.Frame.Count > 0, $"{name} draws nothing after 7 s");
+        // A screen that can send a review asks first, as the game does.
+        if (host.Tree.FindObjectOfType<Brevant.CashOut.CashOutManger>(includeInactive: true) != null)
+            Assert.NotNull(host.Tree.FindObjectOfType<Brevant.CashOut.ReviewConfirm>(includeInactive: true));
     }
 
     [Fact]
