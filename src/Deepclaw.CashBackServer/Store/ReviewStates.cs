@@ -17,23 +17,18 @@ internal static class ReviewStates
         _ => throw new ArgumentOutOfRangeException(nameof(state)),
     };
 
-    public static ReviewState Parse(string text) => text switch
+    public static ReviewState Parse(string text) =>
+        Named(text) ?? throw new InvalidDataException($"unknown review state '{text}' in the store");
+
+    /// <summary>Parses a state name as typed in a filter ("pending", "Paid"…); null when it is not one.</summary>
+    public static ReviewState? TryParse(string? text) => Named(text?.Trim().ToLowerInvariant());
+
+    private static ReviewState? Named(string? text) => text switch
     {
         Refused => ReviewState.Refused,
         Pending => ReviewState.Pending,
         Paid => ReviewState.Paid,
         Rejected => ReviewState.Rejected,
-        _ => throw new InvalidDataException($"unknown review state '{text}' in the store"),
+        _ => null,
     };
-
-    /// <summary>Parses a state name as typed in a filter ("pending", "Paid"…); null when it is not one.</summary>
-    public static ReviewState? TryParse(string? text) =>
-        text?.Trim().ToLowerInvariant() switch
-        {
-            Refused => ReviewState.Refused,
-            Pending => ReviewState.Pending,
-            Paid => ReviewState.Paid,
-            Rejected => ReviewState.Rejected,
-            _ => null,
-        };
 }
