@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
@@ -48,7 +47,7 @@ public sealed class RedeemHarness : IAsyncDisposable
         bool gameLayers = false)
     {
         var previous = ResourceStore.Shared;
-        ResourceStore.Shared = new ResourceStore(ResourcesRoot());
+        Brevant.ToolUtil.Tests.AudioTestResources.Use();
         RavixSdk.Reset(new RavixSimulatorSettings
         {
             RewardedFillRate = rewardedFill,
@@ -137,15 +136,5 @@ public sealed class RedeemHarness : IAsyncDisposable
         RavixSdk.Reset();
         CAd.Reset();
         ResourceStore.Shared = _previousResources;
-    }
-
-    private static string ResourcesRoot([CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "resources");
-            if (Directory.Exists(Path.Combine(candidate, "rules"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("resources folder not found above " + here);
     }
 }
