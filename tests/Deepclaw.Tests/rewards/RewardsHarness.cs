@@ -25,17 +25,15 @@ public sealed class RewardsHarness : IAsyncDisposable
 {
     public const float VideoSeconds = 1f;
 
-    private readonly string _rulesFile;
     private readonly ResourceStore _previousResources;
     private readonly IPreferenceStore _previousStore;
     private SqlitePreferenceStore _store;
     private readonly string _storePath;
 
-    private RewardsHarness(SdkHarness sdk, string rulesFile, ResourceStore previousResources, IPreferenceStore previousStore,
+    private RewardsHarness(SdkHarness sdk, ResourceStore previousResources, IPreferenceStore previousStore,
         SqlitePreferenceStore store, string storePath)
     {
         Sdk = sdk;
-        _rulesFile = rulesFile;
         _previousResources = previousResources;
         _previousStore = previousStore;
         _store = store;
@@ -86,10 +84,8 @@ public sealed class RewardsHarness : IAsyncDisposable
         var store = new SqlitePreferenceStore(storePath);
         Preferences.Current = store;
 
-        var file = Path.Combine(Path.GetTempPath(), "deepclaw-rewards-rules-" + Guid.NewGuid().ToString("N") + ".json");
-        await File.WriteAllTextAsync(file, rules ?? RewardsRules.Document());
-        var sdk = await SdkHarness.StartAsync(configure: o => o.RulesPath = file);
-        var h = new RewardsHarness(sdk, file, previousResources, previousStore, store, storePath);
+        var sdk = await SdkHarness.StartAsync(rules: rules ?? RewardsRules.Document());
+        var h = new RewardsHarness(sdk, previousResources, previousStore, store, storePath);
         sdk.Open();
         foreach (var name in Watched)
         {
@@ -226,7 +222,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         ResourceStore.Shared = _previousResources;
         Preferences.Current = _previousStore;
         _store.Dispose();
-        foreach (var path in new[] { _rulesFile, _storePath, _storePath + "-wal", _storePath + "-shm" })
+        foreach (var path in new[] { _storePath, _storePath + "-wal", _storePath + "-shm" })
         {
             try
             {
