@@ -91,6 +91,8 @@ public sealed class TextInput : Graphic, IPointerHandler
         if (!IsFocused) return;
         IsFocused = false;
         _anchor = _caret;
+        // Out of editing, a text too long for the box shows its beginning.
+        _scroll = 0;
         if (UiEventSystem.Focused == this) UiEventSystem.Focused = null;
         OnEndEdit?.Invoke(_text);
     }

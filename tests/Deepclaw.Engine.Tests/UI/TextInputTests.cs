@@ -120,6 +120,12 @@ public sealed class TextInputTests : IDisposable
         Run("{Home}");
         Assert.Equal(0f, _input.ScrollOffset);
         AssertCaretInside(bounds);
+
+        // Editing ends at the end of the text: the field shows the text's beginning again.
+        Run("{End}");
+        Assert.True(_input.ScrollOffset > 0);
+        _input.EndEdit();
+        Assert.Equal(0f, _input.ScrollOffset);
     }
 
     private void AssertCaretInside(CanvasRect bounds)
