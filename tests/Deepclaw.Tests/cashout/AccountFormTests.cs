@@ -113,7 +113,7 @@ public class AccountFormTests : CashOutState
         var accepted = false;
         FxSdk.SendReview("miner@gold.io", "miner@gold.io", FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(0), "PayPal",
             _ => accepted = true, (_, _) => { });
-        h.Host.Until(() => accepted, 10f, "the first redemption");
+        h.Host.Until(() => accepted, Waits.ServerAnswer, "the first redemption");
 
         var         form = OpenForm(h, h.Screens.PayPalView, 0);
         Fill(form, "miner@gold.io", "miner@gold.io");

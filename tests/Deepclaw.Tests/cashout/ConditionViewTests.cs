@@ -82,7 +82,7 @@ public class ConditionViewTests : CashOutState
 
         h.PressTier(view, "3"); // the server wants 99 days
         h.Confirm();
-        h.Host.Until(() => h.Toasts().Contains(UnmetCondition.Prefix + "active_day 1/99"), 5f, "the unmet condition's toast");
+        h.Host.Until(() => h.Toasts().Contains(UnmetCondition.Prefix + "active_day 1/99"), Waits.ServerAnswer, "the unmet condition's toast");
         Assert.Equal(0, Preferences.GetInt("CashOutPayPal3"));
         Assert.Equal(2000, RedeemHarness.Balance("PayPal"));
 
@@ -91,7 +91,7 @@ public class ConditionViewTests : CashOutState
         view.GetComponent<CurrencyTierPress>()!._conditionView!.Node.SetActive(false);
         h.PressTier(view, "3");
         h.Confirm();
-        h.Host.Until(() => h.Toasts().Contains(UnmetCondition.Prefix + "active_day 1/99"), 5f, "the unmet condition's toast");
+        h.Host.Until(() => h.Toasts().Contains(UnmetCondition.Prefix + "active_day 1/99"), Waits.ServerAnswer, "the unmet condition's toast");
         Assert.Equal(lines + 1, h.Sdk.Lines.Count(l => l.Line.Contains("review request")));
     }
 

@@ -99,7 +99,6 @@ public sealed class RedeemHarness : IAsyncDisposable
         ? tips.Node.Children.Where(c => c.ActiveInHierarchy && c.Name != "LoadUI").Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList()
         : [];
 
-    /// <summary>Steps until <paramref name="text"/> shows as a toast.</summary>
     /// <summary>The redemption confirmation of the overlay.</summary>
     public ReviewConfirm Confirmation => Host.Tree.FindObjectOfType<ReviewConfirm>(includeInactive: true)!;
 
@@ -111,7 +110,8 @@ public sealed class RedeemHarness : IAsyncDisposable
         Host.Step();
     }
 
-    public void UntilToast(string text, float timeout = 5f) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
+    /// <summary>Steps until <paramref name="text"/> shows as a toast (many follow a server's answer).</summary>
+    public void UntilToast(string text, float timeout = Waits.ServerAnswer) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
 
     /// <summary>Waits for the rewarded video, lets it play to its end and closes it.</summary>
     public void WatchAd() => Host.WatchAd(VideoSeconds);

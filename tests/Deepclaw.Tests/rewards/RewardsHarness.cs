@@ -146,7 +146,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         ? tips.Node.Children.Where(c => c.ActiveInHierarchy && c.Name != "LoadUI").Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList()
         : [];
 
-    public void UntilToast(string text, float timeout = 5f) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
+    public void UntilToast(string text, float timeout = Waits.ServerAnswer) => Host.Until(() => Toasts().Contains(text), timeout, "the toast '" + text + "'");
 
     public static RavixSdk Ads => RavixSdk.getInstance();
 
