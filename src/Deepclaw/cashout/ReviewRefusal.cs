@@ -21,6 +21,7 @@ public static class ReviewRefusal
     public const string ClosedText = "Cash out is not open right now. Please try again later.";
     public const string ChangedText = "This cash-out option has changed. Please close it and open it again.";
     public const string BalanceTooLowText = "Your balance does not cover this amount yet.";
+    public const string NotEnoughPiecesText = "You do not have enough pieces yet.";
     public const string ConditionNotMetText = "You have not reached the goal yet.";
     public const string AlreadyRedeemedText = "You have already cashed out this amount. It opens again when its waiting time is over.";
     public const string MissionNotStartedText = "This boost mission was never started, so it cannot be paid out.";
@@ -39,7 +40,7 @@ public static class ReviewRefusal
     {
         Closed or CurrencyNotOffered => ClosedText,
         UnknownItem or ItemValueMismatch => ChangedText,
-        BalanceTooLow => BalanceTooLowText,
+        BalanceTooLow => currency == CashOutCurrency.Currency_iPhone12 ? NotEnoughPiecesText : BalanceTooLowText,
         ConditionNotMet => UnmetCondition.Describe(currency, item) ?? ConditionNotMetText,
         AlreadyRedeemed => AlreadyRedeemedText,
         MissionNotStarted => MissionNotStartedText,

@@ -146,7 +146,8 @@ public class AccountFormTests : CashOutState
         h.Host.Click(form._redeemBtn!.Node); // 40 does not cover the phone's 100
         Assert.Equal(("iPhone 12 for 1 piece", "mi\u2022\u2022\u2022@gold.io"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm();
-        h.UntilToast(ReviewRefusal.BalanceTooLowText);
+        h.UntilToast(ReviewRefusal.NotEnoughPiecesText);
+        Assert.Equal(ReviewRefusal.NotEnoughPiecesText, form._messageText!.Text);
         Assert.Equal(0, Preferences.GetInt(CashOutKeys.IPhone12RdmItem));
         Assert.Empty(gotIphone);
         Assert.DoesNotContain(CurrencyCashView.DeliveryToast, h.Toasts());
