@@ -24,7 +24,7 @@ public static class ReviewRefusal
     public const string NotEnoughPiecesText = "You do not have enough pieces yet.";
     public const string ConditionNotMetText = "You have not reached the goal yet.";
     public const string AlreadyRedeemedText = "You have already cashed out this amount. It opens again when its waiting time is over.";
-    public const string MissionNotStartedText = "This boost mission was never started, so it cannot be paid out.";
+    public const string MissionNotStartedText = "The start of this boost mission was not confirmed by the server. Confirm the start to get it paid out.";
     public const string OtherText = "Your request was not accepted. Please try again later.";
     public const string UnreachableText = "The server could not be reached. Please try again later.";
 

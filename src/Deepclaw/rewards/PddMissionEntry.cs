@@ -10,7 +10,8 @@ namespace Deepclaw.Scripts;
 /// Starting a PayPal boost mission: the player confirms the amount and the account, the entry review goes to
 /// the server, and only its acceptance starts the mission (the mission index is recorded and the boost panel
 /// opens, paying its opening grant). A refusal says which condition of the tier is not met (or the server's
-/// reason) and starts nothing; a transport failure offers to send it again and starts nothing either.
+/// reason) and starts nothing; a transport failure offers to send it again and starts nothing either. The caller
+/// may hear the player's text of a failure (<c>refused</c>) to show it where the entry was asked for.
 /// </summary>
 public static class PddMissionEntry
 {
@@ -30,7 +31,8 @@ public static class PddMissionEntry
     /// Asks for confirmation of mission <paramref name="index"/> (item <paramref name="item"/>), then runs
     /// <paramref name="confirmed"/> and sends its entry review; a cancel sends nothing.
     /// </summary>
-    public static void Ask(int index, FxItem item, string email1, string email2, Action? confirmed = null, Action? started = null)
+    public static void Ask(int index, FxItem item, string email1, string email2, Action? confirmed = null, Action? started = null,
+        Action<string>? refused = null)
     {
         if (InFlight) return;
         ReviewConfirm.Ask(ReviewConfirm.Amount(PpkMission.PayPalCurrency, item.value),
@@ -39,17 +41,18 @@ public static class PddMissionEntry
             () =>
             {
                 confirmed?.Invoke();
-                Send(index, item, email1, email2, started);
+                Send(index, item, email1, email2, started, refused);
             });
     }
 
     /// <summary>Sends the entry review now; false when nothing could be sent.</summary>
-    public static bool Send(int index, FxItem item, string email1, string email2, Action? started = null)
+    public static bool Send(int index, FxItem item, string email1, string email2, Action? started = null, Action<string>? refused = null)
     {
         if (InFlight) return false;
         if (FxSdk.GetFxStatus() != FxStatus.FX_OPEN)
         {
             TipsView.Instance.OpenTipsView(ItemUI.PayPalItemUI.FailToast);
+            refused?.Invoke(ItemUI.PayPalItemUI.FailToast);
             return false;
         }
         InFlight = true;
@@ -70,10 +73,13 @@ public static class PddMissionEntry
                 Log.Debug("PddMissionEntry: entry review failed " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
                 if (FxSdk.LastReviewFailureWasTransport())
                 {
-                    ReviewConfirm.AskRetry(NoConnectionText, () => Send(index, item, email1, email2, started));
+                    refused?.Invoke(ReviewRefusal.UnreachableText);
+                    ReviewConfirm.AskRetry(NoConnectionText, () => Send(index, item, email1, email2, started, refused));
                     return;
                 }
-                TipsView.Instance.OpenTipsView(ReviewRefusal.PlayerText(code, PpkMission.PayPalCurrency, item));
+                var text = ReviewRefusal.PlayerText(code, PpkMission.PayPalCurrency, item);
+                TipsView.Instance.OpenTipsView(text);
+                refused?.Invoke(text);
             });
         return true;
     }

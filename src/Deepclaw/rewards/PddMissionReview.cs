@@ -17,7 +17,8 @@ namespace Deepclaw.Scripts;
 /// A completed mission is never lost: it waits ("PddMissionWaiting" holds its index) with its pool, records and
 /// window intact until the server accepts its review. Only the acceptance wipes the mission, stores its
 /// completion time (which locks its row) and ends it; a refusal or a failed request leaves it waiting, and
-/// the review is sent again when the boost panel opens and at the next start.
+/// the review is sent again when the boost panel opens and at the next start. A refusal because the server
+/// holds no accepted entry of the mission is told apart, so the panel can offer to send the entry again.
 /// </remarks>
 public static class PddMissionReview
 {
@@ -32,6 +33,9 @@ public static class PddMissionReview
         Accepted,
         Refused,
         Unreachable,
+
+        /// <summary>Refused because the server holds no accepted entry of the mission: its start must be confirmed.</summary>
+        NotStarted,
     }
 
     private static FxSdk? _waitingOn;
@@ -76,6 +80,7 @@ public static class PddMissionReview
                 InFlight = false;
                 // The server's reason went to the log; the player is told in plain words.
                 if (FxSdk.LastReviewFailureWasTransport()) report?.Invoke(Outcome.Unreachable, "");
+                else if (code == ReviewRefusal.MissionNotStarted) report?.Invoke(Outcome.NotStarted, ReviewRefusal.MissionNotStartedText);
                 else report?.Invoke(Outcome.Refused, PpkMission.Item(index) is { } item
                     ? ReviewRefusal.PlayerText(code, Currency, item) : ReviewRefusal.OtherText);
             });

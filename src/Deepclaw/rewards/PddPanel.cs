@@ -43,6 +43,9 @@ public sealed class PddPanel : Component
     public const string UnreachableText = "Mission complete! The server could not be reached: it is asked again whenever you open this.";
     public const string CompleteCaption = "Your mission is";
 
+    public const string ConfirmingStartText = "Confirming the mission's start with the server...";
+    public const string ConfirmStartLabel = "Confirm start";
+
     /// <summary>How long a boost window lasts.</summary>
     public static readonly TimeSpan Window = TimeSpan.FromDays(2);
 
@@ -76,6 +79,12 @@ public sealed class PddPanel : Component
 
     /// <summary>Says where a completed mission stands while its review waits for the server (optional).</summary>
     public Label? statusText;
+
+    /// <summary>
+    /// Sends the waiting mission's entry review again, shown only while the server refuses its completion for want
+    /// of an accepted start (optional).
+    /// </summary>
+    public Button? confirmStartBtn;
 
     /// <summary>The caption over the countdown (optional).</summary>
     public Label? timerCaption;
@@ -114,6 +123,7 @@ public sealed class PddPanel : Component
         adBtn?.AddListener(OnAdBtn);
         kanJiaBtn?.AddListener(OnKanJiaBtn);
         levelUpBtn?.AddListener(OnLevelUpBtn);
+        confirmStartBtn?.AddListener(OnConfirmStartBtn);
         viewWatchBtn?.AddListener(OnViewWatchBtn);
         viewNoThankBtn?.AddListener(OnViewNoThankBtn);
         viewNoADBtn?.AddListener(OnViewNoADBtn);
@@ -179,6 +189,7 @@ public sealed class PddPanel : Component
         hammerRect?.KillTweens();
         hammerRect?.SetActive(false);
         SetButtons(true);
+        ShowConfirmStart(false);
         _viewAddMultiple = 1;
         _viewCurrencyType = default;
 
@@ -225,6 +236,7 @@ public sealed class PddPanel : Component
     private void ShowWaiting(string status)
     {
         _isStartTimer = false;
+        ShowConfirmStart(false);
         SetText(timerText, CompleteTimerText);
         if (timerCaption != null)
         {
@@ -249,10 +261,64 @@ public sealed class PddPanel : Component
                 ShowWaiting(message);
                 TipsView.Instance.OpenTipsView(message);
                 break;
+            case PddMissionReview.Outcome.NotStarted:
+                ShowNotStarted(message);
+                TipsView.Instance.OpenTipsView(message);
+                break;
             default:
                 ShowWaiting(UnreachableText);
                 break;
         }
+    }
+
+    /// <summary>The waiting mission's start is not known to the server: say so and offer to confirm it.</summary>
+    private void ShowNotStarted(string status)
+    {
+        ShowWaiting(status);
+        ShowConfirmStart(true);
+    }
+
+    /// <summary>The confirm-start button takes the boost button's place while it shows.</summary>
+    private void ShowConfirmStart(bool shown)
+    {
+        if (confirmStartBtn == null) return;
+        confirmStartBtn.Node.SetActive(shown);
+        confirmStartBtn.Interactable = shown;
+        kanJiaBtn?.Node.SetActive(!shown);
+    }
+
+    /// <summary>
+    /// Sends the waiting mission's entry review again, through the confirmation the mission list uses. Its acceptance
+    /// sends the completion review at once; a refusal is told and the mission keeps waiting with its pool.
+    /// </summary>
+    public void OnConfirmStartBtn()
+    {
+        if (!PddMissionReview.IsWaiting || PddMissionReview.InFlight || PddMissionEntry.InFlight) return;
+        Click();
+        var index = PddMissionReview.WaitingIndex;
+        var email1 = Preferences.GetString(PddMissionReview.Email1Key, "");
+        var email2 = Preferences.GetString(PddMissionReview.Email2Key, "");
+        if (PpkMission.Item(index) is not { } item || email1.Length == 0 || email2.Length == 0)
+        {
+            Log.Warn("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " has no item or accounts; its start cannot be confirmed");
+            ShowNotStarted(ReviewRefusal.ChangedText);
+            return;
+        }
+        PddMissionEntry.Ask(index, item, email1, email2,
+            confirmed: () =>
+            {
+                if (!IsAlive) return;
+                ShowWaiting(ConfirmingStartText);
+            },
+            started: () =>
+            {
+                // Opening the panel again may have sent the completion already; then this sends nothing.
+                if (PddMissionReview.Retry(IsAlive ? OnReviewOutcome : null) && IsAlive) ShowWaiting(WaitingText);
+            },
+            refused: text =>
+            {
+                if (IsAlive && PddMissionReview.IsWaiting) ShowNotStarted(text);
+            });
     }
 
     /// <summary>The first time the reward layer is open in a run, a mission left waiting is asked again.</summary>

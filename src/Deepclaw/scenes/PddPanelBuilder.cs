@@ -51,6 +51,12 @@ public static class PddPanelBuilder
         panel.topKanJiaShowText = UiKit.Text(badge, "TopKanJiaShowText", "0", UiKit.FontBody, new Vector2(90, 70), new Vector2(0, 2));
         panel.kanJiaBtn = boost;
 
+        // In the boost button's place while a completed mission's start must be confirmed with the server.
+        var confirmStart = UiKit.BigButton(board, "ConfirmStartBtn", PddPanel.ConfirmStartLabel, new Vector2(620, 180), new Vector2(0, 500),
+            ButtonStyle.Green, UiKit.FontTitle);
+        confirmStart.Node.SetActive(false);
+        panel.confirmStartBtn = confirmStart;
+
         var task = UiKit.BigButton(board, "TaskBtn", "Get chances", new Vector2(420, 140), new Vector2(-225, 320), ButtonStyle.Blue, UiKit.FontBody);
         panel.taskBtn = task;
         var ad = UiKit.BigButton(board, "AdBtn", "Free video", new Vector2(420, 140), new Vector2(225, 320), ButtonStyle.Purple, UiKit.FontBody);

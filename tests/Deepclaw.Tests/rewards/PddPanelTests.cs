@@ -177,6 +177,74 @@ public sealed class PddPanelTests : RewardsState
         Assert.Equal("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
     }
 
+    /// <summary>A completed mission whose entry the server never saw: its completion is refused and the panel offers to confirm the start.</summary>
+    private static async Task<RewardsHarness> WaitingWithoutEntry()
+    {
+        var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
+        RewardsHarness.RunMission(0);
+        ReachTheGoal(h);
+        h.Host.Until(() => h.Pdd.confirmStartBtn!.Node.ActiveInHierarchy, Waits.ServerAnswer, "the offer to confirm the start");
+        Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
+        Assert.Equal(PddPanel.ConfirmStartLabel, h.Pdd.confirmStartBtn!.Node.GetComponentInChildren<Deepclaw.Engine.UI.Label>()!.Text);
+        Assert.False(h.Pdd.kanJiaBtn!.Node.ActiveSelf);
+        AssertStillRunning(h, RewardsRules.Goal);
+        return h;
+    }
+
+    [Fact]
+    public async Task Confirming_the_start_of_a_mission_the_server_never_saw_gets_its_entry_and_then_its_completion_accepted()
+    {
+        await using var h = await WaitingWithoutEntry();
+        RewardsHarness.Give("PayPal", RewardsRules.Goal);
+
+        // Cancelling the confirmation sends nothing.
+        h.Press(h.Pdd.confirmStartBtn);
+        h.Confirm(false);
+        h.Host.Frames(3);
+        Assert.False(PddMissionEntry.InFlight);
+        AssertStillRunning(h, RewardsRules.Goal);
+        Assert.True(h.Pdd.confirmStartBtn!.Node.ActiveInHierarchy);
+
+        h.Press(h.Pdd.confirmStartBtn);
+        Assert.Equal("PayPal mission 1", h.Confirmation.tierText!.Text);
+        h.Confirm();
+        h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the accepted completion");
+
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
+            Assert.False(Preferences.HasKey(key), key + " is still stored");
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
+        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+        // The entry charged the PayPal balance, the completion the boost pool.
+        h.Host.Until(() => RewardsHarness.Balance(Pool) == 0 && RewardsHarness.Balance("PayPal") == 0, Waits.ServerAnswer, "both reviews to be charged");
+        Assert.NotEqual("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
+    }
+
+    [Fact]
+    public async Task A_refused_start_says_why_and_the_mission_keeps_waiting_with_its_pool()
+    {
+        // The PayPal balance does not cover the mission's amount: the server refuses the entry.
+        await using var h = await WaitingWithoutEntry();
+        h.Press(h.Pdd.confirmStartBtn);
+        h.Confirm();
+        h.UntilToast(ReviewRefusal.BalanceTooLowText);
+        h.Host.Until(() => !PddMissionEntry.InFlight, Waits.ServerAnswer, "the refused entry");
+
+        Assert.Equal(ReviewRefusal.BalanceTooLowText, h.Pdd.statusText!.Text);
+        Assert.True(h.Pdd.confirmStartBtn!.Node.ActiveInHierarchy);
+        Assert.True(h.Pdd.confirmStartBtn.Interactable);
+        Assert.False(PddMissionReview.InFlight);
+        AssertStillRunning(h, RewardsRules.Goal);
+
+        // Opened again, the completion is refused again and the offer comes back; the pool is still whole.
+        h.Press(h.Pdd.backBtn);
+        h.OpenPdd();
+        h.Host.Until(() => !PddMissionReview.InFlight && h.Pdd.confirmStartBtn.Node.ActiveInHierarchy, Waits.ServerAnswer, "the offer again");
+        Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
+        AssertStillRunning(h, RewardsRules.Goal);
+    }
+
     [Fact]
     public async Task A_doubled_boost_pays_twice_its_amount_and_records_the_single_amount()
     {
