@@ -1,0 +1,28 @@
+using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
+
+namespace Deepclaw.Scripts;
+
+/// <summary>
+/// The boost panel of a $10 mission that reached its goal but whose start the server never accepted: the server in
+/// use refuses the completion, and the panel offers to confirm the mission's start.
+/// </summary>
+public sealed class PddPanelNotStartedSample : ISampleScreen
+{
+    public string Name => "PddPanelNotStarted";
+
+    public void Build(SceneTree tree)
+    {
+        RewardsSampleScene.Build(tree);
+        PpkMission.SetIndex(0);
+        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
+        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardTime.Store(PddPanel.TimerKey, RewardTime.Now(null).AddHours(-30));
+        Preferences.SetInt(PddPanel.FirstOpenKey, 0);
+        Preferences.SetInt(PddMissionReview.WaitingKey, 0);
+        RewardsSampleScene.Balance(PddPanel.Currency, 1000);
+        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+    }
+}
