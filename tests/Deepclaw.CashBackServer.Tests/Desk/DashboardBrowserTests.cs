@@ -43,7 +43,9 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : DeskBrowserTest
 
         foreach (var image in await Page.Locator("img.chart").AllAsync())
             Assert.True(await image.EvaluateAsync<bool>("i => i.complete && i.naturalWidth > 0"), await image.GetAttributeAsync("src"));
-        var chart = await Page.APIRequest.GetAsync(await Page.Locator("img.chart").First.GetAttributeAsync("src"));
+        var src = await Page.Locator("img.chart").First.GetAttributeAsync("src");
+        Assert.NotNull(src);
+        var chart = await Page.APIRequest.GetAsync(src);
         Assert.Equal("image/svg+xml; charset=utf-8", chart.Headers["content-type"]);
         var svg = await chart.TextAsync();
         Assert.Contains("<svg", svg);

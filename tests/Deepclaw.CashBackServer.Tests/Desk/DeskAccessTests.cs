@@ -152,7 +152,8 @@ public sealed class DeskAccessTests : IAsyncLifetime
     {
         var keys = Path.Combine(_server.Directory, "desk-keys");
         Assert.True(Directory.Exists(keys));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(keys));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(keys));
 
         var (_, cookies) = await DeskHttp.SignedInAsync(_server);
         Assert.NotEmpty(Directory.GetFiles(keys, "*.xml"));
