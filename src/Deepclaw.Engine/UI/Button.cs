@@ -6,11 +6,13 @@ namespace Deepclaw.Engine.UI;
 
 /// <summary>
 /// Clickable rect: runs its click listeners when pressed and released inside while interactable.
-/// Pressing shrinks it slightly; a non-interactable button greys its image.
+/// Pressing shrinks it slightly; a non-interactable button greys its image and, when tapped, runs its
+/// disabled-tap listeners instead (so a screen can say why it does nothing yet).
 /// </summary>
 public sealed class Button : Component, IPointerHandler
 {
     private List<Action> _onClick = new();
+    private List<Action> _onDisabledTap = new();
     private bool _pressed;
     private Vector2 _restScale = Vector2.One;
 
@@ -30,6 +32,30 @@ public sealed class Button : Component, IPointerHandler
     public void RemoveAllListeners() => _onClick.Clear();
 
     public int ListenerCount => _onClick.Count;
+
+    /// <summary>Runs when the button is tapped (pressed and released inside) while not interactable.</summary>
+    public void AddDisabledTapListener(Action action) => _onDisabledTap.Add(action);
+
+    public void RemoveDisabledTapListener(Action action) => _onDisabledTap.Remove(action);
+
+    /// <summary>True when a tap would reach the button but it is switched off (shown greyed).</summary>
+    internal bool TakesDisabledTap => !Interactable && IsActiveAndEnabled && GroupAllows();
+
+    /// <summary>Runs the disabled-tap listeners, as a tap on the greyed button does.</summary>
+    public void InvokeDisabledTap()
+    {
+        foreach (var a in _onDisabledTap.ToArray())
+        {
+            try
+            {
+                a();
+            }
+            catch (Exception e)
+            {
+                Tree.ReportError(e, $"disabled tap on '{Node.Name}'");
+            }
+        }
+    }
 
     /// <summary>Runs the click listeners as if the button had been clicked (ignores <see cref="Interactable"/>).</summary>
     public void Invoke()
@@ -71,6 +97,7 @@ public sealed class Button : Component, IPointerHandler
     protected internal override void OnCloned(CloneMap map)
     {
         _onClick = new List<Action>(_onClick);
+        _onDisabledTap = new List<Action>(_onDisabledTap);
         _pressed = false;
     }
 

@@ -77,6 +77,7 @@ public sealed class UiEventSystem : IFrameSystem
                 var inside = _pressedNode.IsAlive && _pressedNode.ActiveInHierarchy && _pressedNode.ContainsCanvasPoint(p);
                 _pressed.OnPointerUp(p, inside);
                 if (inside && _pressed.AcceptsPointer) _pressed.OnPointerClick(p);
+                else if (inside && _pressed is Button { TakesDisabledTap: true } off) off.InvokeDisabledTap();
             }
             _pressed = null;
             _pressedNode = null;

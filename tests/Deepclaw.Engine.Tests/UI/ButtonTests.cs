@@ -48,6 +48,39 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Tap_on_a_switched_off_button_runs_only_its_disabled_tap_listeners()
+    {
+        using var host = new HeadlessHost();
+        var panel = host.Tree.Add(new Node("panel") { Size = new Vector2(300, 300) });
+        var group = panel.AddComponent<OpacityGroup>();
+        var n = new Node("b", panel) { Size = new Vector2(200, 200) };
+        var b = n.AddComponent<Button>();
+        var (clicks, refused) = (0, 0);
+        b.AddListener(() => clicks++);
+        b.AddDisabledTapListener(() => refused++);
+
+        host.Click(Vector2.Zero); // live: a click, no refusal
+        Assert.Equal((1, 0), (clicks, refused));
+
+        b.Interactable = false;
+        host.Click(Vector2.Zero);
+        Assert.Equal((1, 1), (clicks, refused));
+        Assert.Equal(Vector2.One, n.LocalScale); // no press feedback while off
+
+        host.PointerDown(Vector2.Zero); // released outside: not a tap
+        host.PointerMove(new Vector2(400, 0));
+        host.PointerUp();
+        Assert.Equal(1, refused);
+
+        group.Interactable = false; // the whole panel is off: the button stays silent
+        host.Click(Vector2.Zero);
+        group.Interactable = true;
+        panel.SetActive(false);
+        host.Click(Vector2.Zero);
+        Assert.Equal((1, 1), (clicks, refused));
+    }
+
+    [Fact]
     public void Hidden_or_group_disabled_buttons_ignore_the_pointer()
     {
         using var host = new HeadlessHost();
