@@ -111,6 +111,7 @@ public sealed class Iphone12Panel : Component
         watchAdBtn?.AddListener(OnWatchAdBtn);
         closeBtn?.AddListener(OnCloseBtn);
         acquireBtn?.AddListener(OnAcquireBtn);
+        acquireBtn?.AddDisabledTapListener(() => TipsView.Instance.OpenTipsView(NotReadyText.PhoneAcquire(Price())));
         testBtn?.AddListener(OnTestBtn);
         getIphone12Btn?.AddListener(OnGetIphone12Btn);
         MessageCenter.AddMsgListener(DeepclawMessageName.ShowIPhonePanel, OnShowIPhonePanel);

@@ -35,6 +35,8 @@ public sealed class IphoneTaskItemUI : Component
         if (getBtn == null) return;
         getBtn.Interactable = false;
         getBtn.AddListener(Collect);
+        getBtn.AddDisabledTapListener(() =>
+            TipsView.Instance.OpenTipsView(IsGet ? NotReadyText.AlreadyCollected : NotReadyText.TaskNotDone));
     }
 
     public bool IsGet => Preferences.HasKey(IsGetKey(index));

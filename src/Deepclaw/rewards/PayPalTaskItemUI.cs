@@ -45,6 +45,7 @@ public sealed class PayPalTaskItemUI : Component
         {
             getBtn.Interactable = false;
             getBtn.AddListener(Collect);
+            getBtn.AddDisabledTapListener(() => TipsView.Instance.OpenTipsView(NotReadyText.TaskNotDone));
         }
         _maxCount = FullWidth;
         if (rect != null) rect.AnchoredPosition = new Vector2(OffScreenX, 0);

@@ -69,6 +69,24 @@ public class GameTaskPanelTests
     }
 
     [Fact]
+    public void Tapping_an_unreached_claim_says_to_finish_the_task_and_pays_nothing()
+    {
+        using var h = new PanelHarness(money: 10);
+        var task = StoneTask(h, 10, 1f, 100, 1.5f);
+        Catch(GameTaskType.CatchStone, 4);
+        OpenPanel(h);
+        Assert.False(task.getBtn.Interactable);
+
+        h.Host.Click(task.getBtn.Node);
+        h.Host.Until(() => h.Toasts().Contains(NotReadyText.TaskNotDone), 1f, "the toast");
+        Assert.Empty(h.Payloads(DeepclawMessageName.GameTaskShowMoneyEffect));
+        Assert.Equal("4/10", task.barText.Text);
+        Assert.False(task.getBtn.Interactable);
+        h.Host.Seconds(2.5f);
+        Assert.Equal(10, h.Game.moneyCount);
+    }
+
+    [Fact]
     public void Progress_over_two_goals_claims_twice_each_time_paying_the_award_on_show()
     {
         using var h = new PanelHarness();

@@ -229,7 +229,46 @@ public sealed class Iphone12PanelTests : RewardsState
         Assert.True(task.IsGet);
         Assert.False(task.getBtn.Interactable);
         h.Host.Until(() => RewardsHarness.Balance(Phone) == Offered("iP1") + Offered("TaskiP2"), 4f, "the task's pieces");
+
+        // Tapped again once paid, the greyed button says so and offers nothing more.
+        h.Host.Seconds(0.5f);
+        var offers = h.Payloads(DeepclawMessageName.Iphone12GetTaskAward).Count();
+        h.Host.Click(task.getBtn.Node);
+        h.UntilToast(NotReadyText.AlreadyCollected);
+        Assert.Equal(offers, h.Payloads(DeepclawMessageName.Iphone12GetTaskAward).Count());
+        Assert.False(h.Phone.iphone12AdObj!.ActiveSelf);
     }
+
+    [Fact]
+    public async Task Greyed_phone_buttons_say_why_when_tapped_and_open_nothing()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.Give(Phone, RewardsRules.PhonePrice - 1);
+        Preferences.SetInt("Level", 12);
+        Open(h);
+        Assert.False(h.Phone.acquireBtn!.Interactable);
+        h.Host.Click(h.Phone.acquireBtn.Node);
+        h.UntilToast("Collect 100 pieces to acquire the iPhone 12.");
+        Assert.Empty(h.Payloads(CashOutInfo.OpenShoppingView));
+        Assert.False(h.Phone.acquireBtn.Interactable);
+
+        var unreached = h.Phone.iphoneTasks.Single(t => t.type == 3);
+        var scroll = h.Phone.scrollRect!;
+        scroll.Offset += scroll.Node.Position.Y - unreached.getBtn!.Node.Position.Y;
+        h.Host.Step();
+        h.Host.Click(unreached.getBtn.Node);
+        h.UntilToast(NotReadyText.TaskNotDone);
+        Assert.Empty(h.Payloads(DeepclawMessageName.Iphone12GetTaskAward));
+        Assert.False(h.Phone.iphone12AdObj!.ActiveSelf);
+        Assert.Equal(RewardsRules.PhonePrice - 1, RewardsHarness.Balance(Phone));
+    }
+
+    [Theory]
+    [InlineData(0, "The iPhone 12 is not available right now.")]
+    [InlineData(10000, "Collect 100 pieces to acquire the iPhone 12.")]
+    [InlineData(2550, "Collect 25.5 pieces to acquire the iPhone 12.")]
+    public void The_acquire_refusal_names_the_price_in_pieces(long price, string text) =>
+        Assert.Equal(text, NotReadyText.PhoneAcquire(price));
 
     [Fact]
     public async Task Enough_pieces_open_the_phone_redemption()

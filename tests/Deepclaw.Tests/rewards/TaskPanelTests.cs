@@ -131,6 +131,25 @@ public sealed class TaskPanelTests : RewardsState
     }
 
     [Fact]
+    public async Task Tapping_an_unfinished_row_says_to_finish_it_and_pays_nothing()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        PpkMission.SetIndex(0);
+        SetProgress(PayPalTaskType.AddStone, 3);
+        OpenSheet(h);
+        var row = Row(h, PayPalTaskType.AddStone);
+        Assert.False(row.getBtn!.Interactable);
+
+        h.Host.Click(row.getBtn.Node);
+        h.UntilToast(NotReadyText.TaskNotDone);
+        Assert.False(row.getBtn.Interactable);
+        Assert.Equal(3, Progress(PayPalTaskType.AddStone));
+        Assert.Equal("3/10", row.fillText!.Text);
+        h.Host.Seconds(1f);
+        Assert.Equal(0, RewardsHarness.Chances);
+    }
+
+    [Fact]
     public async Task Rows_come_in_one_after_another_with_shrinking_waits()
     {
         await using var h = await RewardsHarness.StartAsync();

@@ -44,6 +44,7 @@ public sealed class TaskUI : TaskBase
         uiHolder.LocalPosition = uiHolder.LocalPosition with { X = 1080 };
         getBtn.Interactable = false;
         getBtn.AddListener(ClickGetBtn);
+        getBtn.AddDisabledTapListener(() => TipsView.Instance.OpenTipsView(NotReadyText.TaskNotDone));
     }
 
     private string Key(string prefix) => prefix + Node.Name;
