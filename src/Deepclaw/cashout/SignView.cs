@@ -130,10 +130,7 @@ public sealed class SignView : UITemplate
     {
         if (!IsAlive) return;
         if (_cashOutManger == null || _cashOutManger.IsDestroyed) _cashOutManger = Tree.FindObjectOfType<CashOutManger>(true);
-        var manager = _cashOutManger;
-        var busy = manager == null || manager._isRecvieView;
-        MessageCenter.Send(CashOutInfo.OpenRecvieView, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP, false);
-        var opened = !busy && manager!._RecvieView is { } popup && ModalQueue.IsOpenOrWaiting(popup);
+        var opened = RewardPopupRequest.Send(_cashOutManger, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP);
         if (!opened) TipsView.Instance.OpenTipsView(NoCashToast);
     }
 }

@@ -51,9 +51,12 @@ public sealed class DayItemUI : Component
         getObj.SetActive(true);
         getObj.KillTweens();
         getObj.LocalScale = new Vector2(2.5f, 2.5f);
+        // The badge promises PayPal cash on top of the coins; when the rules give none now, the player is told.
+        var badged = CashOutManger.CashOutBool && ppkObj.ActiveSelf;
         getObj.ScaleTo(2f, 0.3f, Ease.OutBack).OnComplete(() =>
         {
-            MessageCenter.Send(CashOutInfo.OpenRecvieView, "PayPal", "SignPP", false);
+            var opened = RewardPopupRequest.Send(Tree, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP);
+            if (badged && !opened) TipsView.Instance.OpenTipsView(SignView.NoCashToast);
             Engine.Storage.Preferences.SetInt(SignIndexKey, (days + 1) % 7);
             MessageCenter.Send(DeepclawMessageName.ClickSignBtn, moneyAdd);
         });
