@@ -59,7 +59,7 @@ internal abstract class SqlReviewStore : IReviewStore
         // inside the write transaction stays: it decides when the first sending is still being written.
         await using (var reader = await OpenAsync(ct))
         {
-            if (await FindAcceptedAsync(reader, null, submission.RequestHash, ct) is { } earlier)
+            if (await FindAcceptedAsync(reader, submission.RequestHash, ct) is { } earlier)
                 return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
         }
 
@@ -457,9 +457,9 @@ internal abstract class SqlReviewStore : IReviewStore
 
     // ---- submission steps
 
-    private static async Task<string?> FindAcceptedAsync(DbConnection connection, DbTransaction? tx, string hash, CancellationToken ct)
+    private static async Task<string?> FindAcceptedAsync(DbConnection connection, string hash, CancellationToken ct)
     {
-        await using var command = Command(connection, tx, "SELECT review_id FROM reviews WHERE request_hash = @hash AND state <> 'refused';");
+        await using var command = Command(connection, null, SubmissionStatements.FindAcceptedSql);
         Add(command, "@hash", hash);
         return await command.ExecuteScalarAsync(ct) as string;
     }

@@ -14,6 +14,8 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal sealed class SubmissionStatements : IAsyncDisposable
 {
+    public const string FindAcceptedSql = "SELECT review_id FROM reviews WHERE request_hash = @hash AND state <> 'refused';";
+
     public const string InsertJournalSql = """
         INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES (@id, @at, @actor, @from, @to, @note);
         """;
@@ -28,8 +30,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
 
     public SubmissionStatements(DbConnection connection)
     {
-        _findAccepted = Make(connection, "SELECT review_id FROM reviews WHERE request_hash = @hash AND state <> 'refused';",
-            ("@hash", DbType.String));
+        _findAccepted = Make(connection, FindAcceptedSql, ("@hash", DbType.String));
         _findOpenEntry = Make(connection, """
             SELECT e.review_id FROM reviews e
             WHERE e.puid = @puid AND e.currency = @currency AND e.item_name = @item AND e.state IN ('pending', 'paid')
