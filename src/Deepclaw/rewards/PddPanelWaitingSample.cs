@@ -1,7 +1,5 @@
-using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using FxNS;
 
 namespace Deepclaw.Scripts;
@@ -20,14 +18,7 @@ public sealed class PddPanelWaitingSample : ISampleScreen
     public void Build(SceneTree tree)
     {
         FxSdk.UseServer(UnreachableServer);
-        RewardsSampleScene.Build(tree);
-        PpkMission.SetIndex(0);
-        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
-        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
-        RewardTime.Store(PddPanel.TimerKey, RewardTime.Now(null).AddHours(-30));
-        Preferences.SetInt(PddPanel.FirstOpenKey, 0);
-        Preferences.SetInt(PddMissionReview.WaitingKey, 0);
-        RewardsSampleScene.Balance(PddPanel.Currency, 1000);
-        MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+        // The same mission at its goal as the not-started sample; only the server differs.
+        new PddPanelNotStartedSample().Build(tree);
     }
 }
