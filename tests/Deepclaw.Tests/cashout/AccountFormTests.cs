@@ -16,6 +16,14 @@ public class AccountFormTests : CashOutState
         form._accountEMail2!.Text = second;
     }
 
+    /// <summary>Fills both fields and presses redeem, with one frame for the form to answer.</summary>
+    private static void Submit(RedeemHarness h, CurrencyCashView form, string first, string second)
+    {
+        Fill(form, first, second);
+        h.Host.Click(form._redeemBtn!.Node);
+        h.Host.Step();
+    }
+
     private static CurrencyCashView OpenForm(RedeemHarness h, CurrencyView view, int tier)
     {
         view.Node.SetActive(true);
@@ -33,9 +41,7 @@ public class AccountFormTests : CashOutState
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
         RedeemHarness.Give("PayPal", 2000);
         var form = OpenForm(h, h.Screens.PayPalView, 0);
-        Fill(form, "miner@gold.io", "miner@gold.mining");
-        h.Host.Click(form._redeemBtn!.Node);
-        h.Host.Step();
+        Submit(h, form, "miner@gold.io", "miner@gold.mining");
         Assert.Equal([CurrencyCashView.InvalidAccount], h.Toasts());
         Assert.Equal(Rgba.White, form._accountEMail1Img!.Color);
         Assert.Equal(CurrencyCashView.InvalidTint, form._accountEMail2Img!.Color);
@@ -50,9 +56,7 @@ public class AccountFormTests : CashOutState
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
         RedeemHarness.Give("PayPal", 2000);
         var form = OpenForm(h, h.Screens.PayPalView, 0);
-        Fill(form, "miner@gold.io", "minor@gold.io");
-        h.Host.Click(form._redeemBtn!.Node);
-        h.Host.Step();
+        Submit(h, form, "miner@gold.io", "minor@gold.io");
         Assert.Equal(CurrencyCashView.MismatchText, form._messageText!.Text);
         Assert.Equal(CurrencyCashView.ErrorColor, form._messageText.Color);
         Assert.Equal((Rgba.White, CurrencyCashView.InvalidTint), (form._accountEMail1Img!.Color, form._accountEMail2Img!.Color));
@@ -60,9 +64,7 @@ public class AccountFormTests : CashOutState
         Assert.False(Preferences.HasKey("PayPalCashOutEMail1"));
 
         // Blanks around either address do not count; cancelling the confirmation sends and stores nothing.
-        Fill(form, " miner@gold.io", "MINER@gold.io  ");
-        h.Host.Click(form._redeemBtn.Node);
-        h.Host.Step();
+        Submit(h, form, " miner@gold.io", "MINER@gold.io  ");
         Assert.Equal(("miner@gold.io", "MINER@gold.io"), (form._accountEMail1!.Text, form._accountEMail2!.Text));
         Assert.NotEqual(CurrencyCashView.MismatchText, form._messageText.Text);
         Assert.Equal(Rgba.White, form._accountEMail2Img.Color);
@@ -115,7 +117,7 @@ public class AccountFormTests : CashOutState
             _ => accepted = true, (_, _) => { });
         h.Host.Until(() => accepted, Waits.ServerAnswer, "the first redemption");
 
-        var         form = OpenForm(h, h.Screens.PayPalView, 0);
+        var form = OpenForm(h, h.Screens.PayPalView, 0);
         Fill(form, "miner@gold.io", "miner@gold.io");
         h.Host.Click(form._redeemBtn!.Node);
         h.Confirm();
