@@ -8,23 +8,8 @@ using Deepclaw.Scenes;
 
 namespace Deepclaw.Tests.toolkit;
 
-public sealed class TipsViewTests : IDisposable
+public sealed class TipsViewTests : OverlayState
 {
-    private readonly HeadlessHost _host;
-    private readonly Node _overlay;
-
-    public TipsViewTests()
-    {
-        MessageCenter.ClearMsgListener();
-        Preferences.Current = new MemoryPreferenceStore();
-        _host = new HeadlessHost();
-        _host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
-        _overlay = OverlayBuilder.Build(_host.Tree);
-        _host.Step();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private List<Node> Toasts() => _overlay.Children.Where(c => c.Name == "TipsUI" && c.ActiveSelf).ToList();
 
     [Theory]
