@@ -93,6 +93,17 @@ public sealed class PddPanelTests : RewardsState
         Assert.Empty(h.Payloads(DeepclawMessageName.PayPalTaskComplete));
     }
 
+    /// <summary>The mission ended just now: the panel closed, its stored state is gone and its completion time is kept.</summary>
+    private static void AssertCompleted(RewardsHarness h)
+    {
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
+            Assert.False(Preferences.HasKey(key), key + " is still stored");
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
+        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+    }
+
     [Fact]
     public async Task A_completion_the_server_cannot_take_waits_intact_and_completes_on_the_next_open_once_it_is_back()
     {
@@ -133,12 +144,7 @@ public sealed class PddPanelTests : RewardsState
         h.Press(h.Pdd.backBtn);
         h.OpenPdd();
         h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the accepted completion");
-        Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
-            Assert.False(Preferences.HasKey(key), key + " is still stored");
-        Assert.Equal(-1, PpkMission.GetIndex());
-        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
-        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+        AssertCompleted(h);
         Assert.Equal(0, RewardsHarness.Balance(Pool));
     }
 
@@ -210,12 +216,7 @@ public sealed class PddPanelTests : RewardsState
         h.Confirm();
         h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the accepted completion");
 
-        Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
-            Assert.False(Preferences.HasKey(key), key + " is still stored");
-        Assert.Equal(-1, PpkMission.GetIndex());
-        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
-        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+        AssertCompleted(h);
         // The entry charged the PayPal balance, the completion the boost pool.
         h.Host.Until(() => RewardsHarness.Balance(Pool) == 0 && RewardsHarness.Balance("PayPal") == 0, Waits.ServerAnswer, "both reviews to be charged");
         Assert.NotEqual("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
