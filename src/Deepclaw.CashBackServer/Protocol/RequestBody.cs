@@ -8,15 +8,6 @@ internal static class RequestBody
 {
     private const int UnknownLengthStart = 4096;
 
-    /// <summary>The body bytes, or null when the body is larger than <paramref name="limit"/>.</summary>
-    public static async Task<byte[]?> ReadAsync(HttpRequest request, int limit, CancellationToken ct)
-    {
-        if (await ReadPooledAsync(request, limit, ct) is not { } pooled)
-            return null;
-        using (pooled)
-            return pooled.ToArray();
-    }
-
     /// <summary>
     /// The body in a pooled buffer, read straight into it (no copy on the way), or null when the body is
     /// larger than <paramref name="limit"/>. The caller disposes it.
