@@ -36,7 +36,6 @@ public sealed class PlayerRun
     private FxAchievementManager _ledger = null!;
     private readonly FxConfig? _parsed;
     private readonly bool[] _engineStale;
-    private FxConfig? _config;
     private RunTally _tally = null!;
     private DateTime _now;
     private int _day;
@@ -120,7 +119,6 @@ public sealed class PlayerRun
         _level = 1;
         _neophyte = _profile.CatchEvents.FirstCount;
         _reviews = 0;
-        _config = null;
         _cycleTurns.Clear();
         var n = _document.Currencies.Count;
         _redeemedOn = new int[n][];
@@ -186,11 +184,10 @@ public sealed class PlayerRun
     /// zero as after a new parse (the items, pop rules and cash rule a parse yields are the same for the same
     /// text, and nothing changes them).
     /// </summary>
-    private void OpenRules()
-    {
-        _config = _parsed?.rules == null ? null : _parsed;
-        Array.Fill(_engineStale, true);
-    }
+    private void OpenRules() => Array.Fill(_engineStale, true);
+
+    /// <summary>Whether the document parsed into rules and the SDK opens with them.</summary>
+    private bool RulesOpen => _parsed is { rules: not null } parsed && parsed.IsOK();
 
     private void FreshEngine(int c)
     {
@@ -279,11 +276,11 @@ public sealed class PlayerRun
         var tally = _tally.Currencies[c];
         // A closed rule answer leaves the SDK closed, and a closed SDK refuses every offer alike.
         CanShowResult result;
-        if (_config is { } config && config.IsOK())
+        if (RulesOpen)
         {
             FxRandom.ThreadSource = _rules[c];
             FreshEngine(c);
-            result = config.Decide(eventName, currency);
+            result = _parsed!.Decide(eventName, currency);
         }
         else
         {
@@ -346,7 +343,7 @@ public sealed class PlayerRun
     /// </summary>
     private void RedeemWhatIsMet(int c)
     {
-        if (_config is not { } config || !config.IsOK()) return;
+        if (!RulesOpen) return;
         var currency = _document.Currencies[c];
         var tiers = _document.Tiers[c];
         var balance = int.MinValue;
