@@ -49,9 +49,10 @@ internal sealed class DashboardModel(IReviewStore store, TimeProvider time) : Pa
     /// <summary>Per day of the range: accepted and refused, the refusals by code.</summary>
     public IEnumerable<(DateOnly Day, long Accepted, IReadOnlyList<DailyReviewCount> Refused)> Days()
     {
+        var byDay = Figures.ReviewsPerDay.ToLookup(c => c.Day);
         for (var day = Last; day >= First; day = day.AddDays(-1))
         {
-            var counts = Figures.ReviewsPerDay.Where(c => c.Day == day).ToList();
+            var counts = byDay[day];
             yield return (day, counts.Where(c => c.Code == 0).Sum(c => c.Count), counts.Where(c => c.Code != 0).ToList());
         }
     }
