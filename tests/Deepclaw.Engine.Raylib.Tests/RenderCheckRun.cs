@@ -11,45 +11,20 @@ public static class RenderCheckRun
     /// <param name="windowShot">Also save what the window itself showed to this file.</param>
     public static string? Screenshot(string frame, string folder, string? windowShot = null)
     {
-        var tool = Path.Combine(AppContext.BaseDirectory, "Deepclaw.RenderCheck.dll");
         var output = Path.Combine(folder, frame + ".png");
-        var toolArgs = new List<string> { tool, output, "--frame", frame, "--frames", "2", "--fonts", RepoPaths.Fonts };
+        var toolArgs = new List<string> { output, "--frame", frame, "--frames", "2", "--fonts", RepoPaths.Fonts };
         if (windowShot != null) toolArgs.AddRange(["--window-shot", windowShot]);
 
-        ProcessStartInfo info;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            info = new ProcessStartInfo("dotnet");
-        }
-        else if (OnPath("xvfb-run"))
-        {
-            info = new ProcessStartInfo("xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
-        }
-        else
-        {
-            return null;
-        }
-        foreach (var a in toolArgs) info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.WorkingDirectory = folder;
-
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("render check did not finish");
-        }
-        if (process.ExitCode != 0 || !File.Exists(output))
-            throw new InvalidOperationException($"render check failed ({process.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
+        if (Start(toolArgs, folder) is not var (exitCode, outputText)) return null;
+        if (exitCode != 0 || !File.Exists(output))
+            throw new InvalidOperationException($"render check failed ({exitCode}):\n{outputText}");
         return output;
     }
 
     /// <summary>Runs the tool with its own arguments; exit code and standard output, or null without a display here.</summary>
-    public static (int ExitCode, string Output)? Run(params string[] toolArgs)
+    public static (int ExitCode, string Output)? Run(params string[] toolArgs) => Start(toolArgs, null);
+
+    private static (int ExitCode, string Output)? Start(IEnumerable<string> toolArgs, string? workingDirectory)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "Deepclaw.RenderCheck.dll");
         ProcessStartInfo info;
@@ -64,6 +39,7 @@ public static class RenderCheckRun
         foreach (var a in toolArgs) info.ArgumentList.Add(a);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
