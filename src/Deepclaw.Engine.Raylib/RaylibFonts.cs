@@ -408,29 +408,16 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                 var h = g.Image.Height;
                 var src = (byte*)g.Image.Data;
                 if (src == null || w <= 0 || h <= 0 || g.Image.Format != PixelFormat.UncompressedGrayscale || IsBlank(src, w * h)) continue;
-                if (!Place(w + 2 * Padding, h + 2 * Padding, out var ax, out var ay))
-                {
-                    Log.Warn("font: glyph atlas is full");
-                    return;
-                }
-                ax += Padding;
-                ay += Padding;
+                if (!PlaceGlyph(ref quad, w, h, out var ax, out var ay)) return;
                 for (var y = 0; y < h; y++)
                     for (var x = 0; x < w; x++)
                         SetPixel(ax + x, ay + y, src[y * w + x]);
-                _dirtyFrom = Math.Min(_dirtyFrom, ay - Padding);
-                _dirtyTo = Math.Max(_dirtyTo, ay + h + Padding);
 
                 // One blank texel of margin all round so bilinear edges fade out inside the quad.
-                quad.HasBitmap = true;
                 quad.Left = (g.OffsetX - 1) / emPixels;
                 quad.Right = (g.OffsetX + w + 1) / emPixels;
                 quad.Top = (ascentPixels - (g.OffsetY - 1)) / emPixels;
                 quad.Bottom = (ascentPixels - (g.OffsetY + h + 1)) / emPixels;
-                quad.U0 = ax - 1;
-                quad.V0 = ay - 1;
-                quad.U1 = ax + w + 1;
-                quad.V1 = ay + h + 1;
             }
         }
         finally
@@ -455,13 +442,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             if (bitmap.Width <= 0 || bitmap.Height <= 0) continue;
             var w = Math.Max(1, (int)MathF.Ceiling(bitmap.Width * scale));
             var h = Math.Max(1, (int)MathF.Ceiling(bitmap.Height * scale));
-            if (!Place(w + 2 * Padding, h + 2 * Padding, out var ax, out var ay))
-            {
-                Log.Warn("font: glyph atlas is full");
-                return;
-            }
-            ax += Padding;
-            ay += Padding;
+            if (!PlaceGlyph(ref quad, w, h, out var ax, out var ay)) return;
             for (var y = 0; y < h; y++)
                 for (var x = 0; x < w; x++)
                 {
@@ -469,19 +450,36 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                     var sy = Math.Min(bitmap.Height - 1, (int)(y / scale));
                     SetPixel(ax + x, ay + y, bitmap.Coverage[sy * bitmap.Width + sx]);
                 }
-            _dirtyFrom = Math.Min(_dirtyFrom, ay - Padding);
-            _dirtyTo = Math.Max(_dirtyTo, ay + h + Padding);
 
-            quad.HasBitmap = true;
             quad.Left = -1 / emPixels;
             quad.Right = (w + 1) / emPixels;
             quad.Top = (ascentPixels + 1) / emPixels;
             quad.Bottom = (ascentPixels - (h + 1)) / emPixels;
-            quad.U0 = ax - 1;
-            quad.V0 = ay - 1;
-            quad.U1 = ax + w + 1;
-            quad.V1 = ay + h + 1;
         }
+    }
+
+    /// <summary>
+    /// Finds a padded cell for a w x h glyph bitmap, marks its rows for upload and points the quad's
+    /// texture rectangle at it with one texel of margin; (ax, ay) is where the bitmap's first pixel goes.
+    /// False, with a warning, when the atlas is full.
+    /// </summary>
+    private bool PlaceGlyph(ref GlyphQuad quad, int w, int h, out int ax, out int ay)
+    {
+        if (!Place(w + 2 * Padding, h + 2 * Padding, out ax, out ay))
+        {
+            Log.Warn("font: glyph atlas is full");
+            return false;
+        }
+        ax += Padding;
+        ay += Padding;
+        _dirtyFrom = Math.Min(_dirtyFrom, ay - Padding);
+        _dirtyTo = Math.Max(_dirtyTo, ay + h + Padding);
+        quad.HasBitmap = true;
+        quad.U0 = ax - 1;
+        quad.V0 = ay - 1;
+        quad.U1 = ax + w + 1;
+        quad.V1 = ay + h + 1;
+        return true;
     }
 
     private bool Place(int w, int h, out int x, out int y)
