@@ -47,19 +47,24 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
         """;
 
-    // Shapes only: a program that samples no texture stays cheap on software rasterisers, which
-    // run every branch of a shader for every pixel and pay most for texture sampling. Plain mode
-    // takes the interpolated colour. Shape modes get the signed distance to the edge in local units
-    // and cover the pixel by it; an outline is the shape's cover minus its inner shape's, which
-    // stays right even for rings thinner than a pixel.
-    private const string ShapeFragmentShader = """
-        #version 330
+    // What the vertex shader hands on, as the shape and outline programs read it.
+    private const string FragmentInputs = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec4 fragColor2;
         flat in vec4 fragShape;
         flat in vec4 fragSlice;
         flat in float fragMode;
+        """;
+
+    // Shapes only: a program that samples no texture stays cheap on software rasterisers, which
+    // run every branch of a shader for every pixel and pay most for texture sampling. Plain mode
+    // takes the interpolated colour. Shape modes get the signed distance to the edge in local units
+    // and cover the pixel by it; an outline is the shape's cover minus its inner shape's, which
+    // stays right even for rings thinner than a pixel.
+    private const string ShapeFragmentShader = $$"""
+        #version 330
+        {{FragmentInputs}}
         out vec4 finalColor;
 
         float roundedBox(vec2 p, vec2 h, float r)
@@ -144,14 +149,9 @@ internal sealed unsafe class GpuBatch : IDisposable
     // outline width and blend eight copies of its coverage shifted that far around it, as eight
     // separately drawn layers of one colour would; fill quads (mode 0) are the glyph tinted. Samples
     // outside the glyph's own atlas cell count as empty, so neighbours in the atlas never bleed in.
-    private const string OutlineFragmentShader = """
+    private const string OutlineFragmentShader = $$"""
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        flat in vec4 fragColor2;
-        flat in vec4 fragShape;
-        flat in vec4 fragSlice;
-        flat in float fragMode;
+        {{FragmentInputs}}
         uniform sampler2D texture0;
         out vec4 finalColor;
 
@@ -199,20 +199,14 @@ internal sealed unsafe class GpuBatch : IDisposable
 
     public GpuBatch()
     {
-        _shapeShader = RL.LoadShaderFromMemory(VertexShader, ShapeFragmentShader);
-        if (_shapeShader.Id == 0 || _shapeShader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The renderer's shape shader did not compile (OpenGL 3.3 is required).");
+        _shapeShader = LoadProgram(ShapeFragmentShader, "shape");
         _shapeMvpLocation = RL.GetShaderLocation(_shapeShader, "mvp");
         // Both programs read position, texture coordinate and colour at raylib's fixed attribute locations;
         // the rest of the layout is the shape program's.
-        _textureShader = RL.LoadShaderFromMemory(VertexShader, TextureFragmentShader);
-        if (_textureShader.Id == 0 || _textureShader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The renderer's texture shader did not compile (OpenGL 3.3 is required).");
+        _textureShader = LoadProgram(TextureFragmentShader, "texture");
         _textureMvpLocation = RL.GetShaderLocation(_textureShader, "mvp");
         _textureLocation = RL.GetShaderLocation(_textureShader, "texture0");
-        _outlineShader = RL.LoadShaderFromMemory(VertexShader, OutlineFragmentShader);
-        if (_outlineShader.Id == 0 || _outlineShader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The renderer's outline shader did not compile (OpenGL 3.3 is required).");
+        _outlineShader = LoadProgram(OutlineFragmentShader, "outline");
         _outlineMvpLocation = RL.GetShaderLocation(_outlineShader, "mvp");
         // Uniforms keep their values with their program: the sampler slot is set once, the projection per target.
         var slot = 0;
@@ -268,6 +262,14 @@ internal sealed unsafe class GpuBatch : IDisposable
     }
 
     private bool _viewportSet;
+
+    private static Shader LoadProgram(string fragmentShader, string what)
+    {
+        var shader = RL.LoadShaderFromMemory(VertexShader, fragmentShader);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The renderer's {what} shader did not compile (OpenGL 3.3 is required).");
+        return shader;
+    }
 
     private int Attribute(string name)
     {
