@@ -88,7 +88,6 @@ public static class DesktopApp
         using var quit = new QuitSignal();
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
         start.Services!.Attach(tree);
-        PrivateFiles.TightenAll(start.DataDir);
         if (screen.Name == "GameScene") Deepclaw.Scenes.RunServices.Ensure(tree);
         screen.Build(tree);
         if (start.Prefs!.NotSavingReason is { } reason) SaveProblemNotice.Place(tree, reason);
