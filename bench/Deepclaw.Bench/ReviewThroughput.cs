@@ -23,8 +23,8 @@ internal static class ReviewThroughput
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var clients = Option(args, "--clients", 50);
-        var seconds = Option(args, "--seconds", 20);
+        var clients = BenchArgs.Int(args, "--clients", 50);
+        var seconds = BenchArgs.Int(args, "--seconds", 20);
         Console.WriteLine($"review-throughput: {clients} clients, {seconds} s per row");
 
         var results = new List<Result>();
@@ -140,10 +140,4 @@ internal static class ReviewThroughput
     }
 
     private static double P(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var value) ? value : fallback;
-    }
 }

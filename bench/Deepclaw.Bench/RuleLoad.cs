@@ -21,8 +21,8 @@ internal static partial class RuleLoad
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var seconds = Option(args, "--seconds", 3);
-        var rounds = Option(args, "--rounds", 5);
+        var seconds = BenchArgs.Positive(args, "--seconds", 3);
+        var rounds = BenchArgs.Positive(args, "--rounds", 5);
         if (!OnPath("wrk"))
         {
             Console.Error.WriteLine("rule-load needs wrk (apt-get install wrk)");
@@ -119,10 +119,4 @@ internal static partial class RuleLoad
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
-    }
 }

@@ -20,8 +20,8 @@ internal static class ServerLoad
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var clients = Option(args, "--clients", 50);
-        var seconds = Option(args, "--seconds", 60);
+        var clients = BenchArgs.Int(args, "--clients", 50);
+        var seconds = BenchArgs.Int(args, "--seconds", 60);
         Console.WriteLine($"server-load: {clients} clients for {seconds} s");
 
         var server = await ServerBench.StartAsync();
@@ -141,10 +141,4 @@ internal static class ServerLoad
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var value) ? value : fallback;
-    }
 }

@@ -17,9 +17,9 @@ internal static class StartupBench
 
     public static int Run(string[] args)
     {
-        var game = Option(args, "--game") ?? throw new ArgumentException("startup needs --game EXE (the release build's executable)");
-        var bare = Option(args, "--bare") ?? throw new ArgumentException("startup needs --bare EXE (the published bare window)");
-        var runs = int.TryParse(Option(args, "--runs"), out var n) && n > 0 ? n : 15;
+        var game = BenchArgs.Text(args, "--game") ?? throw new ArgumentException("startup needs --game EXE (the release build's executable)");
+        var bare = BenchArgs.Text(args, "--bare") ?? throw new ArgumentException("startup needs --bare EXE (the published bare window)");
+        var runs = BenchArgs.Positive(args, "--runs", 15);
         Console.WriteLine($"startup: {runs} runs each, alternating; game {game}; bare window {bare}");
 
         // One of each first, not counted: the files are in the page cache for both sides alike.
@@ -81,11 +81,5 @@ internal static class StartupBench
     {
         var a = xs.OrderBy(x => x).ToArray();
         return a.Length == 0 ? 0 : a[a.Length / 2];
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

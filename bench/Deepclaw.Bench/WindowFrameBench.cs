@@ -27,9 +27,9 @@ internal static class WindowFrameBench
 
     public static int Run(string[] args)
     {
-        var frames = Option(args, "--frames", 60);
-        var rounds = Option(args, "--rounds", 6);
-        var shots = OptionText(args, "--shots");
+        var frames = BenchArgs.Positive(args, "--frames", 60);
+        var rounds = BenchArgs.Positive(args, "--rounds", 6);
+        var shots = BenchArgs.Text(args, "--shots");
         var fonts = Path.Combine(RenderBench.Resources(), "Fonts");
         using var window = new RaylibWindow(new RaylibWindowOptions { FontsFolder = fonts, Audio = false, TargetFps = 0 });
         var frame = GameScreenFrame.Build(window.TextMeasurer);
@@ -159,17 +159,5 @@ internal static class WindowFrameBench
     {
         var a = xs.OrderBy(x => x).ToArray();
         return a.Length == 0 ? 0 : a[a.Length / 2];
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
-    }
-
-    private static string? OptionText(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
