@@ -242,15 +242,14 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
     }
 
-    /// <summary>The viewport the queued triangles are projected into; set before <see cref="Submit"/>.</summary>
-    public CanvasViewport Viewport { get; private set; }
+    /// <summary>The viewport the programs' projection was last set for.</summary>
+    private CanvasViewport? _viewport;
 
     /// <summary>Projects canvas units into the given target from now on (cheap when it is the same).</summary>
     public void SetViewport(CanvasViewport viewport)
     {
-        if (viewport == Viewport && _viewportSet) return;
-        Viewport = viewport;
-        _viewportSet = true;
+        if (_viewport == viewport) return;
+        _viewport = viewport;
         var clip = viewport.CanvasToClip();
         Rlgl.EnableShader(_shapeShader.Id);
         Rlgl.SetUniformMatrix(_shapeMvpLocation, clip);
@@ -260,8 +259,6 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.SetUniformMatrix(_outlineMvpLocation, clip);
         Rlgl.DisableShader();
     }
-
-    private bool _viewportSet;
 
     private static Shader LoadProgram(string fragmentShader, string what)
     {
@@ -311,9 +308,6 @@ internal sealed unsafe class GpuBatch : IDisposable
     {
         Scissor = true, ScissorX = x, ScissorY = y, ScissorWidth = width, ScissorHeight = height,
     };
-
-    /// <summary>Triangles queued from now on are not clipped.</summary>
-    public void Unclip() => _clip = default;
 
     /// <summary>
     /// Queues the batch's pending triangles as one draw call and marks them handed over: with the texture
