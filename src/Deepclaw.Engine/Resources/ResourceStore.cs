@@ -94,12 +94,13 @@ public sealed class ResourceStore
         var list = new List<AudioClip>();
         foreach (var file in Directory.GetFiles(dir, "*.wav").Order(StringComparer.Ordinal))
         {
-            if (WavInfo.Problem(file) is { } problem)
+            var (problem, length) = WavInfo.Inspect(file);
+            if (problem != null)
             {
                 Log.Warn($"audio: {file} skipped: {problem}");
                 continue;
             }
-            list.Add(new AudioClip(Path.GetFileNameWithoutExtension(file), file, WavInfo.LengthSeconds(file)));
+            list.Add(new AudioClip(Path.GetFileNameWithoutExtension(file), file, length));
         }
         return list;
     }
