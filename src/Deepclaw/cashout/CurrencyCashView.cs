@@ -30,7 +30,7 @@ public sealed class CurrencyCashView : Component
     public const string MismatchText = "The two e-mails do not match";
 
     /// <summary>Colour of the message line while it tells what is wrong.</summary>
-    public static readonly Rgba ErrorColor = new(0.82f, 0.14f, 0.1f, 1f);
+    public static readonly Rgba ErrorColor = FormMessage.ErrorColor;
     public const string NotYet = "You have not reached the goal yet.";
     public const string DeliveryToast =
         "Congratulation！The delivering needs 30 working days. You can pop up notice to our staff by collecting PP rewards so we can boost process for you first.";
@@ -63,8 +63,7 @@ public sealed class CurrencyCashView : Component
     public bool _isIPhone12;
 
     private bool _reviewInFlight;
-    private string? _note;
-    private Rgba _noteColor;
+    private FormMessage _message;
 
     private string AccountKey1 => (_currencyType ?? "") + "CashOutEMail1";
 
@@ -177,17 +176,7 @@ public sealed class CurrencyCashView : Component
         return text;
     }
 
-    private void ShowMessage(string? text, bool error)
-    {
-        if (_messageText == null) return;
-        if (_note == null)
-        {
-            _note = _messageText.Text;
-            _noteColor = _messageText.Color;
-        }
-        _messageText.Text = text ?? _note;
-        _messageText.Color = error ? ErrorColor : _noteColor;
-    }
+    private void ShowMessage(string? text, bool error) => _message.Show(_messageText, text, error);
 
     /// <summary>
     /// Tints the field's background, and the input's own box drawn over it, pink when invalid. The input

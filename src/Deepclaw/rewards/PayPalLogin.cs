@@ -40,11 +40,7 @@ public sealed class PayPalLogin : Component
     /// <summary>The dialog's message line: what is wrong with the fields, else the hint it started with.</summary>
     public Label? messageText;
 
-    private string? _hint;
-    private Rgba _hintColor;
-
-    /// <summary>Colour of the message line while it tells what is wrong.</summary>
-    public static readonly Rgba ErrorColor = new(0.82f, 0.14f, 0.1f, 1f);
+    private FormMessage _message;
 
     /// <summary>The dialog's body, scaled in and out.</summary>
     public Node? logPanel;
@@ -160,17 +156,7 @@ public sealed class PayPalLogin : Component
         return text;
     }
 
-    private void ShowMessage(string? text, bool error)
-    {
-        if (messageText == null) return;
-        if (_hint == null)
-        {
-            _hint = messageText.Text;
-            _hintColor = messageText.Color;
-        }
-        messageText.Text = text ?? _hint;
-        messageText.Color = error ? ErrorColor : _hintColor;
-    }
+    private void ShowMessage(string? text, bool error) => _message.Show(messageText, text, error);
 
     private bool Check(string text, Image? background)
     {
