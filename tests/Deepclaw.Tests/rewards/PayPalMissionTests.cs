@@ -97,8 +97,7 @@ public sealed class PayPalMissionTests : RewardsState
     public async Task With_stored_accounts_a_row_confirms_submits_and_reports_the_start()
     {
         await using var h = await RewardsHarness.StartAsync();
-        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
-        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardsHarness.StoreAccounts();
         RewardsHarness.Give(PayPal, 2500);
         OpenList(h);
         h.Press(h.List._fxItems[1]._itemBtn);
@@ -118,8 +117,7 @@ public sealed class PayPalMissionTests : RewardsState
     public async Task A_refused_entry_says_which_condition_is_not_met_and_starts_nothing()
     {
         await using var h = await RewardsHarness.StartAsync(RewardsRules.Document(missionDays: 5));
-        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
-        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardsHarness.StoreAccounts();
         RewardsHarness.Give(PayPal, 1000);
         OpenList(h);
         h.Press(h.List._fxItems[0]._itemBtn);
@@ -136,8 +134,7 @@ public sealed class PayPalMissionTests : RewardsState
     public async Task An_entry_that_reaches_no_server_offers_a_retry_and_starts_nothing()
     {
         await using var h = await RewardsHarness.StartAsync();
-        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
-        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+        RewardsHarness.StoreAccounts();
         RewardsHarness.Give(PayPal, 1000);
         OpenList(h);
         await h.Sdk.StopServerAsync();

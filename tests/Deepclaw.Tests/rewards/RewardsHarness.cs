@@ -184,6 +184,13 @@ public sealed class RewardsHarness : IAsyncDisposable
         Press(yes ? Confirmation.confirmBtn : Confirmation.cancelBtn);
     }
 
+    /// <summary>The PayPal accounts a mission entry reads are stored, the same address in both.</summary>
+    public static void StoreAccounts()
+    {
+        Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
+        Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
+    }
+
     /// <summary>A mission is running with index <paramref name="index"/> and the PayPal accounts stored.</summary>
     public static void RunMission(int index = 0)
     {
