@@ -3,7 +3,9 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.UI;
+using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Scripts.Tests;
 
@@ -133,6 +135,50 @@ public sealed class ModalOrderTests
         Assert.True(toastText > hub, "the toast's text is drawn over the wheel's hub");
         var lastPanel = commands.FindLastIndex(c => c.Text == "Level Complete!");
         Assert.True(toastText > lastPanel, "and over the level-up panel");
+    }
+
+    [Fact]
+    public async Task Played_through_the_pop_up_and_its_ad_the_flying_note_is_drawn_under_each_window_s_dim()
+    {
+        await using var h = await OpenGameHarness.StartAsync(level: 1);
+        var note = h.Find("FlyCash");
+        h.Host.Until(() => note.GetComponent<CurrencyFlyCash>()!._isMove, 70f, "the note's flight");
+        h.Game.ppkCatchCount = 0;
+        var t = h.Host.Lay((TreasureType.BigGold, 0, -300));
+        t[0].ShowPpkObj();
+        h.Host.Catch(t[0]);
+
+        var popup = h.Panel<RecvieView>();
+        var levelUp = h.Panel<LevelUpPanel>().Node;
+        h.Host.Until(() => popup.Node.ActiveInHierarchy && popup._isEnable, 5f, "the reward pop-up");
+        AssertUnderDim(h, note, popup.Node);
+        var watch = popup._redeemBtn.Skip(2).First(b => b != null && b.Node.ActiveInHierarchy)!;
+        h.Host.Click(watch.Node);
+        h.Host.WatchAd(OpenGameHarness.VideoSeconds);
+        var limit = h.Host.Time + 20;
+        while (!levelUp.ActiveInHierarchy && h.Host.Time < limit)
+        {
+            if (popup.Node.ActiveInHierarchy) AssertUnderDim(h, note, popup.Node);
+            h.Host.Step();
+        }
+        Assert.True(levelUp.ActiveInHierarchy, "the level-up panel follows the pop-up");
+        h.Host.Seconds(1f);
+        Assert.True(note.ActiveInHierarchy, "the note is still out");
+        AssertUnderDim(h, note, levelUp);
+    }
+
+    // The note's picture is drawn (in the frame the window shows) before the window's dim covers it.
+    private static void AssertUnderDim(OpenGameHarness h, Node note, Node window)
+    {
+        var frame = new DrawList();
+        DrawCollector.Collect(h.Host.Tree, frame);
+        var commands = frame.Commands.ToArray().ToList();
+        var dim = window.Child("Dim")!;
+        var dimAt = commands.FindIndex(c => c.Kind == DrawKind.Rect && c.Size == dim.Size && c.Transform.Translation == dim.Position);
+        var noteAt = commands.FindLastIndex(c => Vector2.Distance(c.Transform.Translation, note.Position) < 0.5f && c.Size.X > 100f);
+        Assert.True(dimAt >= 0, window.Name + "'s dim is drawn");
+        Assert.True(noteAt >= 0, "the note is drawn");
+        Assert.True(noteAt < dimAt, $"the note (command {noteAt}) is drawn under {window.Name}'s dim (command {dimAt})");
     }
 
     private static List<string> Toasts(OpenGameHarness h) => h.Host.Tree.Root.Descendants()
