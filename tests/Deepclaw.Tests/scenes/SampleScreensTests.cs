@@ -36,6 +36,13 @@ public class SampleScreensTests
     }
 
     [Fact]
+    public void The_game_assembly_ships_no_sample_screen()
+    {
+        Assert.Empty(SampleScreens.Discover(typeof(Deepclaw.Scripts.GameControl).Assembly));
+        Assert.Contains(SampleScreens.Discover(typeof(Deepclaw.Scenes.DemoScene).Assembly), s => s.Name == "GameScene");
+    }
+
+    [Fact]
     public void The_waiting_boost_screen_shows_a_mission_waiting_for_a_server_that_did_not_answer()
     {
         MessageCenter.ClearMsgListener();
