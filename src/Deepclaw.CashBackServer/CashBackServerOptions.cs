@@ -36,6 +36,12 @@ public sealed class CashBackServerOptions
     /// <summary>What the server enforces on redemptions: the window of one redemption per tier, the mission currencies.</summary>
     internal Reviews.RedemptionPolicy Redemption { get; set; } = Reviews.RedemptionPolicy.Default;
 
+    /// <summary>
+    /// Mail providers whose addresses compare without dots or "+tag" in the local part when payout accounts are
+    /// matched ("Server:AccountProviders"); the common providers by default.
+    /// </summary>
+    public IReadOnlyList<Accounts.AccountProvider> AccountProviders { get; set; } = Accounts.AccountProvider.Defaults;
+
     /// <summary>Channels that get the closed rule answer.</summary>
     public string[] ClosedChannels { get; set; } = [];
 

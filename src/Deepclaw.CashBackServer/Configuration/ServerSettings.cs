@@ -49,6 +49,8 @@ public static class ServerSettings
         options.Operators = section.GetSection("Operators").GetChildren()
             .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? ""))
             .ToArray();
+        if (section.GetSection("AccountProviders").GetChildren().ToArray() is { Length: > 0 } providers)
+            options.AccountProviders = AccountProviders(providers, options.AccountProviders, warn);
         if (section["RequestLog"] is { Length: > 0 } requestLog)
         {
             if (Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _))
@@ -94,6 +96,27 @@ public static class ServerSettings
         options.LogToConsole = false;
         return options;
     }
+
+    private static IReadOnlyList<Accounts.AccountProvider> AccountProviders(
+        IConfigurationSection[] entries, IReadOnlyList<Accounts.AccountProvider> defaults, Action<string>? warn)
+    {
+        var providers = new List<Accounts.AccountProvider>();
+        foreach (var entry in entries)
+        {
+            var domains = List(entry.GetSection("Domains"));
+            bool? dots = Flag(entry["IgnoreDots"]), tag = Flag(entry["IgnoreTag"]);
+            if (domains is null || dots is null || tag is null)
+            {
+                Bad($"Server:AccountProviders:{entry.Key} needs Domains and IgnoreDots and IgnoreTag as true or false.", "list of common providers", warn);
+                return defaults;
+            }
+            providers.Add(new(domains, dots.Value, tag.Value));
+        }
+        return providers;
+    }
+
+    private static bool? Flag(string? text) =>
+        string.IsNullOrEmpty(text) ? false : bool.TryParse(text, out var value) ? value : null;
 
     private static void Bad(string problem, object keptDefault, Action<string>? warn)
     {
