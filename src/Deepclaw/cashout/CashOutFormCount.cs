@@ -3,7 +3,11 @@ using Deepclaw.Engine.Scene;
 
 namespace Brevant.CashOut;
 
-/// <summary>Marker on a view whose openings are counted: reports each enable and disable to the cash-out manager.</summary>
+/// <summary>
+/// Reports each enable and disable of its object on the bus ("CashOutFormCount" [true]/[false]), which the
+/// cash-out manager adds up in <see cref="CashOutManger.FormCount"/>. No view of the game carries it yet and
+/// nothing reads the count; a view whose openings are to be counted gets it added.
+/// </summary>
 public sealed class CashOutFormCount : Component
 {
     protected override void OnEnable() => MessageCenter.Send(CashOutInfo.CashOutFormCount, true);

@@ -30,7 +30,7 @@ public sealed class CashOutManger : Component
     /// <summary>Reward event of the reward pop-up being shown.</summary>
     public static string CurrencyState = "";
 
-    /// <summary>Number of open counted cash-out forms.</summary>
+    /// <summary>Enables minus disables of the views that carry <see cref="Brevant.CashOut.CashOutFormCount"/>.</summary>
     public static int FormCount;
 
     private static readonly object ClockLock = new();
@@ -107,6 +107,7 @@ public sealed class CashOutManger : Component
         MessageCenter.RemoveMsgListener(CashOutInfo.OpenRecvieView, OpenRecvieView);
         MessageCenter.RemoveMsgListener(CashOutInfo.RecvieViewFinish, RecvieViewFinish);
         MessageCenter.RemoveMsgListener(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim);
+        MessageCenter.RemoveMsgListener(CashOutInfo.CashOutFormCount, CashOutFormCount);
         // Without its manager the layer cannot route anything: it is off until a new manager evaluates it.
         CashOutMangerBool = false;
         CashOutBool = false;

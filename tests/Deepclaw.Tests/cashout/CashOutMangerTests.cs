@@ -84,6 +84,21 @@ public class CashOutMangerTests : CashOutState
     }
 
     [Fact]
+    public async Task A_destroyed_manger_leaves_none_of_its_handlers_on_the_bus()
+    {
+        await using var h = await SdkHarness.StartAsync();
+        var (manger, _, _, _) = AddManger(h);
+        string[] heard =
+        [
+            CashOutInfo.OpenCashOutView, CashOutInfo.OpenRecvieView, CashOutInfo.RecvieViewFinish, CashOutInfo.OpenPaypalView,
+            CashOutInfo.OpenAmazonView, CashOutInfo.ReasureChestsAnim, CashOutInfo.CashOutFormCount,
+        ];
+        Assert.All(heard, name => Assert.Equal(1, MessageCenter.ListenerCount(name)));
+        h.Host.Tree.DestroyNow(manger.Node);
+        Assert.All(heard, name => Assert.Equal(0, MessageCenter.ListenerCount(name)));
+    }
+
+    [Fact]
     public async Task Before_the_server_answers_the_clock_is_the_device_clock()
     {
         CashOutManger.DeviceNow = () => Device;
