@@ -31,7 +31,7 @@ internal static class ReviewJudge
             if (request.Achievement.TryGetValue(condition.Name, out var text)
                 && !FxNS.FxIntegerText.TryParse(text, out actual))
                 return new(ServerCode.ConditionNotMet, $"achievement {condition.Name} is not an integer");
-            if (!ConditionOp.Holds(actual, condition.Op, condition.Param))
+            if (!FxNS.FxConditionOp.Holds(actual, condition.Op, condition.Param))
                 return new(ServerCode.ConditionNotMet, $"condition {condition.Name} {condition.Op} {condition.Param} not met (is {actual})");
         }
         return ReviewVerdict.Accepted;

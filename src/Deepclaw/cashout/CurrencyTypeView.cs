@@ -23,7 +23,7 @@ public sealed class CurrencyTypeView : Component
     public const float Spacing = 470f;
 
     /// <summary>How long a redeemed tier stays listed.</summary>
-    public const int WindowDays = 30;
+    public const int WindowDays = RedemptionWindow.Days;
 
     public Button? _closeBtn;
     public Label? _myCash;
@@ -64,7 +64,9 @@ public sealed class CurrencyTypeView : Component
 
     public static string WindowKey(string currency, int index) => CashOutKeys.SendReviewByItemTime + currency + index.ToString(CultureInfo.InvariantCulture);
 
-    private bool IsGone(int index) => Preferences.GetString(StateKey(_currencyType, index), "") == "2";
+    private RedemptionState State(int index) => RedemptionWindow.FromStored(Preferences.GetString(StateKey(_currencyType, index), ""));
+
+    private bool IsGone(int index) => State(index) == RedemptionState.Gone;
 
     /// <summary>Tiers redeemed more than 30 days ago (server clock) are marked "2"; a missing or unreadable time changes nothing.</summary>
     public void CheckWindows()
@@ -72,9 +74,11 @@ public sealed class CurrencyTypeView : Component
         var now = CashOutClock.Now(_cashOutManger);
         for (var i = 0; i < _rdmitemList.Count; i++)
         {
-            if (Preferences.GetString(StateKey(_currencyType, i), "") != "1") continue;
+            var state = State(i);
+            if (state != RedemptionState.Redeemed) continue;
             if (!StoredTime.TryParse(Preferences.GetString(WindowKey(_currencyType, i), ""), out var start)) continue;
-            if (now > start.AddDays(WindowDays)) Preferences.SetString(StateKey(_currencyType, i), "2");
+            if (RedemptionWindow.Check(state, start, now) == RedemptionState.Gone)
+                Preferences.SetString(StateKey(_currencyType, i), RedemptionWindow.GoneText);
         }
     }
 
@@ -148,6 +152,6 @@ public sealed class CurrencyTypeView : Component
     {
         var now = StoredTime.Format(CashOutClock.Now(_cashOutManger));
         for (var i = 0; i < _rdmitemList.Count; i++)
-            if (Preferences.GetString(StateKey(_currencyType, i), "") == "1") Preferences.SetString(WindowKey(_currencyType, i), now);
+            if (RedemptionWindow.RestartsOnRedemption(State(i))) Preferences.SetString(WindowKey(_currencyType, i), now);
     }
 }

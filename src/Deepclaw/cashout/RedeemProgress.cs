@@ -12,7 +12,7 @@ public static class RedeemProgress
 {
     public const string ActiveDayCondition = FxAchievementManager.ACTIVE_DAY;
     public const string ShowAdNumberCondition = FxAchievementManager.SHOW_AD_NUMBER;
-    public const string LevelCondition = "cp_level";
+    public const string LevelCondition = FxAchievementNames.CpLevel;
 
     /// <summary>The game's saved level (starts at 1).</summary>
     public const string LevelKey = "Level";

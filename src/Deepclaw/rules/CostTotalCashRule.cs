@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace FxNS;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace FxNS;
 /// </summary>
 public class CostTotalCashRule : CashRuleManager
 {
-    public const string Name = "cost_total";
+    public const string Name = FxRuleNames.CostTotal;
 
     public string currency;
     public List<CostTotalParam> param = new();
@@ -20,7 +18,7 @@ public class CostTotalCashRule : CashRuleManager
         if (cashRule.rules == null) return;
         foreach (var text in cashRule.rules)
         {
-            if (TryParseBracket(text, out var bracket, out var error)) param.Add(bracket);
+            if (CostTotalParam.TryParse(text, out var bracket, out var error)) param.Add(bracket);
             else FxBase.Log("parse the cash rule with exception:" + error);
         }
     }
@@ -49,31 +47,5 @@ public class CostTotalCashRule : CashRuleManager
         if (PickParam(balance) is not { } p) return null;
         if (FxBase.debug) FxBase.Log(logText + p.minAmount + "[" + p.randMin + "," + p.randMax + "]");
         return new ValueLimit(ruleName, p.randMin, p.randMax);
-    }
-
-    internal static bool TryParseBracket(string? text, out CostTotalParam bracket, out string error)
-    {
-        bracket = default;
-        var pieces = (text ?? "").Split(',');
-        if (pieces.Length < 3)
-        {
-            error = $"\"{text}\" needs three numbers";
-            return false;
-        }
-        Span<int> hundredths = stackalloc int[3];
-        for (var i = 0; i < 3; i++)
-        {
-            if (!float.TryParse(pieces[i], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var f)
-                || !float.IsFinite(f))
-            {
-                error = $"\"{pieces[i]}\" in \"{text}\" is not a number";
-                return false;
-            }
-            var scaled = f * 100f; // single precision on purpose: 0.53f * 100f is 52.999996f
-            hundredths[i] = (int)scaled;
-        }
-        bracket = new CostTotalParam(hundredths[0], hundredths[1], hundredths[2]);
-        error = "";
-        return true;
     }
 }

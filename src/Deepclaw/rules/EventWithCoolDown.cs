@@ -1,6 +1,6 @@
 namespace FxNS;
 
-/// <summary>"event_with_cooldown": after a shown offer the event is refused for <see cref="interval"/> seconds.</summary>
+/// <summary>FxRuleNames.EventWithCoolDown: after a shown offer the event is refused for <see cref="interval"/> seconds.</summary>
 public sealed class EventWithCoolDown : BaseEventPopManager
 {
     public const string Name = "event_with_cooldown";

@@ -1,6 +1,6 @@
 namespace FxNS;
 
-/// <summary>"event_with_interval": after a shown offer, the next <see cref="interval"/> requests of the event are refused.</summary>
+/// <summary>FxRuleNames.EventWithInterval: after a shown offer, the next <see cref="interval"/> requests of the event are refused.</summary>
 public sealed class EventWithInterval : BaseEventPopManager
 {
     public const string Name = "event_with_interval";

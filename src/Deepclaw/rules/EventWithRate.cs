@@ -1,6 +1,6 @@
 namespace FxNS;
 
-/// <summary>"event_with_rate": passes when a draw 0 ≤ r &lt; 100 is below the rate (percent).</summary>
+/// <summary>FxRuleNames.EventWithRate: passes when a draw 0 ≤ r &lt; 100 is below the rate (percent).</summary>
 public sealed class EventWithRate : BaseEventPopManager
 {
     public const string Name = "event_with_rate";

@@ -1,7 +1,7 @@
 namespace FxNS;
 
 /// <summary>
-/// "fixed_coin": a fixed amount. Under "cost_total" it is random cash and refused (−1) unless below the
+/// FxRuleNames.FixedCoin: a fixed amount. Under "cost_total" it is random cash and refused (−1) unless below the
 /// range's upper bound; under any other cash rule it is fixed cash, whatever the range.
 /// </summary>
 public sealed class FixedCoinRule : CoinRule

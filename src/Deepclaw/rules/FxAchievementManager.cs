@@ -11,15 +11,15 @@ namespace FxNS;
 /// </summary>
 public sealed class FxAchievementManager
 {
-    public const string ACTIVE_DAY = "active_day";
+    public const string ACTIVE_DAY = FxAchievementNames.ActiveDay;
     public const string LAST_DATE = "last_date";
-    public const string CASH_AMOUNT = "cash_amount";
-    public const string RANDOM_CASH_AMOUNT = "random_cash_amount";
-    public const string FIX_CASH_AMOUNT = "fix_cash_amount";
-    public const string SHOW_AD_NUMBER = "show_ad_number";
-    public const string GET_CASH_NUMBER = "get_cash_number";
-    public const string TODAY_SHOW_AD_NUMBER = "today_show_ad_number";
-    public const string TODAY_GET_CASH_NUMBER = "today_get_cash_number";
+    public const string CASH_AMOUNT = FxAchievementNames.CashAmount;
+    public const string RANDOM_CASH_AMOUNT = FxAchievementNames.RandomCashAmount;
+    public const string FIX_CASH_AMOUNT = FxAchievementNames.FixCashAmount;
+    public const string SHOW_AD_NUMBER = FxAchievementNames.ShowAdNumber;
+    public const string GET_CASH_NUMBER = FxAchievementNames.GetCashNumber;
+    public const string TODAY_SHOW_AD_NUMBER = FxAchievementNames.TodayShowAdNumber;
+    public const string TODAY_GET_CASH_NUMBER = FxAchievementNames.TodayGetCashNumber;
     public const string REVIEW_ID = "review_ids";
 
     private const string NoDate = "0000-00-00";

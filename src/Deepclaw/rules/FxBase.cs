@@ -7,6 +7,7 @@ using System.Text;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Web;
+using FxNS;
 using EngineLog = Deepclaw.Engine.Logging.Log;
 
 /// <summary>
@@ -23,8 +24,12 @@ public static class FxBase
     public const double PostTimeoutSeconds = 15;
     public const string JsonContentType = "application/json;charset=utf-8";
 
-    /// <summary>Set from the SDK component's debug flag; nothing is logged without it.</summary>
-    public static bool debug;
+    /// <summary>Set from the SDK component's debug flag; nothing is logged without it (the rule document's log too).</summary>
+    public static bool debug
+    {
+        get => FxLog.debug;
+        set => FxLog.debug = value;
+    }
 
     /// <summary>The persistent data folder the cache file lives in; set at start-up.</summary>
     public static string DataFolder { get; set; } = "";
@@ -150,15 +155,7 @@ public static class FxBase
         new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(timestamp);
 
     /// <summary>Comparison by name: "lessThan" ≤, "moreThan" ≥, "less" &lt;, "more" &gt;, "equal" =; other names are false.</summary>
-    public static bool JudgeOp(int ori, string op, int value) => op switch
-    {
-        "lessThan" => ori <= value,
-        "moreThan" => ori >= value,
-        "less" => ori < value,
-        "more" => ori > value,
-        "equal" => ori == value,
-        _ => false,
-    };
+    public static bool JudgeOp(int ori, string op, int value) => FxConditionOp.Holds(ori, op, value);
 
     /// <summary>Reads a time answer {"timestamp": integer}.</summary>
     public static bool TryReadTimestamp(string? text, out long timestampMs, out string error)
@@ -180,10 +177,7 @@ public static class FxBase
     }
 
     /// <summary>A debug line, written to the process log as "fx:" + <paramref name="s"/>.</summary>
-    public static void Log(string s)
-    {
-        if (debug) EngineLog.Sink("fx:" + s);
-    }
+    public static void Log(string s) => FxLog.Log(s);
 
     public static void LogException(string s, Exception e)
     {

@@ -1,6 +1,6 @@
 namespace FxNS;
 
-/// <summary>"global_date_limit": refuses every offer of the currency once today's collected amount reaches the limit.</summary>
+/// <summary>FxRuleNames.GlobalDateLimit: refuses every offer of the currency once today's collected amount reaches the limit.</summary>
 public sealed class GlobalDateLimit : LimitPopManager
 {
     public const string Name = "global_date_limit";

@@ -1,6 +1,6 @@
 namespace FxNS;
 
-/// <summary>"rand_coin": a uniform draw with min ≤ value &lt; max (equal bounds give that bound), booked as random cash.</summary>
+/// <summary>FxRuleNames.RandCoin: a uniform draw with min ≤ value &lt; max (equal bounds give that bound), booked as random cash.</summary>
 public sealed class RandCoinRule : CoinRule
 {
     public const string Name = "rand_coin";

@@ -1,6 +1,6 @@
 namespace FxNS;
 
-/// <summary>"random_cost_total": the same brackets, chosen by the currency's random pot instead of its total balance.</summary>
+/// <summary>FxRuleNames.RandomCostTotal: the same brackets, chosen by the currency's random pot instead of its total balance.</summary>
 public class RandomCostTotalCashRule(CashRule cashRule, string currency) : CostTotalCashRule(cashRule, currency)
 {
     public new const string Name = "random_cost_total";

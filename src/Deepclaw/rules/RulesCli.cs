@@ -118,7 +118,7 @@ public static class RulesCli
             return 1;
         }
         var warnings = RulesLint.Check(text);
-        @out.WriteLine(Write(Summary(config), pretty));
+        @out.WriteLine(Write(RulesSummary.Of(config), pretty));
         return Warn(warnings, err, strict);
     }
 
@@ -182,91 +182,4 @@ public static class RulesCli
         ["cashType"] = r.cashType.ToString(),
         ["value"] = r.value,
     };
-
-    /// <summary>What the SDK read from a document: per currency its items, pop rules as parsed, and cash brackets in hundredths.</summary>
-    public static JsonObject Summary(FxConfig config)
-    {
-        var currencies = new JsonObject();
-        foreach (var (name, rule) in config.rules ?? new Dictionary<string, FxRule>())
-        {
-            var items = new JsonArray();
-            foreach (var item in rule.items)
-            {
-                var conditions = new JsonArray();
-                foreach (var c in item.conditions)
-                    conditions.Add(new JsonObject { ["name"] = c.name, ["param"] = c.value, ["textId"] = c.textId, ["op"] = c.op });
-                items.Add(new JsonObject { ["name"] = item.name, ["value"] = item.value, ["conditions"] = conditions });
-            }
-            var pops = new JsonArray();
-            foreach (var pop in rule.popRules) pops.Add(PopSummary(pop, rule.fxPopManager));
-            currencies[name] = new JsonObject
-            {
-                ["items"] = items,
-                ["popRules"] = pops,
-                ["cashRule"] = CashSummary(rule.cashRule, rule.fxPopManager),
-            };
-        }
-        return new JsonObject
-        {
-            ["code"] = config.code,
-            ["configVersion"] = config.configVersion,
-            ["currencies"] = currencies,
-        };
-    }
-
-    private static JsonObject PopSummary(PopRule pop, FxPopManager manager)
-    {
-        var kind = pop.name switch
-        {
-            EventWithInterval.Name => nameof(EventWithInterval),
-            EventWithCoolDown.Name => nameof(EventWithCoolDown),
-            EventWithRate.Name => nameof(EventWithRate),
-            GlobalDateLimit.Name => nameof(GlobalDateLimit),
-            _ => "ignored",
-        };
-        var isEventRule = kind is nameof(EventWithInterval) or nameof(EventWithCoolDown) or nameof(EventWithRate);
-        var o = new JsonObject
-        {
-            ["name"] = pop.name,
-            ["kind"] = kind,
-            ["style"] = pop.style.ToString(),
-            ["event"] = pop.eventName,
-            ["pickCondition"] = pop.pickCondition.ToString(),
-            ["param"] = FxJson.TryParseInt(pop.param, out var p) ? p : JsonNull.Instance,
-        };
-        if (isEventRule)
-        {
-            var coin = FxPopManager.ParseCoinRule(pop);
-            o["coinRule"] = coin is FixedCoinRule fixedCoin
-                ? new JsonObject { ["name"] = FixedCoinRule.Name, ["coinNum"] = fixedCoin.fixedValue }
-                : new JsonObject { ["name"] = RandCoinRule.Name };
-            // A later rule for the same event replaces this one.
-            o["active"] = manager.eventPopManagers.TryGetValue(pop.eventName, out var live) && ((BaseEventPopManager)live).popRule.Equals(pop);
-        }
-        else
-        {
-            o["coinRule"] = JsonNull.Instance;
-        }
-        return o;
-    }
-
-    private static JsonObject CashSummary(CashRule cash, FxPopManager manager)
-    {
-        var brackets = new JsonArray();
-        var skipped = new JsonArray();
-        foreach (var text in cash.rules)
-        {
-            if (CostTotalCashRule.TryParseBracket(text, out var b, out _))
-                brackets.Add(new JsonObject { ["minAmount"] = b.minAmount, ["randMin"] = b.randMin, ["randMax"] = b.randMax });
-            else
-                skipped.Add(text);
-        }
-        return new JsonObject
-        {
-            ["name"] = cash.name,
-            ["known"] = manager.cashRuleManager != null,
-            ["brackets"] = brackets,
-            ["skipped"] = skipped,
-        };
-    }
 }

@@ -27,7 +27,7 @@ internal sealed class RulesModel(RuleDocumentSource source) : PageModel
         // the served body is the document's own JSON, so the check sees what the game will
         var text = Encoding.UTF8.GetString(Document.Body.Span);
         var config = FxConfig.Parse(text, out var reason);
-        Summary = config is null ? "rejected: " + reason : IndentedJson.Write(RulesCli.Summary(config));
+        Summary = config is null ? "rejected: " + reason : IndentedJson.Write(RulesSummary.Of(config));
         Warnings = RulesLint.Check(text);
     }
 }

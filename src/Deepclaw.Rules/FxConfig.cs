@@ -16,7 +16,7 @@ public sealed class FxConfig
     public static FxConfig? Parse(string? jsonStr)
     {
         var config = Parse(jsonStr, out var error);
-        if (config == null) FxBase.Log("parse config failed: " + error + " text: " + jsonStr);
+        if (config == null) FxLog.Log("parse config failed: " + error + " text: " + jsonStr);
         return config;
     }
 
@@ -86,16 +86,5 @@ public sealed class FxConfig
     {
         if (rules == null || currency == null) return null;
         return rules.TryGetValue(currency, out var rule) ? rule : null;
-    }
-
-    /// <summary>
-    /// The reward decision for an event of a currency under this rule set, as the open SDK gives it:
-    /// "Currency is not exists" for a currency without a rule, else the currency's pop decision.
-    /// </summary>
-    public CanShowResult Decide(string eventName, string currency)
-    {
-        var rule = GetRule(currency);
-        if (rule == null) return CanShowResult.Fail("Currency is not exists");
-        return rule.fxPopManager.CanShow(eventName);
     }
 }

@@ -10,8 +10,8 @@ namespace FxNS;
 /// </summary>
 public static class RulesLint
 {
-    private static readonly string[] CashRuleNames = [CostTotalCashRule.Name, RandomCostTotalCashRule.Name];
-    private static readonly string[] PopRuleNames = [EventWithInterval.Name, EventWithCoolDown.Name, EventWithRate.Name, GlobalDateLimit.Name];
+    private static readonly string[] CashRuleNames = FxRuleNames.CashRules;
+    private static readonly string[] PopRuleNames = FxRuleNames.PopRules;
     private static readonly string[] PickConditions = ["ad", "direct", "double", "nopop"];
 
     /// <summary>The warnings for a document text that <see cref="FxConfig.Parse(string?, out string?)"/> accepted.</summary>
@@ -47,12 +47,22 @@ public static class RulesLint
             warnings.Add($"currency {Quote(currency)} has no rule in this document (it has {(known.Length == 0 ? "none" : known)})");
             return warnings;
         }
-        if (!rule.fxPopManager.eventPopManagers.ContainsKey(eventName))
+        var events = EventsWithRule(rule);
+        if (!events.Contains(eventName))
         {
-            var known = string.Join(", ", rule.fxPopManager.eventPopManagers.Keys.Select(Quote));
+            var known = string.Join(", ", events.Select(Quote));
             warnings.Add($"{Quote(currency)}: event {Quote(eventName)} has no pop rule (events: {(known.Length == 0 ? "none" : known)})");
         }
         return warnings;
+    }
+
+    /// <summary>The events the currency has a rule for, each once, in the order their first rule appears.</summary>
+    public static List<string> EventsWithRule(FxRule rule)
+    {
+        var events = new List<string>();
+        foreach (var pop in rule.popRules)
+            if (FxRuleNames.IsEventRule(pop.name) && !events.Contains(pop.eventName ?? "")) events.Add(pop.eventName ?? "");
+        return events;
     }
 
     private static void CheckItems(JsonObject rule, string where, List<string> warnings)
@@ -97,7 +107,7 @@ public static class RulesLint
         for (var i = 0; i < brackets.Count; i++)
         {
             var text = (brackets[i] as JsonString)?.Value;
-            if (!CostTotalCashRule.TryParseBracket(text, out var bracket, out var error))
+            if (!CostTotalParam.TryParse(text, out var bracket, out var error))
                 warnings.Add($"{where}: cash bracket {Number(i)} is skipped: {error}");
             else if (bracket.randMin > bracket.randMax)
                 warnings.Add($"{where}: cash bracket {Number(i)} \"{text}\" has its minimum above its maximum");

@@ -2,14 +2,16 @@ using Deepclaw.Engine.Json;
 
 namespace FxNS;
 
-/// <summary>The rules of one currency: redeem options, pop rules, cash rule, texts and the decision engine built from them.</summary>
+/// <summary>
+/// The rules of one currency as written: redeem options, pop rules, cash rule and texts. The game builds its
+/// decision engine from them.
+/// </summary>
 public sealed class FxRule
 {
     public List<FxItem> items = new();
     public List<PopRule> popRules = new();
     public CashRule cashRule;
     public TextMap textMap = new();
-    public FxPopManager fxPopManager = null!;
     public string currency = "";
 
     /// <summary>Reads one rule object. Throws <see cref="FormatException"/> when the document must be rejected.</summary>
@@ -43,8 +45,6 @@ public sealed class FxRule
             rule.cashRule.rules.Add((cashParams[i] as JsonString)?.Value
                 ?? throw new FxDocumentException($"{cashPath.Item("params", i)} must be a string"));
         }
-
-        rule.fxPopManager = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
 
         if (dict.TryGetValue("text_map", out var texts) && texts is not JsonNull)
             rule.textMap = ParseTextMap(texts as JsonObject ?? throw new FxDocumentException($"{path.Member("text_map")} must be an object"), path.Member("text_map"));
@@ -114,7 +114,7 @@ public sealed class FxRule
             coinRuleName = FxJson.OptionalString(o, "coin_rule_name", path),
             coinNum = FxJson.OptionalString(o, "coin_num", path),
         };
-        if (rule.coinRuleName == FixedCoinRule.Name) FxJson.CheckIntegerText(rule.coinNum, path.Member("coin_num"));
+        if (rule.coinRuleName == FxRuleNames.FixedCoin) FxJson.CheckIntegerText(rule.coinNum, path.Member("coin_num"));
         return rule;
     }
 
