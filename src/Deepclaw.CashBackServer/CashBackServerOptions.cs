@@ -8,6 +8,8 @@ public sealed class CashBackServerOptions
 {
     /// <summary>Default listen address of a stand-alone server.</summary>
     public const string DefaultListen = "http://127.0.0.1:5080";
+    /// <summary>The range Server:MaxBodyBytes may take.</summary>
+    public const int MinBodyLimit = 1024, MaxBodyLimit = 16 * 1024 * 1024;
 
     /// <summary>Default accepted rules-SDK version.</summary>
     public const string DefaultSdkVersion = "noui-v2.0.5";
@@ -106,8 +108,8 @@ public sealed class CashBackServerOptions
     {
         if (string.IsNullOrWhiteSpace(Secret))
             throw new InvalidOperationException("The signing secret is not set (setting Server:Secret, environment DEEPCLAW_Server__Secret).");
-        if (MaxBodyBytes < 1024 || MaxBodyBytes > 16 * 1024 * 1024)
-            throw new InvalidOperationException("Server:MaxBodyBytes must be between 1024 and 16777216.");
+        if (MaxBodyBytes < MinBodyLimit || MaxBodyBytes > MaxBodyLimit)
+            throw new InvalidOperationException($"Server:MaxBodyBytes must be between {MinBodyLimit} and {MaxBodyLimit}.");
         if (SdkVersions.Length == 0 || SdkVersions.Any(string.IsNullOrWhiteSpace))
             throw new InvalidOperationException("Server:SdkVersions must list at least one version.");
         if (Operators.Select(o => o.Problem()).FirstOrDefault(p => p is not null) is { } operatorProblem)

@@ -16,7 +16,6 @@ internal static class ServerCommand
         ("--listen", "Server:Listen", "listen address (default " + CashBackServerOptions.DefaultListen + ")", "URL"),
         ("--rules", "Server:RulesPath", "rule document (default: the shipped sample)", "FILE"),
         ("--db", "Server:Database", "SQLite file, or PostgreSQL connection string", "DATABASE"),
-        ("--max-body", "Server:MaxBodyBytes", "largest accepted request body in bytes", "BYTES"),
     ];
 
     public static Task<int> RunAsync(string[] args, TextWriter @out, TextWriter err)
@@ -27,6 +26,9 @@ internal static class ServerCommand
             "and settings pairs (--Server:<Key>=value); the signing secret Server:Secret is required.");
         var shortcuts = Shortcuts.Select(s => (s.Setting, Option: new Option<string>(s.Option) { Description = s.Help, HelpName = s.Value })).ToList();
         foreach (var (_, option) in shortcuts) root.Options.Add(option);
+        var maxBody = NumberOption.OptionalInt("--max-body", "largest accepted request body in bytes", "BYTES",
+            CashBackServerOptions.MinBodyLimit, CashBackServerOptions.MaxBodyLimit);
+        root.Options.Add(maxBody);
 
         var hash = new Command(HashPasswordCommand.Name,
             "Read an operator password (prompted twice, or the first line of standard input) and print its hash for Server:Operators:N:PasswordHash.");
@@ -42,6 +44,7 @@ internal static class ServerCommand
             {
                 if (r.GetValue(option) is { } value) settings.Add($"--{setting}={value}");
             }
+            if (r.GetValue(maxBody) is { } bytes) settings.Add($"--Server:MaxBodyBytes={bytes}");
             serving = ServerStart.RunAsync(settings.ToArray(), err);
             return 0;
         });

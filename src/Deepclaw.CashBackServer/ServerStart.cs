@@ -45,6 +45,9 @@ internal static class ServerStart
         {
             return Fail(err, $"cannot open the database {DatabaseName(options)}: {Innermost(e)}");
         }
+        if (ListenAddress.PlainBeyondLoopback(options.Listen) is { Count: > 0 } exposed)
+            app.Logger.LogWarning("Listening on {Address} without TLS: the game's endpoints and the review desk can be reached unencrypted " +
+                                  "from other machines; put a TLS proxy in front, or listen on 127.0.0.1", string.Join(", ", exposed));
 
         try
         {

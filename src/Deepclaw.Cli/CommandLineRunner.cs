@@ -16,8 +16,20 @@ public static class CommandLineRunner
     {
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
-            return UsageError(result, err, result.Errors[0].Message);
+            return UsageError(result, err, FirstError(result));
         return result.Invoke(new InvocationConfiguration { Output = @out, Error = err, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>
+    /// The error to tell: a word the command does not know ("rules bogus") before the missing sub-command it left
+    /// behind, so the line names what was typed.
+    /// </summary>
+    private static string FirstError(ParseResult result)
+    {
+        if (result.UnmatchedTokens.Count > 0 && result.CommandResult.Command.Subcommands.Count > 0 &&
+            result.CommandResult.Command.Action is null)
+            return $"'{result.UnmatchedTokens[0]}' is not a command of '{result.CommandResult.Command.Name}'.";
+        return result.Errors[0].Message;
     }
 
     /// <summary>Writes "<paramref name="message"/>" as one line and the usage of the command being parsed; returns 2.</summary>

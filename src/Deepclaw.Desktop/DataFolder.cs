@@ -3,8 +3,8 @@ using Deepclaw.Engine.Logging;
 namespace Deepclaw.Desktop;
 
 /// <summary>
-/// Where the game keeps its files: $XDG_DATA_HOME/deepclaw (default ~/.local/share/deepclaw) unless the
-/// "DataDir" setting says otherwise. The folder is made private to its owner (0700) and must be writable;
+/// Where the game keeps its files: $XDG_DATA_HOME/deepclaw (default ~/.local/share/deepclaw, never the current
+/// folder) unless the "DataDir" setting says otherwise. The folder is made private to its owner (0700) and must be writable;
 /// when it cannot be used <see cref="Resolve"/> throws <see cref="DataFolderException"/> with one line naming
 /// the folder and the setting that moves it.
 /// </summary>
@@ -23,12 +23,8 @@ public static class DataFolder
         }
         else
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrWhiteSpace(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            path = Path.Combine(baseDir, "deepclaw");
             hint = "set DataDir (--data-dir DIR or DEEPCLAW_DataDir), or XDG_DATA_HOME, to use another folder";
+            path = Path.Combine(DataHome(hint), "deepclaw");
         }
 
         try
@@ -43,24 +39,43 @@ public static class DataFolder
         try
         {
             if (File.Exists(path)) throw new IOException("a file is in its place");
-            if (!Directory.Exists(path))
+            var created = !Directory.Exists(path);
+            if (created)
             {
                 var parent = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
                 if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
                 else Directory.CreateDirectory(path, OwnerOnly);
             }
-            else
-            {
-                PrivateFiles.Tighten(path, OwnerOnly);
-            }
+            // Writable first: a folder the player may not write is one error line, not a warning about its mode as well.
             ProbeWritable(path);
+            if (!created) PrivateFiles.Tighten(path, OwnerOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataFolderException($"cannot use the data folder {path}: {Reason(e)}; {hint}");
         }
         return path;
+    }
+
+    /// <summary>
+    /// $XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as the XDG rules say), else
+    /// $HOME/.local/share when HOME is an absolute folder that exists. Never the current folder: without either the
+    /// start stops with one line.
+    /// </summary>
+    private static string DataHome(string hint)
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)) return xdg;
+        var home = OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify)
+            : Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathFullyQualified(home) && Directory.Exists(home))
+            return Path.Combine(home, ".local", "share");
+        var what = string.IsNullOrWhiteSpace(home) ? "HOME is not set"
+            : !Path.IsPathFullyQualified(home) ? $"HOME \"{home}\" is not an absolute path"
+            : $"HOME {home} does not exist";
+        throw new DataFolderException($"no data folder: {what} and XDG_DATA_HOME does not name one; {hint}");
     }
 
     private static void ProbeWritable(string path)

@@ -25,11 +25,7 @@ public static class GameCommand
 
     private static RootCommand Create(Stopwatch sinceStart, out List<string> settings)
     {
-        var frames = new Option<int?>("--frames") { Description = "quit after N frames", HelpName = "N" };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a positive number");
-        });
+        var frames = NumberOption.OptionalInt("--frames", "quit after N frames", "N", min: 1);
         var screenshot = new Option<string?>("--screenshot") { Description = "save the last frame (the 1080 x 2340 canvas) as PNG", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "keep the player's data in DIR (the DataDir setting)", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "open one screen or panel alone with sample state", HelpName = "NAME" };

@@ -65,9 +65,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// The fonts that load, in order: the main font, then the fallback. A missing or damaged file is skipped with
-    /// a warning, so a damaged main font leaves the fallback as the main one. With neither the text is drawn with
-    /// the window library's built-in font.
+    /// The fonts glyphs are taken from, in order: the main font, the fallback, then the window library's built-in
+    /// font, so every character comes from the first of them that has it and a damaged main font still leaves the
+    /// Latin letters and digits readable. A missing or damaged file is skipped with one warning.
     /// </summary>
     private static List<IFontFace> UsableFonts(string mainFontPath, string? fallbackFontPath)
     {
@@ -83,14 +83,14 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             {
                 var why = e is FileNotFoundException or DirectoryNotFoundException ? "not found" : e.Message.TrimEnd('.');
                 Log.Warn($"font: {path} cannot be used ({why}); " +
-                         (fonts.Count == 0 && path == mainFontPath ? "trying the fallback font" : "its glyphs will be missing"));
+                         (fonts.Count == 0 && path == mainFontPath && fallbackFontPath != null
+                             ? "trying the fallback font"
+                             : "the window library's built-in font stands in for its glyphs"));
             }
         }
         if (fonts.Count == 0)
-        {
             Log.Warn("font: no bundled font can be used; text is drawn with the window library's built-in font");
-            fonts.Add(BuiltInFontFace.Load());
-        }
+        fonts.Add(BuiltInFontFace.Load());
         return fonts;
     }
 

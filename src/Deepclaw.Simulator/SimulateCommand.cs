@@ -42,18 +42,8 @@ public static class SimulateCommand
         var profile = new Option<string?>("--profile") { Description = "the player profile (JSON; default: the shipped default profile)", HelpName = "PROFILE.json" };
         var compare = new Option<string?>("--compare") { Description = "a second rule document run on the same players, side by side", HelpName = "OTHER.json" };
         var outDir = new Option<string?>("--out") { Description = "write summary.json, report.html and the plots into DIR", HelpName = "DIR" };
-        var ecpm = new Option<double?>("--ecpm")
-        {
-            Description = "dollars per 1,000 rewarded views: adds ad revenue, payout and margin per 1,000 installs",
-            HelpName = "X",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) && double.IsFinite(e) && e >= 0) return e;
-                r.AddError($"--ecpm needs a number of dollars at least 0, not \"{text}\"");
-                return null;
-            },
-        };
+        var ecpm = NumberOption.OptionalDecimal("--ecpm", "dollars per 1,000 rewarded views: adds ad revenue, payout and margin per 1,000 installs",
+            "X", 0, "dollars");
         var plain = new Option<bool>("--plain") { Description = "no colours and no progress bar (the default when the output is not a terminal)" };
         var simulate = new Command("simulate",
             "Play simulated installs day by day through the rules SDK with FILE as the rule document, and report per currency " +
@@ -69,20 +59,8 @@ public static class SimulateCommand
         return simulate;
     }
 
-    private static Option<int> IntOption(string name, string description, string helpName, int fallback, int min, int max) => new(name)
-    {
-        Description = description,
-        HelpName = helpName,
-        DefaultValueFactory = _ => fallback,
-        CustomParser = r =>
-        {
-            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
-                return value;
-            r.AddError(min == int.MinValue ? $"{name} needs an integer, not \"{text}\"" : $"{name} needs an integer from {min} to {max}, not \"{text}\"");
-            return fallback;
-        },
-    };
+    private static Option<int> IntOption(string name, string description, string helpName, int fallback, int min, int max) =>
+        NumberOption.Int(name, description, helpName, fallback, min, max);
 
     private static int Simulate(Request request, TextWriter @out, TextWriter err, bool? terminal)
     {

@@ -55,7 +55,8 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
         Func<Context, Action?>? Arrange = null,
         bool Quiet = false,
         bool AsNobody = false,
-        string? Out = null);
+        string? Out = null,
+        Action<Context>? Then = null);
 
     private static string[] Frames(Context c, params string[] more) => ["--frames", "5", "--data-dir", c.DataDir, .. more];
 
@@ -78,6 +79,22 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
             c => Frames(c, "--frobnicate")),
         ["option without its value"] = new(2, ["Deepclaw.Desktop: Required argument missing for option: '--frames'.", "Usage:"],
             _ => ["--frames"]),
+        ["--frames that is not a number"] = new(2, ["Deepclaw.Desktop: --frames needs an integer of at least 1, not \"abc\"", "Usage:"],
+            c => ["--frames", "abc", "--data-dir", c.DataDir]),
+        ["--frames beyond 32 bits"] = new(2, ["Deepclaw.Desktop: --frames needs an integer of at least 1, not \"99999999999\"", "Usage:"],
+            c => ["--frames", "99999999999", "--data-dir", c.DataDir]),
+        ["--frames of 0"] = new(2, ["Deepclaw.Desktop: --frames needs an integer of at least 1, not \"0\"", "Usage:"],
+            c => ["--frames", "0", "--data-dir", c.DataDir]),
+        ["rules decide --repeat that is not a number"] = new(2, ["Deepclaw.Desktop rules decide: --repeat needs an integer from 1 to 1000000, not \"abc\"", "Usage:"],
+            c => ["rules", "decide", c.Game.PathOf("resources/rules/sample-rules.json"), "--currency", "PayPal", "--event", "CatchPP", "--repeat", "abc"]),
+        ["rules decide --balance beyond 32 bits"] = new(2, ["Deepclaw.Desktop rules decide: --balance needs an integer, not \"99999999999\"", "Usage:"],
+            c => ["rules", "decide", c.Game.PathOf("resources/rules/sample-rules.json"), "--currency", "PayPal", "--event", "CatchPP", "--balance", "99999999999"]),
+        ["rules simulate --players out of range"] = new(2, ["Deepclaw.Desktop rules simulate: --players needs an integer from 1 to 10000000, not \"0\"", "Usage:"],
+            c => ["rules", "simulate", c.Game.PathOf("resources/rules/sample-rules.json"), "--players", "0"]),
+        ["rules simulate --ecpm that is not a number"] = new(2, ["Deepclaw.Desktop rules simulate: --ecpm needs a number of dollars at least 0, not \"1e999\"", "Usage:"],
+            c => ["rules", "simulate", c.Game.PathOf("resources/rules/sample-rules.json"), "--ecpm", "1e999"]),
+        ["rules with an unknown sub-command"] = new(2, ["Deepclaw.Desktop rules: 'bogus' is not a command of 'rules'.", "Usage:"],
+            _ => ["rules", "bogus"]),
         ["settings pair without its value"] = new(2, ["Deepclaw.Desktop: setting DataDir needs a value (--DataDir VALUE or --DataDir=VALUE)"],
             _ => ["--DataDir"]),
         ["settings pair reaches the settings"] = new(0, ["[warn] Ads:VideoSeconds must be a positive number of seconds, not 0; the ad simulator keeps its defaults"],
@@ -107,6 +124,18 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
             _ => ["--frames", "5"], Env: c => new() { ["XDG_DATA_HOME"] = Path.Combine(c.Scratch, "share") },
             Arrange: c => { Directory.CreateDirectory(Path.Combine(c.Scratch, "share")); File.SetUnixFileMode(Path.Combine(c.Scratch, "share"), Mode("555")); return null; },
             Quiet: true, AsNobody: true),
+        ["data folder the user may not write"] = new(1, ["cannot use the data folder ", "no permission to create or write it; set DataDir"],
+            c => ["--frames", "5", "--data-dir", Path.Combine(c.Scratch, "theirs")],
+            Arrange: c => { Directory.CreateDirectory(Path.Combine(c.Scratch, "theirs")); File.SetUnixFileMode(Path.Combine(c.Scratch, "theirs"), Mode("755")); return null; },
+            Quiet: true, AsNobody: true),
+        ["HOME that does not exist"] = new(1, ["no data folder: HOME ", "/no-such-home does not exist and XDG_DATA_HOME does not name one; set DataDir"],
+            _ => ["--frames", "5"], Env: c => new() { ["HOME"] = Path.Combine(c.Scratch, "no-such-home"), ["XDG_DATA_HOME"] = null }, Quiet: true),
+        ["HOME that is not absolute"] = new(1, ["no data folder: HOME \"relative/home\" is not an absolute path"],
+            _ => ["--frames", "5"], Env: _ => new() { ["HOME"] = "relative/home", ["XDG_DATA_HOME"] = null }, Quiet: true),
+        ["relative XDG_DATA_HOME is ignored"] = new(0, [],
+            _ => ["--frames", "5"], Env: c => new() { ["HOME"] = Path.Combine(c.Scratch, "home"), ["XDG_DATA_HOME"] = "relative/share" },
+            Arrange: c => { Directory.CreateDirectory(Path.Combine(c.Scratch, "home")); return null; }, Quiet: true,
+            Then: c => Assert.True(File.Exists(Path.Combine(c.Scratch, "home", ".local", "share", "deepclaw", "prefs.db")), "no store under $HOME/.local/share")),
         ["unreadable settings file"] = new(0, ["appsettings.json: cannot be read (", "; using the defaults"],
             c => Frames(c), Arrange: c =>
             {
@@ -121,8 +150,18 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
             c => Frames(c), Env: _ => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, Quiet: true),
         ["a display that cannot be opened"] = new(1, ["no display: cannot open display \":987\"; set DISPLAY, or run under xvfb-run"],
             c => Frames(c), Env: _ => new() { ["DISPLAY"] = ":987" }, Quiet: true),
-        ["damaged main font"] = new(0, ["DejaVuSans-Bold.ttf cannot be used (Font DejaVuSans-Bold.ttf: file too short); trying the fallback font"],
-            c => Frames(c), Arrange: c => Write(c, "resources/Fonts/DejaVuSans-Bold.ttf", "not a font")),
+        // Letters and digits come from the built-in font, the rest from the fallback: one warning for the font, and one
+        // for the only character neither has ("∞", the hooks of the first levels), never one per glyph.
+        ["damaged main font"] = new(0, ["DejaVuSans-Bold.ttf cannot be used (Font DejaVuSans-Bold.ttf: file too short); trying the fallback font",
+                "[warn] font: no font has a glyph for U+221E; it and any other such character are left blank"],
+            c => Frames(c), Arrange: c => Write(c, "resources/Fonts/DejaVuSans-Bold.ttf", "not a font"), Quiet: true),
+        ["missing fallback font"] = new(0, ["DroidSansFallbackFull.ttf cannot be used (not found); the window library's built-in font stands in for its glyphs"],
+            c => Frames(c), Arrange: c =>
+            {
+                var path = c.Game.PathOf("resources/Fonts/DroidSansFallbackFull.ttf");
+                File.Move(path, path + ".away");
+                return () => File.Move(path + ".away", path);
+            }, Quiet: true),
         ["no usable font"] = new(0, ["text is drawn with the window library's built-in font"],
             c => Frames(c), Arrange: c =>
             {
@@ -134,6 +173,13 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
             c => Frames(c), Arrange: c => Write(c, "resources/Audio/Reel.wav", "not a sound"), Quiet: true),
         ["damaged map"] = new(0, ["[warn] GameControl: map Mission2 skipped: "],
             c => Frames(c), Arrange: c => Write(c, "resources/MapInfoFile/Mission2.json", "{ \"TreasureObj\": [ {"), Quiet: true),
+        ["missing shipped map"] = new(0, ["[warn] GameControl: map Mission2 is missing from MapInfoFile (Mission2.json); level 2 gets a random field"],
+            c => Frames(c), Arrange: c =>
+            {
+                var path = c.Game.PathOf("resources/MapInfoFile/Mission2.json");
+                File.Move(path, path + ".away");
+                return () => File.Move(path + ".away", path);
+            }, Quiet: true),
         ["unreadable map"] = new(0, ["Mission2.json unreadable, skipped: permission denied"],
             c => Frames(c), Arrange: c =>
             {
@@ -180,6 +226,7 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
         Assert.True(@case.Exit == result.ExitCode, $"{name}: {result}");
         foreach (var line in @case.Err) Assert.True(result.Err.Contains(line, StringComparison.Ordinal), $"{name}: stderr lacks \"{line}\"\n{result}");
         if (@case.Out is { } o) Assert.Contains(o, result.Out);
+        @case.Then?.Invoke(context);
         Assert.DoesNotContain("   at ", result.Err);
         Assert.DoesNotContain("Unhandled exception", result.Err);
         if (@case.Quiet)

@@ -36,7 +36,19 @@ public sealed class Installed : IDisposable
     /// <summary>Runs the program to its end (at most <paramref name="timeoutSeconds"/>: generous, for a busy machine).</summary>
     public Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool asNobody = false, int timeoutSeconds = 300)
     {
-        var info = StartInfo(args, env, asNobody);
+        var info = StartInfo(args, env, asNobody, out var nobodyHome);
+        try
+        {
+            return Run(info, args, timeoutSeconds);
+        }
+        finally
+        {
+            if (nobodyHome != null) DeleteFolder(nobodyHome);
+        }
+    }
+
+    private Result Run(ProcessStartInfo info, IEnumerable<string> args, int timeoutSeconds)
+    {
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + Dll);
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -51,10 +63,11 @@ public sealed class Installed : IDisposable
     }
 
     /// <summary>Starts the program in the background (a server); its output is collected until it is disposed.</summary>
-    public Background Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) => new(StartInfo(args, env, false));
+    public Background Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) => new(StartInfo(args, env, false, out _));
 
-    private ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env, bool asNobody)
+    private ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env, bool asNobody, out string? nobodyHome)
     {
+        nobodyHome = null;
         var dotnet = DotnetHost();
         var info = new ProcessStartInfo(asNobody ? "setpriv" : dotnet)
         {
@@ -67,8 +80,15 @@ public sealed class Installed : IDisposable
         if (asNobody)
         {
             foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet }) info.ArgumentList.Add(a);
-            info.Environment["HOME"] = Path.GetTempPath();
-            info.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+            // A home and cache folder of its own, so what the machine keeps in nobody's home (or in /tmp/.cache: the
+            // graphics driver's shader cache) cannot change the outcome.
+            var home = nobodyHome = Directory.CreateTempSubdirectory("deepclaw-nobody-").FullName;
+            Directory.CreateDirectory(Path.Combine(home, ".cache"));
+            GiveToNobody(home);
+            GiveToNobody(Path.Combine(home, ".cache"));
+            info.Environment["HOME"] = home;
+            info.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
+            info.Environment["DOTNET_CLI_HOME"] = home;
         }
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(Dll);
@@ -82,6 +102,17 @@ public sealed class Installed : IDisposable
             else info.Environment[key] = value;
         }
         return info;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     public static bool IsRoot => !OperatingSystem.IsWindows() && geteuid() == 0;

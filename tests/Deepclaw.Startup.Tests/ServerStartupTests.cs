@@ -38,6 +38,16 @@ public sealed class ServerStartupTests : IClassFixture<ServerStartupTests.Machin
             _ => ["--listen", "not-an-address"]),
         ["a port that is not one"] = new(2, "cash-back server: Server:Listen \"http://127.0.0.1:99999\" is not an address like http://127.0.0.1:5080",
             _ => ["--listen", "http://127.0.0.1:99999"]),
+        ["a listen host name that is a typo"] = new(2, "cash-back server: Server:Listen \"http://localhostt:5094\": the host must be an IP address, localhost, or 0.0.0.0, [::], * or + for every interface",
+            _ => ["--listen", "http://localhostt:5094"]),
+        ["a listen address that is not one"] = new(2, "cash-back server: Server:Listen \"http://999.1.1.1:5093\": the host must be an IP address",
+            _ => ["--listen", "http://999.1.1.1:5093"]),
+        ["a listen address in a short IPv4 form"] = new(2, "cash-back server: Server:Listen \"http://127.1:5093\": the host must be an IP address",
+            _ => ["--listen", "http://127.1:5093"]),
+        ["a listen setting with a typo in its second address"] = new(2, "cash-back server: Server:Listen \"http://exampel:5093\": the host must be",
+            _ => ["--Server:Listen=http://127.0.0.1:0;http://exampel:5093"]),
+        ["--max-body that is not a number"] = new(2, "Deepclaw.CashBackServer: --max-body needs an integer from 1024 to 16777216, not \"lots\"", _ => Local("--max-body", "lots")),
+        ["--max-body out of range"] = new(2, "Deepclaw.CashBackServer: --max-body needs an integer from 1024 to 16777216, not \"99999999999\"", _ => Local("--max-body", "99999999999")),
         ["wrong-typed setting"] = new(2, "cash-back server: Server:MaxBodyBytes must be a whole number of bytes.", _ => Local("--Server:MaxBodyBytes=abc")),
         ["broken settings file"] = new(2, "appsettings.json is not valid JSON at line 2, position 1",
             _ => Local(), Arrange: (server, _) =>
@@ -84,5 +94,33 @@ public sealed class ServerStartupTests : IClassFixture<ServerStartupTests.Machin
         // The error itself is one line; a usage error adds the usage after it.
         if (!result.ErrLines[0].StartsWith("Deepclaw.CashBackServer: ", StringComparison.Ordinal))
             Assert.True(result.ErrLines.Length == 1, $"{name}: more than one line\n{result}");
+    }
+
+    /// <summary>
+    /// The forms that name addresses exactly start; plain http beyond loopback says so in one warning naming the
+    /// address, loopback says nothing of the kind.
+    /// </summary>
+    [Theory]
+    [InlineData("http://127.0.0.1:0", false)]
+    [InlineData("http://[::1]:0", false)]
+    [InlineData("http://0.0.0.0:0", true)]
+    [InlineData("http://[::]:0", true)]
+    [InlineData("http://*:0", true)]
+    [InlineData("http://+:0", true)]
+    public void A_listen_form_that_names_addresses_starts(string listen, bool exposed)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _scratch, ["DEEPCLAW_Server__Secret"] = Secret };
+        using var server = _machine.Server.Start(["--listen", listen], env);
+        server.WaitForLine("Now listening on");
+        var warnings = server.Lines.Where(l => l.Contains("without TLS", StringComparison.Ordinal)).ToList();
+        if (exposed)
+        {
+            Assert.Single(warnings);
+            Assert.Contains($"Listening on {listen} without TLS", warnings[0]);
+        }
+        else
+        {
+            Assert.Empty(warnings);
+        }
     }
 }

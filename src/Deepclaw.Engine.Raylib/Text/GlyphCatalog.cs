@@ -57,6 +57,18 @@ public sealed class GlyphCatalog
 
     public float Advance(int codepoint) => _entries[Resolve(codepoint)].Advance;
 
+    /// <summary>Characters no font has a glyph for, so far.</summary>
+    public int MissingCount { get; private set; }
+
+    /// <summary>One warning for the first character no font can show; the others at debug level, so a text is never a flood of lines.</summary>
+    private void ReportMissing(int codepoint)
+    {
+        if (MissingCount++ == 0)
+            Log.Warn($"font: no font has a glyph for U+{codepoint:X4}; it and any other such character are left blank");
+        else
+            Log.Debug($"font: no glyph for U+{codepoint:X4}");
+    }
+
     private int Create(int codepoint)
     {
         var font = -1;
@@ -75,7 +87,7 @@ public sealed class GlyphCatalog
         else
         {
             advance = MissingAdvance;
-            if (codepoint >= 0x20) Log.Warn($"font: no glyph for U+{codepoint:X4}");
+            if (codepoint >= 0x20) ReportMissing(codepoint);
         }
 
         if (Count == _entries.Length) Array.Resize(ref _entries, Count * 2);

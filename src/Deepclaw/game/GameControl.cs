@@ -349,7 +349,34 @@ public sealed class GameControl : Component
     /// <summary>Loads every map text of the map folder. A map that does not read, or a second map of the same name, is skipped with a log line.</summary>
     public void LoadJson()
     {
-        foreach (var asset in ResourceStore.Shared.LoadAllText(MapFolder)) AddMap(asset.Name, asset.Text);
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var asset in ResourceStore.Shared.LoadAllText(MapFolder))
+        {
+            found.Add(asset.Name);
+            AddMap(asset.Name, asset.Text);
+        }
+        WarnMissingMaps(found);
+    }
+
+    /// <summary>
+    /// The shipped maps are numbered from Mission1 without gaps; a gap is a map that went missing from the
+    /// installation, and its level plays a random field. Said once per missing map, naming it.
+    /// </summary>
+    private static void WarnMissingMaps(HashSet<string> found)
+    {
+        var highest = 0;
+        foreach (var name in found)
+            if (name.StartsWith("Mission", StringComparison.Ordinal) &&
+                int.TryParse(name.AsSpan("Mission".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > highest)
+                highest = n;
+        var folder = ResourceStore.Shared.FolderPath(MapFolder);
+        for (var n = 1; n < highest; n++)
+        {
+            var name = "Mission" + n.ToString(CultureInfo.InvariantCulture);
+            // A file that is there but could not be read was already reported as such.
+            if (!found.Contains(name) && !File.Exists(Path.Combine(folder, name + ".json")) && !File.Exists(Path.Combine(folder, name + ".txt")))
+                Log.Warn($"GameControl: map {name} is missing from {MapFolder} ({name}.json); level {n} gets a random field");
+        }
     }
 
     /// <summary>Loads one map by its asset name (without extension).</summary>

@@ -62,18 +62,7 @@ public static class RulesCli
         var balance = IntOption("--balance", "the currency's total balance in cents (defaults to --random-pot)", "CENTS");
         var randomPot = IntOption("--random-pot", "its random pot in cents (defaults to --balance; the fixed pot holds the rest)", "CENTS");
         var today = IntOption("--today", "the amount collected today, in cents", "CENTS");
-        var repeat = new Option<int>("--repeat")
-        {
-            Description = "how many decisions to run on the same ledger",
-            DefaultValueFactory = _ => 1,
-            HelpName = "N",
-            CustomParser = r => ParseInt(r) ?? 0,
-        };
-        repeat.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() is < 1 or > MaxRepeat)
-                r.AddError($"--repeat needs an integer from 1 to {MaxRepeat}");
-        });
+        var repeat = NumberOption.Int("--repeat", "how many decisions to run on the same ledger", "N", 1, 1, MaxRepeat);
         var seed = IntOption("--seed", "fixes the random draws", "S");
         var strict = StrictOption();
         var pretty = PrettyOption();
@@ -95,18 +84,8 @@ public static class RulesCli
 
     private static Option<bool> PrettyOption() => new("--pretty") { Description = "print indented JSON" };
 
-    /// <summary>An integer option read as the SDK reads integer texts (no blanks, no group separators).</summary>
     private static Option<int?> IntOption(string name, string description, string helpName) =>
-        new(name) { Description = description, HelpName = helpName, CustomParser = ParseInt };
-
-    private static int? ParseInt(System.CommandLine.Parsing.ArgumentResult r)
-    {
-        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (FxIntegerText.TryParse(text, out int value)) return value;
-        var option = (r.Parent as System.CommandLine.Parsing.OptionResult)?.Option.Name ?? "the option";
-        r.AddError($"{option} needs an integer, not \"{text}\"");
-        return null;
-    }
+        NumberOption.OptionalInt(name, description, helpName);
 
     private static int Check(string path, bool strict, bool pretty, TextWriter @out, TextWriter err)
     {
