@@ -40,12 +40,19 @@ internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource r
         {
             log.LogInformation("Review {ReviewId} {State}: {Currency} {Item} ({Value})", outcome.ReviewId,
                 outcome.Repeated ? "repeated" : "accepted", request.Currency, request.ItemName, request.ItemValue);
-            await JsonAnswer.State(context, ServerCode.Ok, null, w => w.WriteString("review_id", outcome.ReviewId));
+            // "accepted_at": when the server first accepted it, the start of the tier's window on both sides
+            await JsonAnswer.State(context, ServerCode.Ok, null, w =>
+            {
+                w.WriteString("review_id", outcome.ReviewId);
+                w.WriteNumber("accepted_at", outcome.DecidedAt.ToUnixTimeMilliseconds());
+            });
         }
         else
         {
             log.LogInformation("Review {ReviewId} refused ({Code}): {Reason}", outcome.ReviewId, outcome.Code, outcome.Reason);
-            await JsonAnswer.State(context, outcome.Code, outcome.Reason, null);
+            // a refusal because of an earlier accepted review names it: a client that never heard that answer settles on it
+            await JsonAnswer.State(context, outcome.Code, outcome.Reason,
+                outcome.EarlierReviewId is { } earlier ? w => w.WriteString("review_id", earlier) : null);
         }
     }
 }

@@ -1,6 +1,10 @@
 namespace Deepclaw.CashBackServer.Protocol;
 
-/// <summary>A checked review request: who asks, for which item of which currency, with what balance and achievements.</summary>
+/// <summary>
+/// A checked review request: who asks, for which item of which currency, with what balance and achievements.
+/// <paramref name="RequestId"/> names the player's attempt (every retry of it carries the same id);
+/// <paramref name="Kind"/> is <see cref="ReviewKinds.MissionEntry"/> for the start of a boost mission, else null.
+/// </summary>
 internal sealed record ReviewRequest(
     string GameId,
     string PackageName,
@@ -14,4 +18,9 @@ internal sealed record ReviewRequest(
     string ItemName,
     int ItemValue,
     string? ConfigVersion,
-    IReadOnlyDictionary<string, string> Achievement);
+    IReadOnlyDictionary<string, string> Achievement,
+    string? RequestId = null,
+    string? Kind = null)
+{
+    public bool IsMissionEntry => Kind == ReviewKinds.MissionEntry;
+}

@@ -7,6 +7,7 @@ internal static class ReviewRequestParser
 {
     private const int MaxAchievements = 512;
     private const int MaxAccountLength = 254;
+    public const int MaxRequestIdLength = 64;
 
     /// <exception cref="RequestFieldException">A field is missing or malformed.</exception>
     public static ReviewRequest Parse(ReadOnlyMemory<byte> body)
@@ -27,6 +28,8 @@ internal static class ReviewRequestParser
         var email = Account(cash, "email");
         var itemName = JsonFields.Text(cash, "item_name", "cash_info.", required: true, maxLength: 64);
         var itemValue = JsonFields.Int32(cash, "item_value", "cash_info.");
+        var requestId = RequestId(cash);
+        var kind = Kind(cash);
 
         var condition = JsonFields.Object(root, "condition_info", "");
         if (!condition.TryGetProperty("config_version", out var versionElement)
@@ -50,7 +53,30 @@ internal static class ReviewRequestParser
             achievement[entry.Name] = value;
         }
 
-        return new ReviewRequest(gameId, pn, puid, idfa, currency, system, amount, account, email, itemName, itemValue, version, achievement);
+        return new ReviewRequest(gameId, pn, puid, idfa, currency, system, amount, account, email, itemName, itemValue, version, achievement,
+            requestId, kind);
+    }
+
+    /// <summary>The optional "cash_info.request_id": 1 to 64 of A–Z, a–z, 0–9 and "-".</summary>
+    private static string? RequestId(JsonElement cash)
+    {
+        if (!cash.TryGetProperty("request_id", out var value) || value.ValueKind == JsonValueKind.Null)
+            return null;
+        var text = JsonFields.Text(cash, "request_id", "cash_info.", required: true, maxLength: MaxRequestIdLength);
+        if (!text.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+            throw new RequestFieldException("\"cash_info.request_id\" may hold only A-Z, a-z, 0-9 and \"-\"");
+        return text;
+    }
+
+    /// <summary>The optional "cash_info.kind": absent for a cash-out, <see cref="ReviewKinds.MissionEntry"/> for a mission's start.</summary>
+    private static string? Kind(JsonElement cash)
+    {
+        if (!cash.TryGetProperty("kind", out var value) || value.ValueKind == JsonValueKind.Null)
+            return null;
+        var text = JsonFields.Text(cash, "kind", "cash_info.", required: true, maxLength: 32);
+        if (text != ReviewKinds.MissionEntry)
+            throw new RequestFieldException($"\"cash_info.kind\" must be \"{ReviewKinds.MissionEntry}\" when present");
+        return text;
     }
 
     /// <summary>

@@ -17,11 +17,14 @@ internal interface IReviewStore : IAsyncDisposable
 
     /// <summary>
     /// Judges and stores a review in one transaction:
-    /// a body accepted before answers that review again (<see cref="ReviewOutcome.Repeated"/>), never judged twice;
-    /// a body refused before is judged afresh and stored as a new review;
+    /// a request id the player sent before is answered with that decision again (<see cref="ReviewOutcome.Repeated"/>),
+    /// whatever the body says now; a body accepted before answers that review again, never judged twice;
+    /// a body refused before (without a request id) is judged afresh and stored as a new review;
     /// an accepted verdict is refused instead when the player has an accepted review of the same currency and
-    /// item within the policy's window, or when it is a mission completion without an open accepted entry.
-    /// An accepted review opens a pending payout (journaled, actor "server").
+    /// item within the policy's window (naming that review), or when it is a mission completion without a held,
+    /// not yet completed entry. An accepted review opens a pending payout (journaled, actor "server"); a mission's
+    /// entry opens a hold instead, which pays nothing: its completion pays the entry's tier. A hold not completed
+    /// within the policy's mission time is released (journaled) when its tier is asked for again.
     /// </summary>
     Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default);
 

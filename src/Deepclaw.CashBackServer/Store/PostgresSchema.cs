@@ -11,12 +11,12 @@ internal static class PostgresSchema
 {
     private const long MigrationLock = 0x6465_6570_636c_6177; // "deepclaw"
 
-    private const string Tables = """
+    private static readonly string Tables = $"""
         CREATE TABLE reviews (
             review_id        TEXT    COLLATE "C" NOT NULL PRIMARY KEY,
             request_hash     TEXT    COLLATE "C" NOT NULL,
             received_at      BIGINT  NOT NULL,
-            state            TEXT    NOT NULL CHECK (state IN ('refused', 'pending', 'paid', 'rejected')),
+            state            TEXT    NOT NULL CONSTRAINT reviews_state_check CHECK (state IN ({ReviewStates.SqlList})),
             code             INTEGER NOT NULL,
             reason           TEXT,
             puid             TEXT    COLLATE "C" NOT NULL,
@@ -38,10 +38,12 @@ internal static class PostgresSchema
             version          INTEGER NOT NULL DEFAULT 1,
             payout_note      TEXT,
             state_changed_at BIGINT  NOT NULL,
+            request_id        TEXT   COLLATE "C",
+            earlier_review_id TEXT   COLLATE "C",
             CHECK ((state = 'refused') = (code <> 0))
         );
 
-        """ + ReviewIndexes.Create + """
+        """ + ReviewIndexes.Create + ReviewIndexes.CreateRequestIds + """
         CREATE TABLE payout_journal (
             entry_id   BIGINT  GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
             review_id  TEXT    COLLATE "C" NOT NULL REFERENCES reviews (review_id),
@@ -63,6 +65,14 @@ internal static class PostgresSchema
         );
         """;
 
+    /// <summary>From version 2: the mission's states, the request ids and the earlier review a refusal names.</summary>
+    private static readonly string FromVersion2 = $"""
+        ALTER TABLE reviews DROP CONSTRAINT reviews_state_check;
+        ALTER TABLE reviews ADD CONSTRAINT reviews_state_check CHECK (state IN ({ReviewStates.SqlList}));
+        ALTER TABLE reviews ADD COLUMN request_id TEXT COLLATE "C";
+        ALTER TABLE reviews ADD COLUMN earlier_review_id TEXT COLLATE "C";
+        """ + ReviewIndexes.CreateRequestIds;
+
     public static async Task MigrateAsync(NpgsqlDataSource dataSource, TimeProvider time, CancellationToken ct = default)
     {
         await using var connection = await dataSource.OpenConnectionAsync(ct);
@@ -83,9 +93,9 @@ internal static class PostgresSchema
         if (version < SchemaVersions.Current)
         {
             // PostgreSQL support begins with version 2: there is no older layout to move
-            if (version != 0)
+            if (version is not (0 or 2))
                 throw new InvalidOperationException($"The review database has schema version {version}, which PostgreSQL never had.");
-            await ExecuteAsync(connection, tx, Tables, ct);
+            await ExecuteAsync(connection, tx, version == 0 ? Tables : FromVersion2, ct);
             await using var record = new NpgsqlCommand("INSERT INTO schema_version (version, applied_at, description) VALUES (@v, @at, @d);", connection, tx);
             record.Parameters.AddWithValue("v", SchemaVersions.Current);
             record.Parameters.AddWithValue("at", time.GetUtcNow().ToUnixTimeMilliseconds());

@@ -16,4 +16,10 @@ internal static class ReviewIndexes
         CREATE INDEX reviews_by_tier ON reviews (puid, currency, item_name, state);
 
         """;
+
+    /// <summary>One review per player and request id: a retried attempt finds its decision here.</summary>
+    public const string CreateRequestIds = """
+        CREATE UNIQUE INDEX reviews_by_request ON reviews (puid, request_id) WHERE request_id IS NOT NULL;
+
+        """;
 }

@@ -55,12 +55,12 @@ internal abstract class SqlReviewStore : IReviewStore
 
     public async Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default)
     {
-        // A retry of an accepted review is answered from a plain read, not behind the writers' lock. The check
-        // inside the write transaction stays: it decides when the first sending is still being written.
+        // A retry of a decided request id or of an accepted body is answered from a plain read, not behind the
+        // writers' lock. The checks inside the write transaction stay: they decide while the first sending is being written.
         await using (var reader = await OpenAsync(ct))
         {
-            if (await FindAcceptedAsync(reader, submission.RequestHash, ct) is { } earlier)
-                return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
+            if (await FindEarlierAsync(reader, submission, ct) is { } earlier)
+                return earlier;
         }
 
         return await WriteSubmissionAsync(submission, ct);
@@ -101,42 +101,61 @@ internal abstract class SqlReviewStore : IReviewStore
     protected async Task<ReviewOutcome> StoreSubmissionAsync(SubmissionStatements statements, ReviewSubmission submission, CancellationToken ct)
     {
         var request = submission.Request;
+        if (request.RequestId is { } requestId && await statements.FindDecidedAsync(request.Puid, requestId, ct) is { } decided)
+            return decided;
         if (await statements.FindAcceptedAsync(submission.RequestHash, ct) is { } earlier)
-            return new ReviewOutcome(earlier, ServerCode.Ok, null, Repeated: true);
+            return earlier;
 
         var now = _time.GetUtcNow();
         var nowMs = now.ToUnixTimeMilliseconds();
         var id = NewReviewId();
         var verdict = submission.Judge();
+        var itemValue = request.ItemValue;
+        string? earlierId = null;
+
+        if (verdict.IsAccepted && request.IsMissionEntry && request.Currency != _policy.MissionEntryCurrency)
+            verdict = new(ServerCode.CurrencyNotOffered, $"currency {request.Currency} has no boost missions");
 
         string? entryId = null;
         if (verdict.IsAccepted && request.Currency == _policy.MissionCompletionCurrency)
         {
-            entryId = await statements.FindOpenEntryAsync(request.Puid, _policy.MissionEntryCurrency, request.ItemName, ct);
-            if (entryId is null)
+            if (await statements.FindOpenEntryAsync(request.Puid, _policy.MissionEntryCurrency, request.ItemName, ct) is { } entry)
+            {
+                // the completion pays what the player was shown when the mission started: its entry's tier
+                entryId = entry.ReviewId;
+                itemValue = entry.Value;
+            }
+            else
+            {
                 verdict = new(ServerCode.MissionNotStarted,
-                    $"mission {request.ItemName} has no accepted {_policy.MissionEntryCurrency} entry review to complete");
+                    $"mission {request.ItemName} has no started {_policy.MissionEntryCurrency} mission entry to complete");
+                earlierId = (await statements.LockOfAsync(request, request.Currency, ct)) is { } held && held.Until > nowMs ? held.ReviewId : null;
+            }
         }
 
         if (verdict.IsAccepted)
         {
+            await statements.ReleaseExpiredHoldAsync(request, nowMs, nowMs - (long)_policy.MissionHold.TotalMilliseconds, ct);
             var until = nowMs + (long)_policy.Window.TotalMilliseconds;
             if (!await statements.TryLockTierAsync(request, id, nowMs, until, ct))
             {
                 // the winner of a race may have been this very body, sent twice at once
                 if (await statements.FindAcceptedAsync(submission.RequestHash, ct) is { } raced)
-                    return new ReviewOutcome(raced, ServerCode.Ok, null, Repeated: true);
-                var lockedUntil = await statements.LockedUntilAsync(request, ct);
+                    return raced;
+                var lockOf = await statements.LockOfAsync(request, request.Currency, ct);
                 verdict = new(ServerCode.AlreadyRedeemed,
-                    $"item {request.ItemName} of {request.Currency} was already redeemed; it can be redeemed again from {FormatDay(lockedUntil)}");
+                    $"item {request.ItemName} of {request.Currency} was already redeemed; it can be redeemed again from {FormatDay(lockOf?.Until ?? nowMs)}");
+                earlierId = lockOf?.ReviewId;
                 entryId = null;
+                itemValue = request.ItemValue;
             }
         }
 
-        await statements.InsertReviewAsync(id, submission.RequestHash, request, verdict, entryId, nowMs, ct);
+        var state = !verdict.IsAccepted ? ReviewState.Refused : request.IsMissionEntry ? ReviewState.Held : ReviewState.Pending;
+        await statements.InsertReviewAsync(id, submission.RequestHash, request, verdict, state, itemValue, entryId, earlierId, nowMs, ct);
         if (verdict.IsAccepted)
-            await statements.InsertOpeningAsync(id, nowMs, ct);
-        return new ReviewOutcome(id, verdict.Code, verdict.Reason, Repeated: false);
+            await statements.InsertOpeningAsync(id, state, nowMs, ct);
+        return new ReviewOutcome(id, verdict.Code, verdict.Reason, Repeated: false, now, earlierId);
     }
 
     public async Task<bool> PingAsync(CancellationToken ct = default)
@@ -341,12 +360,16 @@ internal abstract class SqlReviewStore : IReviewStore
         ReviewState to, string note, string actor, CancellationToken ct)
     {
         var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        // a payout is paid or rejected while pending; a mission's hold can only be rejected (its completion then pays nothing)
+        var from = to == ReviewState.Rejected && await StateOfAsync(connection, tx, reviewId, ct) == ReviewState.Held
+            ? ReviewState.Held : ReviewState.Pending;
         await using (var update = Command(connection, tx, """
             UPDATE reviews SET state = @to, payout_note = @note, version = version + 1, state_changed_at = @now
-            WHERE review_id = @id AND state = 'pending' AND (@anyVersion = 1 OR version = @version)
+            WHERE review_id = @id AND state = @from AND (@anyVersion = 1 OR version = @version)
             RETURNING version;
             """))
         {
+            Add(update, "@from", ReviewStates.ToText(from));
             Add(update, "@to", ReviewStates.ToText(to));
             Add(update, "@note", note);
             Add(update, "@now", nowMs);
@@ -356,7 +379,7 @@ internal abstract class SqlReviewStore : IReviewStore
             var updated = await update.ExecuteScalarAsync(ct);
             if (updated is not null and not DBNull)
             {
-                await InsertJournalAsync(connection, tx, reviewId, nowMs, actor, ReviewState.Pending, to, note, ct);
+                await InsertJournalAsync(connection, tx, reviewId, nowMs, actor, from, to, note, ct);
                 return new PayoutChange(reviewId, PayoutChangeStatus.Changed, to, Convert.ToInt32(updated, CultureInfo.InvariantCulture));
             }
         }
@@ -369,6 +392,13 @@ internal abstract class SqlReviewStore : IReviewStore
         var state = ReviewStates.Parse(reader.GetString(0));
         var version = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
         return new PayoutChange(reviewId, state == ReviewState.Pending ? PayoutChangeStatus.Stale : PayoutChangeStatus.NotPending, state, version);
+    }
+
+    private static async Task<ReviewState?> StateOfAsync(DbConnection connection, DbTransaction tx, string reviewId, CancellationToken ct)
+    {
+        await using var read = Command(connection, tx, "SELECT state FROM reviews WHERE review_id = @id;");
+        Add(read, "@id", reviewId);
+        return await read.ExecuteScalarAsync(ct) is string state ? ReviewStates.Parse(state) : null;
     }
 
     public async Task<IReadOnlyList<PayoutChange>> MarkBatchPaidAsync(IReadOnlyList<string> reviewIds, string reference, string actor, CancellationToken ct = default)
@@ -457,11 +487,20 @@ internal abstract class SqlReviewStore : IReviewStore
 
     // ---- submission steps
 
-    private static async Task<string?> FindAcceptedAsync(DbConnection connection, string hash, CancellationToken ct)
+    /// <summary>The decision on the submission's request id, else the acceptance of its exact body, else null.</summary>
+    private static async Task<ReviewOutcome?> FindEarlierAsync(DbConnection connection, ReviewSubmission submission, CancellationToken ct)
     {
+        if (submission.Request.RequestId is { } requestId)
+        {
+            await using var decided = Command(connection, null, SubmissionStatements.FindDecidedSql);
+            Add(decided, "@puid", submission.Request.Puid);
+            Add(decided, "@request", requestId);
+            if (await SubmissionStatements.ReadDecidedAsync(decided, ct) is { } found)
+                return found;
+        }
         await using var command = Command(connection, null, SubmissionStatements.FindAcceptedSql);
-        Add(command, "@hash", hash);
-        return await command.ExecuteScalarAsync(ct) as string;
+        Add(command, "@hash", submission.RequestHash);
+        return await SubmissionStatements.ReadAcceptedAsync(command, ct);
     }
 
     private static async Task InsertJournalAsync(DbConnection connection, DbTransaction tx, string id, long atMs, string actor,

@@ -6,37 +6,42 @@ namespace Deepclaw.CashBackServer.Store;
 /// <summary>Creates the SQLite schema or brings an older one up to <see cref="SchemaVersions.Current"/>, in one transaction.</summary>
 internal static class SqliteSchema
 {
-    private const string Tables = """
-        CREATE TABLE reviews (
-            review_id        TEXT    NOT NULL PRIMARY KEY,
-            request_hash     TEXT    NOT NULL,
-            received_at      INTEGER NOT NULL,
-            state            TEXT    NOT NULL CHECK (state IN ('refused', 'pending', 'paid', 'rejected')),
-            code             INTEGER NOT NULL,
-            reason           TEXT,
-            puid             TEXT    NOT NULL,
-            game_id          TEXT    NOT NULL,
-            package_name     TEXT    NOT NULL,
-            idfa             TEXT    NOT NULL,
-            system           TEXT    NOT NULL,
-            currency         TEXT    NOT NULL,
-            item_name        TEXT    NOT NULL,
-            item_value       INTEGER NOT NULL,
-            amount           INTEGER NOT NULL,
-            paypal_account   TEXT    NOT NULL,
-            email            TEXT    NOT NULL,
-            account_key      TEXT    NOT NULL,
-            email_key        TEXT    NOT NULL,
-            config_version   TEXT,
-            achievement      TEXT    NOT NULL,
-            entry_review_id  TEXT    REFERENCES reviews (review_id),
-            version          INTEGER NOT NULL DEFAULT 1,
-            payout_note      TEXT,
-            state_changed_at INTEGER NOT NULL,
+    /// <summary>The reviews table under <paramref name="name"/> (a new layout is built beside the old one, then renamed).</summary>
+    private static string ReviewsTable(string name) => $"""
+        CREATE TABLE {name} (
+            review_id         TEXT    NOT NULL PRIMARY KEY,
+            request_hash      TEXT    NOT NULL,
+            received_at       INTEGER NOT NULL,
+            state             TEXT    NOT NULL CHECK (state IN ({ReviewStates.SqlList})),
+            code              INTEGER NOT NULL,
+            reason            TEXT,
+            puid              TEXT    NOT NULL,
+            game_id           TEXT    NOT NULL,
+            package_name      TEXT    NOT NULL,
+            idfa              TEXT    NOT NULL,
+            system            TEXT    NOT NULL,
+            currency          TEXT    NOT NULL,
+            item_name         TEXT    NOT NULL,
+            item_value        INTEGER NOT NULL,
+            amount            INTEGER NOT NULL,
+            paypal_account    TEXT    NOT NULL,
+            email             TEXT    NOT NULL,
+            account_key       TEXT    NOT NULL,
+            email_key         TEXT    NOT NULL,
+            config_version    TEXT,
+            achievement       TEXT    NOT NULL,
+            entry_review_id   TEXT    REFERENCES reviews (review_id),
+            version           INTEGER NOT NULL DEFAULT 1,
+            payout_note       TEXT,
+            state_changed_at  INTEGER NOT NULL,
+            request_id        TEXT,
+            earlier_review_id TEXT,
             CHECK ((state = 'refused') = (code <> 0))
         );
 
-        """ + ReviewIndexes.Create + """
+        """;
+
+    private static readonly string Tables = ReviewsTable("reviews") + ReviewIndexes.Create + ReviewIndexes.CreateRequestIds + """
         CREATE TABLE payout_journal (
             entry_id   INTEGER NOT NULL PRIMARY KEY,
             review_id  TEXT    NOT NULL REFERENCES reviews (review_id),
@@ -59,7 +64,7 @@ internal static class SqliteSchema
         """;
 
     /// <summary>From the first layout: its rows move into the new tables (accepted ones as pending payouts), the old table goes.</summary>
-    private const string FromVersion1 = """
+    private static readonly string FromVersion1 = """
         ALTER TABLE reviews RENAME TO reviews_v1;
         DROP INDEX IF EXISTS reviews_by_puid;
         """ + Tables + """
@@ -80,7 +85,37 @@ internal static class SqliteSchema
         DROP TABLE reviews_v1;
         """;
 
+    /// <summary>
+    /// From version 2: the reviews table is built again beside the old one (SQLite cannot change a check) with the
+    /// mission's states, the request ids and the earlier review a refusal names; every row moves over as it is.
+    /// </summary>
+    private const string V2Columns = """
+        review_id, request_hash, received_at, state, code, reason, puid, game_id, package_name, idfa, system,
+        currency, item_name, item_value, amount, paypal_account, email, account_key, email_key,
+        config_version, achievement, entry_review_id, version, payout_note, state_changed_at
+        """;
+
+    private static readonly string FromVersion2 = ReviewsTable("reviews_v3") + $"""
+        INSERT INTO reviews_v3 ({V2Columns}) SELECT {V2Columns} FROM reviews;
+        DROP TABLE reviews;
+        ALTER TABLE reviews_v3 RENAME TO reviews;
+        """ + ReviewIndexes.Create + ReviewIndexes.CreateRequestIds;
+
     public static void Migrate(SqliteConnection connection, TimeProvider time)
+    {
+        // a table that others refer to is rebuilt with the references unchecked, then checked before the commit
+        Execute(connection, null, "PRAGMA foreign_keys=OFF;");
+        try
+        {
+            MigrateInTransaction(connection, time);
+        }
+        finally
+        {
+            Execute(connection, null, "PRAGMA foreign_keys=ON;");
+        }
+    }
+
+    private static void MigrateInTransaction(SqliteConnection connection, TimeProvider time)
     {
         using var tx = connection.BeginTransaction(deferred: false);
         var version = CurrentVersion(connection, tx);
@@ -105,9 +140,21 @@ internal static class SqliteSchema
             Record(connection, tx, 1, now, "reviews (first layout)");
             Execute(connection, tx, FromVersion1, ("@window", (long)Reviews.RedemptionPolicy.Default.Window.TotalMilliseconds));
         }
+        else if (version == 2)
+        {
+            Execute(connection, tx, FromVersion2);
+        }
         else
         {
             Execute(connection, tx, Tables);
+        }
+        using (var check = connection.CreateCommand())
+        {
+            check.Transaction = tx;
+            check.CommandText = "PRAGMA foreign_key_check;";
+            using var reader = check.ExecuteReader();
+            if (reader.Read())
+                throw new InvalidOperationException("The review database's references do not hold after the migration (table " + reader.GetString(0) + ").");
         }
         Record(connection, tx, SchemaVersions.Current, now, SchemaVersions.CurrentDescription);
         Execute(connection, tx, "PRAGMA user_version = " + SchemaVersions.Current.ToString(CultureInfo.InvariantCulture) + ";");
@@ -140,7 +187,7 @@ internal static class SqliteSchema
         Execute(connection, tx, "INSERT INTO schema_version (version, applied_at, description) VALUES (@v, @at, @d);",
             ("@v", version), ("@at", now), ("@d", description));
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction tx, string sql, params (string Name, object Value)[] parameters)
+    private static void Execute(SqliteConnection connection, SqliteTransaction? tx, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
         command.Transaction = tx;

@@ -14,13 +14,20 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal sealed class SubmissionStatements : IAsyncDisposable
 {
-    public const string FindAcceptedSql = "SELECT review_id FROM reviews WHERE request_hash = @hash AND state <> 'refused';";
+    public const string FindAcceptedSql = "SELECT review_id, received_at FROM reviews WHERE request_hash = @hash AND state <> 'refused';";
+
+    public const string FindDecidedSql = """
+        SELECT review_id, received_at, code, reason, earlier_review_id FROM reviews WHERE puid = @puid AND request_id = @request;
+        """;
 
     public const string InsertJournalSql = """
         INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES (@id, @at, @actor, @from, @to, @note);
         """;
 
     private readonly DbCommand _findAccepted;
+    private readonly DbCommand _findDecided;
+    private readonly DbCommand _releaseHold;
+    private readonly DbCommand _dropLock;
     private readonly DbCommand _findOpenEntry;
     private readonly DbCommand _lockTier;
     private readonly DbCommand _lockedUntil;
@@ -31,9 +38,20 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     public SubmissionStatements(DbConnection connection)
     {
         _findAccepted = Make(connection, FindAcceptedSql, ("@hash", DbType.String));
+        _findDecided = Make(connection, FindDecidedSql, ("@puid", DbType.String), ("@request", DbType.String));
+        _releaseHold = Make(connection, """
+            UPDATE reviews SET state = 'released', version = version + 1, state_changed_at = @now
+            WHERE review_id = (SELECT l.review_id FROM redemption_locks l
+                               WHERE l.puid = @puid AND l.currency = @currency AND l.item_name = @item)
+              AND state = 'held' AND received_at <= @heldBefore
+              AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = reviews.review_id)
+            RETURNING review_id;
+            """, ("@now", DbType.Int64), ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String),
+            ("@heldBefore", DbType.Int64));
+        _dropLock = Make(connection, "DELETE FROM redemption_locks WHERE review_id = @id;", ("@id", DbType.String));
         _findOpenEntry = Make(connection, """
-            SELECT e.review_id FROM reviews e
-            WHERE e.puid = @puid AND e.currency = @currency AND e.item_name = @item AND e.state IN ('pending', 'paid')
+            SELECT e.review_id, e.item_value FROM reviews e
+            WHERE e.puid = @puid AND e.currency = @currency AND e.item_name = @item AND e.state = 'held'
               AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = e.review_id)
             ORDER BY e.received_at DESC, e.review_id DESC LIMIT 1;
             """, ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String));
@@ -47,23 +65,24 @@ internal sealed class SubmissionStatements : IAsyncDisposable
             """, ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String), ("@id", DbType.String),
             ("@now", DbType.Int64), ("@until", DbType.Int64));
         _lockedUntil = Make(connection,
-            "SELECT locked_until FROM redemption_locks WHERE puid = @puid AND currency = @currency AND item_name = @item;",
+            "SELECT locked_until, review_id FROM redemption_locks WHERE puid = @puid AND currency = @currency AND item_name = @item;",
             ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String));
         _insertReview = Make(connection, """
             INSERT INTO reviews (review_id, request_hash, received_at, state, code, reason, puid, game_id, package_name, idfa, system,
                                  currency, item_name, item_value, amount, paypal_account, email, account_key, email_key,
-                                 config_version, achievement, entry_review_id, version, payout_note, state_changed_at)
+                                 config_version, achievement, entry_review_id, version, payout_note, state_changed_at,
+                                 request_id, earlier_review_id)
             VALUES (@id, @hash, @at, @state, @code, @reason, @puid, @game, @pn, @idfa, @system, @currency, @item, @itemValue, @amount,
-                    @account, @email, @accountKey, @emailKey, @version, @achievement, @entry, 1, NULL, @at);
+                    @account, @email, @accountKey, @emailKey, @version, @achievement, @entry, 1, NULL, @at, @request, @earlier);
             """, ("@id", DbType.String), ("@hash", DbType.String), ("@at", DbType.Int64), ("@state", DbType.String),
             ("@code", DbType.Int32), ("@reason", DbType.String), ("@puid", DbType.String), ("@game", DbType.String),
             ("@pn", DbType.String), ("@idfa", DbType.String), ("@system", DbType.String), ("@currency", DbType.String),
             ("@item", DbType.String), ("@itemValue", DbType.Int32), ("@amount", DbType.Int32), ("@account", DbType.String),
             ("@email", DbType.String), ("@accountKey", DbType.String), ("@emailKey", DbType.String), ("@version", DbType.String),
-            ("@achievement", DbType.String), ("@entry", DbType.String));
+            ("@achievement", DbType.String), ("@entry", DbType.String), ("@request", DbType.String), ("@earlier", DbType.String));
         _insertJournal = Make(connection, InsertJournalSql, ("@id", DbType.String), ("@at", DbType.Int64), ("@actor", DbType.String),
             ("@from", DbType.String), ("@to", DbType.String), ("@note", DbType.String));
-        _all = [_findAccepted, _findOpenEntry, _lockTier, _lockedUntil, _insertReview, _insertJournal];
+        _all = [_findAccepted, _findDecided, _releaseHold, _dropLock, _findOpenEntry, _lockTier, _lockedUntil, _insertReview, _insertJournal];
     }
 
     /// <summary>Runs every command from now on in <paramref name="tx"/>.</summary>
@@ -74,17 +93,69 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     }
 
     /// <summary>The review that accepted this exact body, if one did.</summary>
-    public async Task<string?> FindAcceptedAsync(string hash, CancellationToken ct)
+    public async Task<ReviewOutcome?> FindAcceptedAsync(string hash, CancellationToken ct)
     {
         Set(_findAccepted, hash);
-        return await _findAccepted.ExecuteScalarAsync(ct) as string;
+        return await ReadAcceptedAsync(_findAccepted, ct);
     }
 
-    /// <summary>The player's newest accepted entry review of <paramref name="item"/> that no completion has used yet.</summary>
-    public async Task<string?> FindOpenEntryAsync(string puid, string entryCurrency, string item, CancellationToken ct)
+    /// <summary>The decision on the player's request id <paramref name="requestId"/>, if it was decided.</summary>
+    public async Task<ReviewOutcome?> FindDecidedAsync(string puid, string requestId, CancellationToken ct)
+    {
+        Set(_findDecided, puid, requestId);
+        return await ReadDecidedAsync(_findDecided, ct);
+    }
+
+    /// <summary>An accepted review (id, received at) read by <paramref name="command"/>, as answered again.</summary>
+    public static async Task<ReviewOutcome?> ReadAcceptedAsync(DbCommand command, CancellationToken ct)
+    {
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        return new ReviewOutcome(reader.GetString(0), 0, null, Repeated: true, At(reader, 1));
+    }
+
+    /// <summary>A decision (id, received at, code, reason, earlier review) read by <paramref name="command"/>, as answered again.</summary>
+    public static async Task<ReviewOutcome?> ReadDecidedAsync(DbCommand command, CancellationToken ct)
+    {
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        return new ReviewOutcome(reader.GetString(0), Convert.ToInt32(reader.GetValue(2), CultureInfo.InvariantCulture),
+            reader.IsDBNull(3) ? null : reader.GetString(3), Repeated: true, At(reader, 1), reader.IsDBNull(4) ? null : reader.GetString(4));
+    }
+
+    private static DateTimeOffset At(DbDataReader reader, int ordinal) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(Convert.ToInt64(reader.GetValue(ordinal), CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// The player's newest held mission entry of <paramref name="item"/> that no completion has used yet, with the
+    /// value of its tier.
+    /// </summary>
+    public async Task<(string ReviewId, int Value)?> FindOpenEntryAsync(string puid, string entryCurrency, string item, CancellationToken ct)
     {
         Set(_findOpenEntry, puid, entryCurrency, item);
-        return await _findOpenEntry.ExecuteScalarAsync(ct) as string;
+        await using var reader = await _findOpenEntry.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        return (reader.GetString(0), Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Releases the mission entry that holds the tier of <paramref name="request"/> when it was received before
+    /// <paramref name="heldBeforeMs"/> and never completed: its hold and its lock go, with a journal entry.
+    /// The released review's id, else null.
+    /// </summary>
+    public async Task<string?> ReleaseExpiredHoldAsync(ReviewRequest request, long nowMs, long heldBeforeMs, CancellationToken ct)
+    {
+        Set(_releaseHold, nowMs, request.Puid, request.Currency, request.ItemName, heldBeforeMs);
+        if (await _releaseHold.ExecuteScalarAsync(ct) is not string released)
+            return null;
+        Set(_dropLock, released);
+        await _dropLock.ExecuteNonQueryAsync(ct);
+        Set(_insertJournal, released, nowMs, "server", ReviewStates.Held, ReviewStates.Released, "the mission ran out before it was completed");
+        await _insertJournal.ExecuteNonQueryAsync(ct);
+        return released;
     }
 
     /// <summary>Takes the tier for <paramref name="id"/> unless another review holds it past <paramref name="nowMs"/>.</summary>
@@ -94,26 +165,35 @@ internal sealed class SubmissionStatements : IAsyncDisposable
         return await _lockTier.ExecuteScalarAsync(ct) is string;
     }
 
-    public async Task<long> LockedUntilAsync(ReviewRequest request, CancellationToken ct)
+    /// <summary>Until when the tier of <paramref name="request"/> is locked, and by which review; null when it has no lock.</summary>
+    public async Task<(long Until, string ReviewId)?> LockOfAsync(ReviewRequest request, string currency, CancellationToken ct)
     {
-        Set(_lockedUntil, request.Puid, request.Currency, request.ItemName);
-        return Convert.ToInt64(await _lockedUntil.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+        Set(_lockedUntil, request.Puid, currency, request.ItemName);
+        await using var reader = await _lockedUntil.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        return (Convert.ToInt64(reader.GetValue(0), CultureInfo.InvariantCulture), reader.GetString(1));
     }
 
-    public async Task InsertReviewAsync(string id, string hash, ReviewRequest request, ReviewVerdict verdict, string? entryId, long nowMs,
-        CancellationToken ct)
+    /// <summary>
+    /// Stores the review in <paramref name="state"/>; <paramref name="itemValue"/> is what it pays (a mission's
+    /// completion pays its entry's tier); <paramref name="earlierId"/> is the review a refusal names.
+    /// </summary>
+    public async Task InsertReviewAsync(string id, string hash, ReviewRequest request, ReviewVerdict verdict, ReviewState state, int itemValue,
+        string? entryId, string? earlierId, long nowMs, CancellationToken ct)
     {
-        Set(_insertReview, id, hash, nowMs, verdict.IsAccepted ? ReviewStates.Pending : ReviewStates.Refused, verdict.Code, verdict.Reason,
+        Set(_insertReview, id, hash, nowMs, ReviewStates.ToText(state), verdict.Code, verdict.Reason,
             request.Puid, request.GameId, request.PackageName, request.Idfa, request.System, request.Currency, request.ItemName,
-            request.ItemValue, request.Amount, request.PaypalAccount, request.Email, SqlReviewStore.AccountKey(request.PaypalAccount),
-            SqlReviewStore.AccountKey(request.Email), request.ConfigVersion, JsonSerializer.Serialize(request.Achievement), entryId);
+            itemValue, request.Amount, request.PaypalAccount, request.Email, SqlReviewStore.AccountKey(request.PaypalAccount),
+            SqlReviewStore.AccountKey(request.Email), request.ConfigVersion, JsonSerializer.Serialize(request.Achievement), entryId,
+            request.RequestId, earlierId);
         await _insertReview.ExecuteNonQueryAsync(ct);
     }
 
-    /// <summary>The journal entry that opens a pending payout.</summary>
-    public async Task InsertOpeningAsync(string id, long atMs, CancellationToken ct)
+    /// <summary>The journal entry that opens a pending payout or a mission's hold.</summary>
+    public async Task InsertOpeningAsync(string id, ReviewState state, long atMs, CancellationToken ct)
     {
-        Set(_insertJournal, id, atMs, "server", null, ReviewStates.ToText(ReviewState.Pending), null);
+        Set(_insertJournal, id, atMs, "server", null, ReviewStates.ToText(state), state == ReviewState.Held ? "mission started" : null);
         await _insertJournal.ExecuteNonQueryAsync(ct);
     }
 

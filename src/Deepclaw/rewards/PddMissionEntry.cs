@@ -18,6 +18,9 @@ public static class PddMissionEntry
     public const string NoConnectionText = "The server could not be reached. Try again?";
     public const string RetryLabel = ReviewConfirm.RetryLabel;
 
+    /// <summary>"cash_info.kind" of an entry review: the server holds the tier for the mission and pays only its completion.</summary>
+    public const string Kind = "mission_entry";
+
     private static FxSdk? _waitingOn;
 
     /// <summary>An entry review is waiting for its answer from the running rules SDK (a second press sends nothing).</summary>
@@ -80,7 +83,7 @@ public static class PddMissionEntry
                 var text = ReviewRefusal.PlayerText(code, PpkMission.PayPalCurrency, item);
                 TipsView.Instance.OpenTipsView(text);
                 refused?.Invoke(text);
-            });
+            }, Kind);
         return true;
     }
 }

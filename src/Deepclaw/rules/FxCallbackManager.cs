@@ -30,14 +30,14 @@ public sealed class FxCallbackManager
         fxSdk.achievementManager?.CollectCash(value, currency, cashType);
 
     public void SendReview(string email, string account, FxItem item, string currency, FxBase.SuccessDelegate? success,
-        FxBase.FailDelegate? fail)
+        FxBase.FailDelegate? fail, string? kind = null)
     {
         uiSuccess = success;
         uiFail = fail;
         reviewItem = item;
         currentReviewCurrency = currency;
         var body = ReviewBody(fxSdk.initInfo!, DeviceInfo.Current.PackageId, email, account, item, currency,
-            fxSdk.fxConfig?.configVersion, fxSdk.achievementManager!);
+            fxSdk.fxConfig?.configVersion, fxSdk.achievementManager!, kind: kind);
         FxBase.Log("review request " + body);
         // Each answer goes to the review it answers, with that review's item and currency: a review sent while an
         // earlier one is still out must not take over the earlier answer (nor charge its item value for it).
@@ -46,30 +46,39 @@ public sealed class FxCallbackManager
             (code, errorMsg) => Failed(code, errorMsg, fail));
     }
 
-    /// <summary>The review request body, compact, keys in protocol order.</summary>
+    /// <summary>
+    /// The review request body, compact, keys in protocol order; "cash_info" ends with the attempt's
+    /// "request_id" and its "kind" where they are given.
+    /// </summary>
     public static string ReviewBody(InitInfo info, string packageId, string email, string account, FxItem item, string currency,
-        string? configVersion, FxAchievementManager ledger) => new JsonObject
+        string? configVersion, FxAchievementManager ledger, string? requestId = null, string? kind = null)
     {
-        ["game_id"] = info.gameId,
-        ["pn"] = packageId,
-        ["puid"] = info.puid,
-        ["idfa"] = info.idfa,
-        ["currency"] = currency,
-        ["system"] = info.system,
-        ["cash_info"] = new JsonObject
+        var cash = new JsonObject
         {
             ["amount"] = ledger.GetCash(currency),
             ["paypal_account"] = account ?? "",
             ["email"] = email ?? "",
             ["item_name"] = item.name ?? "",
             ["item_value"] = item.value,
-        },
+        };
+        if (requestId != null) cash["request_id"] = requestId;
+        if (kind != null) cash["kind"] = kind;
+        return new JsonObject
+        {
+        ["game_id"] = info.gameId,
+        ["pn"] = packageId,
+        ["puid"] = info.puid,
+        ["idfa"] = info.idfa,
+        ["currency"] = currency,
+        ["system"] = info.system,
+        ["cash_info"] = cash,
         ["condition_info"] = new JsonObject
         {
             ["config_version"] = configVersion,
             ["achievement"] = FxAchievementManager.ToJson(ledger.GetAllAchievement(currency)),
         },
-    }.ToJson();
+        }.ToJson();
+    }
 
     /// <summary>An answer to the latest review (its stored item, currency and callbacks).</summary>
     public void SendReviewSuccess(string result) => Answered(result, reviewItem, currentReviewCurrency, uiSuccess, uiFail);

@@ -178,10 +178,11 @@ public sealed class FxSdk : Component
         if (IsOpen) instance!.fxCallbackManager!.CollectCash(value, currency, cashType);
     }
 
+    /// <summary>Sends a redemption review; <paramref name="kind"/> is "mission_entry" for the start of a boost mission.</summary>
     public static void SendReview(string email, string account, FxItem item, string currency, FxBase.SuccessDelegate? uiSuccess,
-        FxBase.FailDelegate? uiFail)
+        FxBase.FailDelegate? uiFail, string? kind = null)
     {
-        if (IsOpen) instance!.fxCallbackManager!.SendReview(email, account, item, currency, uiSuccess, uiFail);
+        if (IsOpen) instance!.fxCallbackManager!.SendReview(email, account, item, currency, uiSuccess, uiFail, kind);
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public sealed class RedemptionLimitTests
 
         Assert.Equal(0, first.Code);
         Assert.Equal(2005, second.Code);
-        Assert.Null(second.Id);
+        Assert.Equal(first.Id, second.Id); // the refusal names the review that holds the tier
         Assert.StartsWith("item g0 of PayPal was already redeemed", second.Message);
         Assert.Equal((0L, first.Id), (exactRetry.Code, exactRetry.Id));
 
@@ -33,6 +33,40 @@ public sealed class RedemptionLimitTests
         Assert.Equal(2, rows.Count);
         var refused = Assert.Single(rows, r => (string)r["state"]! == "refused");
         Assert.Equal((2005L, second.Message), ((long)refused["code"]!, (string?)refused["reason"]));
+    }
+
+    [Fact]
+    public async Task ARetriedRequestIdIsAnsweredWithItsFirstAnswerAndItsAcceptanceTime()
+    {
+        await using var server = await TestServer.StartAsync();
+        var body = Bodies.Review(amount: 1200);
+        body["cash_info"]!["request_id"] = "attempt-7";
+        var (_, _, first) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
+        body["cash_info"]!["amount"] = 1339; // a reward collected since
+        var (_, code, again) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
+
+        Assert.Equal(0, code);
+        Assert.Equal(first.GetProperty("data").GetRawText(), again.GetProperty("data").GetRawText());
+        Assert.True(first.GetProperty("data").GetProperty("accepted_at").GetInt64() > 0);
+        Assert.Single(server.ReadReviews());
+    }
+
+    [Theory]
+    [InlineData("request_id", "\"\"")]
+    [InlineData("request_id", "\"has space\"")]
+    [InlineData("request_id", "\"x_y\"")]
+    [InlineData("request_id", "12")]
+    [InlineData("kind", "\"payout\"")]
+    public async Task AMalformedRequestIdOrKindIsABadRequest(string field, string json)
+    {
+        await using var server = await TestServer.StartAsync();
+        var body = Bodies.Review();
+        body["cash_info"]![field] = JsonNode.Parse(json);
+        var (status, code, _) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
+        Assert.Equal((400, 4000L), (status, code));
+        body["cash_info"]!["request_id"] = new string('a', 64);
+        body["cash_info"]!.AsObject().Remove("kind");
+        Assert.Equal(0, (await Send(server, body)).Code);
     }
 
     [Fact]
@@ -59,6 +93,7 @@ public sealed class RedemptionLimitTests
         }
         var entry = Bodies.Review(item: "g1", itemValue: 5000, amount: 6000,
             achievement: new JsonObject { ["active_day"] = "5", ["show_ad_number"] = "40" });
+        entry["cash_info"]!["kind"] = "mission_entry";
 
         var alone = await Send(server, Completion());
         Assert.Equal(2006, alone.Code);

@@ -16,7 +16,7 @@ public sealed class GroupCommitTests
     {
         var burst = new List<ReviewSubmission>
         {
-            StoreCase.Body(StoreCase.Request(puid: "m", item: "g1", value: 5000, amount: 6000)),
+            StoreCase.Body(StoreCase.Entry(puid: "m", item: "g1", value: 5000, amount: 6000)),
             StoreCase.Body(StoreCase.Request(puid: "m", currency: "ePayPal", item: "g1", value: 5000, amount: 5000)),
         };
         for (var i = 0; i < 40; i++)

@@ -22,7 +22,7 @@ public sealed class SchemaTests
         await using (TestStores.Open(database, new ManualClock()))
         {
         }
-        Assert.Equal([2L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([3L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
 
         Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (9, 0, 'from a later server');");
         var e = Assert.Throws<InvalidOperationException>(() => TestStores.Open(database, new ManualClock()));
@@ -72,8 +72,38 @@ public sealed class SchemaTests
             Assert.Contains("from 2026-03-22", again.Reason);
             Assert.Equal(3, (await store.QueueAsync(new QueueQuery { Search = "one@example" })).Rows.Count);
         }
-        Assert.Equal([1L, 2L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([1L, 3L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
         Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task ADatabaseOfTheSecondLayoutKeepsItsReviewsJournalAndLocksAndTakesMissionHolds(string kind)
+    {
+        var database = TestStores.NewDatabase(kind);
+        if (kind == TestStores.Sqlite)
+            Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+        Execute(kind, database, (kind == TestStores.Sqlite ? SchemaVersion2.Sqlite : SchemaVersion2.Postgres) + SchemaVersion2.Record + """
+            INSERT INTO reviews (review_id, request_hash, received_at, state, code, reason, puid, game_id, package_name, idfa, system,
+                                 currency, item_name, item_value, amount, paypal_account, email, account_key, email_key,
+                                 config_version, achievement, entry_review_id, version, payout_note, state_changed_at)
+            VALUES ('rv2', 'hash-2', 1767225600000, 'pending', 0, NULL, 'p1', 'deepclaw', 'pn', 'idfa', 'android', 'PayPal', 'g0', 1000,
+                    1200, 'one@example.com', 'one@example.com', 'one@example.com', 'one@example.com', 'v1', '{}', NULL, 1, NULL, 1767225600000);
+            INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES ('rv2', 1767225600000, 'server', NULL, 'pending', NULL);
+            INSERT INTO redemption_locks VALUES ('p1', 'PayPal', 'g0', 'rv2', 1767225600000, 1769817600000);
+            """);
+
+        var clock = new ManualClock(new DateTimeOffset(2026, 1, 2, 0, 0, 0, TimeSpan.Zero));
+        await using (var store = TestStores.Open(database, clock))
+        {
+            var old = (await store.GetReviewAsync("rv2"))!;
+            Assert.Equal((ReviewState.Pending, "server"), (old.Summary.State, Assert.Single(old.Journal).Actor));
+            var again = await store.SubmitAsync(StoreCase.Body(StoreCase.Request(item: "g0") with { RequestId = "r-1" }));
+            Assert.Equal((ServerCode.AlreadyRedeemed, "rv2"), (again.Code, again.EarlierReviewId));
+            var entry = await store.SubmitAsync(StoreCase.Body(StoreCase.Entry(item: "g1", value: 5000, amount: 6000)));
+            Assert.Equal(ReviewState.Held, (await store.GetReviewAsync(entry.ReviewId))!.Summary.State);
+        }
+        Assert.Equal([2L, 3L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
     }
 
     private static List<long> Query(string kind, string database, string sql)

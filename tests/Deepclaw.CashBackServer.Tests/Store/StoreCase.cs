@@ -45,6 +45,10 @@ internal sealed class StoreCase : IAsyncDisposable
         new("deepclaw", "com.deepclaw.game", puid, "idfa-1", currency, "android", amount, account, email ?? account, item, value,
             "v1", new Dictionary<string, string> { ["active_day"] = "3", ["show_ad_number"] = "12" });
 
+    /// <summary>The start of a boost mission on tier <paramref name="item"/> of "PayPal".</summary>
+    public static ReviewRequest Entry(string puid = "p1", string item = "g0", int value = 1000, int amount = 1500) =>
+        Request(puid: puid, item: item, value: value, amount: amount) with { Kind = ReviewKinds.MissionEntry };
+
     /// <summary>A body of its own (a new hash) for <paramref name="request"/>, judged as <paramref name="verdict"/> (accepted by default).</summary>
     public static ReviewSubmission Body(ReviewRequest request, ReviewVerdict? verdict = null) =>
         new("body-" + Interlocked.Increment(ref _bodies) + "-" + Guid.NewGuid().ToString("N"), request, () => verdict ?? ReviewVerdict.Accepted);

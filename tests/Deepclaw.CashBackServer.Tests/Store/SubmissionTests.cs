@@ -42,7 +42,7 @@ public sealed class SubmissionTests
         var judged = 0;
         var again = await s.Store.SubmitAsync(body with { Judge = () => { judged++; return StoreCase.Refusal; } });
 
-        Assert.Equal(new ReviewOutcome(first.ReviewId, 0, null, Repeated: true), again);
+        Assert.Equal(new ReviewOutcome(first.ReviewId, 0, null, Repeated: true, first.DecidedAt), again);
         Assert.Equal(0, judged);
         Assert.Single((await s.Store.QueueAsync(new QueueQuery())).Rows);
     }
@@ -62,7 +62,7 @@ public sealed class SubmissionTests
         var answered = await retry.WaitAsync(TimeSpan.FromSeconds(60));
         hold.Rollback();
 
-        Assert.Equal(new ReviewOutcome(first.ReviewId, 0, null, Repeated: true), answered);
+        Assert.Equal(new ReviewOutcome(first.ReviewId, 0, null, Repeated: true, first.DecidedAt), answered);
     }
 
     [SkippableTheory]
@@ -182,12 +182,12 @@ public sealed class SubmissionTests
         // no entry at all, an entry of another item, another player's entry: refused
         var alone = await s.SubmitAsync(completion);
         Assert.Equal(ServerCode.MissionNotStarted, alone.Code);
-        Assert.Equal("mission g1 has no accepted PayPal entry review to complete", alone.Reason);
-        await s.AcceptAsync(StoreCase.Request(item: "g0"));
-        await s.AcceptAsync(StoreCase.Request(puid: "p2", item: "g1", value: 5000, amount: 6000));
+        Assert.Equal("mission g1 has no started PayPal mission entry to complete", alone.Reason);
+        await s.AcceptAsync(StoreCase.Entry(item: "g0"));
+        await s.AcceptAsync(StoreCase.Entry(puid: "p2", item: "g1", value: 5000, amount: 6000));
         Assert.Equal(ServerCode.MissionNotStarted, (await s.SubmitAsync(completion with { Amount = 5001 })).Code);
 
-        var entry = await s.AcceptAsync(StoreCase.Request(item: "g1", value: 5000, amount: 6000));
+        var entry = await s.AcceptAsync(StoreCase.Entry(item: "g1", value: 5000, amount: 6000));
         var done = await s.AcceptAsync(completion with { Amount = 5002 });
 
         var completed = (await s.Store.GetReviewAsync(done))!;
@@ -201,14 +201,14 @@ public sealed class SubmissionTests
     public async Task AnEntryCompletesOneMissionAndARejectedEntryNone(string kind)
     {
         await using var s = StoreCase.Open(kind);
-        await s.AcceptAsync(StoreCase.Request(item: "g1", value: 5000, amount: 6000));
+        await s.AcceptAsync(StoreCase.Entry(item: "g1", value: 5000, amount: 6000));
         await s.AcceptAsync(StoreCase.Request(currency: "ePayPal", item: "g1", value: 5000, amount: 5000));
 
         // past the window both tiers are free again, but the first entry is used up
         s.Clock.Advance(TimeSpan.FromDays(31));
         Assert.Equal(ServerCode.MissionNotStarted, (await s.SubmitAsync(StoreCase.Request(currency: "ePayPal", item: "g1", value: 5000, amount: 5001))).Code);
 
-        var second = await s.AcceptAsync(StoreCase.Request(item: "g1", value: 5000, amount: 6001));
+        var second = await s.AcceptAsync(StoreCase.Entry(item: "g1", value: 5000, amount: 6001));
         var detail = (await s.Store.GetReviewAsync(second))!;
         Assert.True((await s.Store.RejectAsync(second, detail.Version, "fraud", "op")).IsChanged);
         Assert.Equal(ServerCode.MissionNotStarted, (await s.SubmitAsync(StoreCase.Request(currency: "ePayPal", item: "g1", value: 5000, amount: 5002))).Code);

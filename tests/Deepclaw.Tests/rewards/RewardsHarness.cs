@@ -210,7 +210,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         Give("PayPal", item.value);
         var accepted = false;
         FxSdk.SendReview(Preferences.GetString(PddMissionReview.Email1Key, ""), Preferences.GetString(PddMissionReview.Email2Key, ""),
-            item, "PayPal", _ => accepted = true, (code, msg) => Assert.Fail("entry review refused: " + code + " " + msg));
+            item, "PayPal", _ => accepted = true, (code, msg) => Assert.Fail("entry review refused: " + code + " " + msg), PddMissionEntry.Kind);
         Host.Until(() => accepted, Waits.ServerAnswer, "the entry review to be accepted");
     }
 
