@@ -57,6 +57,7 @@ internal static class CashBackServerApp
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();
         services.AddSingleton<TimestampEndpoint>();
+        services.AddSingleton<RefusedRequestLog>();
         services.AddSingleton<RequestLogSummary>();
         services.AddSingleton<ServerMetrics>();
         services.AddSingleton<MetricsEndpoint>();

@@ -72,6 +72,12 @@ public sealed class CashBackServerOptions
     /// <summary>With <see cref="Hosting.RequestLogMode.Sampled"/>, one in this many requests without an error gets its line.</summary>
     public int RequestLogSampleEvery { get; set; } = 100;
 
+    /// <summary>
+    /// Log lines per minute for requests refused at the door (bad signature, body too large, unknown path or method),
+    /// which anyone can send; the rest are counted in the summary line and /metrics. Not applied with RequestLog All.
+    /// </summary>
+    public int RequestLogRefusedPerMinute { get; set; } = 10;
+
     /// <summary>Seconds between the summary lines of request counts and latencies; 0 turns the summary off.</summary>
     public int RequestLogSummarySeconds { get; set; } = 60;
 

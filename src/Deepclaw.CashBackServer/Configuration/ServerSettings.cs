@@ -63,6 +63,11 @@ public static class ServerSettings
             if (int.TryParse(every, out var n) && n > 0) options.RequestLogSampleEvery = n;
             else Bad("Server:RequestLogSampleEvery must be a whole number above 0.", options.RequestLogSampleEvery, warn);
         }
+        if (section["RequestLogRefusedPerMinute"] is { Length: > 0 } refused)
+        {
+            if (int.TryParse(refused, out var n) && n >= 0) options.RequestLogRefusedPerMinute = n;
+            else Bad("Server:RequestLogRefusedPerMinute must be a whole number of lines (0 for none).", options.RequestLogRefusedPerMinute, warn);
+        }
         if (section["RequestLogSummarySeconds"] is { Length: > 0 } seconds)
         {
             if (int.TryParse(seconds, out var sec) && sec >= 0) options.RequestLogSummarySeconds = sec;

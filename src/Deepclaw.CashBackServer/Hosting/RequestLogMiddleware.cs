@@ -7,11 +7,11 @@ namespace Deepclaw.CashBackServer.Hosting;
 
 /// <summary>
 /// Logs requests as "Server:RequestLog" says (method, path, status, time, body size — never headers or
-/// bodies), counts every one for the periodic summary, turns an unhandled exception into a 500 JSON answer
+/// bodies; requests refused at the door rationed by <see cref="RefusedRequestLog"/>), counts every one for the periodic summary, turns an unhandled exception into a 500 JSON answer
 /// (always logged) and gives every bodiless error status a JSON body.
 /// </summary>
 internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log,
-    RequestLogSummary summary, CashBackServerOptions options)
+    RequestLogSummary summary, RefusedRequestLog refused, CashBackServerOptions options)
 {
     private readonly RequestLogMode _mode = options.RequestLog;
     private readonly int _sampleEvery = Math.Max(1, options.RequestLogSampleEvery);
@@ -50,6 +50,7 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
     private bool ShouldLog(int status) => _mode switch
     {
         RequestLogMode.All => true,
+        RequestLogMode.Errors or RequestLogMode.Sampled when RefusedRequestLog.IsRefusedAtTheDoor(status) => refused.TryTakeLine(),
         RequestLogMode.Errors => status >= 400,
         RequestLogMode.Sampled => status >= 400 || Interlocked.Increment(ref _sampleCounter) % _sampleEvery == 0,
         _ => false,

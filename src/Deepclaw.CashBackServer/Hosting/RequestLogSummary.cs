@@ -5,7 +5,8 @@ namespace Deepclaw.CashBackServer.Hosting;
 /// <summary>
 /// Counts requests by status class and their latencies in a fixed log-scale histogram (no allocation per
 /// request), and once per interval logs one line: how many requests, how many of them errors, and the median,
-/// 99th percentile and longest latency. Quiet intervals log nothing.
+/// 99th percentile and longest latency, and how many requests refused at the door had no line of their own
+/// (<see cref="RefusedRequestLog"/>). Quiet intervals log nothing.
 /// </summary>
 internal sealed partial class RequestLogSummary : IDisposable
 {
@@ -14,14 +15,16 @@ internal sealed partial class RequestLogSummary : IDisposable
     private const double FirstBucketMs = 0.001;
 
     private readonly ILogger<RequestLogSummary> _log;
+    private readonly RefusedRequestLog _refused;
     private readonly ITimer? _timer;
     private readonly long[] _histogram = new long[Buckets];
     private long _ok, _clientErrors, _serverErrors, _aborted;
     private long _maxTicks;
 
-    public RequestLogSummary(ILogger<RequestLogSummary> log, CashBackServerOptions options, TimeProvider time)
+    public RequestLogSummary(ILogger<RequestLogSummary> log, CashBackServerOptions options, TimeProvider time, RefusedRequestLog refused)
     {
         _log = log;
+        _refused = refused;
         if (options.RequestLog != RequestLogMode.Off && options.RequestLogSummarySeconds > 0)
         {
             var every = TimeSpan.FromSeconds(options.RequestLogSummarySeconds);
@@ -61,15 +64,22 @@ internal sealed partial class RequestLogSummary : IDisposable
             counts[i] = Interlocked.Exchange(ref _histogram[i], 0);
             total += counts[i];
         }
+        var unlogged = _refused.TakeUnlogged();
         if (total == 0) return;
         // A bucket's upper edge can lie above the longest request it holds: no share is told as longer than that.
-        Summary(_log, total, ok, client, server, aborted,
-            Math.Min(Percentile(counts, total, 0.5), max), Math.Min(Percentile(counts, total, 0.99), max), max);
+        var median = Math.Min(Percentile(counts, total, 0.5), max);
+        var p99 = Math.Min(Percentile(counts, total, 0.99), max);
+        if (unlogged == 0) Summary(_log, total, ok, client, server, aborted, median, p99, max);
+        else SummaryWithUnlogged(_log, total, ok, client, server, aborted, median, p99, max, unlogged);
     }
 
     [LoggerMessage(Level = LogLevel.Information,
         Message = "requests: {Total} ({Ok} ok, {ClientErrors} 4xx, {ServerErrors} 5xx, {Aborted} aborted); latency median {Median:0.000} ms, p99 {P99:0.000} ms, max {Max:0.000} ms")]
     private static partial void Summary(ILogger log, long total, long ok, long clientErrors, long serverErrors, long aborted, double median, double p99, double max);
+
+    [LoggerMessage(Level = LogLevel.Information,
+        Message = "requests: {Total} ({Ok} ok, {ClientErrors} 4xx, {ServerErrors} 5xx, {Aborted} aborted); latency median {Median:0.000} ms, p99 {P99:0.000} ms, max {Max:0.000} ms; {Unlogged} refused at the door without a line of their own")]
+    private static partial void SummaryWithUnlogged(ILogger log, long total, long ok, long clientErrors, long serverErrors, long aborted, double median, double p99, double max, long unlogged);
 
     private static int Bucket(double ms)
     {

@@ -1,3 +1,4 @@
+using Deepclaw.CashBackServer.Hosting;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Store;
 using Prometheus;
@@ -17,7 +18,7 @@ internal sealed class ServerMetrics
     private readonly Gauge _payouts;
     private readonly Gauge _payoutAmounts;
 
-    public ServerMetrics(IReviewStore store)
+    public ServerMetrics(IReviewStore store, RefusedRequestLog refused)
     {
         Registry = Metrics.NewCustomRegistry();
         var factory = Metrics.WithCustomRegistry(Registry);
@@ -36,6 +37,9 @@ internal sealed class ServerMetrics
             new GaugeConfiguration { LabelNames = ["currency", "state"] });
         _payoutAmounts = factory.CreateGauge("deepclaw_payout_amount_hundredths", "Sum of the payouts in the store in hundredths, by currency and state.",
             new GaugeConfiguration { LabelNames = ["currency", "state"] });
+        var unlogged = factory.CreateCounter("deepclaw_refused_requests_unlogged_total",
+            "Requests refused at the door (bad signature, body too large, unknown path or method) that got no log line of their own.");
+        Registry.AddBeforeCollectCallback(() => unlogged.IncTo(refused.UnloggedTotal));
         Registry.AddBeforeCollectCallback(async ct => await RefreshPayoutsAsync(store, ct));
     }
 

@@ -17,8 +17,9 @@ public sealed class RequestLogSummaryTests
         var log = new RecordingLoggerProvider();
         using (var factory = LoggerFactory.Create(b => b.AddProvider(log)))
         {
-            var summary = new RequestLogSummary(factory.CreateLogger<RequestLogSummary>(),
-                new CashBackServerOptions { RequestLog = RequestLogMode.Off }, TimeProvider.System);
+            var options = new CashBackServerOptions { RequestLog = RequestLogMode.Off };
+            var summary = new RequestLogSummary(factory.CreateLogger<RequestLogSummary>(), options, TimeProvider.System,
+                new RefusedRequestLog(options, TimeProvider.System));
             foreach (var ms in latenciesMs) summary.Count(200, TimeSpan.FromMilliseconds(ms), aborted: false);
             summary.Flush();
         }

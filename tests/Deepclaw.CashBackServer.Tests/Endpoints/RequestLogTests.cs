@@ -72,6 +72,37 @@ public sealed class RequestLogTests
         Assert.Contains(summaries, l => l.Contains("requests: 7 (6 ok, 1 4xx, 0 5xx, 0 aborted); latency median"));
     }
 
+    /// <summary>
+    /// A flood of requests anyone can send (a wrong signature, an unknown path) gets a few lines a minute; the
+    /// rest are counted in the summary line and /metrics, and a signed request's error keeps its line.
+    /// </summary>
+    [Fact]
+    public async Task Requests_refused_at_the_door_get_a_few_lines_a_minute_and_are_counted()
+    {
+        var log = new RecordingLoggerProvider();
+        string metrics;
+        await using (var server = await TestServer.StartAsync(o =>
+        {
+            o.LoggerProvider = log;
+            o.RequestLogRefusedPerMinute = 3;
+        }))
+        {
+            var rule = Bodies.Rule().ToJsonString();
+            for (var i = 0; i < 40; i++) await server.PostAsync("/v2/rule/get", rule, "0123456789abcdef0123456789abcdef");
+            for (var i = 0; i < 20; i++) await server.Client.GetAsync("/wp-login.php");
+            await server.PostAsync("/v2/cash/review", Bodies.Review(amount: 5).ToJsonString());
+            metrics = await server.Client.GetStringAsync("/metrics");
+        }
+
+        var doorLines = log.Lines.Count(l => l.Contains(" 401 ") || l.Contains(" 404 ") || l.Contains(" 413 "));
+        // Within one minute, or across the turn of one: never more than the ration of two minutes.
+        Assert.InRange(doorLines, 3, 6);
+        Assert.Contains(log.Lines, l => l.Contains("does not cover item value"));
+        var unlogged = 60 - doorLines;
+        Assert.Contains(log.Lines, l => l.Contains($"; {unlogged} refused at the door without a line of their own"));
+        Assert.Contains($"deepclaw_refused_requests_unlogged_total {unlogged}", metrics);
+    }
+
     [Theory]
     [InlineData("all", RequestLogMode.All)]
     [InlineData("Errors", RequestLogMode.Errors)]
