@@ -15,6 +15,9 @@ namespace Deepclaw.Bench;
 /// rlgl matrix that places its local space on the render texture, clips as scissor boxes. The baseline the
 /// renderer is measured against: it looks close but not the same (hard edges, rounded gradients come out
 /// flat in their middle colour, ellipse rings get their width scaled with the ellipse, one font size).
+/// Whole sprites (<see cref="DrawKind.Sprite"/>, the field's treasures) are one DrawTexturePro each from one sprite
+/// sheet, at the pixel size the sprite shows: what a plain program drawing its sprites from an atlas does.
+/// <see cref="Box"/> places the canvas in a window the way the game's window does (scale and offset in the matrix).
 /// Needs a live window; image files are not supported (no frame measured with it uses them).
 /// </summary>
 public sealed unsafe class BareRaylibDrawer : IDisposable
@@ -23,6 +26,10 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
     private readonly Font _font;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly List<(int X, int Y, int W, int H)> _clips = [];
+    private readonly Texture2D _sheet;
+
+    /// <summary>Where the canvas lands in the bound target: scale and top-left offset in its pixels (1, 0, 0: a canvas-sized texture).</summary>
+    public Deepclaw.Engine.Raylib.Letterbox Box { get; set; } = new(1f, 0f, 0f);
 
     /// <param name="fontFile">TTF the texts are drawn with.</param>
     /// <param name="frames">Frames that will be drawn: their texts are encoded and their characters loaded up front.</param>
@@ -42,6 +49,11 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
         _font = RL.LoadFontEx(fontFile, FontPixels, codepoints, codepoints.Length);
         RL.GenTextureMipmaps(ref _font.Texture);
         RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        // A sheet with soft edges and clear cells, so sprites from it are blended like real art.
+        var sheet = RL.GenImageGradientRadial(1024, 1024, 0.6f, new Color(255, 200, 60, 255), new Color(0, 0, 0, 0));
+        _sheet = RL.LoadTextureFromImage(sheet);
+        RL.UnloadImage(sheet);
+        RL.SetTextureFilter(_sheet, TextureFilter.Bilinear);
     }
 
     /// <summary>Draws the frame into the bound target (call between BeginTextureMode and EndTextureMode).</summary>
@@ -50,6 +62,9 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
         // Our shapes come in either winding; raylib culls clockwise ones by default.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(Box.OffsetX, Box.OffsetY, 0f);
+        Rlgl.Scalef(Box.Scale, Box.Scale, 1f);
         var points = CollectionsMarshal.AsSpan(frame.Points);
         foreach (ref readonly var c in frame.Commands)
         {
@@ -77,8 +92,10 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
                     Rlgl.PopMatrix();
                     break;
                 case DrawKind.Text: Text(c); break;
+                case DrawKind.Sprite: SheetSprite(c); break;
             }
         }
+        Rlgl.PopMatrix();
         if (_clips.Count > 0) RL.EndScissorMode();
         // Culling applies when the batch is drawn, so draw it before culling comes back.
         Rlgl.DrawRenderBatchActive();
@@ -146,6 +163,18 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
         Rlgl.PopMatrix();
     }
 
+    /// <summary>The sprite's size in the target's pixels, cut from the sheet and drawn over its box.</summary>
+    private void SheetSprite(in DrawCommand c)
+    {
+        var t = c.Transform;
+        var w = MathF.Min(1024f, new Vector2(t.M11, t.M12).Length() * c.Size.X * Box.Scale);
+        var h = MathF.Min(1024f, new Vector2(t.M21, t.M22).Length() * c.Size.Y * Box.Scale);
+        Place(t, flipLocal: true);
+        RL.DrawTexturePro(_sheet, new Rectangle(0, 0, w, h), new Rectangle(-c.Size.X / 2f, -c.Size.Y / 2f, c.Size.X, c.Size.Y),
+            Vector2.Zero, 0f, ToColor(c.Color));
+        Rlgl.PopMatrix();
+    }
+
     private void Text(in DrawCommand c)
     {
         if (c.Text is not { Length: > 0 } text || !(c.FontSize > 0f)) return;
@@ -201,7 +230,7 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
         }
         var box = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Add(box);
-        RL.BeginScissorMode(box.Item1, box.Item2, box.Item3, box.Item4);
+        Scissor(box);
     }
 
     private void PopClip()
@@ -213,13 +242,24 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
             RL.EndScissorMode();
             return;
         }
-        var o = _clips[^1];
-        RL.BeginScissorMode(o.X, o.Y, o.W, o.H);
+        Scissor(_clips[^1]);
+    }
+
+    /// <summary>A clip in canvas pixels as a scissor box in the target's.</summary>
+    private void Scissor((int X, int Y, int W, int H) clip)
+    {
+        var s = Box.Scale;
+        RL.BeginScissorMode((int)MathF.Round(Box.OffsetX + clip.X * s), (int)MathF.Round(Box.OffsetY + clip.Y * s),
+            (int)MathF.Round(clip.W * s), (int)MathF.Round(clip.H * s));
     }
 
     private static Rgba Mix(Rgba a, Rgba b) => new((a.R + b.R) / 2f, (a.G + b.G) / 2f, (a.B + b.B) / 2f, (a.A + b.A) / 2f);
 
     private static Color ToColor(Rgba c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public void Dispose() => RL.UnloadFont(_font);
+    public void Dispose()
+    {
+        RL.UnloadFont(_font);
+        RL.UnloadTexture(_sheet);
+    }
 }

@@ -23,9 +23,11 @@ public static class GameScreenFrame
     public const float EffectSeconds = 0.3f;
 
     /// <param name="measurer">Text measurer the labels lay out with (the window's fonts, for the real layout).</param>
-    public static DrawList Build(ITextMeasurer measurer)
+    /// <param name="wholeSprites">Treasures as one sprite command each, as the game's window draws them (from its atlas).</param>
+    public static DrawList Build(ITextMeasurer measurer, bool wholeSprites = false)
     {
         using var host = StartField(measurer);
+        host.Frame.WholeSprites = wholeSprites;
         var hud = host.Tree.FindObjectOfType<GamePanel>()!;
         var canvas = host.Tree.Find("Canvas")!;
         CATool.CreatorGoldEffect(canvas, UiKit.CoinSprite, null, hud.targetPos);
@@ -60,9 +62,10 @@ public static class GameScreenFrame
         return host;
     }
 
-    private static DrawList Copy(DrawList from)
+    /// <summary>A copy of a frame's commands and points, kept after the host has gone.</summary>
+    public static DrawList Copy(DrawList from)
     {
-        var to = new DrawList { Background = from.Background };
+        var to = new DrawList { Background = from.Background, WholeSprites = from.WholeSprites };
         to.Points.AddRange(from.Points);
         foreach (ref readonly var c in from.Commands)
         {

@@ -11,6 +11,7 @@ public static class ManyTreasuresRun
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--window")) return TreasureWindowBench.Run(args.Where(a => a != "--window").ToArray());
         var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [100, 1000, 5000, 10000];
         Console.WriteLine("treasures  set-up ms  update ms/frame  draw list ms/frame  update KB/frame  gen0 GCs");
         foreach (var n in sizes)

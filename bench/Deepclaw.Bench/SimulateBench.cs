@@ -29,7 +29,7 @@ public static class SimulateBench
         Simulation.Run(profile, [document], new SimulationOptions { Players = 2000, Days = days, Threads = Environment.ProcessorCount });
 
         Console.WriteLine($"economy simulator: sample rules, default profile, {players:#,0} installs x {days} days, {Environment.ProcessorCount} cores");
-        Console.WriteLine($"load average at start: {LoadAverage()}");
+        Console.WriteLine($"load average at start: {MachineLoad.Now()}");
         Console.WriteLine("threads  wall s   CPU s  installs/s  speed-up  allocated/install  kept/install  peak working set");
         double? single = null;
         string? firstSummary = null;
@@ -80,23 +80,6 @@ public static class SimulateBench
         var after = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(stores);
         return (after - before) / installs;
-    }
-
-    /// <summary>The machine's 1-minute load average (other work on the cores skews wall times), or "?" off Linux.</summary>
-    private static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "?";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "?";
-        }
     }
 
     private static string FindSample()

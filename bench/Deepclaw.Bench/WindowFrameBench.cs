@@ -32,9 +32,19 @@ internal static class WindowFrameBench
         var shots = BenchArgs.Text(args, "--shots");
         var fonts = Path.Combine(RenderBench.Resources(), "Fonts");
         using var window = new RaylibWindow(new RaylibWindowOptions { FontsFolder = fonts, Audio = false, TargetFps = 0 });
-        var frame = GameScreenFrame.Build(window.TextMeasurer);
+        var frame = GameScreenFrame.Build(window.TextMeasurer, wholeSprites: true);
         var copies = OutlineCopies.Expand(frame);
         var earlier = new EarlierPath(window);
+        using var bare = new BareRaylibDrawer(Path.Combine(fonts, RaylibFonts.MainFontFile), frame);
+        bare.Box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        void Bare()
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Color.Black);
+            RenderBench.Clear(frame);
+            bare.Draw(frame);
+            RL.EndDrawing();
+        }
         try
         {
             var (w, h) = (RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -50,8 +60,10 @@ internal static class WindowFrameBench
             var newCpu = new List<double>();
             var oldWall = new List<double>();
             var newWall = new List<double>();
+            var bareCpu = new List<double>();
             for (var r = 0; r < rounds; r++)
             {
+                bareCpu.Add(Block(frames, Bare).Cpu);
                 var (c0, w0) = Block(frames, () => earlier.Present(copies));
                 oldCpu.Add(c0);
                 oldWall.Add(w0);
@@ -63,6 +75,9 @@ internal static class WindowFrameBench
             Console.WriteLine($"earlier way (canvas texture + mipmaps + scaled blit, outline copies): CPU {Median(oldCpu):F2} ms/frame, wall {Median(oldWall):F2} ms/frame");
             Console.WriteLine($"current way (straight into the window, outlines in one pass):        CPU {Median(newCpu):F2} ms/frame, wall {Median(newWall):F2} ms/frame");
             Console.WriteLine($"CPU ratio current/earlier: {ratio:F3} (target <= {TargetRatio}) {(ratio <= TargetRatio ? "MET" : "NOT MET")}");
+            var bareRatio = Median(newCpu) / Median(bareCpu);
+            Console.WriteLine($"bare Raylib-cs loop (same primitives, treasures as sheet sprites):   CPU {Median(bareCpu):F2} ms/frame; current/bare {bareRatio:F3} " +
+                $"(target <= {TreasureWindowBench.TargetRatio}) {(bareRatio <= TreasureWindowBench.TargetRatio ? "MET" : "NOT MET")}; load average {MachineLoad.Now()}");
 
             var before = earlier.Picture(copies);
             window.KeepWindowPicture = true;
@@ -82,7 +97,7 @@ internal static class WindowFrameBench
             RL.UnloadImage(b);
             Console.WriteLine($"picture: mean SSIM (luma, 8×8 windows) of the current window picture against the earlier one: {ssim:F4} " +
                 $"(threshold >= {SimilarityThreshold}) {(ssim >= SimilarityThreshold ? "MET" : "NOT MET")}; pictures in {folder}");
-            return ratio <= TargetRatio && ssim >= SimilarityThreshold ? 0 : 1;
+            return ratio <= TargetRatio && bareRatio <= TreasureWindowBench.TargetRatio && ssim >= SimilarityThreshold ? 0 : 1;
         }
         finally
         {
@@ -91,7 +106,7 @@ internal static class WindowFrameBench
     }
 
     /// <summary>CPU and wall milliseconds per frame over a block of frames.</summary>
-    private static (double Cpu, double Wall) Block(int frames, Action present)
+    internal static (double Cpu, double Wall) Block(int frames, Action present)
     {
         using var process = Process.GetCurrentProcess();
         process.Refresh();
@@ -155,7 +170,7 @@ internal static class WindowFrameBench
         public void Dispose() => RL.UnloadRenderTexture(_canvas);
     }
 
-    private static double Median(List<double> xs)
+    internal static double Median(List<double> xs)
     {
         var a = xs.OrderBy(x => x).ToArray();
         return a.Length == 0 ? 0 : a[a.Length / 2];

@@ -16,7 +16,8 @@ public sealed class GameLoop
     private readonly IGameWindow _window;
     private readonly SceneTree _tree;
     private readonly InputFrame _input = new();
-    private readonly DrawList _frame = new();
+    // The window draws whole sprites (the field's treasures) from its atlas.
+    private readonly DrawList _frame = new() { WholeSprites = true };
     private readonly SimulationLoop _simulation;
 
     public GameLoop(IGameWindow window, SceneTree tree)

@@ -23,6 +23,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ShapeTessellator _shapes;
     private readonly ClipStack _clips = new();
     private readonly GpuBatch _gpu;
+    private readonly SpriteAtlas _atlas = new();
+    /// <summary>Shapes of a whole sprite that is not in the atlas, drawn one by one.</summary>
+    private readonly DrawList _spriteShapes = new();
     /// <summary>Texture of the pending triangles; 0 while they are shapes.</summary>
     private uint _texture;
     /// <summary>The pending triangles are outlined text.</summary>
@@ -47,6 +50,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Time the last <see cref="Render"/> took on this thread (building and submitting, not GPU time).</summary>
     public double LastRenderMilliseconds { get; private set; }
+
+    /// <summary>Sprites drawn into the sprite atlas so far (each sprite once per shown size and scale).</summary>
+    public int AtlasSpritesDrawn => _atlas.SpritesDrawn;
+
+    /// <summary>
+    /// Draws the frame's whole sprites (<see cref="DrawKind.Sprite"/>) into the sprite atlas at the size they
+    /// will show in a target placed as <paramref name="viewport"/> says, where they are not yet. Call with no
+    /// target bound, before BeginDrawing or BeginTextureMode; a sprite not prepared is drawn shape by shape.
+    /// </summary>
+    public void Prepare(DrawList frame, CanvasViewport viewport) => _atlas.Prepare(frame, viewport.PixelsPerUnit, this);
 
     /// <summary>Draws the frame into the bound 1080 × 2340 canvas texture.</summary>
     public void Render(DrawList frame) => Render(frame, CanvasViewport.Canvas);
@@ -126,6 +139,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 UseTexture(texture.Id);
                 Sprite(c.Transform, c.Size, c.Color);
                 break;
+            case DrawKind.Sprite:
+                if (Invisible(c.Color) || c.Sprite is null) return;
+                if (_atlas.TryGet(c, _viewport.PixelsPerUnit, out var cell))
+                {
+                    UseTexture(_atlas.TextureId);
+                    AtlasQuad(c.Transform, c.Sprite.NativeSize, c.Size, cell, c.Color);
+                    return;
+                }
+                _spriteShapes.Clear();
+                c.Sprite.DrawShapes(_spriteShapes, c.Transform, c.Size, c.Color);
+                var shapePoints = CollectionsMarshal.AsSpan(_spriteShapes.Points);
+                foreach (ref readonly var shape in _spriteShapes.Commands) Draw(shape, shapePoints);
+                break;
             case DrawKind.PushClip:
                 Flush();
                 _clips.Push(c.Clip);
@@ -152,6 +178,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var b = _batch.Add(tr.X, tr.Y, 1f, 0f, color);
         var d = _batch.Add(br.X, br.Y, 1f, 1f, color);
         var e = _batch.Add(bl.X, bl.Y, 0f, 1f, color);
+        _batch.Quad(a, b, d, e);
+    }
+
+    /// <summary>A sprite's atlas cell as one quad: the cell's box in native units, stretched over the drawn size.</summary>
+    private void AtlasQuad(in Matrix3x2 m, Vector2 native, Vector2 size, in AtlasEntry cell, Rgba tint)
+    {
+        var kx = native.X == 0 ? 1f : size.X / native.X;
+        var ky = native.Y == 0 ? 1f : size.Y / native.Y;
+        var color = PremultipliedColor.Pack(tint);
+        _batch.Reserve(4, 6);
+        var tl = Vector2.Transform(new Vector2(cell.Left * kx, cell.Top * ky), m);
+        var tr = Vector2.Transform(new Vector2(cell.Right * kx, cell.Top * ky), m);
+        var br = Vector2.Transform(new Vector2(cell.Right * kx, cell.Bottom * ky), m);
+        var bl = Vector2.Transform(new Vector2(cell.Left * kx, cell.Bottom * ky), m);
+        var a = _batch.Add(tl.X, tl.Y, cell.U0, cell.V0, color);
+        var b = _batch.Add(tr.X, tr.Y, cell.U1, cell.V0, color);
+        var d = _batch.Add(br.X, br.Y, cell.U1, cell.V1, color);
+        var e = _batch.Add(bl.X, bl.Y, cell.U0, cell.V1, color);
         _batch.Quad(a, b, d, e);
     }
 
@@ -191,6 +235,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _atlas.Dispose();
         _textures.Dispose();
     }
 }

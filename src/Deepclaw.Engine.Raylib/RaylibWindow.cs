@@ -89,6 +89,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Present(DrawList frame)
     {
         var viewport = CanvasViewport.Window(RL.GetRenderWidth(), RL.GetRenderHeight());
+        _renderer.Prepare(frame, viewport);
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         ClearCanvas(frame, viewport);
@@ -171,6 +172,7 @@ public sealed class RaylibWindow : IGameWindow
             RL.SetTextureWrap(_canvas.Texture, TextureWrap.Clamp);
         }
         var frame = _presented ?? new DrawList();
+        _renderer.Prepare(frame, CanvasViewport.Canvas);
         RL.BeginTextureMode(_canvas);
         RL.ClearBackground(Color.Black);
         ClearCanvas(frame, CanvasViewport.Canvas);

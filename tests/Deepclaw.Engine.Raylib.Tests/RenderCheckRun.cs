@@ -9,11 +9,13 @@ namespace Deepclaw.Engine.Raylib.Tests;
 public static class RenderCheckRun
 {
     /// <param name="windowShot">Also save what the window itself showed to this file.</param>
-    public static string? Screenshot(string frame, string folder, string? windowShot = null)
+    /// <param name="extra">More options for the tool (e.g. "--count", "60").</param>
+    public static string? Screenshot(string frame, string folder, string? windowShot = null, params string[] extra)
     {
-        var output = Path.Combine(folder, frame + ".png");
+        var output = Path.Combine(folder, Path.GetFileNameWithoutExtension(windowShot ?? frame) + "-canvas.png");
         var toolArgs = new List<string> { output, "--frame", frame, "--frames", "2", "--fonts", RepoPaths.Fonts };
         if (windowShot != null) toolArgs.AddRange(["--window-shot", windowShot]);
+        toolArgs.AddRange(extra);
 
         if (Start(toolArgs, folder) is not var (exitCode, outputText)) return null;
         if (exitCode != 0 || !File.Exists(output))

@@ -7,7 +7,8 @@ using Raylib_cs;
 
 // Opens the game window on one test frame, saves the canvas as PNG and reports timings.
 //   dotnet run --project tools/Deepclaw.RenderCheck -- [out.png] [--frames N] [--frame sample|probe|metrics|stress]
-//       [--count N] [--fonts DIR] [--zoom x,y,w,h,factor] [--window-shot window.png]
+//       [--frame treasures] [--count N] [--fonts DIR] [--zoom x,y,w,h,factor] [--window-shot window.png]
+//       [--vector-sprites]   (atlas sprites drawn shape by shape instead, as a list that keeps no sprite whole)
 //   dotnet run --project tools/Deepclaw.RenderCheck -- --click-check [--fonts DIR]   (a fast click in a real window)
 if (args.Contains("--click-check")) return ClickCheck.Run(Option("--fonts") ?? Path.Combine("resources", "Fonts"));
 var output = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "render-check.png";
@@ -29,7 +30,7 @@ var solid = Raylib.GenImageColor(8, 8, new Color(0, 128, 255, 255));
 Raylib.ExportImage(solid, Path.Combine(sprites, "solid.png"));
 Raylib.UnloadImage(solid);
 
-var list = new DrawList();
+var list = new DrawList { WholeSprites = !args.Contains("--vector-sprites") };
 var input = new InputFrame();
 var renderTimes = new List<double>(frames);
 var frameTimes = new List<double>(frames);
@@ -45,6 +46,7 @@ for (var i = 0; i < frames && !window.ShouldClose; i++)
         case "probe": ProbeFrame.Build(list); break;
         case "metrics": MetricsFrame.Build(list, window.TextMeasurer); break;
         case "stress": StressFrame.Build(list, count, i); break;
+        case "treasures": TreasureFieldFrame.Build(list, count); break;
         default: SampleFrame.Build(list, i / 60f); break;
     }
     before = GC.GetAllocatedBytesForCurrentThread();
@@ -58,7 +60,7 @@ var allocatedPerFrame = windowAllocations / Math.Max(1, frames - 2);
 if (windowShot != null) window.SaveWindowPicture(windowShot);
 window.SaveScreenshot(output);
 var skip = Math.Min(2, renderTimes.Count - 1);
-Console.WriteLine($"saved {output}; commands {list.Count}; draw calls {window.Renderer.LastDrawCalls}; " +
+Console.WriteLine($"saved {output}; commands {list.Count}; draw calls {window.Renderer.LastDrawCalls}; sprites drawn into the atlas {window.Renderer.AtlasSpritesDrawn}; " +
     $"render (CPU+submit) median {Median(renderTimes.Skip(skip)):F2} ms; present median {Median(frameTimes.Skip(skip)):F2} ms; " +
     $"allocated {allocatedPerFrame} B per frame after the first two");
 

@@ -25,5 +25,7 @@ public struct DrawCommand
     public float FontSize;
     public TextAlign Align;
     public string? Texture;
+    /// <summary>The vector sprite of a <see cref="DrawKind.Sprite"/> command, stretched over <see cref="Size"/>.</summary>
+    public Sprite? Sprite;
     public CanvasRect Clip;
 }

@@ -20,4 +20,9 @@ public enum DrawKind
     /// <summary>Intersects the clip with the canvas rectangle in <c>Clip</c> until the matching <see cref="PopClip"/>.</summary>
     PushClip,
     PopClip,
+    /// <summary>
+    /// A whole vector sprite (<c>Sprite</c>) stretched over <c>Size</c> centred on the origin, tinted by <c>Color</c>;
+    /// drawn from an atlas where the renderer has one, else shape by shape.
+    /// </summary>
+    Sprite,
 }

@@ -11,6 +11,12 @@ public sealed class DrawList
     public int Count { get; private set; }
     public Rgba Background { get; set; } = Rgba.Black;
 
+    /// <summary>
+    /// Sprites marked <see cref="Rendering.Sprite.FromAtlas"/> go in as one <see cref="DrawKind.Sprite"/> command each
+    /// (for a renderer that draws them from an atlas); otherwise, and for every other sprite, shape by shape.
+    /// </summary>
+    public bool WholeSprites { get; set; }
+
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
     public List<Vector2> Points => _points;
 
@@ -100,6 +106,13 @@ public sealed class DrawList
     {
         ref var c = ref Add(DrawKind.Texture, t, tint);
         c.Texture = texture;
+        c.Size = size;
+    }
+
+    public void Sprite(in Matrix3x2 t, Sprite sprite, Vector2 size, Rgba tint)
+    {
+        ref var c = ref Add(DrawKind.Sprite, t, tint);
+        c.Sprite = sprite;
         c.Size = size;
     }
 

@@ -8,6 +8,7 @@ public sealed class SpriteBuilder
     private readonly string _name;
     private readonly Vector2 _size;
     private readonly List<SpriteShape> _shapes = new();
+    private bool _fromAtlas;
 
     public SpriteBuilder(string name, float width, float height)
     {
@@ -66,5 +67,12 @@ public sealed class SpriteBuilder
         return this;
     }
 
-    public Sprite Build() => new(_name, _size, _shapes.ToArray());
+    /// <summary>The sprite is drawn once at the size it shows into the renderer's atlas, then as one image (see <see cref="Sprite.FromAtlas"/>).</summary>
+    public SpriteBuilder FromAtlas()
+    {
+        _fromAtlas = true;
+        return this;
+    }
+
+    public Sprite Build() => new(_name, _size, _shapes.ToArray()) { FromAtlas = _fromAtlas };
 }

@@ -70,7 +70,7 @@ public static class TreasureArt
             .Circle(hw * 0.45f, hh * 0.25f, MathF.Max(2f, w * 0.02f), StoneDark)
             .Circle(hw * 0.1f, -hh * 0.6f, MathF.Max(2f, w * 0.018f), StoneLight)
             .Ellipse(-hw * 0.35f, hh * 0.55f, w * 0.22f, h * 0.1f, Shine, 0, 20);
-        return b.Build();
+        return b.FromAtlas().Build();
     }
 
     // ---- gold -------------------------------------------------------------------------------------
@@ -98,7 +98,7 @@ public static class TreasureArt
         b.Circle(lumps[0].X * unit * sx + unit * 0.15f, lumps[0].Y * unit - unit * 0.2f, unit * 0.08f, GoldDeep)
             .Circle(lumps[1].X * unit * sx - unit * 0.1f, lumps[1].Y * unit - unit * 0.25f, unit * 0.06f, GoldDeep);
         Sparkle(b, lumps[1].X * unit * sx + unit * 0.25f, lumps[1].Y * unit + unit * 0.3f, MathF.Max(9f, unit * 0.3f));
-        return b.Build();
+        return b.FromAtlas().Build();
     }
 
     // ---- diamond ----------------------------------------------------------------------------------
@@ -122,7 +122,7 @@ public static class TreasureArt
             .Line(Rgba.White.WithAlpha(0.8f), 3f, new Vector2(-20, 28), new Vector2(-8, 28))
             .Apply(x => Sparkle(x, 30, 30, 13))
             .Apply(x => Sparkle(x, -32, -6, 8))
-            .Build();
+            .FromAtlas().Build();
     }
 
     // ---- money bag --------------------------------------------------------------------------------
@@ -151,7 +151,7 @@ public static class TreasureArt
             .Glow(0, -20, 27, GoldLight, Gold)
             .Label(0, -20, "$", 44, Rgba.FromHex(0x8A4B00), 60)
             .Ellipse(-30, 6, 22, 12, Shine, 0, 35)
-            .Build();
+            .FromAtlas().Build();
     }
 
     // ---- key --------------------------------------------------------------------------------------
@@ -175,7 +175,7 @@ public static class TreasureArt
             .Rect(94, -26, 22, 42, outline, 4).Rect(94, -25, 15, 35, Gold, 3)
             .Rect(22, 10, 110, 4, Shine, 2)
             .Apply(x => Sparkle(x, -30, 38, 12))
-            .Build();
+            .FromAtlas().Build();
     }
 
     // ---- PayPal badge -----------------------------------------------------------------------------
@@ -198,7 +198,7 @@ public static class TreasureArt
             .Circle(6, 22, 26, Rgba.White).Circle(6, 22, 12, light)
             .Rect(-2, 22, 18, 24, Rgba.White, 0, -8)
             .Ellipse(-30, 38, 40, 16, Shine, 0, 30)
-            .Build();
+            .FromAtlas().Build();
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
