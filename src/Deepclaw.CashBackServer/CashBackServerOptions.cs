@@ -66,6 +66,9 @@ public sealed class CashBackServerOptions
     /// </summary>
     public string DeskKeysPath { get; set; } = "";
 
+    /// <summary>How much longer each failed desk sign-in after the first is answered than the one before; tests shorten it.</summary>
+    internal TimeSpan DeskSignInSlowDown { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Which requests get a log line ("Server:RequestLog": Off, Errors, Sampled, All).</summary>
     public Hosting.RequestLogMode RequestLog { get; set; } = Hosting.RequestLogMode.Errors;
 
@@ -120,7 +123,7 @@ public sealed class CashBackServerOptions
             throw new InvalidOperationException("Server:SdkVersions must list at least one version.");
         if (Operators.Select(o => o.Problem()).FirstOrDefault(p => p is not null) is { } operatorProblem)
             throw new InvalidOperationException("Server:Operators: " + operatorProblem + ".");
-        if (Operators.GroupBy(o => o.Name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1) is { } twice)
+        if (Operators.GroupBy(o => Desk.DeskOperator.NameKey(o.Name), StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1) is { } twice)
             throw new InvalidOperationException($"Server:Operators: operator {twice.Key} is listed twice.");
     }
 }

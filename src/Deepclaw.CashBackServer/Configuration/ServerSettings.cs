@@ -47,7 +47,7 @@ public static class ServerSettings
         options.SdkVersions = List(section.GetSection("SdkVersions")) ?? options.SdkVersions;
         options.DeskKeysPath = section["DeskKeysPath"] ?? "";
         options.Operators = section.GetSection("Operators").GetChildren()
-            .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? ""))
+            .Select(o => new Desk.DeskOperator(o["Name"] ?? "", o["PasswordHash"] ?? "", o["Role"] ?? "reviewer", Disabled(o, warn)))
             .ToArray();
         if (section.GetSection("AccountProviders").GetChildren().ToArray() is { Length: > 0 } providers)
             options.AccountProviders = AccountProviders(providers, options.AccountProviders, warn);
@@ -122,6 +122,15 @@ public static class ServerSettings
 
     private static bool? Flag(string? text) =>
         string.IsNullOrEmpty(text) ? false : bool.TryParse(text, out var value) ? value : null;
+
+    private static bool Disabled(IConfigurationSection entry, Action<string>? warn)
+    {
+        if (Flag(entry["Disabled"]) is { } disabled)
+            return disabled;
+        Bad($"Server:Operators:{entry.Key}:Disabled must be true or false.", true, warn);
+        // a flag that cannot be read keeps the operator out rather than in
+        return true;
+    }
 
     private static void Bad(string problem, object keptDefault, Action<string>? warn)
     {

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Mvc.ApplicationParts;
+using Deepclaw.CashBackServer.Store;
 
 namespace Deepclaw.CashBackServer.Desk;
 
@@ -19,7 +20,7 @@ internal static class DeskSetup
     public const string CookieName = "deepclaw_desk";
     public const string AntiforgeryCookieName = "deepclaw_desk_af";
 
-    public static readonly TimeSpan SessionLength = TimeSpan.FromHours(8);
+    public const string AdminPolicy = "DeskAdmin";
 
     public static bool IsOn(CashBackServerOptions options) => options.Operators.Length > 0;
 
@@ -29,7 +30,9 @@ internal static class DeskSetup
             return;
 
         services.AddSingleton(new OperatorPasswords(options.Operators));
-        services.AddSingleton<SignInLockout>();
+        services.AddSingleton<IDeskStore>(sp => new SqlDeskStore((SqlReviewStore)sp.GetRequiredService<IReviewStore>(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<DeskSessions>();
+        services.AddSingleton(sp => new SignInLockout(sp.GetRequiredService<IDeskStore>(), sp.GetRequiredService<TimeProvider>(), options.DeskSignInSlowDown));
         services.AddDataProtection()
             .SetApplicationName("deepclaw-desk")
             .PersistKeysToFileSystem(DeskKeys.Folder(options));
@@ -41,8 +44,10 @@ internal static class DeskSetup
             cookie.LoginPath = SignInPath;
             cookie.AccessDeniedPath = SignInPath;
             cookie.ReturnUrlParameter = "returnUrl";
-            cookie.ExpireTimeSpan = SessionLength;
-            cookie.SlidingExpiration = true;
+            // The cookie lives no longer than a session may; whether it still opens the desk is the store's to say.
+            cookie.ExpireTimeSpan = DeskSessions.AbsoluteLimit;
+            cookie.SlidingExpiration = false;
+            cookie.Events.OnValidatePrincipal = context => context.HttpContext.RequestServices.GetRequiredService<DeskSessions>().ValidateAsync(context);
             // Redirect within this server by path: the Host header of a request never picks the target.
             cookie.Events.OnRedirectToLogin = context =>
             {
@@ -52,7 +57,10 @@ internal static class DeskSetup
             cookie.Events.OnRedirectToAccessDenied = cookie.Events.OnRedirectToLogin;
         });
         services.AddAuthorization(authorization =>
-            authorization.AddPolicy(Policy, policy => policy.AddAuthenticationSchemes(Scheme).RequireAuthenticatedUser()));
+        {
+            authorization.AddPolicy(Policy, policy => policy.AddAuthenticationSchemes(Scheme).RequireAuthenticatedUser());
+            authorization.AddPolicy(AdminPolicy, policy => policy.AddAuthenticationSchemes(Scheme).RequireRole(nameof(DeskRole.Admin)));
+        });
         services.AddAntiforgery(antiforgery => DeskCookie(antiforgery.Cookie, AntiforgeryCookieName));
         services.AddRazorPages(pages =>
             {
@@ -78,7 +86,17 @@ internal static class DeskSetup
             app.Logger.LogInformation("The review desk is off: no operator is configured (Server:Operators)");
             return;
         }
-        app.UseWhen(c => c.Request.Path.StartsWithSegments(BasePath), desk =>
+        // The desk is "/desk" exactly: "/DESK/queue" is no desk address (a proxy rule on "/desk" would not see it).
+        app.Use((context, next) =>
+        {
+            if (context.Request.Path.StartsWithSegments(BasePath, StringComparison.OrdinalIgnoreCase) && !IsDeskPath(context.Request.Path))
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            }
+            return next(context);
+        });
+        app.UseWhen(c => IsDeskPath(c.Request.Path), desk =>
         {
             // Behind a TLS proxy on this machine the desk still knows it is served over HTTPS (Secure cookies).
             desk.UseForwardedHeaders(new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedProto });
@@ -89,6 +107,9 @@ internal static class DeskSetup
         app.MapRazorPages();
         app.Logger.LogInformation("The review desk is served under {Path} for {Count} operator(s)", BasePath, options.Operators.Length);
     }
+
+    /// <summary>True for "/desk" and the paths under it, spelt in that case.</summary>
+    public static bool IsDeskPath(PathString path) => path.StartsWithSegments(BasePath, StringComparison.Ordinal);
 
     /// <summary>Both desk cookies: sent only to the desk's pages, never to scripts or other sites, Secure over HTTPS.</summary>
     private static void DeskCookie(CookieBuilder cookie, string name)

@@ -4,7 +4,8 @@ namespace Deepclaw.CashBackServer.Desk;
 
 /// <summary>
 /// Operator password hashes: the framework's <see cref="PasswordHasher{TUser}"/> (PBKDF2 with HMAC-SHA512,
-/// a random salt per hash), and the sign-in check against the configured operators.
+/// a random salt per hash), and the sign-in check against the configured operators. Names are looked up by
+/// <see cref="DeskOperator.NameKey"/>.
 /// </summary>
 internal sealed class OperatorPasswords
 {
@@ -17,9 +18,9 @@ internal sealed class OperatorPasswords
 
     public OperatorPasswords(IEnumerable<DeskOperator> operators)
     {
-        _operators = new Dictionary<string, DeskOperator>(StringComparer.OrdinalIgnoreCase);
+        _operators = new Dictionary<string, DeskOperator>(StringComparer.Ordinal);
         foreach (var op in operators)
-            _operators[op.Name] = op;
+            _operators[DeskOperator.NameKey(op.Name)] = op;
     }
 
     /// <summary>A new hash of <paramref name="password"/> in the framework's text form.</summary>
@@ -34,16 +35,23 @@ internal sealed class OperatorPasswords
         return Convert.TryFromBase64String(hash.Trim(), bytes, out var length) && length > 13 + 16 && bytes[0] == 0x01;
     }
 
-    public bool IsOperator(string? name) => name is not null && _operators.ContainsKey(name.Trim());
+    public bool IsOperator(string? name) => _operators.ContainsKey(DeskOperator.NameKey(name));
 
     /// <summary>The configured spelling of an operator's name.</summary>
-    public string CanonicalName(string name) => _operators[name.Trim()].Name;
+    public string CanonicalName(string name) => _operators[DeskOperator.NameKey(name)].Name;
 
-    /// <summary>The operator with this user name (case-insensitive) and password, or null.</summary>
+    /// <summary>The configured operator of this name who is not disabled, or null: a session of anyone else ends.</summary>
+    public DeskOperator? Active(string? name) =>
+        _operators.TryGetValue(DeskOperator.NameKey(name), out var op) && !op.Disabled ? op : null;
+
+    /// <summary>All configured operators, in their configured spelling.</summary>
+    public IEnumerable<DeskOperator> All => _operators.Values;
+
+    /// <summary>The active operator with this user name (compared as <see cref="DeskOperator.NameKey"/>) and password, or null.</summary>
     public DeskOperator? Verify(string? name, string? password)
     {
         password ??= "";
-        if (name is null || !_operators.TryGetValue(name.Trim(), out var op))
+        if (Active(name) is not { } op)
         {
             Hasher.VerifyHashedPassword(null!, DecoyHash.Value, password);
             return null;

@@ -1,71 +1,35 @@
+using Deepclaw.CashBackServer.Store;
+
 namespace Deepclaw.CashBackServer.Desk;
 
 /// <summary>
-/// Counts failed sign-ins per user name (known or not, so a locked name tells nothing about who exists):
-/// <see cref="MaxFailures"/> failures within <see cref="Window"/> lock the name for <see cref="LockTime"/>,
-/// during which even the right password is refused. A successful sign-in clears the count.
+/// Counts failed sign-ins per user name (known or not, so a lock tells nothing about who exists) and client
+/// address, in the store, so every server on one database counts the same: each failure after the first is
+/// answered more slowly, and <see cref="MaxFailures"/> failures within <see cref="Window"/> lock that name from
+/// that address for <see cref="LockTime"/>, during which even the right password is refused there. The same name
+/// from another address is not locked. A successful sign-in clears the pair's count.
 /// </summary>
-internal sealed class SignInLockout(TimeProvider time)
+internal sealed class SignInLockout(IDeskStore store, TimeProvider time, TimeSpan slowDownStep)
 {
     public const int MaxFailures = 5;
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(15);
     public static readonly TimeSpan LockTime = TimeSpan.FromMinutes(15);
 
-    // Names tried are kept only while they matter; past this many entries the stale ones are dropped.
-    private const int PruneAbove = 10_000;
-
-    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
-
-    /// <summary>How long <paramref name="name"/> stays locked, or null when it may sign in.</summary>
-    public TimeSpan? LockedFor(string? name)
+    /// <summary>How long <paramref name="name"/> stays locked from <paramref name="client"/>, or null when it may sign in.</summary>
+    public async Task<TimeSpan?> LockedForAsync(string? name, string client, CancellationToken ct = default)
     {
-        var now = time.GetUtcNow();
-        lock (_gate)
-        {
-            if (_entries.TryGetValue(Key(name), out var entry) && entry.LockedUntil is { } until && until > now)
-                return until - now;
-            return null;
-        }
+        var until = await store.SignInLockedUntilAsync(DeskOperator.NameKey(name), client, ct);
+        return until is { } u ? u - time.GetUtcNow() : null;
     }
 
-    /// <summary>Records a failed sign-in; true when it locked the name.</summary>
-    public bool Failed(string? name)
+    /// <summary>Records a failed sign-in: whether it locked the pair, and how long to hold the answer back.</summary>
+    public async Task<(bool Locked, TimeSpan SlowDown)> FailedAsync(string? name, string client, CancellationToken ct = default)
     {
-        var now = time.GetUtcNow();
-        var key = Key(name);
-        lock (_gate)
-        {
-            if (_entries.Count > PruneAbove)
-                Prune(now);
-            if (!_entries.TryGetValue(key, out var entry) || now - entry.FirstFailure > Window || entry.LockedUntil <= now)
-                entry = new Entry(now, 0, null);
-            entry = entry with { Failures = entry.Failures + 1 };
-            if (entry.Failures >= MaxFailures)
-                entry = entry with { LockedUntil = now + LockTime };
-            _entries[key] = entry;
-            return entry.LockedUntil is not null;
-        }
+        var failures = await store.SignInFailedAsync(DeskOperator.NameKey(name), client, Window, MaxFailures, LockTime, ct);
+        var locked = failures.LockedUntil is not null;
+        return (locked, locked ? TimeSpan.Zero : slowDownStep * Math.Clamp(failures.Count - 1, 0, MaxFailures));
     }
 
-    public void Succeeded(string? name)
-    {
-        lock (_gate)
-            _entries.Remove(Key(name));
-    }
-
-    private void Prune(DateTimeOffset now)
-    {
-        foreach (var (key, entry) in _entries.ToList())
-            if (entry.LockedUntil is { } until ? until <= now : now - entry.FirstFailure > Window)
-                _entries.Remove(key);
-    }
-
-    private static string Key(string? name)
-    {
-        var key = (name ?? "").Trim().ToUpperInvariant();
-        return key.Length > DeskOperator.MaxNameLength ? key[..DeskOperator.MaxNameLength] : key;
-    }
-
-    private sealed record Entry(DateTimeOffset FirstFailure, int Failures, DateTimeOffset? LockedUntil);
+    public Task SucceededAsync(string? name, string client, CancellationToken ct = default) =>
+        store.ClearSignInFailuresAsync(DeskOperator.NameKey(name), client, ct);
 }

@@ -84,6 +84,22 @@ internal static class JsonFields
             throw new RequestFieldException($"\"{field}\" contains control characters");
     }
 
+    /// <summary>
+    /// A text field that names something and must read the same as it shows (a player id): besides what
+    /// <see cref="Text"/> refuses, no invisible formatting characters (zero-width spaces and joiners, byte-order
+    /// marks, bidirectional marks), no line or paragraph separators and no white space around it.
+    /// </summary>
+    public static string VisibleText(JsonElement parent, string key, string path, bool required = false, int maxLength = DefaultMaxLength)
+    {
+        var text = Text(parent, key, path, required, maxLength);
+        foreach (var c in text)
+            if (char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                throw new RequestFieldException($"\"{path}{key}\" contains invisible formatting characters");
+        if (text.Length > 0 && (char.IsWhiteSpace(text[0]) || char.IsWhiteSpace(text[^1])))
+            throw new RequestFieldException($"\"{path}{key}\" has white space around it");
+        return text;
+    }
+
     private static JsonElement Get(JsonElement parent, string key, string path)
     {
         if (!parent.TryGetProperty(key, out var value))

@@ -17,7 +17,7 @@ internal static class ReviewRequestParser
 
         var gameId = JsonFields.Text(root, "game_id", "");
         var pn = JsonFields.Text(root, "pn", "");
-        var puid = JsonFields.Text(root, "puid", "", required: true, maxLength: 128);
+        var puid = JsonFields.VisibleText(root, "puid", "", required: true, maxLength: 128);
         var idfa = JsonFields.Text(root, "idfa", "", maxLength: 128);
         var currency = JsonFields.Text(root, "currency", "", required: true, maxLength: 64);
         var system = JsonFields.Text(root, "system", "");

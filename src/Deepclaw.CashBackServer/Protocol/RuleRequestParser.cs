@@ -12,7 +12,7 @@ internal static partial class RuleRequestParser
         using var json = RequestJson.Parse(body);
         var root = json.RootElement;
 
-        var puid = JsonFields.Text(root, "puid", "", required: true, maxLength: 128);
+        var puid = JsonFields.VisibleText(root, "puid", "", required: true, maxLength: 128);
         JsonFields.Check(root, "idfa", "", maxLength: 128);
         var vpn = JsonFields.Text(root, "isVPN", "");
         if (vpn is not ("true" or "false"))

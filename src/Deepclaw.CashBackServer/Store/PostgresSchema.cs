@@ -90,19 +90,31 @@ internal static class PostgresSchema
             version = Convert.ToInt32(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
         if (version > SchemaVersions.Current)
             throw SchemaVersions.TooNew(version);
-        if (version < SchemaVersions.Current)
+        if (version < SchemaVersions.Base)
         {
             // PostgreSQL support begins with version 2: there is no older layout to move
             if (version is not (0 or 2))
                 throw new InvalidOperationException($"The review database has schema version {version}, which PostgreSQL never had.");
             await ExecuteAsync(connection, tx, version == 0 ? Tables : FromVersion2, ct);
-            await using var record = new NpgsqlCommand("INSERT INTO schema_version (version, applied_at, description) VALUES (@v, @at, @d);", connection, tx);
-            record.Parameters.AddWithValue("v", SchemaVersions.Current);
-            record.Parameters.AddWithValue("at", time.GetUtcNow().ToUnixTimeMilliseconds());
-            record.Parameters.AddWithValue("d", SchemaVersions.CurrentDescription);
-            await record.ExecuteNonQueryAsync(ct);
+            await RecordAsync(connection, tx, SchemaVersions.Base, SchemaVersions.BaseDescription, time, ct);
+        }
+        foreach (var upgrade in SchemaVersions.Upgrades)
+        {
+            if (upgrade.Version <= version)
+                continue;
+            await ExecuteAsync(connection, tx, upgrade.PostgresSql, ct);
+            await RecordAsync(connection, tx, upgrade.Version, upgrade.Description, time, ct);
         }
         await tx.CommitAsync(ct);
+    }
+
+    private static async Task RecordAsync(NpgsqlConnection connection, NpgsqlTransaction tx, int version, string description, TimeProvider time, CancellationToken ct)
+    {
+        await using var record = new NpgsqlCommand("INSERT INTO schema_version (version, applied_at, description) VALUES (@v, @at, @d);", connection, tx);
+        record.Parameters.AddWithValue("v", version);
+        record.Parameters.AddWithValue("at", time.GetUtcNow().ToUnixTimeMilliseconds());
+        record.Parameters.AddWithValue("d", description);
+        await record.ExecuteNonQueryAsync(ct);
     }
 
     private static async Task ExecuteAsync(NpgsqlConnection connection, NpgsqlTransaction tx, string sql, CancellationToken ct)

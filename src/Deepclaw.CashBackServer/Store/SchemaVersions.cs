@@ -7,12 +7,22 @@ namespace Deepclaw.CashBackServer.Store;
 /// 2: reviews with payout states and versions, the payout journal, the redemption locks, the mission links.
 /// 3: request ids (one decision per player and id), a mission's entry held rather than paid (states held and
 ///    released), the earlier review a refusal names.
+/// Later versions are the <see cref="Upgrades"/>, each applied in order on top of <see cref="Base"/>.
 /// </summary>
 internal static class SchemaVersions
 {
-    public const int Current = 3;
+    /// <summary>The version a database created from nothing or moved from an older layout reaches before the upgrades run.</summary>
+    public const int Base = 3;
 
-    public const string CurrentDescription = "request ids, mission holds, earlier reviews of refusals";
+    public const string BaseDescription = "request ids, mission holds, earlier reviews of refusals";
+
+    /// <summary>Each step after <see cref="Base"/>, in order; a new one goes at the end with the next number.</summary>
+    public static readonly SchemaUpgrade[] Upgrades =
+    [
+        new(4, "desk sessions and sign-in failures", DeskTables.Create, DeskTables.Create),
+    ];
+
+    public static int Current => Upgrades.Length == 0 ? Base : Upgrades[^1].Version;
 
     /// <summary>Why a database of a later schema <paramref name="version"/> is not opened.</summary>
     public static InvalidOperationException TooNew(int version) =>

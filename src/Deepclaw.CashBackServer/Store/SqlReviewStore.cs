@@ -53,6 +53,20 @@ internal abstract class SqlReviewStore : IReviewStore
 
     public abstract ValueTask DisposeAsync();
 
+    /// <summary>A connection for reads outside a write transaction.</summary>
+    internal ValueTask<DbConnection> OpenReadAsync(CancellationToken ct) => OpenAsync(ct);
+
+    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it when the work returns.</summary>
+    internal async Task<T> InWriteTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+        var result = await work(connection, tx);
+        await tx.CommitAsync(ct);
+        return result;
+    }
+
     public async Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default)
     {
         // A retry of a decided request id or of an accepted body is answered from a plain read, not behind the
@@ -605,13 +619,13 @@ internal abstract class SqlReviewStore : IReviewStore
 
     private static DateTimeOffset FromMs(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
 
-    private static long Long(DbDataReader reader, int ordinal) =>
+    internal static long Long(DbDataReader reader, int ordinal) =>
         reader.IsDBNull(ordinal) ? 0 : Convert.ToInt64(reader.GetValue(ordinal), CultureInfo.InvariantCulture);
 
     private static string Required(string text, string name) =>
         string.IsNullOrWhiteSpace(text) ? throw new ArgumentException($"{name} must not be empty", name) : text.Trim();
 
-    protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
+    internal static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
     {
         var command = connection.CreateCommand();
         command.Transaction = tx;
@@ -619,7 +633,7 @@ internal abstract class SqlReviewStore : IReviewStore
         return command;
     }
 
-    protected static void Add(DbCommand command, string name, object? value)
+    internal static void Add(DbCommand command, string name, object? value)
     {
         var parameter = command.CreateParameter();
         parameter.ParameterName = name;

@@ -35,11 +35,11 @@ internal sealed class SqliteReviewStore : SqlReviewStore
 
     public override string Description => "SQLite " + _path;
 
-    /// <summary>Opens (creating the file and folder if needed) and brings the schema to the current version.</summary>
+    /// <summary>Opens (creating the file and folder if needed, owner-only) and brings the schema to the current version.</summary>
     public static SqliteReviewStore Open(string path, TimeProvider time, RedemptionPolicy? policy = null)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        SqliteFileModes.Prepare(full);
         var store = new SqliteReviewStore(full, time, policy ?? RedemptionPolicy.Default);
         try
         {

@@ -135,28 +135,38 @@ internal static class SqliteSchema
             );
             """);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        if (version == 1)
+        if (version < SchemaVersions.Base)
         {
-            Record(connection, tx, 1, now, "reviews (first layout)");
-            Execute(connection, tx, FromVersion1, ("@window", (long)Reviews.RedemptionPolicy.Default.Window.TotalMilliseconds));
+            if (version == 1)
+            {
+                Record(connection, tx, 1, now, "reviews (first layout)");
+                Execute(connection, tx, FromVersion1, ("@window", (long)Reviews.RedemptionPolicy.Default.Window.TotalMilliseconds));
+            }
+            else if (version == 2)
+            {
+                Execute(connection, tx, FromVersion2);
+            }
+            else
+            {
+                Execute(connection, tx, Tables);
+            }
+            using (var check = connection.CreateCommand())
+            {
+                check.Transaction = tx;
+                check.CommandText = "PRAGMA foreign_key_check;";
+                using var reader = check.ExecuteReader();
+                if (reader.Read())
+                    throw new InvalidOperationException("The review database's references do not hold after the migration (table " + reader.GetString(0) + ").");
+            }
+            Record(connection, tx, SchemaVersions.Base, now, SchemaVersions.BaseDescription);
         }
-        else if (version == 2)
+        foreach (var upgrade in SchemaVersions.Upgrades)
         {
-            Execute(connection, tx, FromVersion2);
+            if (upgrade.Version <= version)
+                continue;
+            Execute(connection, tx, upgrade.SqliteSql);
+            Record(connection, tx, upgrade.Version, now, upgrade.Description);
         }
-        else
-        {
-            Execute(connection, tx, Tables);
-        }
-        using (var check = connection.CreateCommand())
-        {
-            check.Transaction = tx;
-            check.CommandText = "PRAGMA foreign_key_check;";
-            using var reader = check.ExecuteReader();
-            if (reader.Read())
-                throw new InvalidOperationException("The review database's references do not hold after the migration (table " + reader.GetString(0) + ").");
-        }
-        Record(connection, tx, SchemaVersions.Current, now, SchemaVersions.CurrentDescription);
         Execute(connection, tx, "PRAGMA user_version = " + SchemaVersions.Current.ToString(CultureInfo.InvariantCulture) + ";");
         tx.Commit();
     }

@@ -159,7 +159,8 @@ public sealed class DeskAccessTests : IAsyncLifetime
         Assert.NotEmpty(Directory.GetFiles(keys, "*.xml"));
         var session = cookies.GetCookies(new Uri(_server.Host.BaseAddress + "/desk/")).Single(c => c.Name == DeskSetup.CookieName);
 
-        await using var sharing = await DeskServer.StartAsync(o => o.DeskKeysPath = keys);
+        // instances behind one address share the key folder and the database (where the sessions are)
+        await using var sharing = await DeskServer.StartAsync(o => { o.DeskKeysPath = keys; o.DatabasePath = _server.DatabasePath; });
         await using var apart = await DeskServer.StartAsync();
         foreach (var (server, expected) in new[] { (sharing, HttpStatusCode.OK), (apart, HttpStatusCode.Redirect) })
         {

@@ -1,4 +1,4 @@
-using Deepclaw.CashBackServer.Desk.Pages;
+using Deepclaw.CashBackServer.Desk;
 
 namespace Deepclaw.CashBackServer.Tests.Desk;
 
@@ -16,6 +16,12 @@ public sealed class ReturnUrlTests
     [InlineData("/desk-other", "/desk/queue")]
     [InlineData("/v2/rule/get", "/desk/queue")]
     [InlineData("/desk/sign-in?returnUrl=%2Fdesk", "/desk/queue")]
+    [InlineData("/desk/../../evil", "/desk/queue")]
+    [InlineData("/desk/%2e%2e/evil", "/desk/queue")]
+    [InlineData("/desk/./review/rv1?x=1", "/desk/review/rv1?x=1")]
+    [InlineData("/desk/queue/../export", "/desk/export")]
+    [InlineData("/DESK/export", "/desk/queue")]
+    [InlineData("/desk/x/../sign-in", "/desk/queue")]
     public void SignInFollowsOnlyADeskAddressOnThisServer(string? returnUrl, string expected) =>
-        Assert.Equal(expected, SignInModel.SafeReturnUrl(returnUrl));
+        Assert.Equal(expected, DeskReturnUrl.Safe(returnUrl));
 }

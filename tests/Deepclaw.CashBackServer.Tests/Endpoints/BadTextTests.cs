@@ -91,6 +91,36 @@ public sealed class BadTextTests : IAsyncLifetime
         Assert.Empty(_server.ReadReviews());
     }
 
+    public static TheoryData<string, string> HiddenPlayerIds() => new()
+    {
+        { "zero-width space", "\u200Bplayer-0001" },
+        { "byte-order mark", "\uFEFFplayer-0001" },
+        { "zero-width joiner", "player\u200D-0001" },
+        { "right-to-left mark", "player-0001\u200F" },
+        { "soft hyphen", "player\u00AD-0001" },
+        { "line separator", "player\u2028-0001" },
+        { "tab", "player-0001\t" },
+        { "leading space", " player-0001" },
+        { "trailing no-break space", "player-0001\u00A0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenPlayerIds))]
+    public async Task PlayerIdsWithControlOrInvisibleCharactersAreRefusedOnBothEndpoints(string _, string puid)
+    {
+        var review = Bodies.Review();
+        review["puid"] = puid;
+        var rule = Bodies.Rule();
+        rule["puid"] = puid;
+        foreach (var (path, body) in new[] { ("/v2/cash/review", review), ("/v2/rule/get", rule) })
+        {
+            var (status, code, root) = await TestServer.ReadAsync(await _server.PostAsync(path, body.ToJsonString()));
+            Assert.Equal((400, 4000L), (status, code));
+            Assert.Contains("puid", root.GetProperty("state").GetProperty("msg").GetString());
+        }
+        Assert.Empty(_server.ReadReviews());
+    }
+
     [Fact]
     public async Task AccountsInOtherScriptsAndValidPairsStillPass()
     {

@@ -99,4 +99,28 @@ public sealed class OperationsTests
         Assert.Contains("deepclaw_payouts{currency=\"PayPal\",state=\"pending\"} 0", text);
         Assert.Contains("deepclaw_payouts{currency=\"PayPal\",state=\"paid\"} 1", text);
     }
+
+    [Fact]
+    public async Task InventedMethodsAndPathsDoNotGrowTheMetrics()
+    {
+        await using var server = await TestServer.StartAsync();
+        await server.Client.GetStringAsync("/metrics");
+        var before = (await server.Client.GetStringAsync("/metrics")).Length;
+
+        using var client = new HttpClient { BaseAddress = server.Client.BaseAddress };
+        await Parallel.ForEachAsync(Enumerable.Range(0, 3000), new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (i, ct) =>
+        {
+            using var request = new HttpRequestMessage(new HttpMethod("X" + i.ToString("x", System.Globalization.CultureInfo.InvariantCulture)), $"/invented/{i}?q={i}");
+            using var answer = await client.SendAsync(request, ct);
+            using var get = await client.GetAsync($"/desk-{i}/x", ct);
+        });
+
+        var text = await server.Client.GetStringAsync("/metrics");
+        Assert.Contains("route=\"unmatched\",method=\"other\",status=\"404\"} 3000", text);
+        Assert.Contains("route=\"unmatched\",method=\"GET\",status=\"404\"} 3000", text);
+        Assert.DoesNotContain("X1f", text);
+        Assert.DoesNotContain("invented", text);
+        // a few new series (their latency buckets included), not one per request
+        Assert.InRange(text.Length, before, before + 8 * 1024);
+    }
 }

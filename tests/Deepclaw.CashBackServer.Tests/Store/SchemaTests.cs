@@ -22,7 +22,7 @@ public sealed class SchemaTests
         await using (TestStores.Open(database, new ManualClock()))
         {
         }
-        Assert.Equal([3L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([3L, 4L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
 
         Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (9, 0, 'from a later server');");
         var e = Assert.Throws<InvalidOperationException>(() => TestStores.Open(database, new ManualClock()));
@@ -72,7 +72,7 @@ public sealed class SchemaTests
             Assert.Contains("from 2026-03-22", again.Reason);
             Assert.Equal(3, (await store.QueueAsync(new QueueQuery { Search = "one@example" })).Rows.Count);
         }
-        Assert.Equal([1L, 3L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([1L, 3L, 4L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
         Directory.Delete(folder, recursive: true);
     }
 
@@ -103,7 +103,7 @@ public sealed class SchemaTests
             var entry = await store.SubmitAsync(StoreCase.Body(StoreCase.Entry(item: "g1", value: 5000, amount: 6000)));
             Assert.Equal(ReviewState.Held, (await store.GetReviewAsync(entry.ReviewId))!.Summary.State);
         }
-        Assert.Equal([2L, 3L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([2L, 3L, 4L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
     }
 
     private static List<long> Query(string kind, string database, string sql)

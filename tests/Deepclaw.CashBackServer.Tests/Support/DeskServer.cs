@@ -15,10 +15,15 @@ public static class DeskServer
     // Hashing is slow on purpose; one hash serves every test.
     private static readonly Lazy<string> Hash = new(() => OperatorPasswords.Hash(Password));
 
+    /// <summary>The one password hash every test operator has.</summary>
+    public static string PasswordHash => Hash.Value;
+
     public static Task<TestServer> StartAsync(Action<CashBackServerOptions>? configure = null) =>
         TestServer.StartAsync(options =>
         {
             options.Operators = [new DeskOperator("alice", Hash.Value), new DeskOperator("bob", Hash.Value)];
+            // failed sign-ins are still answered a little later each, without slowing the tests down
+            options.DeskSignInSlowDown = TimeSpan.FromMilliseconds(2);
             configure?.Invoke(options);
         });
 

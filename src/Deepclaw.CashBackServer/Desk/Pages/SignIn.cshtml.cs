@@ -1,6 +1,4 @@
-using System.Security.Claims;
 using Microsoft.AspNetCore.Authentication;
-using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Mvc.RazorPages;
 
@@ -10,7 +8,7 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// Operator sign-in. A wrong name and a wrong password read the same; repeated failures lock the name
 /// (<see cref="SignInLockout"/>). Only a desk address is followed after signing in.
 /// </summary>
-internal sealed class SignInModel(OperatorPasswords passwords, SignInLockout lockout, ILogger<SignInModel> log) : PageModel
+internal sealed class SignInModel(OperatorPasswords passwords, SignInLockout lockout, DeskSessions sessions, ILogger<SignInModel> log) : PageModel
 {
     public const string WrongCredentials = "Wrong user name or password.";
 
@@ -34,48 +32,38 @@ internal sealed class SignInModel(OperatorPasswords passwords, SignInLockout loc
         var name = UserName?.Trim() ?? "";
         if (name.Length > DeskOperator.MaxNameLength)
             name = name[..DeskOperator.MaxNameLength];
+        var client = DeskSessions.Client(HttpContext);
+        var ct = HttpContext.RequestAborted;
 
-        if (lockout.LockedFor(name) is { } left)
+        if (await lockout.LockedForAsync(name, client, ct) is { } left)
         {
             Error = Locked(left);
-            log.LogWarning("Desk sign-in refused: the user name is locked");
+            log.LogWarning("Desk sign-in refused: the user name is locked for this client address");
             return Page();
         }
 
         var op = passwords.Verify(name, Password);
         if (op is null)
         {
-            var locked = lockout.Failed(name);
+            var (locked, slowDown) = await lockout.FailedAsync(name, client, ct);
             Error = locked ? Locked(SignInLockout.LockTime) : WrongCredentials;
             // The name is logged only when it is an operator's: a password typed into the name field stays out of the log.
             if (passwords.IsOperator(name))
-                log.LogWarning("Desk sign-in failed for operator {Operator}{Locked}", passwords.CanonicalName(name), locked ? "; the name is now locked" : "");
+                log.LogWarning("Desk sign-in failed for operator {Operator}{Locked}", passwords.CanonicalName(name), locked ? "; the name is now locked for this client address" : "");
             else
-                log.LogWarning("Desk sign-in failed for an unknown user name{Locked}", locked ? "; the name is now locked" : "");
+                log.LogWarning("Desk sign-in failed for an unknown user name{Locked}", locked ? "; the name is now locked for this client address" : "");
+            if (slowDown > TimeSpan.Zero)
+                await Task.Delay(slowDown, ct);
             return Page();
         }
 
-        lockout.Succeeded(name);
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, op.Name)], DeskSetup.Scheme);
-        await HttpContext.SignInAsync(DeskSetup.Scheme, new ClaimsPrincipal(identity),
-            new AuthenticationProperties { IsPersistent = false, AllowRefresh = true });
+        await lockout.SucceededAsync(name, client, ct);
+        var principal = await sessions.OpenAsync(op, client, ct);
+        await HttpContext.SignInAsync(DeskSetup.Scheme, principal, new AuthenticationProperties { IsPersistent = false, AllowRefresh = false });
         log.LogInformation("Operator {Operator} signed in to the desk", op.Name);
-        return Redirect(SafeReturnUrl(ReturnUrl));
-    }
-
-    /// <summary><paramref name="url"/> when it is a desk address on this server, otherwise the queue.</summary>
-    public static string SafeReturnUrl(string? url)
-    {
-        var fallback = DeskSetup.BasePath + "/queue";
-        if (string.IsNullOrEmpty(url) || url.Length > 2048)
-            return fallback;
-        if (!url.StartsWith(DeskSetup.BasePath + "/", StringComparison.Ordinal) && url != DeskSetup.BasePath)
-            return fallback;
-        if (url.Contains("//", StringComparison.Ordinal) || url.Contains('\\') || url.Any(char.IsControl))
-            return fallback;
-        return url.StartsWith(DeskSetup.SignInPath, StringComparison.Ordinal) ? fallback : url;
+        return Redirect(DeskReturnUrl.Safe(ReturnUrl));
     }
 
     private static string Locked(TimeSpan left) =>
-        $"Too many failed sign-ins: this user name is locked for {Math.Max(1, (int)Math.Ceiling(left.TotalMinutes))} more minute(s).";
+        $"Too many failed sign-ins: this user name is locked for {Math.Max(1, (int)Math.Ceiling(left.TotalMinutes))} more minute(s) from this address.";
 }
