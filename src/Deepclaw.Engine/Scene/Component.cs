@@ -8,7 +8,8 @@ namespace Deepclaw.Engine.Scene;
 /// <see cref="OnEnable"/>/<see cref="OnDisable"/> whenever it becomes active and enabled or stops being so,
 /// <see cref="Start"/> once before its first update, <see cref="Update"/> each frame, and
 /// <see cref="OnDestroy"/> when destroyed (only if it woke). Routines it starts stop when its node is
-/// deactivated or it is destroyed.
+/// deactivated or it is destroyed; what it hands to <see cref="Own{T}"/> is disposed right after its
+/// <see cref="OnDestroy"/>.
 /// </summary>
 public abstract class Component
 {
@@ -22,6 +23,10 @@ public abstract class Component
         OverridesUpdate = ComponentTypeInfo.HasUpdate(GetType());
         OverridesLateUpdate = ComponentTypeInfo.HasLateUpdate(GetType());
     }
+
+    // What this component holds until it is destroyed (bus subscriptions and the like). A copy made by
+    // Instantiate starts with none: it takes its own in its own Awake.
+    private List<IDisposable>? _owned;
 
     internal bool Awoken;
     internal bool Started;
@@ -61,6 +66,30 @@ public abstract class Component
 
     /// <summary>Called on a fresh copy made by <see cref="SceneTree.Instantiate"/> after its fields were copied.</summary>
     protected internal virtual void OnCloned(CloneMap map) { }
+
+    /// <summary>
+    /// Holds <paramref name="resource"/> until this component is destroyed, then disposes it, so a component
+    /// that takes something on waking lets go of it without a matching block in <see cref="OnDestroy"/>.
+    /// A component that is already destroyed disposes it at once.
+    /// </summary>
+    protected T Own<T>(T resource) where T : IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (IsDestroyed) resource.Dispose();
+        else (_owned ??= new List<IDisposable>()).Add(resource);
+        return resource;
+    }
+
+    /// <summary>Hands over what this component owns, in the order it took it, and forgets it.</summary>
+    internal List<IDisposable>? TakeOwned()
+    {
+        var owned = _owned;
+        _owned = null;
+        return owned;
+    }
+
+    /// <summary>A fresh copy owns nothing of its template's.</summary>
+    internal void ForgetOwnedForCopy() => _owned = null;
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 

@@ -51,6 +51,7 @@ internal static class NodeCloner
             cc.Started = false;
             cc.EnabledCalled = false;
             cc.IsDestroyed = false;
+            cc.ForgetOwnedForCopy();
             map.Map[sc] = cc;
             AttachWithoutLifecycle(n, cc);
         }

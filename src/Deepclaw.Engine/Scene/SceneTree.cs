@@ -247,6 +247,25 @@ public sealed class SceneTree
         Scheduler.StopAll(c);
         c.IsDestroyed = true;
         if (c.Awoken) Guard(c, static x => x.OnDestroy());
+        ReleaseOwned(c);
+    }
+
+    // Each release is guarded on its own: one that fails does not keep the others held.
+    private void ReleaseOwned(Component c)
+    {
+        var owned = c.TakeOwned();
+        if (owned == null) return;
+        foreach (var resource in owned)
+        {
+            try
+            {
+                resource.Dispose();
+            }
+            catch (Exception e)
+            {
+                ReportError(e, $"{c.GetType().Name} on '{c.Node.Name}'");
+            }
+        }
     }
 
     /// <summary>Raised for every node as it is destroyed (tweens and triggers let go of it).</summary>

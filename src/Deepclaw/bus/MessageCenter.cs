@@ -29,6 +29,19 @@ public static class MessageCenter
         reg[messageType] = (DelMessageDelivery?)Delegate.Remove(current, handler);
     }
 
+    /// <summary>
+    /// Adds <paramref name="handler"/> under <paramref name="messageType"/>, as <see cref="AddMsgListener"/>
+    /// does, and returns the handle that removes it again: components write
+    /// <c>Own(MessageCenter.Subscribe(name, OnName))</c> once and need no matching removal.
+    /// </summary>
+    public static BusSubscription Subscribe(string messageType, DelMessageDelivery handler)
+    {
+        ArgumentNullException.ThrowIfNull(messageType);
+        ArgumentNullException.ThrowIfNull(handler);
+        AddMsgListener(messageType, handler);
+        return new BusSubscription(messageType, handler);
+    }
+
     public static void ClearMsgListener() => _dicMessage?.Clear();
 
     public static void DispatchMessage(string? messageType, MessageEntity? msgEntity = null)

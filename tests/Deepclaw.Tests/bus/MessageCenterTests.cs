@@ -1,4 +1,6 @@
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
+using Deepclaw.Engine.Scene;
 using Deepclaw.Scripts;
 
 namespace Deepclaw.Tests.bus;
@@ -72,6 +74,50 @@ public class MessageCenterTests
         Assert.Null(new MessageEntity(null, Array.Empty<object>()).Value);
         Assert.Equal(new object[] { 3, true }, new MessageEntity(null, new object[] { 3, true }).Value);
         Assert.Throws<ArgumentNullException>(() => new MessageEntity(null, null!));
+    }
+
+    [Fact]
+    public void A_subscription_removes_its_own_handler_once()
+    {
+        var log = new List<string>();
+        var a = new Listener(log, "a");
+        var first = MessageCenter.Subscribe("S", a.Handle);
+        var second = MessageCenter.Subscribe("S", a.Handle);
+        MessageCenter.Subscribe("S", new Listener(log, "b").Handle);
+        Assert.Equal("S", first.MessageType);
+        Assert.Equal(3, MessageCenter.ListenerCount("S"));
+
+        first.Dispose();
+        first.Dispose();
+        Assert.False(first.IsActive);
+        Assert.True(second.IsActive);
+        MessageCenter.DispatchMessage("S", null);
+        Assert.Equal(new[] { "a", "b" }, log);
+    }
+
+    private sealed class Subscriber : Component
+    {
+        public int Heard;
+        protected override void Awake()
+        {
+            Own(MessageCenter.Subscribe("T", _ => Heard++));
+            Own(MessageCenter.Subscribe("U", _ => Heard++));
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_component_leaves_no_handler_on_the_bus()
+    {
+        using var host = new HeadlessHost();
+        var subscriber = host.Tree.Add("subscriber").AddComponent<Subscriber>();
+        MessageCenter.Send("T");
+        Assert.Equal(1, subscriber.Heard);
+
+        host.Tree.DestroyNow(subscriber.Node);
+        Assert.Equal(0, MessageCenter.ListenerCount("T"));
+        Assert.Equal(0, MessageCenter.ListenerCount("U"));
+        MessageCenter.Send("T");
+        Assert.Equal(1, subscriber.Heard);
     }
 
     [Fact]
