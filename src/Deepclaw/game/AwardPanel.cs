@@ -24,7 +24,7 @@ public sealed class AwardPanel : Component
 
     protected override void Awake()
     {
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullAwardPanel, PullAwardPanel);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullAwardPanel, PullAwardPanel));
         closeBtn.AddListener(Close);
         getBtn.AddListener(Close);
     }
@@ -36,11 +36,6 @@ public sealed class AwardPanel : Component
     protected override void Start()
     {
         if (!_opened) Node.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullAwardPanel, PullAwardPanel);
     }
 
     // A modal window: it waits for the one that is up (the reward pop-up of the same catch, say).

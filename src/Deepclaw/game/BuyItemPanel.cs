@@ -35,7 +35,7 @@ public sealed class BuyItemPanel : Component
         backBtn.AddListener(ClickBackBtn);
         adBtn.AddListener(ClickAdBtn);
         costMoneyBtn.AddListener(ClickCostBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowBuyItemPanel, ShowBuyItemPanel);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowBuyItemPanel, ShowBuyItemPanel));
         _itemType = 0;
         _itemCost = 0;
     }
@@ -47,11 +47,6 @@ public sealed class BuyItemPanel : Component
     protected override void Start()
     {
         if (!_opened) Node.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowBuyItemPanel, ShowBuyItemPanel);
     }
 
     protected override void OnEnable()

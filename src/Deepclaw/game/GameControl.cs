@@ -114,16 +114,14 @@ public sealed class GameControl : Component
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
         ppkCatchCount = Preferences.GetInt("neophyte", 2);
         LoadJson();
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, CashOutOpen);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded);
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, CashOutOpen));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded));
     }
 
     protected override void Start() => LoadLevel(level);
 
     protected override void OnDestroy()
     {
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, CashOutOpen);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded);
         if (ReferenceEquals(Instance, this)) Instance = null!;
     }
 

@@ -55,22 +55,14 @@ public sealed class GamePanel : Component
         chestBtn?.AddListener(ShowSelectChestPanel);
         UpdateKeyText();
         payPalTaskBtn?.Node.SetActive(CashOutManger.CashOutBool);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowMoneyEffect, OnShowMoneyEffect);
-        MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKeyUIShow, OnUpdateKeyUIShow);
-        MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnTaskSheetClosed);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, OnCashOut);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowMoneyEffect, OnShowMoneyEffect));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.UpdateKeyUIShow, OnUpdateKeyUIShow));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.UpdateKanJiaUIShow, OnTaskSheetClosed));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, OnCashOut));
     }
 
     // The game control may wake after the HUD; read the keys again on the first frame.
     protected override void Start() => UpdateKeyText();
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowMoneyEffect, OnShowMoneyEffect);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.UpdateKeyUIShow, OnUpdateKeyUIShow);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnTaskSheetClosed);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, OnCashOut);
-    }
 
     // ---- buttons ---------------------------------------------------------------------------
 

@@ -33,9 +33,9 @@ public sealed class GameTaskPanel : Component
     {
         backBtn.AddListener(ClickBackBtn);
         testBtn.AddListener(ClickTestBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullGameTaskPanel, PullGameTaskPanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.GameTaskAddProgress, AddTaskProgress);
-        MessageCenter.AddMsgListener(DeepclawMessageName.GameTaskShowMoneyEffect, CreatGoldEffect);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullGameTaskPanel, PullGameTaskPanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.GameTaskAddProgress, AddTaskProgress));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.GameTaskShowMoneyEffect, CreatGoldEffect));
     }
 
     /// <summary>
@@ -45,13 +45,6 @@ public sealed class GameTaskPanel : Component
     protected override void Start()
     {
         if (!_opened) Node.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullGameTaskPanel, PullGameTaskPanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.GameTaskAddProgress, AddTaskProgress);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.GameTaskShowMoneyEffect, CreatGoldEffect);
     }
 
     protected override void OnEnable()

@@ -37,7 +37,7 @@ public sealed class LevelUpPanel : Component
         _pointSpeed = 2f;
         adBtn.AddListener(ClickAdBtn);
         anotherAdBtn.AddListener(ClickAnotherAdBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullLevelUpPanel, PullLevelUpPanel);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullLevelUpPanel, PullLevelUpPanel));
     }
 
     /// <summary>
@@ -47,11 +47,6 @@ public sealed class LevelUpPanel : Component
     protected override void Start()
     {
         if (!_opened) Node.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullLevelUpPanel, PullLevelUpPanel);
     }
 
     // A modal window: the reward pop-up of the level's last catch (or the award of its money bag) comes first.

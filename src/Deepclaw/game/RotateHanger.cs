@@ -95,19 +95,13 @@ public sealed class RotateHanger : Component, ITriggerHandler
         _collider.Enabled = false;
         _myAudio = Node.GetComponent<AudioChannel>();
         valueTextShow.Node.SetActive(false);
-        MessageCenter.AddMsgListener(DeepclawMessageName.IsPullPanel, IsPullPanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ChangeHook, ChangeHook);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.IsPullPanel, IsPullPanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ChangeHook, ChangeHook));
     }
 
     protected override void Start()
     {
         spawn ??= Tree.FindObjectOfType<Spawn>();
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.IsPullPanel, IsPullPanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ChangeHook, ChangeHook);
     }
 
     // ---- bus --------------------------------------------------------------------------------

@@ -29,9 +29,9 @@ public sealed class SelectChestPanel : Component
         backBtn.AddListener(ClickBackBtn);
         getBtn.AddListener(() => AddAward(1));
         getByAdBtn.AddListener(ClickGetByAdBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullSelectTreasurePanel, PullSelectTreasurePanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ChangeChestToWatchAdOpen, ChangeChestToWatchAdOpen);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowChestBtn, ShowChestBtn);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullSelectTreasurePanel, PullSelectTreasurePanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ChangeChestToWatchAdOpen, ChangeChestToWatchAdOpen));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowChestBtn, ShowChestBtn));
     }
 
     /// <summary>
@@ -41,13 +41,6 @@ public sealed class SelectChestPanel : Component
     protected override void Start()
     {
         if (!_opened) Node.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullSelectTreasurePanel, PullSelectTreasurePanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ChangeChestToWatchAdOpen, ChangeChestToWatchAdOpen);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowChestBtn, ShowChestBtn);
     }
 
     // A modal window: it waits for the one that is up.

@@ -31,7 +31,7 @@ public sealed class SettingPanel : Component
 
     protected override void Awake()
     {
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullSettingPanel, OnPullSettingPanel);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullSettingPanel, OnPullSettingPanel));
         closeBtn?.AddListener(Close);
         bgmImage?.Node.GetComponent<Button>()?.AddListener(ToggleMusic);
         voiceImage?.Node.GetComponent<Button>()?.AddListener(ToggleEffects);
@@ -40,9 +40,6 @@ public sealed class SettingPanel : Component
         SetIcon(bgmImage, music.IsBgMusic ? 2 : 3);
         Node.SetActive(false);
     }
-
-    protected override void OnDestroy() =>
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullSettingPanel, OnPullSettingPanel);
 
     protected override void OnEnable()
     {

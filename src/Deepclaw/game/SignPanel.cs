@@ -32,8 +32,8 @@ public sealed class SignPanel : Component
 
     protected override void Awake()
     {
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowSignPanel, ShowSignPanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ClickSignBtn, ClickSignBtn);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowSignPanel, ShowSignPanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ClickSignBtn, ClickSignBtn));
         backBtn.AddListener(ClickBackBtn);
         _moneyHolder = 0;
         _group = GetComponent<OpacityGroup>() ?? AddComponent<OpacityGroup>();
@@ -46,12 +46,6 @@ public sealed class SignPanel : Component
     protected override void Start()
     {
         if (!_opened) Node.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowSignPanel, ShowSignPanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ClickSignBtn, ClickSignBtn);
     }
 
     /// <summary>Network time now (the device clock until the server time is known).</summary>

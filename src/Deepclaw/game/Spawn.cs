@@ -48,16 +48,9 @@ public sealed class Spawn : Component
         minDistanceOffset = 200f;
         _xMaxDis = 400f;
         _yMaxDis = 350f;
-        MessageCenter.AddMsgListener(DeepclawMessageName.SpawnTreasure, SpawnTreasure);
-        MessageCenter.AddMsgListener(DeepclawMessageName.SpawnTreasureByJson, SpawnTreasureByJson);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, CashOpen);
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.SpawnTreasure, SpawnTreasure);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.SpawnTreasureByJson, SpawnTreasureByJson);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, CashOpen);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.SpawnTreasure, SpawnTreasure));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.SpawnTreasureByJson, SpawnTreasureByJson));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, CashOpen));
     }
 
     /// <summary>Template slot of a map kind, or −1 for a kind outside the table.</summary>

@@ -28,16 +28,11 @@ public sealed class TurnTablePanel : Component, ICoinBalanceView
 
     protected override void Awake()
     {
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullSpinPanel, PullSpinPanel);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullSpinPanel, PullSpinPanel));
         adBtn.AddListener(ClickSpinBtn);
         midBtn.AddListener(ClickSpinBtn);
         closeBtn.AddListener(ClickCloseBtn);
         ShowBalance();
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullSpinPanel, PullSpinPanel);
     }
 
     /// <summary>
