@@ -51,6 +51,7 @@ public static class ServerSettings
             .ToArray();
         if (section.GetSection("AccountProviders").GetChildren().ToArray() is { Length: > 0 } providers)
             options.AccountProviders = AccountProviders(providers, options.AccountProviders, warn);
+        options.Redemption = Redemption(section, options.Redemption, warn);
         if (section["RequestLog"] is { Length: > 0 } requestLog)
         {
             if (Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _))
@@ -100,6 +101,42 @@ public static class ServerSettings
             options.DatabasePath = Path.Combine(dataDir, "cashback.db");
         options.LogToConsole = false;
         return options;
+    }
+
+    private static Reviews.RedemptionPolicy Redemption(IConfigurationSection section, Reviews.RedemptionPolicy policy, Action<string>? warn)
+    {
+        if (section["AccountLimit"] is { Length: > 0 } accountLimit)
+        {
+            if (bool.TryParse(accountLimit, out var on)) policy = policy with { AccountLimit = on };
+            else Bad("Server:AccountLimit must be true or false.", policy.AccountLimit, warn);
+        }
+        policy = policy with
+        {
+            DeviceLimit = Mode(section, "DeviceLimit", policy.DeviceLimit, warn),
+            VerifyAds = Mode(section, "VerifyAds", policy.VerifyAds, warn),
+            VerifyActiveDays = Mode(section, "VerifyActiveDays", policy.VerifyActiveDays, warn),
+        };
+        if (section["MaxReviewsPerDay"] is { Length: > 0 } max)
+        {
+            if (int.TryParse(max, out var n) && n >= 0) policy = policy with { MaxReviewsPerDay = n };
+            else Bad("Server:MaxReviewsPerDay must be a whole number (0 for no limit).", policy.MaxReviewsPerDay, warn);
+        }
+        if (section["ActiveDayTolerance"] is { Length: > 0 } tolerance)
+        {
+            if (int.TryParse(tolerance, out var days) && days >= 0) policy = policy with { ActiveDayTolerance = days };
+            else Bad("Server:ActiveDayTolerance must be a whole number of days.", policy.ActiveDayTolerance, warn);
+        }
+        return policy;
+    }
+
+    private static Reviews.CheckMode Mode(IConfigurationSection section, string key, Reviews.CheckMode current, Action<string>? warn)
+    {
+        if (section[key] is not { Length: > 0 } text)
+            return current;
+        if (Enum.TryParse<Reviews.CheckMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(text, out _))
+            return mode;
+        Bad($"Server:{key} must be off, flag or enforce.", current.ToString().ToLowerInvariant(), warn);
+        return current;
     }
 
     private static IReadOnlyList<Accounts.AccountProvider> AccountProviders(

@@ -22,6 +22,15 @@ internal static class ServerCode
     /// <summary>A boost mission's completion without the same player's accepted, not yet completed entry review.</summary>
     public const int MissionNotStarted = 2006;
 
+    /// <summary>A claimed achievement (ad views, active days) above what the server verified, with the check enforced.</summary>
+    public const int NotVerified = 2007;
+
+    /// <summary>The payout account (or the device) already received this currency's item within the window, for any player.</summary>
+    public const int AccountUsed = 2008;
+
+    /// <summary>More reviews today than the server takes from one player, payout account or device.</summary>
+    public const int TooManyReviews = 2009;
+
     public const int BadRequest = 4000;
     public const int BadSignature = 4001;
     public const int UnsupportedSdkVersion = 4002;
@@ -42,6 +51,9 @@ internal static class ServerCode
         ConditionNotMet => "condition not met",
         AlreadyRedeemed => "already redeemed",
         MissionNotStarted => "mission not started",
+        NotVerified => "achievement not verified",
+        AccountUsed => "account already used",
+        TooManyReviews => "too many reviews today",
         _ => "code " + code.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -103,6 +103,7 @@ internal static class PostgresSchema
             if (upgrade.Version <= version)
                 continue;
             await ExecuteAsync(connection, tx, upgrade.PostgresSql, ct);
+            upgrade.After?.Invoke(connection, tx, time.GetUtcNow().ToUnixTimeMilliseconds());
             await RecordAsync(connection, tx, upgrade.Version, upgrade.Description, time, ct);
         }
         await tx.CommitAsync(ct);

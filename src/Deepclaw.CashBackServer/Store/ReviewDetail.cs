@@ -43,4 +43,13 @@ internal sealed record ReviewDetail
 
     /// <summary>Accounts other than this review's that the same player sent.</summary>
     public required IReadOnlyList<AccountUse> OtherAccountsOfPlayer { get; init; }
+
+    /// <summary>The rewarded-ad views the ad network had signed for the player when the review came in (null: before they were counted).</summary>
+    public long? VerifiedAds { get; init; }
+
+    /// <summary>The UTC days the server had seen the player on when the review came in (null: before they were counted).</summary>
+    public long? VerifiedDays { get; init; }
+
+    /// <summary>The checks in flag mode this review did not pass, for the operator ("claims 40 ads; 12 verified").</summary>
+    public IReadOnlyList<string> ServerNotes { get; init; } = [];
 }

@@ -11,4 +11,7 @@ internal enum ReviewFlags
 
     /// <summary>The completion of a boost mission; it is linked to the player's accepted entry review.</summary>
     MissionCompletion = 2,
+
+    /// <summary>Accepted although a check in flag mode did not pass (more ads or days claimed than verified, a device used before).</summary>
+    NotVerified = 4,
 }

@@ -20,6 +20,8 @@ internal static class SchemaVersions
     public static readonly SchemaUpgrade[] Upgrades =
     [
         new(4, "desk sessions and sign-in failures", DeskTables.Create, DeskTables.Create),
+        new(5, "account and device locks, verified ad views, active days, verification notes",
+            VerificationTables.Sqlite, VerificationTables.Postgres, AccountLockBackfill.Run),
     ];
 
     public static int Current => Upgrades.Length == 0 ? Base : Upgrades[^1].Version;

@@ -23,10 +23,11 @@ internal abstract class SqlReviewStore : IReviewStore
                OR (SELECT MAX(o.puid) FROM reviews o WHERE o.account_key = r.account_key) <> r.puid
                OR (SELECT MIN(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
                OR (SELECT MAX(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
-             THEN 1 ELSE 0 END AS shared
+             THEN 1 ELSE 0 END AS shared,
+        CASE WHEN r.server_notes <> '' THEN 1 ELSE 0 END AS noted
         """;
 
-    private const int ColumnCount = 14;
+    private const int ColumnCount = 15;
 
     private readonly TimeProvider _time;
     private readonly RedemptionPolicy _policy;
@@ -123,9 +124,16 @@ internal abstract class SqlReviewStore : IReviewStore
         var now = _time.GetUtcNow();
         var nowMs = now.ToUnixTimeMilliseconds();
         var id = NewReviewId();
-        var verdict = submission.Judge();
         var itemValue = request.ItemValue;
         string? earlierId = null;
+        var payoutKey = _policy.Accounts.Normalize(request.PaypalAccount);
+        var device = DeviceId(request.Idfa);
+        var notes = new List<string>();
+
+        var verdict = await DailyLimitAsync(statements, request, payoutKey, device, now, ct) ?? submission.Judge();
+        var (verifiedAds, verifiedDays) = await statements.VerifiedCountsAsync(request.Puid, ct);
+        if (verdict.IsAccepted)
+            verdict = Verify(request, verifiedAds, verifiedDays, notes);
 
         if (verdict.IsAccepted && request.IsMissionEntry && request.Currency != _policy.MissionEntryCurrency)
             verdict = new(ServerCode.CurrencyNotOffered, $"currency {request.Currency} has no boost missions");
@@ -151,25 +159,92 @@ internal abstract class SqlReviewStore : IReviewStore
         {
             await statements.ReleaseExpiredHoldAsync(request, nowMs, nowMs - (long)_policy.MissionHold.TotalMilliseconds, ct);
             var until = nowMs + (long)_policy.Window.TotalMilliseconds;
+            await statements.BeginLocksAsync(ct);
             if (!await statements.TryLockTierAsync(request, id, nowMs, until, ct))
             {
                 // the winner of a race may have been this very body, sent twice at once
                 if (await statements.FindAcceptedAsync(submission.RequestHash, ct) is { } raced)
+                {
+                    await statements.EndLocksAsync(ct);
                     return raced;
+                }
                 var lockOf = await statements.LockOfAsync(request, request.Currency, ct);
                 verdict = new(ServerCode.AlreadyRedeemed,
                     $"item {request.ItemName} of {request.Currency} was already redeemed; it can be redeemed again from {FormatDay(lockOf?.Until ?? nowMs)}");
                 earlierId = lockOf?.ReviewId;
+            }
+            // a mission's entry is a hold, not a payout: it keeps the account and the device only while the mission runs
+            var holderUntil = request.IsMissionEntry ? nowMs + (long)_policy.MissionHold.TotalMilliseconds : until;
+            if (verdict.IsAccepted && _policy.AccountLimit && payoutKey.Length > 0
+                && await statements.TryLockHolderAsync("account", payoutKey, request, id, nowMs, holderUntil, ct) is { } account)
+            {
+                // the answer goes to the client: it names neither the other player nor their review (the desk shows both)
+                verdict = new(ServerCode.AccountUsed,
+                    $"account already used: item {request.ItemName} of {request.Currency} already went to this payout account; free again from {FormatDay(account.Until)}");
+            }
+            if (verdict.IsAccepted && _policy.DeviceLimit != CheckMode.Off && device.Length > 0
+                && await statements.TryLockHolderAsync("device", device, request, id, nowMs, holderUntil, ct) is { } other)
+            {
+                var what = $"device already used: item {request.ItemName} of {request.Currency} went to this device for player {other.Puid} (review {other.ReviewId})";
+                if (_policy.DeviceLimit == CheckMode.Enforce)
+                    verdict = new(ServerCode.AccountUsed,
+                        $"device already used: item {request.ItemName} of {request.Currency} already went to this device; free again from {FormatDay(other.Until)}");
+                else
+                    notes.Add(what);
+            }
+            if (!verdict.IsAccepted)
+            {
+                await statements.RollbackLocksAsync(ct);
                 entryId = null;
                 itemValue = request.ItemValue;
             }
+            await statements.EndLocksAsync(ct);
         }
 
         var state = !verdict.IsAccepted ? ReviewState.Refused : request.IsMissionEntry ? ReviewState.Held : ReviewState.Pending;
-        await statements.InsertReviewAsync(id, submission.RequestHash, request, verdict, state, itemValue, entryId, earlierId, nowMs, ct);
+        var checks = new ReviewChecks(payoutKey, verifiedAds, verifiedDays, verdict.IsAccepted ? notes : []);
+        await statements.InsertReviewAsync(id, submission.RequestHash, request, verdict, state, itemValue, entryId, earlierId, nowMs, checks, ct);
         if (verdict.IsAccepted)
             await statements.InsertOpeningAsync(id, state, nowMs, ct);
         return new ReviewOutcome(id, verdict.Code, verdict.Reason, Repeated: false, now, earlierId);
+    }
+
+    /// <summary>The refusal of a review beyond the day's limit for its player, payout account or device; null within it.</summary>
+    private async Task<ReviewVerdict?> DailyLimitAsync(SubmissionStatements statements, ReviewRequest request, string payoutKey, string device,
+        DateTimeOffset now, CancellationToken ct)
+    {
+        var max = _policy.MaxReviewsPerDay;
+        if (max <= 0)
+            return null;
+        var dayStart = new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        var (player, account, deviceCount) = await statements.CountReviewsAsync(request.Puid, payoutKey, device, dayStart, dayStart + 86_400_000, ct);
+        var over = player >= max ? "player" : account >= max ? "payout account" : deviceCount >= max ? "device" : null;
+        return over is null ? null : new(ServerCode.TooManyReviews, $"too many reviews today: this {over} sent {max} already (limit {max} per UTC day)");
+    }
+
+    /// <summary>
+    /// The claimed "show_ad_number" against the ad views the network signed, and the claimed "active_day" against the
+    /// days the server saw (with the policy's tolerance): refused with <see cref="ServerCode.NotVerified"/> when the
+    /// check is enforced, else noted for the operator when flagged.
+    /// </summary>
+    private ReviewVerdict Verify(ReviewRequest request, long verifiedAds, long verifiedDays, List<string> notes)
+    {
+        var failed = new List<string>();
+        if (_policy.VerifyAds != CheckMode.Off && Claimed(request, "show_ad_number") is var ads && ads > verifiedAds)
+            (_policy.VerifyAds == CheckMode.Enforce ? failed : notes).Add($"claims {ads} ads; {verifiedAds} verified");
+        if (_policy.VerifyActiveDays != CheckMode.Off && Claimed(request, "active_day") is var days && days > verifiedDays + _policy.ActiveDayTolerance)
+            (_policy.VerifyActiveDays == CheckMode.Enforce ? failed : notes).Add($"claims {days} active days; {verifiedDays} seen");
+        return failed.Count == 0 ? ReviewVerdict.Accepted : new(ServerCode.NotVerified, "achievement not verified: " + string.Join(", ", failed));
+    }
+
+    private static long Claimed(ReviewRequest request, string name) =>
+        request.Achievement.TryGetValue(name, out var text) && FxNS.FxIntegerText.TryParse(text, out long value) ? value : 0;
+
+    /// <summary>The device id a limit counts: trimmed; none for an empty id or the all-zero id of a device that limits ad tracking.</summary>
+    internal static string DeviceId(string? idfa)
+    {
+        var id = (idfa ?? "").Trim();
+        return id.All(c => c is '0' or '-') ? "" : id.ToLowerInvariant();
     }
 
     public async Task<bool> PingAsync(CancellationToken ct = default)
@@ -258,11 +333,13 @@ internal abstract class SqlReviewStore : IReviewStore
         string gameId, packageName, idfa, system, achievementJson, accountKey, emailKey;
         string? configVersion, note;
         int version;
+        long? verifiedAds, verifiedDays;
+        string serverNotes;
         await using (var command = connection.CreateCommand())
         {
             command.CommandText = $"""
                 SELECT {Columns}, r.game_id, r.package_name, r.idfa, r.system, r.config_version, r.achievement, r.version,
-                       r.payout_note, r.account_key, r.email_key
+                       r.payout_note, r.account_key, r.email_key, r.verified_ads, r.verified_days, r.server_notes
                 FROM reviews r WHERE r.review_id = @id;
                 """;
             Add(command, "@id", reviewId);
@@ -282,7 +359,12 @@ internal abstract class SqlReviewStore : IReviewStore
             note = reader.IsDBNull(i) ? null : reader.GetString(i);
             i++;
             accountKey = reader.GetString(i++);
-            emailKey = reader.GetString(i);
+            emailKey = reader.GetString(i++);
+            verifiedAds = reader.IsDBNull(i) ? null : Long(reader, i);
+            i++;
+            verifiedDays = reader.IsDBNull(i) ? null : Long(reader, i);
+            i++;
+            serverNotes = reader.GetString(i);
         }
 
         string? entryId = null, completionId = null;
@@ -351,6 +433,9 @@ internal abstract class SqlReviewStore : IReviewStore
             EarlierReviews = earlier,
             OtherPlayersOnAccount = otherPlayers,
             OtherAccountsOfPlayer = otherAccounts,
+            VerifiedAds = verifiedAds,
+            VerifiedDays = verifiedDays,
+            ServerNotes = serverNotes.Length == 0 ? [] : serverNotes.Split('\n'),
         };
     }
 
@@ -548,6 +633,8 @@ internal abstract class SqlReviewStore : IReviewStore
             flags |= ReviewFlags.MissionCompletion;
         if (Long(reader, 13) != 0)
             flags |= ReviewFlags.AccountUsedByOthers;
+        if (Long(reader, 14) != 0)
+            flags |= ReviewFlags.NotVerified;
         return new ReviewSummary(
             reader.GetString(0),
             FromMs(Long(reader, 1)),

@@ -165,6 +165,7 @@ internal static class SqliteSchema
             if (upgrade.Version <= version)
                 continue;
             Execute(connection, tx, upgrade.SqliteSql);
+            upgrade.After?.Invoke(connection, tx, now);
             Record(connection, tx, upgrade.Version, now, upgrade.Description);
         }
         Execute(connection, tx, "PRAGMA user_version = " + SchemaVersions.Current.ToString(CultureInfo.InvariantCulture) + ";");

@@ -31,6 +31,11 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     private readonly DbCommand _findOpenEntry;
     private readonly DbCommand _lockTier;
     private readonly DbCommand _lockedUntil;
+    private readonly DbCommand _lockHolder;
+    private readonly DbCommand _holderOf;
+    private readonly DbCommand _countToday;
+    private readonly DbCommand _verifiedCounts;
+    private readonly DbCommand _savepoint, _rollbackToSavepoint, _releaseSavepoint;
     private readonly DbCommand _insertReview;
     private readonly DbCommand _insertJournal;
     private readonly DbCommand[] _all;
@@ -67,22 +72,48 @@ internal sealed class SubmissionStatements : IAsyncDisposable
         _lockedUntil = Make(connection,
             "SELECT locked_until, review_id FROM redemption_locks WHERE puid = @puid AND currency = @currency AND item_name = @item;",
             ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String));
+        _lockHolder = Make(connection, """
+            INSERT INTO account_locks (kind, holder, currency, item_name, review_id, puid, locked_at, locked_until)
+            VALUES (@kind, @holder, @currency, @item, @id, @puid, @now, @until)
+            ON CONFLICT (kind, holder, currency, item_name) DO UPDATE
+            SET review_id = excluded.review_id, puid = excluded.puid, locked_at = excluded.locked_at, locked_until = excluded.locked_until
+            WHERE account_locks.locked_until <= @now
+            RETURNING review_id;
+            """, ("@kind", DbType.String), ("@holder", DbType.String), ("@currency", DbType.String), ("@item", DbType.String),
+            ("@id", DbType.String), ("@puid", DbType.String), ("@now", DbType.Int64), ("@until", DbType.Int64));
+        _holderOf = Make(connection,
+            "SELECT puid, review_id, locked_until FROM account_locks WHERE kind = @kind AND holder = @holder AND currency = @currency AND item_name = @item;",
+            ("@kind", DbType.String), ("@holder", DbType.String), ("@currency", DbType.String), ("@item", DbType.String));
+        _countToday = Make(connection, """
+            SELECT (SELECT COUNT(*) FROM reviews WHERE puid = @puid AND received_at >= @from AND received_at < @to),
+                   (SELECT COUNT(*) FROM reviews WHERE payout_key = @key AND @key <> '' AND received_at >= @from AND received_at < @to),
+                   (SELECT COUNT(*) FROM reviews WHERE idfa = @idfa AND @idfa <> '' AND received_at >= @from AND received_at < @to);
+            """, ("@puid", DbType.String), ("@key", DbType.String), ("@idfa", DbType.String), ("@from", DbType.Int64), ("@to", DbType.Int64));
+        _verifiedCounts = Make(connection,
+            "SELECT (SELECT COUNT(*) FROM ad_views WHERE puid = @puid), (SELECT COUNT(*) FROM active_days WHERE puid = @puid);",
+            ("@puid", DbType.String));
+        _savepoint = Make(connection, "SAVEPOINT locks;");
+        _rollbackToSavepoint = Make(connection, "ROLLBACK TO SAVEPOINT locks;");
+        _releaseSavepoint = Make(connection, "RELEASE SAVEPOINT locks;");
         _insertReview = Make(connection, """
             INSERT INTO reviews (review_id, request_hash, received_at, state, code, reason, puid, game_id, package_name, idfa, system,
                                  currency, item_name, item_value, amount, paypal_account, email, account_key, email_key,
                                  config_version, achievement, entry_review_id, version, payout_note, state_changed_at,
-                                 request_id, earlier_review_id)
+                                 request_id, earlier_review_id, payout_key, verified_ads, verified_days, server_notes)
             VALUES (@id, @hash, @at, @state, @code, @reason, @puid, @game, @pn, @idfa, @system, @currency, @item, @itemValue, @amount,
-                    @account, @email, @accountKey, @emailKey, @version, @achievement, @entry, 1, NULL, @at, @request, @earlier);
+                    @account, @email, @accountKey, @emailKey, @version, @achievement, @entry, 1, NULL, @at, @request, @earlier,
+                    @payoutKey, @verifiedAds, @verifiedDays, @notes);
             """, ("@id", DbType.String), ("@hash", DbType.String), ("@at", DbType.Int64), ("@state", DbType.String),
             ("@code", DbType.Int32), ("@reason", DbType.String), ("@puid", DbType.String), ("@game", DbType.String),
             ("@pn", DbType.String), ("@idfa", DbType.String), ("@system", DbType.String), ("@currency", DbType.String),
             ("@item", DbType.String), ("@itemValue", DbType.Int32), ("@amount", DbType.Int32), ("@account", DbType.String),
             ("@email", DbType.String), ("@accountKey", DbType.String), ("@emailKey", DbType.String), ("@version", DbType.String),
-            ("@achievement", DbType.String), ("@entry", DbType.String), ("@request", DbType.String), ("@earlier", DbType.String));
+            ("@achievement", DbType.String), ("@entry", DbType.String), ("@request", DbType.String), ("@earlier", DbType.String),
+            ("@payoutKey", DbType.String), ("@verifiedAds", DbType.Int64), ("@verifiedDays", DbType.Int64), ("@notes", DbType.String));
         _insertJournal = Make(connection, InsertJournalSql, ("@id", DbType.String), ("@at", DbType.Int64), ("@actor", DbType.String),
             ("@from", DbType.String), ("@to", DbType.String), ("@note", DbType.String));
-        _all = [_findAccepted, _findDecided, _releaseHold, _dropLock, _findOpenEntry, _lockTier, _lockedUntil, _insertReview, _insertJournal];
+        _all = [_findAccepted, _findDecided, _releaseHold, _dropLock, _findOpenEntry, _lockTier, _lockedUntil, _lockHolder, _holderOf,
+            _countToday, _verifiedCounts, _savepoint, _rollbackToSavepoint, _releaseSavepoint, _insertReview, _insertJournal];
     }
 
     /// <summary>Runs every command from now on in <paramref name="tx"/>.</summary>
@@ -176,17 +207,60 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     }
 
     /// <summary>
+    /// Takes the <paramref name="kind"/> lock ("account" or "device") of <paramref name="holder"/> on the request's currency
+    /// and item for review <paramref name="id"/>; when another review holds it past <paramref name="nowMs"/>, that holder.
+    /// </summary>
+    public async Task<(string Puid, string ReviewId, long Until)?> TryLockHolderAsync(string kind, string holder, ReviewRequest request,
+        string id, long nowMs, long untilMs, CancellationToken ct)
+    {
+        Set(_lockHolder, kind, holder, request.Currency, request.ItemName, id, request.Puid, nowMs, untilMs);
+        if (await _lockHolder.ExecuteScalarAsync(ct) is string)
+            return null;
+        Set(_holderOf, kind, holder, request.Currency, request.ItemName);
+        await using var reader = await _holderOf.ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        return (reader.GetString(0), reader.GetString(1), Convert.ToInt64(reader.GetValue(2), CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reviews stored in [<paramref name="fromMs"/>, <paramref name="toMs"/>) for the player, the payout account and the device.</summary>
+    public async Task<(long Player, long Account, long Device)> CountReviewsAsync(string puid, string payoutKey, string idfa, long fromMs, long toMs,
+        CancellationToken ct)
+    {
+        Set(_countToday, puid, payoutKey, idfa, fromMs, toMs);
+        await using var reader = await _countToday.ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        return (Long(reader, 0), Long(reader, 1), Long(reader, 2));
+    }
+
+    /// <summary>The rewarded-ad views the ad network signed for the player, and the UTC days the server saw the player.</summary>
+    public async Task<(long Ads, long Days)> VerifiedCountsAsync(string puid, CancellationToken ct)
+    {
+        Set(_verifiedCounts, puid);
+        await using var reader = await _verifiedCounts.ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        return (Long(reader, 0), Long(reader, 1));
+    }
+
+    /// <summary>Marks the point <see cref="RollbackLocksAsync"/> goes back to.</summary>
+    public Task BeginLocksAsync(CancellationToken ct) => _savepoint.ExecuteNonQueryAsync(ct);
+
+    /// <summary>Undoes every lock taken since <see cref="BeginLocksAsync"/> (and keeps the mark).</summary>
+    public Task RollbackLocksAsync(CancellationToken ct) => _rollbackToSavepoint.ExecuteNonQueryAsync(ct);
+
+    public Task EndLocksAsync(CancellationToken ct) => _releaseSavepoint.ExecuteNonQueryAsync(ct);
+
+    /// <summary>
     /// Stores the review in <paramref name="state"/>; <paramref name="itemValue"/> is what it pays (a mission's
     /// completion pays its entry's tier); <paramref name="earlierId"/> is the review a refusal names.
     /// </summary>
     public async Task InsertReviewAsync(string id, string hash, ReviewRequest request, ReviewVerdict verdict, ReviewState state, int itemValue,
-        string? entryId, string? earlierId, long nowMs, CancellationToken ct)
+        string? entryId, string? earlierId, long nowMs, ReviewChecks checks, CancellationToken ct)
     {
         Set(_insertReview, id, hash, nowMs, ReviewStates.ToText(state), verdict.Code, verdict.Reason,
             request.Puid, request.GameId, request.PackageName, request.Idfa, request.System, request.Currency, request.ItemName,
             itemValue, request.Amount, request.PaypalAccount, request.Email, SqlReviewStore.AccountKey(request.PaypalAccount),
             SqlReviewStore.AccountKey(request.Email), request.ConfigVersion, JsonSerializer.Serialize(request.Achievement), entryId,
-            request.RequestId, earlierId);
+            request.RequestId, earlierId, checks.PayoutKey, checks.VerifiedAds, checks.VerifiedDays, string.Join('\n', checks.Notes));
         await _insertReview.ExecuteNonQueryAsync(ct);
     }
 
@@ -211,6 +285,9 @@ internal sealed class SubmissionStatements : IAsyncDisposable
         }
         return command;
     }
+
+    private static long Long(DbDataReader reader, int ordinal) =>
+        reader.IsDBNull(ordinal) ? 0 : Convert.ToInt64(reader.GetValue(ordinal), CultureInfo.InvariantCulture);
 
     private static void Set(DbCommand command, params object?[] values)
     {

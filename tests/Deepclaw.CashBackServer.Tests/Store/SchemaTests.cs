@@ -22,7 +22,7 @@ public sealed class SchemaTests
         await using (TestStores.Open(database, new ManualClock()))
         {
         }
-        Assert.Equal([3L, 4L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([3L, 4L, 5L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
 
         Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (9, 0, 'from a later server');");
         var e = Assert.Throws<InvalidOperationException>(() => TestStores.Open(database, new ManualClock()));
@@ -57,7 +57,7 @@ public sealed class SchemaTests
         }
 
         var clock = new ManualClock();
-        await using (var store = TestStores.Open(path, clock))
+        await using (var store = TestStores.Open(path, clock, Deepclaw.CashBackServer.Reviews.RedemptionPolicy.Default))
         {
             var old = (await store.GetReviewAsync("rvold1"))!;
             Assert.Equal((ReviewState.Pending, new DateTimeOffset(2026, 2, 20, 10, 0, 0, 250, TimeSpan.Zero)), (old.Summary.State, old.Summary.ReceivedAt));
@@ -71,8 +71,10 @@ public sealed class SchemaTests
             Assert.Equal(ServerCode.AlreadyRedeemed, again.Code);
             Assert.Contains("from 2026-03-22", again.Reason);
             Assert.Equal(3, (await store.QueueAsync(new QueueQuery { Search = "one@example" })).Rows.Count);
+            // the old payout holds its account too, for any player
+            Assert.Equal(ServerCode.AccountUsed, (await store.SubmitAsync(StoreCase.Body(StoreCase.Request(puid: "p2", account: "ONE@example.com")))).Code);
         }
-        Assert.Equal([1L, 3L, 4L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([1L, 3L, 4L, 5L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
         Directory.Delete(folder, recursive: true);
     }
 
@@ -103,7 +105,7 @@ public sealed class SchemaTests
             var entry = await store.SubmitAsync(StoreCase.Body(StoreCase.Entry(item: "g1", value: 5000, amount: 6000)));
             Assert.Equal(ReviewState.Held, (await store.GetReviewAsync(entry.ReviewId))!.Summary.State);
         }
-        Assert.Equal([2L, 3L, 4L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([2L, 3L, 4L, 5L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
     }
 
     private static List<long> Query(string kind, string database, string sql)

@@ -10,8 +10,9 @@ internal sealed class StoreCase : IAsyncDisposable
 {
     private static int _bodies;
 
-    private StoreCase(string kind, string database, ManualClock clock, IReviewStore store)
+    private StoreCase(string kind, string database, ManualClock clock, IReviewStore store, RedemptionPolicy? policy)
     {
+        Policy = policy;
         Kind = kind;
         Database = database;
         Clock = clock;
@@ -26,18 +27,21 @@ internal sealed class StoreCase : IAsyncDisposable
 
     public IReviewStore Store { get; private set; }
 
-    public static StoreCase Open(string kind)
+    /// <summary>The policy the store runs on; null: <see cref="TestStores.Unlimited"/>.</summary>
+    public RedemptionPolicy? Policy { get; }
+
+    public static StoreCase Open(string kind, RedemptionPolicy? policy = null)
     {
         var database = TestStores.NewDatabase(kind);
         var clock = new ManualClock();
-        return new StoreCase(kind, database, clock, TestStores.Open(database, clock));
+        return new StoreCase(kind, database, clock, TestStores.Open(database, clock, policy), policy);
     }
 
     /// <summary>Closes the store and opens the same database again.</summary>
     public async Task ReopenAsync()
     {
         await Store.DisposeAsync();
-        Store = TestStores.Open(Database, Clock);
+        Store = TestStores.Open(Database, Clock, Policy);
     }
 
     public static ReviewRequest Request(string puid = "p1", string currency = "PayPal", string item = "g0", int value = 1000,

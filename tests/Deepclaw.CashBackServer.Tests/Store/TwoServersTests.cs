@@ -46,6 +46,27 @@ public sealed class TwoServersTests
     }
 
     [SkippableFact]
+    public async Task OnePayoutAccountInTwoSpellingsGetsATierOnceFromPlayersOnBothServers()
+    {
+        var database = PostgresRequired.Cluster().CreateDatabase();
+        var limits = new Dictionary<string, string> { ["AccountLimit"] = "true" };
+        await using var a = await ServerProcess.StartAsync(database, limits);
+        await using var b = await ServerProcess.StartAsync(database, limits);
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 60).Select(i =>
+        {
+            var body = Bodies.Review();
+            body["puid"] = "invented-" + i;
+            body["idfa"] = "";
+            body["cash_info"]!["paypal_account"] = i % 2 == 0 ? "Collector.Account@gmail.com" : "collectoraccount+" + i + "@googlemail.com";
+            return Send(i % 2 == 0 ? a : b, body.ToJsonString());
+        }));
+
+        Assert.Single(answers, x => x.Code == 0);
+        Assert.All(answers.Where(x => x.Code != 0), x => Assert.Equal(2008, x.Code));
+    }
+
+    [SkippableFact]
     public async Task TwoOperatorsOnTwoServersCannotBothDecideOnePayout()
     {
         var database = PostgresRequired.Cluster().CreateDatabase();

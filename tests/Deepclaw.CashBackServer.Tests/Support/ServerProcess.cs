@@ -25,7 +25,11 @@ public sealed class ServerProcess : IAsyncDisposable
     /// Starts the server on port 0 of 127.0.0.1: it takes a port the system gives it and says which in its start-up
     /// line, so no other process can take the port between choosing and binding it.
     /// </summary>
-    public static async Task<ServerProcess> StartAsync(string database)
+    /// <remarks>
+    /// Unless <paramref name="settings"/> say otherwise the account and device limits, the daily review limit and the checks of
+    /// claimed ads and days are off, as in <see cref="TestStores.Unlimited"/>; the tests of those turn them on.
+    /// </remarks>
+    public static async Task<ServerProcess> StartAsync(string database, IReadOnlyDictionary<string, string>? settings = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,6 +41,13 @@ public sealed class ServerProcess : IAsyncDisposable
         start.Environment["DEEPCLAW_Server__Secret"] = TestServer.Secret;
         start.Environment["DEEPCLAW_Server__Database"] = database;
         start.Environment["DEEPCLAW_Server__Listen"] = "http://127.0.0.1:0";
+        start.Environment["DEEPCLAW_Server__AccountLimit"] = "false";
+        start.Environment["DEEPCLAW_Server__MaxReviewsPerDay"] = "0";
+        start.Environment["DEEPCLAW_Server__VerifyAds"] = "off";
+        start.Environment["DEEPCLAW_Server__DeviceLimit"] = "off";
+        start.Environment["DEEPCLAW_Server__VerifyActiveDays"] = "off";
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>())
+            start.Environment["DEEPCLAW_Server__" + key] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
         var server = new ServerProcess(process);
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -28,6 +28,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(Directory, "reviews.db");
 
+    /// <summary>A server on the test policy (<see cref="TestStores.Unlimited"/> unless <paramref name="configure"/> sets another).</summary>
     public static async Task<TestServer> StartAsync(Action<CashBackServerOptions>? configure = null)
     {
         var directory = Path.Combine(Path.GetTempPath(), "deepclaw-server-test-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +38,7 @@ public sealed class TestServer : IAsyncDisposable
             Secret = Secret,
             DatabasePath = Path.Combine(directory, "reviews.db"),
             LogToConsole = false,
+            Redemption = TestStores.Unlimited,
         };
         configure?.Invoke(options);
         try

@@ -21,6 +21,20 @@ public static class TestStores
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
+    /// <summary>
+    /// The default policy without the account and device limits, the daily review limit and the checks of claimed ads
+    /// and days: what the tests of the other rules run on, as they send many reviews for one account, device and player
+    /// and verify no ad view. The tests of those limits and checks name their policy.
+    /// </summary>
+    internal static readonly RedemptionPolicy Unlimited = RedemptionPolicy.Default with
+    {
+        AccountLimit = false,
+        DeviceLimit = CheckMode.Off,
+        MaxReviewsPerDay = 0,
+        VerifyAds = CheckMode.Off,
+        VerifyActiveDays = CheckMode.Off,
+    };
+
     internal static IReviewStore Open(string database, TimeProvider time, RedemptionPolicy? policy = null) =>
-        ReviewStoreFactory.Open(new CashBackServerOptions { Database = database, Redemption = policy ?? RedemptionPolicy.Default }, time);
+        ReviewStoreFactory.Open(new CashBackServerOptions { Database = database, Redemption = policy ?? Unlimited }, time);
 }

@@ -25,6 +25,10 @@ internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) 
 
     public ReviewDetail Review { get; private set; } = null!;
 
+    /// <summary>The value the client sent for the achievement <paramref name="name"/>, or "0" when it sent none.</summary>
+    public string Claimed(string name) =>
+        Review.Achievement.FirstOrDefault(a => a.Key == name) is { Key: not null } pair ? pair.Value : "0";
+
     /// <summary>The decision waiting for its confirmation (<see cref="Pay"/> or <see cref="Reject"/>), or null.</summary>
     public string? Confirming { get; private set; }
 
