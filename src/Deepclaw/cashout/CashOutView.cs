@@ -34,7 +34,7 @@ public sealed class CashOutView : Component
 
     protected override void Start()
     {
-        MessageCenter.AddMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
+        Own(MessageCenter.Subscribe(CashOutInfo.RefreshCash, OnRefreshCash));
         if (_paypalBtn != null)
         {
             _paypalBtn.Node.LocalMoveYTo(PayPalButtonY, 0.5f, Ease.OutBack);
@@ -42,8 +42,6 @@ public sealed class CashOutView : Component
         }
         ShowCash();
     }
-
-    protected override void OnDestroy() => MessageCenter.RemoveMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
 
     private void OnRefreshCash(MessageEntity? msg) => ShowCash();
 

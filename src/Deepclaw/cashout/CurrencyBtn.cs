@@ -24,7 +24,6 @@ public sealed class CurrencyBtn : Component
     public int _moneyIndex;
     public Node? _Lock;
 
-    private bool _registered;
     private Action? _pressHandler;
     private Action? _inheritedHandler;
 
@@ -37,7 +36,6 @@ public sealed class CurrencyBtn : Component
         _inheritedHandler = _pressHandler;
         _pressHandler = null;
         _isOnClick = false;
-        _registered = false;
     }
 
     protected override void Awake()
@@ -55,13 +53,7 @@ public sealed class CurrencyBtn : Component
 
     protected override void Start()
     {
-        MessageCenter.AddMsgListener(CashOutInfo.IsCurrencyBtnOnClick, OnIsCurrencyBtnOnClick);
-        _registered = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registered) MessageCenter.RemoveMsgListener(CashOutInfo.IsCurrencyBtnOnClick, OnIsCurrencyBtnOnClick);
+        Own(MessageCenter.Subscribe(CashOutInfo.IsCurrencyBtnOnClick, OnIsCurrencyBtnOnClick));
     }
 
     /// <summary>Shows tier <paramref name="moneyIndex"/> of <paramref name="currencyType"/> worth <paramref name="money"/> hundredths, in its currency's format ("$10.00", "100 pieces").</summary>

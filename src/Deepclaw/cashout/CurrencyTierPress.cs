@@ -13,18 +13,10 @@ public sealed class CurrencyTierPress : Component
     public CurrencyView? _currencyView;
     public CurrencyConditionView? _conditionView;
 
-    private bool _registered;
-
     protected override void Awake()
     {
         _currencyView ??= GetComponent<CurrencyView>();
-        MessageCenter.AddMsgListener(CashOutInfo.OnClickCurrencyBtn, OnClickCurrencyBtn);
-        _registered = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registered) MessageCenter.RemoveMsgListener(CashOutInfo.OnClickCurrencyBtn, OnClickCurrencyBtn);
+        Own(MessageCenter.Subscribe(CashOutInfo.OnClickCurrencyBtn, OnClickCurrencyBtn));
     }
 
     private void OnClickCurrencyBtn(MessageEntity? msg)

@@ -39,17 +39,9 @@ public sealed class CurrencyTypeView : Component
     public CashOutManger? _cashOutManger;
 
     private bool _closeBound;
-    private bool _registered;
-
     protected override void Start()
     {
-        MessageCenter.AddMsgListener(CashOutInfo.SendReviewByItem, OnSendReviewByItem);
-        _registered = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registered) MessageCenter.RemoveMsgListener(CashOutInfo.SendReviewByItem, OnSendReviewByItem);
+        Own(MessageCenter.Subscribe(CashOutInfo.SendReviewByItem, OnSendReviewByItem));
     }
 
     protected override void OnEnable()

@@ -39,8 +39,6 @@ public sealed class CurrencyView : Component
     /// <summary>The scene already builds the view hidden, so waking (at its first opening) must not hide it again.</summary>
     public bool _builtHidden;
 
-    private bool _registered;
-
     /// <summary>The currency name of <see cref="_cashOutCurrency"/>.</summary>
     public string CurrencyName => _cashOutCurrency == CurrencyType.Currency_Amazon ? CashOutCurrency.Currency_Amazon : CashOutCurrency.Currency_USD;
 
@@ -67,20 +65,10 @@ public sealed class CurrencyView : Component
 
     protected override void Start()
     {
-        MessageCenter.AddMsgListener(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCurrencyConditionView, OpenCurrencyConditionView);
-        MessageCenter.AddMsgListener(CashOutInfo.CurrencyIsUnlocking, CurrencyIsUnlocking);
-        MessageCenter.AddMsgListener(CashOutInfo.CloseCurrency, CloseCurrency);
-        _registered = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_registered) return;
-        MessageCenter.RemoveMsgListener(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCurrencyConditionView, OpenCurrencyConditionView);
-        MessageCenter.RemoveMsgListener(CashOutInfo.CurrencyIsUnlocking, CurrencyIsUnlocking);
-        MessageCenter.RemoveMsgListener(CashOutInfo.CloseCurrency, CloseCurrency);
+        Own(MessageCenter.Subscribe(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCurrencyConditionView, OpenCurrencyConditionView));
+        Own(MessageCenter.Subscribe(CashOutInfo.CurrencyIsUnlocking, CurrencyIsUnlocking));
+        Own(MessageCenter.Subscribe(CashOutInfo.CloseCurrency, CloseCurrency));
     }
 
     /// <summary>The balance of the screen's currency in units with two decimals (1234 cents read 12.34).</summary>

@@ -32,8 +32,6 @@ public sealed class Iphone12View : Component
     public Vector3 _rotation = new(0, 0, 20);
 
     private bool _started;
-    private bool _registered;
-
     private Node? Group => _iphoneBtn?.Node.Parent;
 
     protected override void Start()
@@ -42,10 +40,9 @@ public sealed class Iphone12View : Component
         StartRoutine(Wobble());
         Group?.LocalMoveXTo(GroupX, 0.5f, Ease.OutBack);
         _iphoneBtn?.AddListener(OnClickIphoneBtn);
-        MessageCenter.AddMsgListener(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn);
-        MessageCenter.AddMsgListener(CashOutInfo.SetIphone12View, SetIphone12View);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenShoppingView, OpenShoppingView);
-        _registered = true;
+        Own(MessageCenter.Subscribe(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn));
+        Own(MessageCenter.Subscribe(CashOutInfo.SetIphone12View, SetIphone12View));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenShoppingView, OpenShoppingView));
     }
 
     protected override void OnEnable()
@@ -57,14 +54,6 @@ public sealed class Iphone12View : Component
         }
         // The wobble stops while the corner is hidden; it picks up again when it shows.
         if (_started) StartRoutine(Wobble());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_registered) return;
-        MessageCenter.RemoveMsgListener(CashOutInfo.OnClickRedeemBtn, OnClickRedeemBtn);
-        MessageCenter.RemoveMsgListener(CashOutInfo.SetIphone12View, SetIphone12View);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenShoppingView, OpenShoppingView);
     }
 
     private IEnumerator Wobble()

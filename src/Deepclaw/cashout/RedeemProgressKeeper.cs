@@ -15,17 +15,11 @@ public sealed class RedeemProgressKeeper : Component
 
     protected override void Awake()
     {
-        MessageCenter.AddMsgListener(DeepclawMessageName.ChangeTaskValue, OnChangeTaskValue);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOutView, OnLevelLoad);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ChangeTaskValue, OnChangeTaskValue));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOutView, OnLevelLoad));
     }
 
     protected override void Start() => RedeemProgress.SyncLevel();
-
-    protected override void OnDestroy()
-    {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ChangeTaskValue, OnChangeTaskValue);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOutView, OnLevelLoad);
-    }
 
     private void OnChangeTaskValue(MessageEntity? msg)
     {
