@@ -31,9 +31,10 @@ public sealed class ReasureChestMrg : Component, ICashOutChestGame
     private List<Vector3>? _homes;
     private bool _bound;
 
+    /// <summary>The close button is there from the start: the game can always be left without a pick.</summary>
     protected override void OnEnable()
     {
-        _closeBtn?.Node.SetActive(false);
+        _closeBtn?.Node.SetActive(true);
         if (_bound || _closeBtn == null) return;
         _bound = true;
         _closeBtn.AddListener(OnClickClose);
@@ -76,7 +77,7 @@ public sealed class ReasureChestMrg : Component, ICashOutChestGame
         }
     }
 
-    /// <summary>Shows the close button (after a pick, a skipped or a missing ad).</summary>
+    /// <summary>Shows the close button (after a pick, a skipped or a missing ad; it is already up from the start).</summary>
     public void OnCilck() => _closeBtn?.Node.SetActive(true);
 
     private void OnClickClose()

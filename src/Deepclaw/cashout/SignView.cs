@@ -20,8 +20,6 @@ public sealed class SignView : UITemplate
     public const int Days = 7;
     public const string CollectedToast = "Collected today. Come back tomorrow for the next day!";
 
-    /// <summary>Said when a day is signed but no reward opens: today's sign-in cash was taken already (the daily bonus pays it too).</summary>
-    public const string NoCashToast = "Signed in! Today's sign-in cash is already collected. Come back tomorrow!";
 
     public int Day;
     public CashOutManger? _cashOutManger;
@@ -130,7 +128,9 @@ public sealed class SignView : UITemplate
     {
         if (!IsAlive) return;
         if (_cashOutManger == null || _cashOutManger.IsDestroyed) _cashOutManger = Tree.FindObjectOfType<CashOutManger>(true);
+        var now = CashOutClock.Now(_cashOutManger);
         var opened = RewardPopupRequest.Send(_cashOutManger, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP);
-        if (!opened) TipsView.Instance.OpenTipsView(NoCashToast);
+        if (opened) SignCashSource.Record(SignCashSource.SevenDayBonus, now);
+        else TipsView.Instance.OpenTipsView(SignCashSource.NoCashToast(SignCashSource.SevenDayBonus, now));
     }
 }

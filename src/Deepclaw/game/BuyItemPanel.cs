@@ -11,10 +11,13 @@ namespace Deepclaw.Scripts;
 
 /// <summary>
 /// The item shop: one unit of the offered item for its price in coins or for a rewarded ad. The unit flies
-/// to its HUD button and is added when it lands; the shop stays open for another purchase.
+/// to its HUD button and is added when it lands; the shop stays open for another purchase. The coin button
+/// is greyed while the balance is below the price, and a tap on it then says "Not enough coins".
 /// </summary>
 public sealed class BuyItemPanel : Component
 {
+    public const string NotEnoughCoins = "Not enough coins";
+
     public Node buyPanel = null!;
     public Button backBtn = null!;
     public Image itemIcon = null!;
@@ -35,6 +38,7 @@ public sealed class BuyItemPanel : Component
         backBtn.AddListener(ClickBackBtn);
         adBtn.AddListener(ClickAdBtn);
         costMoneyBtn.AddListener(ClickCostBtn);
+        costMoneyBtn.AddDisabledTapListener(ClickCostBtn);
         Own(MessageCenter.Subscribe(DeepclawMessageName.ShowBuyItemPanel, ShowBuyItemPanel));
         _itemType = 0;
         _itemCost = 0;
@@ -54,6 +58,15 @@ public sealed class BuyItemPanel : Component
         buyPanel.KillTweens();
         buyPanel.LocalScale = new Vector2(0.3f, 0.3f);
         buyPanel.ScaleTo(1f, 0.5f);
+        RefreshCostBtn();
+    }
+
+    protected override void Update() => RefreshCostBtn();
+
+    /// <summary>The coin button is live only while the balance covers the price.</summary>
+    private void RefreshCostBtn()
+    {
+        if (GameControl.Instance is { } game) costMoneyBtn.Interactable = game.moneyCount >= _itemCost;
     }
 
     private void ShowBuyItemPanel(MessageEntity? msg)
@@ -64,6 +77,7 @@ public sealed class BuyItemPanel : Component
         _itemType = (int)v[2];
         costMoneyText.Text = _itemCost.ToString();
         _opened = true;
+        RefreshCostBtn();
         Node.SetActive(true);
         // Over the HUD and whatever else is on screen.
         Node.SetAsLastSibling();
@@ -73,7 +87,11 @@ public sealed class BuyItemPanel : Component
     {
         MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
         var game = GameControl.Instance;
-        if (game.moneyCount < _itemCost) return;
+        if (game.moneyCount < _itemCost)
+        {
+            TipsView.Instance.OpenTipsView(NotEnoughCoins);
+            return;
+        }
         game.AddMoney(-_itemCost);
         ShowEffect();
     }

@@ -99,6 +99,8 @@ public sealed class ChestUI : Component, IResettableChest
             return;
         }
         game.AddChestKey(-1);
+        // The HUD's key count follows at once, so it never disagrees with the panel's.
+        MessageCenter.Send(DeepclawMessageName.UpdateKeyUIShow);
         AwardItem();
         PlayOpen(() =>
         {

@@ -21,6 +21,9 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class RotateHanger : Component, ITriggerHandler
 {
+    /// <summary>Said when a badged catch brings no reward pop-up: the rules give no PayPal cash for it now.</summary>
+    public const string BadgeNoCashToast = "No PayPal cash for this catch right now.";
+
     public const string EasyFlag = "isEasy";
     public const string HardFlag = "isHard";
     public const string ItemTag = "Item";
@@ -270,15 +273,12 @@ public sealed class RotateHanger : Component, ITriggerHandler
             var item = itemGet;
             if (item.isShowPpk && CashOutManger.CashOutBool)
             {
-                if (game.ppkCatchCount > 0)
-                {
-                    MessageCenter.Send(CashOutInfo.OpenRecvieView, "PayPal", "FreePP", false);
-                    game.ReduceNeophyte(-1);
-                }
-                else
-                {
-                    MessageCenter.Send(CashOutInfo.OpenRecvieView, "PayPal", "CatchPP", false);
-                }
+                var first = game.ppkCatchCount > 0;
+                // The badge promised PayPal cash; when the rules give none now, the player is told.
+                var opened = RewardPopupRequest.Send(Tree, CashOutCurrency.Currency_USD,
+                    first ? CashOutCurrency.Currency_USD_FreePP : CashOutCurrency.Currency_USD_CatchPP);
+                if (first) game.ReduceNeophyte(-1);
+                if (!opened) TipsView.Instance.OpenTipsView(BadgeNoCashToast);
             }
 
             var fieldEmpty = FieldIsEmpty();

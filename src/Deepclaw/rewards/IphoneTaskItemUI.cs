@@ -19,6 +19,12 @@ public sealed class IphoneTaskItemUI : Component
     public Node? fillImage;
     public Label? fillText;
 
+    /// <summary>The button's label: "Get", and "Done" once the task has paid.</summary>
+    public Label? getText;
+
+    public const string GetLabel = "Get";
+    public const string DoneLabel = "Done";
+
     /// <summary>The task's reward kind, 1 … 5 ("TaskiP1" … "TaskiP5").</summary>
     public int type = 1;
 
@@ -43,6 +49,7 @@ public sealed class IphoneTaskItemUI : Component
 
     public void Init()
     {
+        if (getText != null) getText.Text = IsGet ? DoneLabel : GetLabel;
         if (IsGet)
         {
             if (getBtn != null) getBtn.Interactable = false;

@@ -55,8 +55,14 @@ public sealed class PayPalTaskItemUI : Component
     private (string Name, string Event) Counter => PayPalTaskCounter.For(taskType);
 
     /// <summary>Reads the counter and slides the row in; the bar grows to the progress once the row is in place.</summary>
-    /// <summary>What a task asks for, in its own words: "Watch 3 videos", "Catch 10 stones", "Pass 1 level".</summary>
-    public static string Request(PayPalTaskType type, int amount)
+    /// <summary>
+    /// What a task asks for, in its own words and with when it counts: "Watch 3 videos in a boost mission",
+    /// "Pass 1 level in a boost mission".
+    /// </summary>
+    public static string Request(PayPalTaskType type, int amount) => Goal(type, amount) + " in a boost mission";
+
+    /// <summary>The task's goal alone: "Watch 3 videos", "Catch 10 stones", "Pass 1 level".</summary>
+    public static string Goal(PayPalTaskType type, int amount)
     {
         var n = amount.ToString(CultureInfo.InvariantCulture);
         var one = amount == 1;
@@ -150,6 +156,6 @@ public sealed class PayPalTaskItemUI : Component
     private void SetProgressText()
     {
         if (fillText != null)
-            fillText.Text = currentAmount.ToString(CultureInfo.InvariantCulture) + "/" + baseAmount.ToString(CultureInfo.InvariantCulture);
+            fillText.Text = ProgressText.Of(currentAmount, baseAmount);
     }
 }

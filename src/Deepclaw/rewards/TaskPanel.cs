@@ -26,9 +26,18 @@ public sealed class TaskPanel : Component
     public const float HiddenY = -2000f;
     public const string ClickClip = "BtnClick";
 
+    /// <summary>Said above the surprise button: the one thing its video does.</summary>
+    public const string SurpriseNote = "Surprise: watch a video, it counts toward \"Watch videos\"";
+
+    /// <summary>Said in the surprise button's place while no boost mission runs (nothing counts then).</summary>
+    public const string NoMissionNote = "These tasks count only during a boost mission";
+
     public PayPalTaskItemUI[] myPayPalTasks = [];
     public Button? backBtn;
     public Button? surpriseBtn;
+
+    /// <summary>The line above the surprise button: what it does, or that nothing counts without a mission.</summary>
+    public Label? missionNote;
 
     /// <summary>The sheet, slid up from below.</summary>
     public Node? rect;
@@ -74,6 +83,7 @@ public sealed class TaskPanel : Component
     {
         if (!_awake) return;
         FieldCover.Cover(this);
+        ShowMissionState();
         if (surpriseBtn != null) surpriseBtn.Interactable = false;
         if (backBtn != null) backBtn.Interactable = false;
         SetChances();
@@ -212,6 +222,17 @@ public sealed class TaskPanel : Component
             },
             () => TipsView.Instance.OpenTipsView(PddPanel.SkipToast),
             () => TipsView.Instance.OpenTipsView(PddPanel.NoAdToast));
+
+    /// <summary>
+    /// The surprise video counts only toward a running mission's video task, so it is offered only then;
+    /// without a mission the sheet says why its rows stand still.
+    /// </summary>
+    private void ShowMissionState()
+    {
+        var running = PpkMission.GetIndex() != -1;
+        surpriseBtn?.Node.SetActive(running);
+        if (missionNote != null) missionNote.Text = running ? SurpriseNote : NoMissionNote;
+    }
 
     private void SetChances()
     {

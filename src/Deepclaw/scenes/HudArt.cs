@@ -59,13 +59,24 @@ public static class HudArt
         .Rect(10, -28, 18, 5, Palette.GreyRim, 2)
         .Build());
 
-    public static Sprite SignCalendar => UiKit.Cached("hud-sign", () => new SpriteBuilder("hud-sign", 100, 100)
-        .Rect(0, -4, 80, 76, Rgba.White, 10)
-        .Rect(0, 24, 80, 24, Palette.Red, 8)
-        .Rect(-22, 38, 8, 18, Palette.GreyRim, 3)
-        .Rect(22, 38, 8, 18, Palette.GreyRim, 3)
-        .Label(0, -14, "7", 44, Palette.TextDark)
+    /// <summary>The daily bonus (coins every day): a calendar page with a gold coin on it.</summary>
+    public static Sprite SignCalendar => UiKit.Cached("hud-sign", () => CalendarPage("hud-sign", Palette.Red)
+        .Circle(0, -12, 22, Palette.GoldRim)
+        .Glow(0, -11, 18, Palette.GoldLight, Palette.GoldDeep)
+        .Label(0, -12, "$", 26, Palette.GoldRim)
         .Build());
+
+    /// <summary>The 7-day bonus of the cash corner (PayPal cash for a week in a row): a blue page with "7".</summary>
+    public static Sprite WeekCalendar => UiKit.Cached("hud-week", () => CalendarPage("hud-week", Palette.PayPalBlue)
+        .Label(-6, -12, "7", 44, Palette.PayPalBlue)
+        .Line(Palette.Green, 6, new(14, -14), new(20, -22), new(32, -4))
+        .Build());
+
+    private static SpriteBuilder CalendarPage(string name, Rgba band) => new SpriteBuilder(name, 100, 100)
+        .Rect(0, -4, 80, 76, Rgba.White, 10)
+        .Rect(0, 24, 80, 24, band, 8)
+        .Rect(-22, 38, 8, 18, Palette.GreyRim, 3)
+        .Rect(22, 38, 8, 18, Palette.GreyRim, 3);
 
     public static Sprite PayPalTask => UiKit.Cached("hud-paypal", () => new SpriteBuilder("hud-paypal", 100, 100)
         .Circle(0, 0, 44, Rgba.White)

@@ -67,7 +67,7 @@ public static class HudBuilder
         flash.lightSprites = [HudArt.Halo(true), HudArt.Halo(false)];
         panel.spinBtn = UiKit.IconButton(hud, "SpinBtn", HudArt.SpinWheel, 134, new Vector2(-455, RowY), ButtonStyle.Purple, "Spin");
         panel.taskBtn = UiKit.IconButton(hud, "TaskBtn", HudArt.TaskScroll, 134, new Vector2(-305, RowY), ButtonStyle.Green, "Tasks");
-        panel.signBtn = UiKit.IconButton(hud, "SignBtn", HudArt.SignCalendar, 134, new Vector2(-155, RowY), ButtonStyle.Red, "Sign");
+        panel.signBtn = UiKit.IconButton(hud, "SignBtn", HudArt.SignCalendar, 134, new Vector2(-155, RowY), ButtonStyle.Red, "Daily");
         panel.payPalTaskBtn = UiKit.IconButton(hud, "PayPalTaskBtn", HudArt.PayPalTask, 134, new Vector2(-5, RowY), ButtonStyle.Blue, "PayPal");
         var chest = UiKit.IconButton(hud, "ChestBtn", HudArt.Chest, 134, new Vector2(-455, RowY - 165), ButtonStyle.Gold, "Chest");
         panel.chestBtn = chest;

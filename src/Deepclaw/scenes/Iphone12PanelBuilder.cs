@@ -198,6 +198,7 @@ public static class Iphone12PanelBuilder
             item.fillImage = fill.Node;
             item.fillText = UiKit.Text(row, "FillText", "0/" + level, UiKit.FontSmall, new Vector2(300, 50), new Vector2(-85, -38));
             item.getBtn = UiKit.BigButton(row, "GetBtn", "Get", new Vector2(150, 110), new Vector2(385, 0), ButtonStyle.Green, UiKit.FontBody);
+            item.getText = item.getBtn.Node.Child("Label")?.GetComponent<Label>();
             rows.Add(item);
             y -= rowStep;
         }

@@ -90,7 +90,7 @@ public static class RedeemBuilder
         var amazonBtn = UiKit.BigButton(root, "AmazonBtn", "Amazon", new Vector2(260, 100), new Vector2(-225, 640), ButtonStyle.Gold, UiKit.FontSmall);
 
         var cashOut = UiKit.IconButton(root, "CashOutBtn", CashOutArt.Banknote, 104, new Vector2(-452, 660), ButtonStyle.Green, "Cash out");
-        var sign = UiKit.IconButton(root, "SignInBtn", HudArt.SignCalendar, 104, new Vector2(-320, 660), ButtonStyle.Red, "Daily");
+        var sign = UiKit.IconButton(root, "SignInBtn", HudArt.WeekCalendar, 104, new Vector2(-320, 660), ButtonStyle.Blue, "7-Day");
         var chest = UiKit.IconButton(root, "ChestGameBtn", HudArt.Chest, 104, new Vector2(-188, 660), ButtonStyle.Gold, "Chests");
 
         var view = root.AddComponent<CashOutView>();

@@ -16,20 +16,20 @@ public static class SelectChestPanelBuilder
     {
         var root = PanelParts.Screen("SelectChestPanel");
         var panel = root.AddComponent<SelectChestPanel>();
-        var frame = PanelParts.Frame(root, "Frame", new Vector2(1020, 1140), new Vector2(0, 0), "Treasure Chests", out var backBtn);
+        var frame = PanelParts.Frame(root, "Frame", new Vector2(1020, 900), new Vector2(0, 0), "Treasure Chests", out var backBtn);
 
-        var keys = UiKit.ValuePill(frame, "Keys", new Vector2(300, 110), new Vector2(0, 370)).Node;
+        var keys = UiKit.ValuePill(frame, "Keys", new Vector2(300, 110), new Vector2(0, 310)).Node;
         PanelParts.Icon(keys, "KeyIcon", UiKit.KeySprite, new Vector2(100, 100), new Vector2(-80, 0));
         var keyCount = PanelParts.Text(keys, "KeyCount", new Vector2(140, 80), new Vector2(50, 0), "0", 64, Rgba.White, Palette.TextOutline);
-        PanelParts.Note(frame, "Hint", new Vector2(900, 56), new Vector2(0, 270), "Open a chest with a key, or watch an ad", 38);
+        PanelParts.Note(frame, "Hint", new Vector2(900, 56), new Vector2(0, 215), "Open a chest with a key, or watch an ad", 38);
 
         var prizes = ChestPrizeIcons();
         var chests = new ChestUI[ChestCount];
         for (var i = 0; i < ChestCount; i++)
-            chests[i] = BuildChest(frame, i, new Vector2((i - 1) * 310, 40), prizes);
+            chests[i] = BuildChest(frame, i, new Vector2((i - 1) * 310, 20), prizes);
 
-        var getBtn = PanelParts.BigButton(frame, "GetBtn", new Vector2(400, 150), new Vector2(-215, -330), "Collect", ButtonStyle.Gold, 58);
-        var getByAdBtn = PanelParts.BigButton(frame, "GetByAdBtn", new Vector2(400, 150), new Vector2(215, -330), "", ButtonStyle.Green);
+        var getBtn = PanelParts.BigButton(frame, "GetBtn", new Vector2(400, 150), new Vector2(-215, -275), "Collect", ButtonStyle.Gold, 58);
+        var getByAdBtn = PanelParts.BigButton(frame, "GetByAdBtn", new Vector2(400, 150), new Vector2(215, -275), "", ButtonStyle.Green);
         PanelParts.Icon(getByAdBtn.Node, "Ad", PanelArt.AdBadge, new Vector2(96, 70), new Vector2(-120, 6));
         PanelParts.Text(getByAdBtn.Node, "Text", new Vector2(220, 80), new Vector2(50, 6), "×2", 72, Palette.TextLight, Palette.GreenRim);
 

@@ -42,7 +42,7 @@ public static class SignViewBuilder
             buttons[i] = tile.AddComponent<Button>();
             ticks[i] = tick;
         }
-        UiKit.Text(panel, "Footer", "Tap today's tile to collect", UiKit.FontSmall, new Vector2(800, 56), new Vector2(0, -330), Palette.Wood);
+        UiKit.Text(panel, "Footer", "Tap today's card to collect it", UiKit.FontSmall, new Vector2(800, 56), new Vector2(0, -330), Palette.Wood);
 
         var view = root.AddComponent<SignView>();
         view._all = panel;

@@ -52,7 +52,8 @@ public static class TaskPanelBuilder
         for (var i = 0; i < Tasks.Length; i++) rows.Add(Row(sheet, i, Tasks[i].Type, Tasks[i].Target, Tasks[i].Caption));
         panel.myPayPalTasks = rows.ToArray();
 
-        var surprise = UiKit.BigButton(sheet, "SurpriseBtn", "Surprise", new Vector2(560, 150), new Vector2(0, -720), ButtonStyle.Purple, UiKit.FontTitle);
+        panel.missionNote = UiKit.Text(sheet, "MissionNote", "", UiKit.FontTiny, new Vector2(940, 44), new Vector2(0, -628), Palette.Wood);
+        var surprise = UiKit.BigButton(sheet, "SurpriseBtn", "Surprise", new Vector2(560, 150), new Vector2(0, -740), ButtonStyle.Purple, UiKit.FontTitle);
         surprise.Node.Child("Label")!.LocalPosition = new Vector2(45, 4);
         UiKit.Picture(surprise.Node, "Video", PddPanelBuilder.VideoSprite, new Vector2(96, 96), new Vector2(-180, 4)).PreserveAspect = true;
         panel.surpriseBtn = surprise;
@@ -68,9 +69,10 @@ public static class TaskPanelBuilder
 
         var body = UiKit.Picture(slot, "Rect", RewardsArt.Card(RowSize), RowSize, new Vector2(PayPalTaskItemUI.OffScreenX, 0)).Node;
         item.rect = body;
-        UiKit.Picture(body, "Icon", RewardsArt.TaskIcon((int)type), new Vector2(110, 110), new Vector2(-410, 22)).PreserveAspect = true;
-        UiKit.Text(body, "Caption", caption, UiKit.FontBody, new Vector2(440, 56), new Vector2(-110, 56), Palette.TextDark, align: TextAlign.Left);
-        item.requestText = UiKit.Text(body, "RequestText", "", UiKit.FontTiny, new Vector2(440, 40), new Vector2(-110, 14), Palette.Wood, align: TextAlign.Left);
+        // The icon sits above the bar's track (which starts under it), the texts take the width up to the button.
+        UiKit.Picture(body, "Icon", RewardsArt.TaskIcon((int)type), new Vector2(84, 84), new Vector2(-410, 40)).PreserveAspect = true;
+        UiKit.Text(body, "Caption", caption, UiKit.FontBody, new Vector2(620, 56), new Vector2(-40, 56), Palette.TextDark, align: TextAlign.Left);
+        item.requestText = UiKit.Text(body, "RequestText", "", UiKit.FontTiny, new Vector2(620, 40), new Vector2(-40, 14), Palette.Wood, align: TextAlign.Left);
 
         UiKit.Picture(body, "Track", RewardsArt.BarTrack, new Vector2(760, 76), new Vector2(-70, -44));
         var fill = UiKit.Picture(body, "Fill", RewardsArt.BarFill(false), new Vector2(0, PayPalTaskItemUI.BarHeight), new Vector2(-435, -44));

@@ -55,7 +55,7 @@ public class RedeemFlowTests : CashOutState
         h.Host.Seconds(0.6f);
         h.Host.Click(shortcuts._chestBtn!.Node);
         Assert.True(game.Node.ActiveSelf);
-        Assert.False(game._closeBtn!.Node.ActiveSelf);
+        Assert.True(game._closeBtn!.Node.ActiveSelf);
         Assert.Equal(["$0.70", "$0.00", "$0.90", "$0.00"], game._reasureChests.Select(c => c!._moneyText!.Text)); // BoxPP2/BoxAM2 have no rule
         Assert.Equal([true, false, true, false], game._reasureChests.Select(c => c!.Node.ActiveSelf));
 
@@ -113,9 +113,12 @@ public class RedeemFlowTests : CashOutState
         Assert.True(iphone.Node.ActiveInHierarchy);
 
         Brevant.ToolUtil.MessageCenter.Send(CashOutInfo.ReasureChestsAnim);
+        CloseWith(h.Screens.ChestGame.Node, h.Screens.ChestGame._closeBtn!); // left at once, without a pick
+        Brevant.ToolUtil.MessageCenter.Send(CashOutInfo.ReasureChestsAnim);
         h.Host.Seconds(5.6f);
-        h.Host.Click(h.Screens.ChestGame._reasureChests[0]!.Node); // no ad to be had: the close button shows
-        h.Host.Until(() => h.Screens.ChestGame._closeBtn!.Node.ActiveSelf, 8f, "the chest game's close button");
+        h.Host.Click(h.Screens.ChestGame._reasureChests[0]!.Node); // no ad to be had
+        h.UntilToast("Ad is not ready, please try again later.", 8f);
+        Assert.True(h.Screens.ChestGame._closeBtn!.Node.ActiveSelf);
         CloseWith(h.Screens.ChestGame.Node, h.Screens.ChestGame._closeBtn!);
     }
 

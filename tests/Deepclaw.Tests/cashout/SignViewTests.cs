@@ -121,7 +121,7 @@ public class SignViewTests : CashOutState
         view.Node.SetActive(true);
         h.Host.Step();
         Press(h, view, 1);
-        h.UntilToast(SignView.NoCashToast);
+        h.UntilToast(SignCashSource.AlreadyCollected);
         Assert.Contains(h.Sdk.Lines, l => l.Line.Contains("SignPP PayPal refused"));
         Assert.Equal(Days(0), Marks(view));
         Assert.False(popup.Node.ActiveInHierarchy);

@@ -41,6 +41,7 @@ public class ChestPanelTests
         h.Host.Click(first.Node);
         Assert.Equal(1, h.Game.GetChestKey());
         Assert.Equal("1", panel.keyCount.Text);
+        Assert.Equal("1", h.Panel<GamePanel>().keyText!.Text); // the HUD agrees with the panel at once
         Assert.True(panel.getBtn.Node.ActiveSelf && panel.getByAdBtn.Node.ActiveSelf);
         Assert.False(first._treasureBtn.Interactable);
         h.Host.Seconds(1.1f);
@@ -60,7 +61,7 @@ public class ChestPanelTests
         Assert.False(panel.Node.ActiveSelf);
         Assert.Equal((before.Booms + expected.Booms, before.Hooks + expected.Hooks, before.GoldHooks + expected.GoldHooks), Stock(h.Game));
         Assert.Equal(expected.Coins, CoinsSent(h));
-        Assert.Single(h.Payloads(DeepclawMessageName.UpdateKeyUIShow));
+        Assert.Equal(3, h.Payloads(DeepclawMessageName.UpdateKeyUIShow).Count); // one per key spent, one at collecting
     }
 
     [Fact]
@@ -128,7 +129,7 @@ public class ChestPanelTests
         panel.AddAward(2);
         Assert.Equal((before.Booms + expected.Booms, before.Hooks + expected.Hooks, before.GoldHooks + expected.GoldHooks), Stock(h.Game));
         Assert.Equal(expected.Coins, CoinsSent(h));
-        Assert.Single(h.Payloads(DeepclawMessageName.UpdateKeyUIShow));
+        Assert.Equal(2, h.Payloads(DeepclawMessageName.UpdateKeyUIShow).Count); // the key spent, the one collection
     }
 
     [Fact]

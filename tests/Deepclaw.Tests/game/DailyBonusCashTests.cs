@@ -42,7 +42,7 @@ public sealed class DailyBonusCashTests
         var coins = h.Game.moneyCount;
 
         var day = TapToday(h);
-        h.Host.Until(() => Toasts(h).Contains(SignView.NoCashToast), 2f, "the no-cash toast");
+        h.Host.Until(() => Toasts(h).Contains(SignCashSource.AlreadyCollected), 2f, "the no-cash toast");
         Assert.False(popup.Node.ActiveInHierarchy);
         Assert.True(day.getObj.ActiveSelf);
 
@@ -56,6 +56,27 @@ public sealed class DailyBonusCashTests
         await using var h = await OpenGameHarness.StartAsync(rules: RedeemRules.Document());
         TapToday(h);
         Assert.True(Popup(h).Node.ActiveInHierarchy);
-        Assert.DoesNotContain(SignView.NoCashToast, Toasts(h));
+        Assert.DoesNotContain(SignCashSource.AlreadyCollected, Toasts(h));
+    }
+
+    [Fact]
+    public async Task After_the_daily_bonus_paid_the_sign_in_cash_the_seven_day_bonus_says_it_was_collected_there()
+    {
+        await using var h = await OpenGameHarness.StartAsync(rules: RedeemRules.Document());
+        TapToday(h);
+        var popup = Popup(h);
+        Assert.True(popup.Node.ActiveInHierarchy);
+        popup.OnClickRedeemBtn();
+        h.Host.Until(() => !popup.Node.ActiveInHierarchy, 5f, "the collected pop-up");
+        h.Host.Click(h.Panel<SignPanel>().backBtn.Node);
+        h.Host.Seconds(0.6f);
+
+        var week = h.Panel<SignView>();
+        week.Node.SetActive(true);
+        h.Host.Seconds(0.6f);
+        h.Host.Click(week._signBtns[0]!.Node);
+        var said = "Signed in! Today's sign-in cash was collected on the Daily Bonus. Come back tomorrow!";
+        h.Host.Until(() => Toasts(h).Contains(said), 3f, "the toast naming the daily bonus");
+        Assert.False(popup.Node.ActiveInHierarchy);
     }
 }

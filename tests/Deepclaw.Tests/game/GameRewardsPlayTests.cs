@@ -108,6 +108,10 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
 
     private void WatchAd() => _host.WatchAd(VideoSeconds);
 
+    private List<string> Toasts() => _host.Tree.FindObjectOfType<TipsView>() is { } tips
+        ? tips.Node.Children.Where(c => c.ActiveInHierarchy && c.Name != "LoadUI").Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList()
+        : [];
+
     [Fact]
     public void A_badged_catch_pays_through_the_popup_and_ad_until_the_daily_limit_and_again_after_midnight()
     {
@@ -131,7 +135,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
         // The limit is reached today: the next badged catch is refused and pays nothing.
         _host.Seconds(1f);
         CatchBadgedNugget();
-        _host.Seconds(1.5f);
+        _host.Until(() => Toasts().Contains(RotateHanger.BadgeNoCashToast), 3f, "the no-cash toast");
         Assert.False(Popup._isEnable && Popup.Node.ActiveInHierarchy);
         Assert.StartsWith("block by GlobalDateLimit", FxSdk.ShowCollectWithEvent("CatchPP", "PayPal").reason);
         Assert.Equal((1000, "$10.00"), (Balance, Corner));

@@ -35,7 +35,7 @@ public class GameTaskPanelTests
         Catch(GameTaskType.CatchStone, 12);
         Catch(GameTaskType.CatchGold, 3);
         OpenPanel(h);
-        Assert.Equal("12/10", task.barText.Text);
+        Assert.Equal("10/10", task.barText.Text); // held at the goal; the surplus carries over
         Assert.Equal("100", task.awardText.Text);
         Assert.Equal(task.maxLength, task.barFillImage.Node.Size.X, 1);
         Assert.True(task.getBtn.Interactable);
@@ -95,7 +95,7 @@ public class GameTaskPanelTests
         OpenPanel(h);
         h.Host.Click(task.getBtn.Node);
         Assert.True(task.getBtn.Interactable);
-        Assert.Equal("15/10", task.barText.Text);
+        Assert.Equal("10/10", task.barText.Text);
         h.Host.Seconds(0.4f);
         Assert.Equal(task.maxLength, task.barFillImage.Node.Size.X, 1);
 

@@ -43,12 +43,14 @@ public class ItemButtonTests
     }
 
     [Fact]
-    public void The_double_item_with_no_stock_does_nothing()
+    public void The_double_item_with_no_stock_says_it_is_not_sold_and_opens_nothing()
     {
         using var h = new PanelHarness();
         var item = Item<DoubleItem>(h);
         h.Game.AddDoubleItem(-5);
         h.Host.Click(item.Node);
+        h.Host.Step();
+        Assert.Contains(DoubleItem.NoneLeft, h.Toasts());
         Assert.False(ShopOpen(h));
         Assert.Equal(1, GameControl.Multiple);
         Assert.True(item.adObj.ActiveSelf);
@@ -73,11 +75,19 @@ public class ItemButtonTests
         Assert.True(hook.countObj.ActiveSelf);
         Assert.True(shop.Node.ActiveSelf);
 
-        // Not enough coins now: nothing happens, nothing is said.
+        // Not enough coins now: the button is greyed, a press says so and spends nothing.
+        h.Host.Step();
+        Assert.False(shop.costMoneyBtn.Interactable);
         h.Host.Click(shop.costMoneyBtn.Node);
         h.Host.Seconds(0.6f);
         Assert.Equal(1, h.Game.hookCount);
-        Assert.Empty(h.Toasts());
+        Assert.Equal(0, h.Game.moneyCount);
+        Assert.Contains(BuyItemPanel.NotEnoughCoins, h.Toasts());
+
+        // Coins earned while the shop is open bring the button back.
+        h.Game.AddMoney(2000);
+        h.Host.Step();
+        Assert.True(shop.costMoneyBtn.Interactable);
     }
 
     [Fact]

@@ -230,6 +230,8 @@ public sealed class Iphone12PanelTests : RewardsState
         Assert.False(task.getBtn.Interactable);
         h.Host.Until(() => RewardsHarness.Balance(Phone) == Offered("iP1") + Offered("TaskiP2"), 4f, "the task's pieces");
 
+        Assert.Equal(IphoneTaskItemUI.DoneLabel, task.getText!.Text);
+
         // Tapped again once paid, the greyed button says so and offers nothing more.
         h.Host.Seconds(0.5f);
         var offers = h.Payloads(DeepclawMessageName.Iphone12GetTaskAward).Count();

@@ -41,13 +41,30 @@ public sealed class TaskPanelTests : RewardsState
         var asked = h.Tasks.myPayPalTasks.ToDictionary(r => r.taskType, r => r.requestText!.Text);
         Assert.Equal(new Dictionary<PayPalTaskType, string>
         {
-            [PayPalTaskType.AddAd] = "Watch 3 videos",
-            [PayPalTaskType.AddStone] = "Catch 10 stones",
-            [PayPalTaskType.AddGold] = "Catch 8 gold nuggets",
-            [PayPalTaskType.AddDiamond] = "Catch 3 diamonds",
-            [PayPalTaskType.AddBag] = "Catch 2 money bags",
-            [PayPalTaskType.AddLevel] = "Pass 2 levels",
+            [PayPalTaskType.AddAd] = "Watch 3 videos in a boost mission",
+            [PayPalTaskType.AddStone] = "Catch 10 stones in a boost mission",
+            [PayPalTaskType.AddGold] = "Catch 8 gold nuggets in a boost mission",
+            [PayPalTaskType.AddDiamond] = "Catch 3 diamonds in a boost mission",
+            [PayPalTaskType.AddBag] = "Catch 2 money bags in a boost mission",
+            [PayPalTaskType.AddLevel] = "Pass 2 levels in a boost mission",
         }, asked);
+    }
+
+    [Fact]
+    public async Task Surprise_is_offered_only_during_a_mission_and_says_what_its_video_does()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        OpenSheet(h);
+        Assert.False(h.Tasks.surpriseBtn!.Node.ActiveInHierarchy);
+        Assert.Equal(TaskPanel.NoMissionNote, h.Tasks.missionNote!.Text);
+        h.Press(h.Tasks.backBtn);
+        h.Host.Seconds(0.5f);
+
+        PpkMission.SetIndex(0);
+        OpenSheet(h);
+        Assert.True(h.Tasks.surpriseBtn.Node.ActiveInHierarchy);
+        Assert.True(h.Tasks.surpriseBtn.Interactable);
+        Assert.Equal(TaskPanel.SurpriseNote, h.Tasks.missionNote.Text);
     }
 
     [Theory]
@@ -92,12 +109,12 @@ public sealed class TaskPanelTests : RewardsState
         OpenSheet(h);
         var row = Row(h, PayPalTaskType.AddStone);
         Assert.Equal(10, row.baseAmount);
-        Assert.Equal("23/10", row.fillText!.Text);
+        Assert.Equal("10/10", row.fillText!.Text); // held at the target; the surplus carries over
         Assert.Equal(PayPalTaskItemUI.FullWidth, row.fillRect!.Size.X, 1f);
 
         h.Press(row.getBtn);
         Assert.Equal(13, Progress(PayPalTaskType.AddStone));
-        Assert.Equal("13/10", row.fillText.Text);
+        Assert.Equal("10/10", row.fillText.Text);
         Assert.False(h.Tasks.backBtn!.Interactable);
 
         // The hammers scatter over the screen, inside the canvas, before flying to the counter.

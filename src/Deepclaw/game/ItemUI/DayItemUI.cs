@@ -55,8 +55,10 @@ public sealed class DayItemUI : Component
         var badged = CashOutManger.CashOutBool && ppkObj.ActiveSelf;
         getObj.ScaleTo(2f, 0.3f, Ease.OutBack).OnComplete(() =>
         {
+            var now = CashOutClock.Now(null);
             var opened = RewardPopupRequest.Send(Tree, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP);
-            if (badged && !opened) TipsView.Instance.OpenTipsView(SignView.NoCashToast);
+            if (opened) SignCashSource.Record(SignCashSource.DailyBonus, now);
+            else if (badged) TipsView.Instance.OpenTipsView(SignCashSource.NoCashToast(SignCashSource.DailyBonus, now));
             Engine.Storage.Preferences.SetInt(SignIndexKey, (days + 1) % 7);
             MessageCenter.Send(DeepclawMessageName.ClickSignBtn, moneyAdd);
         });

@@ -1,10 +1,16 @@
+using Brevant.ToolUtil;
 using Deepclaw.Scripts.Base;
 
 namespace Deepclaw.Scripts.ItemUI;
 
-/// <summary>Double coins for every catch for 10 s of game time. Not sold in the shop.</summary>
+/// <summary>
+/// Double coins for every catch for 10 s of game time. Not sold in the shop: with none left a press says so
+/// instead of doing nothing.
+/// </summary>
 public sealed class DoubleItem : TimedItemBase
 {
+    public const string NoneLeft = "No Double Coins left: they are not sold in the shop.";
+
     protected override void Start()
     {
         count = GameControl.Instance.doubleCount;
@@ -13,7 +19,11 @@ public sealed class DoubleItem : TimedItemBase
 
     public override void ClickItemBtn()
     {
-        if (count <= 0) return;
+        if (count <= 0)
+        {
+            TipsView.Instance.OpenTipsView(NoneLeft);
+            return;
+        }
         ItemBtn.Interactable = false;
         GameControl.Multiple = 2;
         count -= 1;

@@ -79,7 +79,7 @@ public sealed class TaskUI : TaskBase
             target = maxLength;
             getBtn.Interactable = true;
         }
-        barText.Text = currentValue + "/" + goal;
+        barText.Text = ProgressText.Of(currentValue, goal);
         uiHolder.KillTweens();
         uiHolder.LocalPosition = uiHolder.LocalPosition with { X = 1500 };
         uiHolder.LocalMoveXTo(0, 0.3f).OnComplete(() =>
@@ -113,7 +113,7 @@ public sealed class TaskUI : TaskBase
             fill.SizeTo(new Vector2(maxLength, BarHeight), 0.3f);
             getBtn.Interactable = true;
         }
-        barText.Text = currentValue + "/" + next;
+        barText.Text = ProgressText.Of(currentValue, next);
     }
 
     private float BarWidth(int progress, int goal) =>
