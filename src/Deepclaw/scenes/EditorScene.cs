@@ -10,7 +10,7 @@ namespace Deepclaw.Scenes;
 
 /// <summary>
 /// The level editor screen (--editor): the game's backdrop with the field marked out, a tray of the nine
-/// treasure kinds at the top, and at the bottom the level and hooks inputs with save and clear. The editor's
+/// treasure kinds at the top, and at the bottom the level and hooks inputs with save, load, play and clear. The editor's
 /// origin is the canvas centre, 231 above the game's field origin, so a map looks in the game as it did here.
 /// Maps go to the player's map folder; Play saves and opens the game on that map.
 /// </summary>
@@ -82,17 +82,21 @@ public static class EditorScene
         bar.GetComponent<Image>()!.RaycastTarget = true;
 
         UiKit.Text(bar, "LevelCaption", "Level", UiKit.FontBody, new Vector2(160, 70), new Vector2(-400, 110), Palette.TextDark);
-        editor.inputMission = Input(bar, "InputMission", "1", new Vector2(-215, 110));
+        editor.inputMission = Input(bar, "InputMission", "1", new Vector2(-225, 110));
         UiKit.Text(bar, "HooksCaption", "Hooks", UiKit.FontBody, new Vector2(160, 70), new Vector2(-400, 10), Palette.TextDark);
-        editor.inputField = Input(bar, "InputField", "10", new Vector2(-215, 10));
+        editor.inputField = Input(bar, "InputField", "10", new Vector2(-225, 10));
 
-        editor.saveBtn = UiKit.BigButton(bar, "SaveBtn", "Save", new Vector2(180, 120), new Vector2(-10, 60), ButtonStyle.Green);
-        editor.playBtn = UiKit.BigButton(bar, "PlayBtn", "Play", new Vector2(180, 120), new Vector2(185, 60), ButtonStyle.Gold);
-        editor.clearBtn = UiKit.BigButton(bar, "ClearBtn", "Clear", new Vector2(180, 120), new Vector2(380, 60), ButtonStyle.Red);
+        var size = new Vector2(138, 120);
+        editor.saveBtn = UiKit.BigButton(bar, "SaveBtn", "Save", size, new Vector2(-55, 60), ButtonStyle.Green, UiKit.FontBody);
+        editor.loadBtn = UiKit.BigButton(bar, "LoadBtn", "Load", size, new Vector2(100, 60), ButtonStyle.Blue, UiKit.FontBody);
+        editor.playBtn = UiKit.BigButton(bar, "PlayBtn", "Play", size, new Vector2(255, 60), ButtonStyle.Gold, UiKit.FontBody);
+        editor.clearBtn = UiKit.BigButton(bar, "ClearBtn", "Clear", size, new Vector2(410, 60), ButtonStyle.Red, UiKit.FontBody);
 
-        editor.statusText = UiKit.Text(bar, "Status", "Pick a treasure, move it, A / D to turn, click to drop", UiKit.FontSmall,
-            new Vector2(960, 60), new Vector2(0, -100), Palette.TextDark);
+        editor.statusText = UiKit.Text(bar, "Status", SpawnTreasure.Hint, UiKit.FontSmall,
+            new Vector2(960, 60), new Vector2(0, -80), Palette.TextDark);
         editor.statusText.ShrinkToFit = true;
+        editor.statusDetail = UiKit.Text(bar, "StatusDetail", "", UiKit.FontTiny, new Vector2(960, 44), new Vector2(0, -140), Palette.Wood);
+        editor.statusDetail.ShrinkToFit = true;
     }
 
     /// <summary>Opens the game on a level at once (a try-out that leaves the player's own level as it is).</summary>
@@ -105,7 +109,7 @@ public static class EditorScene
 
     private static TextInput Input(Node parent, string name, string text, Vector2 at)
     {
-        var node = new Node(name, parent) { Size = new Vector2(200, 80), LocalPosition = at };
+        var node = new Node(name, parent) { Size = new Vector2(180, 80), LocalPosition = at };
         var input = node.AddComponent<TextInput>();
         input.Text = text;
         input.CharacterLimit = 6;

@@ -12,8 +12,9 @@ namespace Deepclaw.EditPos;
 /// The level editor: pick a treasure kind, move it with the pointer, turn it with A and D, drop it with a
 /// press; the save button writes the placed treasures with the hooks and level number typed in as the map
 /// file "Mission" + level + ".json" of the player's map folder (the data folder's, never the shipped maps),
-/// and says where; the play button saves the same way and starts that map at once. A map without a treasure
-/// is not saved: it would make a level that nothing can end.
+/// says where and leaves the field as it is, to go on editing; the play button saves the same way and starts
+/// that map at once; the load button puts the saved map of the typed level back on the field. A map without
+/// a treasure is not saved: it would make a level that nothing can end.
 /// </summary>
 public sealed class SpawnTreasure : Component
 {
@@ -45,6 +46,9 @@ public sealed class SpawnTreasure : Component
     public Button? saveBtn;
     public Button? clearBtn;
 
+    /// <summary>Puts the player's saved map of the typed level on the field.</summary>
+    public Button? loadBtn;
+
     /// <summary>Saves the map and plays it at once.</summary>
     public Button? playBtn;
 
@@ -66,8 +70,13 @@ public sealed class SpawnTreasure : Component
     /// <summary>Folder the map files are written to (the player's map folder unless set).</summary>
     public string _mapInfo = "";
 
-    /// <summary>Says what the last save or clear did (optional).</summary>
+    /// <summary>Says what the last save, load or clear did, or what is on the field (optional).</summary>
     public Label? statusText;
+
+    /// <summary>The second status line: where a map was saved, or which levels have a saved map (optional).</summary>
+    public Label? statusDetail;
+
+    public const string Hint = "Pick a treasure, move it, A / D to turn, click to drop";
 
     protected override void Awake()
     {
@@ -84,6 +93,7 @@ public sealed class SpawnTreasure : Component
         saveBtn?.AddListener(() => SavePos());
         clearBtn?.AddListener(ClickClearBtn);
         playBtn?.AddListener(() => PlayMap());
+        loadBtn?.AddListener(() => LoadMap());
     }
 
     private void Bind(Button? button, Node? template, TreasureType type)
@@ -104,6 +114,7 @@ public sealed class SpawnTreasure : Component
         var t = node.GetComponent<Treasure>() ?? node.AddComponent<Treasure>();
         t.myType = type;
         _currentObj = t;
+        Say(Hint);
         return t;
     }
 
@@ -121,12 +132,14 @@ public sealed class SpawnTreasure : Component
         {
             treasure.Add(_currentObj);
             _currentObj = null;
+            // What the field holds now; an older save or refusal no longer applies.
+            Say(Placed(treasure.Count) + " on the field");
         }
     }
 
     /// <summary>
-    /// Writes the placed treasures as the map of the typed level with the typed hooks, then removes them.
-    /// A hooks or level text that is not a number writes nothing and keeps the treasures; so does a failed write.
+    /// Writes the placed treasures as the map of the typed level with the typed hooks; they stay on the field.
+    /// A hooks or level text that is not a number writes nothing; neither does a failed write.
     /// </summary>
     public bool SavePos()
     {
@@ -134,10 +147,7 @@ public sealed class SpawnTreasure : Component
         if (!int.TryParse(hooksText.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var hangerCount))
             return Fail($"hooks \"{hooksText}\" is not a number; nothing saved");
         var levelText = (inputMission?.Text ?? "").Trim();
-        // The level number becomes part of a file name: digits only, so no text can reach outside the map folder.
-        if (levelText.Length == 0 || !levelText.All(char.IsAsciiDigit)
-            || !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
-            return Fail($"level \"{levelText}\" is not a level number; nothing saved");
+        if (!TryLevel(out var level)) return Fail($"level \"{levelText}\" is not a level number; nothing saved");
 
         if (treasure.Count == 0) return Fail("a map needs at least one treasure; nothing saved");
         if (string.IsNullOrEmpty(_mapInfo)) return Fail("no data folder to keep maps in; nothing saved");
@@ -160,13 +170,96 @@ public sealed class SpawnTreasure : Component
         {
             return Fail($"{fileName} could not be written ({e.Message}); the treasures stay");
         }
-        foreach (var t in treasure) Tree.Destroy(t.Node);
-        treasure.Clear();
         LastSavedLevel = level;
-        var count = map.TreasureObj.Count;
-        Say($"saved to {Path.GetFullPath(path)}: {count} treasure{(count == 1 ? "" : "s")}, {hangerCount} hooks");
+        Say($"Saved level {level}: {Placed(map.TreasureObj.Count)}, {hangerCount} hooks", Path.GetFullPath(path));
         return true;
     }
+
+    /// <summary>
+    /// Replaces the field with the player's saved map of the typed level and its hooks; false (the field
+    /// unchanged) when the level text is not a level or no saved map of it reads.
+    /// </summary>
+    public bool LoadMap()
+    {
+        if (_currentObj != null) return Fail("drop the treasure being placed first");
+        var levelText = (inputMission?.Text ?? "").Trim();
+        if (!TryLevel(out var level)) return Fail($"level \"{levelText}\" is not a level number; nothing loaded");
+        var path = string.IsNullOrEmpty(_mapInfo) ? "" : Path.Combine(_mapInfo, PlayerMaps.FileName(level));
+        JsonObj? map = null;
+        string? error = null;
+        try
+        {
+            if (path.Length > 0 && File.Exists(path) && !MapJson.TryRead(File.ReadAllText(path), out map, out error)) map = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        if (map == null)
+            return Fail(error == null ? $"no saved map of level {level}" : $"level {level}'s map does not read ({error})", SavedLevelsText());
+
+        foreach (var t in treasure) Tree.Destroy(t.Node);
+        treasure.Clear();
+        foreach (var saved in map.TreasureObj)
+        {
+            var template = TemplateOf(saved.Type);
+            if (template == null) continue;
+            var t = CreateTreasure(template, saved.Type)!;
+            t.Node.LocalPosition = new Vector2((float)saved.PosX, (float)saved.PosY);
+            t.Node.LocalRotation = (float)saved.ZRotation;
+            treasure.Add(t);
+            _currentObj = null;
+        }
+        if (inputField != null) inputField.Text = map.HangerCount.ToString(CultureInfo.InvariantCulture);
+        Say($"Loaded level {level}: {Placed(treasure.Count)}, {map.HangerCount} hooks", Path.GetFullPath(path));
+        return true;
+    }
+
+    /// <summary>The typed level number. It becomes part of a file name: digits only, so no text can reach outside the map folder.</summary>
+    private bool TryLevel(out int level)
+    {
+        level = 0;
+        var text = (inputMission?.Text ?? "").Trim();
+        return text.Length > 0 && text.All(char.IsAsciiDigit)
+            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1;
+    }
+
+    /// <summary>"saved maps: level 2, 5" from the map folder, or that there are none.</summary>
+    private string SavedLevelsText()
+    {
+        var levels = new List<int>();
+        try
+        {
+            if (Directory.Exists(_mapInfo))
+                foreach (var file in Directory.EnumerateFiles(_mapInfo, "Mission*.json"))
+                {
+                    var digits = Path.GetFileNameWithoutExtension(file)["Mission".Length..];
+                    if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) levels.Add(n);
+                }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("level editor: map folder unreadable: " + e.Message);
+        }
+        levels.Sort();
+        return levels.Count == 0 ? "no maps saved yet" : "saved maps: level " + string.Join(", ", levels);
+    }
+
+    private Node? TemplateOf(TreasureType type) => type switch
+    {
+        TreasureType.Diamond => diamondObj,
+        TreasureType.BigGold => bigGoldObj,
+        TreasureType.MidGold => midGoldObj,
+        TreasureType.SmallGold => smallGoldObj,
+        TreasureType.BigStone => bigStoneObj,
+        TreasureType.MidStone => midStoneObj,
+        TreasureType.SmallStone => smallStoneObj,
+        TreasureType.Bag => bagObj,
+        TreasureType.Key => keyObj,
+        _ => null,
+    };
+
+    private static string Placed(int count) => count + " treasure" + (count == 1 ? "" : "s");
 
     /// <summary>Saves the map as <see cref="SavePos"/> does and, once saved, starts it; false (nothing starts) when the save is refused.</summary>
     public bool PlayMap()
@@ -181,7 +274,7 @@ public sealed class SpawnTreasure : Component
     {
         foreach (var t in treasure) Tree.Destroy(t.Node);
         treasure.Clear();
-        Say("cleared");
+        Say("Cleared the field");
     }
 
     /// <summary>Degrees in [0, 360).</summary>
@@ -192,16 +285,22 @@ public sealed class SpawnTreasure : Component
         return d >= 360.0 ? 0.0 : d;
     }
 
-    private bool Fail(string message)
+    private bool Fail(string message, string detail = "")
     {
         Log.Warn("level editor: " + message);
-        if (statusText != null) statusText.Text = message;
+        Show(message, detail);
         return false;
     }
 
-    private void Say(string message)
+    private void Say(string message, string detail = "")
     {
-        Log.Debug("level editor: " + message);
+        Log.Debug("level editor: " + message + (detail.Length > 0 ? " (" + detail + ")" : ""));
+        Show(message, detail);
+    }
+
+    private void Show(string message, string detail)
+    {
         if (statusText != null) statusText.Text = message;
+        if (statusDetail != null) statusDetail.Text = detail;
     }
 }

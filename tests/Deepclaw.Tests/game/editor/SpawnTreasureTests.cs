@@ -67,9 +67,36 @@ public sealed class SpawnTreasureTests : IDisposable
         Assert.Equal(-200, key.PosX, 3);
         Assert.Equal(40, key.PosY, 3);
         Assert.Equal(355, key.ZRotation, 2);
-        Assert.Empty(_editor.treasure);
+        // The field stays, to go on editing.
+        Assert.Equal(2, _editor.treasure.Count);
         _host.Step();
-        Assert.Null(_host.Tree.Find("Diamond"));
+        Assert.All(_editor.treasure, t => Assert.True(t.IsAlive));
+    }
+
+    [Fact]
+    public void Load_puts_a_saved_map_back_on_the_field_and_says_which_levels_have_one()
+    {
+        Place("DiamondBtn", new Vector2(120, -300), turnFrames: 50);
+        Place("BagBtn", new Vector2(-200, 40));
+        _editor.inputMission!.Text = "5";
+        _editor.inputField!.Text = "8";
+        Assert.True(_editor.SavePos());
+        _host.Click(_host.Tree.Find("ClearBtn")!);
+        _editor.inputField.Text = "3";
+        _host.Step();
+
+        _host.Click(_host.Tree.Find("LoadBtn")!);
+        Assert.Equal([TreasureType.Diamond, TreasureType.Bag], _editor.treasure.Select(t => t.myType));
+        Assert.Equal(new Vector2(120, -300), _editor.treasure[0].Node.LocalPosition);
+        Assert.Equal(10, _editor.treasure[0].Node.LocalRotation, 2);
+        Assert.Equal("8", _editor.inputField.Text);
+        Assert.StartsWith("Loaded level 5: 2 treasures", _editor.statusText!.Text);
+
+        _editor.inputMission.Text = "6";
+        Assert.False(_editor.LoadMap());
+        Assert.Equal(2, _editor.treasure.Count);
+        Assert.Equal("no saved map of level 6", _editor.statusText.Text);
+        Assert.Equal("saved maps: level 5", _editor.statusDetail!.Text);
     }
 
     [Fact]
@@ -115,9 +142,8 @@ public sealed class SpawnTreasureTests : IDisposable
         Place("SmallGoldBtn", new Vector2(50, -50));
         Place("MidStoneBtn", new Vector2(-250, -400));
         Assert.True(_editor.SavePos());
-        Assert.Equal(2, MapJson.TryRead(MapText(2), out var map, out _) ? map.TreasureObj.Count : -1);
+        Assert.Equal(3, MapJson.TryRead(MapText(2), out var map, out _) ? map.TreasureObj.Count : -1);
 
-        Place("BigStoneBtn", new Vector2(0, -200));
         _host.Click(_host.Tree.Find("ClearBtn")!);
         _host.Step();
 
@@ -147,6 +173,13 @@ public sealed class SpawnTreasureTests : IDisposable
         _editor.OnPlay = _ => played++;
         _host.Click(_host.Tree.Find("PlayBtn")!);
         Assert.Equal(0, played);
+
+        // A treasure dropped now replaces the refusal; save then play starts the map.
+        Place("SmallGoldBtn", new Vector2(0, -100));
+        Assert.Equal("1 treasure on the field", _editor.statusText.Text);
+        _host.Click(_host.Tree.Find("SaveBtn")!);
+        _host.Click(_host.Tree.Find("PlayBtn")!);
+        Assert.Equal(1, played);
     }
 
     [Fact]
@@ -157,7 +190,8 @@ public sealed class SpawnTreasureTests : IDisposable
         _host.Click(_host.Tree.Find("SaveBtn")!);
         var path = Path.Combine(_folder, "Mission9.json");
         Assert.True(File.Exists(path));
-        Assert.Contains(Path.GetFullPath(path), _editor.statusText!.Text);
+        Assert.Equal("Saved level 9: 1 treasure, 10 hooks", _editor.statusText!.Text);
+        Assert.Equal(Path.GetFullPath(path), _editor.statusDetail!.Text);
 
         var shipped = Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, Deepclaw.Scripts.GameControl.MapFolder);
         var before = Directory.GetFiles(shipped).ToDictionary(f => f, File.ReadAllText);
