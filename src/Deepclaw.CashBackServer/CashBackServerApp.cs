@@ -57,6 +57,9 @@ internal static class CashBackServerApp
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();
         services.AddSingleton<TimestampEndpoint>();
+        services.AddSingleton(sp => new Ads.AdRewardKeys(options.AdRewardKeys, sp.GetRequiredService<ILogger<Ads.AdRewardKeys>>()));
+        services.AddSingleton<AdRewardEndpoint>();
+        services.AddSingleton<ActiveDayRecorder>();
         services.AddSingleton<RefusedRequestLog>();
         services.AddSingleton<RequestLogSummary>();
         services.AddSingleton<ServerMetrics>();
@@ -68,6 +71,8 @@ internal static class CashBackServerApp
 
         // Open the rule file and the database now, so that a bad setting stops the start, not the first request.
         app.Services.GetRequiredService<RuleDocumentSource>();
+        var adKeys = app.Services.GetRequiredService<Ads.AdRewardKeys>();
+        app.Logger.LogInformation("Ad reward callbacks are verified with {Count} key(s)", adKeys.Count);
         var store = app.Services.GetRequiredService<IReviewStore>();
         app.Logger.LogInformation("Reviews are stored in {Store}", store.Description);
 
@@ -79,10 +84,12 @@ internal static class CashBackServerApp
         var review = app.Services.GetRequiredService<ReviewEndpoint>();
         var timestamp = app.Services.GetRequiredService<TimestampEndpoint>();
         var health = app.Services.GetRequiredService<HealthEndpoint>();
+        var adReward = app.Services.GetRequiredService<AdRewardEndpoint>();
         var metrics = app.Services.GetRequiredService<MetricsEndpoint>();
         app.MapPost(RuleEndpoint.Path, (RequestDelegate)rule.HandleAsync);
         app.MapPost(ReviewEndpoint.Path, (RequestDelegate)review.HandleAsync);
         app.MapGet(TimestampEndpoint.Path, (RequestDelegate)timestamp.HandleAsync);
+        app.MapGet(AdRewardEndpoint.Path, (RequestDelegate)adReward.HandleAsync);
         app.MapGet(RemoteConfigEndpoint.Path, RemoteConfigEndpoint.HandleAsync);
         app.MapGet(HealthEndpoint.Path, (RequestDelegate)health.HandleAsync);
         app.MapGet(MetricsEndpoint.Path, (RequestDelegate)metrics.HandleAsync);

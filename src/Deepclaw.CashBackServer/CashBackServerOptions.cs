@@ -44,6 +44,13 @@ public sealed class CashBackServerOptions
     /// </summary>
     public IReadOnlyList<Accounts.AccountProvider> AccountProviders { get; set; } = Accounts.AccountProvider.Defaults;
 
+    /// <summary>
+    /// JSON file of the ad networks' public keys that rewarded-ad callbacks are signed with
+    /// ({"keys":[{"keyId": 1, "pem": "-----BEGIN PUBLIC KEY-----…"}]}), re-read when it changes; empty: no network is
+    /// trusted and every callback is refused.
+    /// </summary>
+    public string AdRewardKeys { get; set; } = "";
+
     /// <summary>Channels that get the closed rule answer.</summary>
     public string[] ClosedChannels { get; set; } = [];
 

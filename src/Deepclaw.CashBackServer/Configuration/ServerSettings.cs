@@ -42,6 +42,7 @@ public static class ServerSettings
         options.RulesPath = section["RulesPath"] ?? "";
         options.Database = section["Database"] ?? "";
         options.DatabasePath = section["DatabasePath"] ?? "";
+        options.AdRewardKeys = section["AdRewardKeys"] ?? "";
         options.ClosedChannels = List(section.GetSection("ClosedChannels")) ?? options.ClosedChannels;
         options.ClosedCountries = List(section.GetSection("ClosedCountries")) ?? options.ClosedCountries;
         options.SdkVersions = List(section.GetSection("SdkVersions")) ?? options.SdkVersions;

@@ -16,9 +16,11 @@ internal sealed class RuleEndpoint
     private readonly HashSet<string> _sdkVersions;
     private readonly HashSet<string> _closedChannels;
     private readonly HashSet<string> _closedCountries;
+    private readonly Reviews.ActiveDayRecorder _activeDays;
 
-    public RuleEndpoint(SignedBody signedBody, RuleDocumentSource rules, CashBackServerOptions options)
+    public RuleEndpoint(SignedBody signedBody, RuleDocumentSource rules, CashBackServerOptions options, Reviews.ActiveDayRecorder activeDays)
     {
+        _activeDays = activeDays;
         _signedBody = signedBody;
         _rules = rules;
         _sdkVersions = new HashSet<string>(options.SdkVersions, StringComparer.Ordinal);
@@ -52,6 +54,9 @@ internal sealed class RuleEndpoint
                 "this sdk_version is not supported");
             return;
         }
+
+        // the player was here today (a signed request the server answers): the active-day check counts it
+        await _activeDays.SeenAsync(request.Puid, context.RequestAborted);
 
         if (_closedChannels.Contains(request.Channel.Trim()) || _closedCountries.Contains(request.Country.Trim()))
         {

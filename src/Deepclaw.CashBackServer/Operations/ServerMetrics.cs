@@ -15,6 +15,8 @@ internal sealed class ServerMetrics
     private readonly Counter _requests;
     private readonly Histogram _latency;
     private readonly Counter _reviews;
+    private readonly Counter _adCallbacks;
+    private readonly Counter _rateLimited;
     private readonly Gauge _payouts;
     private readonly Gauge _payoutAmounts;
 
@@ -33,6 +35,12 @@ internal sealed class ServerMetrics
         _reviews = factory.CreateCounter("deepclaw_reviews_total",
             "Review requests by outcome (accepted, repeated, refused, invalid) and reason (the refusal's kind).",
             new CounterConfiguration { LabelNames = ["outcome", "reason"] });
+        _adCallbacks = factory.CreateCounter("deepclaw_ad_callbacks_total",
+            "Rewarded-ad callbacks of the ad network by outcome (verified, repeated, refused) and, for a refusal, why (signature, malformed, conflict).",
+            new CounterConfiguration { LabelNames = ["outcome", "reason"] });
+        _rateLimited = factory.CreateCounter("deepclaw_rate_limited_total",
+            "Requests answered 429 by the rate limiter, by route and by what was over its limit (address, player).",
+            new CounterConfiguration { LabelNames = ["route", "limit"] });
         _payouts = factory.CreateGauge("deepclaw_payouts", "Payouts in the store, by currency and state.",
             new GaugeConfiguration { LabelNames = ["currency", "state"] });
         _payoutAmounts = factory.CreateGauge("deepclaw_payout_amount_hundredths", "Sum of the payouts in the store in hundredths, by currency and state.",
@@ -52,6 +60,10 @@ internal sealed class ServerMetrics
     }
 
     public void Review(string outcome, int code) => _reviews.WithLabels(outcome, code == ServerCode.Ok ? "" : ServerCode.Describe(code)).Inc();
+
+    public void AdCallback(string outcome, string reason) => _adCallbacks.WithLabels(outcome, reason).Inc();
+
+    public void RateLimited(string route, string limit) => _rateLimited.WithLabels(route, limit).Inc();
 
     private async Task RefreshPayoutsAsync(IReviewStore store, CancellationToken ct)
     {

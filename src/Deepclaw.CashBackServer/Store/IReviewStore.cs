@@ -28,6 +28,15 @@ internal interface IReviewStore : IAsyncDisposable
     /// </summary>
     Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default);
 
+    /// <summary>
+    /// Stores a rewarded-ad view the ad network signed, once per transaction id: the same view again is
+    /// <see cref="Ads.AdViewRecord.Repeated"/>, another view under a stored transaction id a <see cref="Ads.AdViewRecord.Conflict"/>.
+    /// </summary>
+    Task<Ads.AdViewRecord> RecordAdViewAsync(Ads.AdView view, CancellationToken ct = default);
+
+    /// <summary>Records that the server answered a signed rule request for <paramref name="puid"/> on the UTC <paramref name="day"/> (once per day).</summary>
+    Task RecordActiveDayAsync(string puid, DateOnly day, CancellationToken ct = default);
+
     /// <summary>True when the database answers a trivial query.</summary>
     Task<bool> PingAsync(CancellationToken ct = default);
 

@@ -247,6 +247,40 @@ internal abstract class SqlReviewStore : IReviewStore
         return id.All(c => c is '0' or '-') ? "" : id.ToLowerInvariant();
     }
 
+    public Task<Ads.AdViewRecord> RecordAdViewAsync(Ads.AdView view, CancellationToken ct = default) =>
+        InWriteTransactionAsync(async (connection, tx) =>
+        {
+            await using (var insert = Command(connection, tx, """
+                INSERT INTO ad_views (transaction_id, puid, reward_item, reward_amount, viewed_at, received_at, key_id, query)
+                VALUES (@id, @puid, @item, @amount, @viewed, @received, @key, @query)
+                ON CONFLICT (transaction_id) DO NOTHING RETURNING transaction_id;
+                """))
+            {
+                Add(insert, "@id", view.TransactionId);
+                Add(insert, "@puid", view.Puid);
+                Add(insert, "@item", view.RewardItem);
+                Add(insert, "@amount", view.RewardAmount);
+                Add(insert, "@viewed", view.ViewedAtMs);
+                Add(insert, "@received", _time.GetUtcNow().ToUnixTimeMilliseconds());
+                Add(insert, "@key", view.KeyId);
+                Add(insert, "@query", view.Query);
+                if (await insert.ExecuteScalarAsync(ct) is string)
+                    return Ads.AdViewRecord.Stored;
+            }
+            await using var read = Command(connection, tx, "SELECT query FROM ad_views WHERE transaction_id = @id;");
+            Add(read, "@id", view.TransactionId);
+            return await read.ExecuteScalarAsync(ct) as string == view.Query ? Ads.AdViewRecord.Repeated : Ads.AdViewRecord.Conflict;
+        }, ct);
+
+    public Task RecordActiveDayAsync(string puid, DateOnly day, CancellationToken ct = default) =>
+        InWriteTransactionAsync(async (connection, tx) =>
+        {
+            await using var insert = Command(connection, tx, "INSERT INTO active_days (puid, day) VALUES (@puid, @day) ON CONFLICT DO NOTHING;");
+            Add(insert, "@puid", puid);
+            Add(insert, "@day", day.DayNumber - DateOnly.FromDateTime(DateTime.UnixEpoch).DayNumber);
+            return await insert.ExecuteNonQueryAsync(ct);
+        }, ct);
+
     public async Task<bool> PingAsync(CancellationToken ct = default)
     {
         try
