@@ -53,9 +53,9 @@ public sealed class PayPalLogin : Component
 
     protected override void Awake()
     {
-        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalLogin, OnPayPalLogin);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PayPalLogin, OnPayPalLogin));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded));
         logBtn?.AddListener(OnLogBtn);
         closeBtn?.AddListener(OnCloseBtn);
         _topInputImage ??= Background(topInputField);
@@ -68,9 +68,6 @@ public sealed class PayPalLogin : Component
 
     protected override void OnDestroy()
     {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalLogin, OnPayPalLogin);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionEnded);
         FieldCover.Uncover(this);
     }
 

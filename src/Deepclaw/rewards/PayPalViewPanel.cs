@@ -48,9 +48,9 @@ public sealed class PayPalViewPanel : Component
     protected override void Awake()
     {
         backBtn?.AddListener(OnBackBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowPayPalViewPanel, OnShowPayPalViewPanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionCompleted);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowPayPalViewPanel, OnShowPayPalViewPanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PayPalTaskComplete, OnMissionCompleted));
         celebration?.SetActive(false);
         _awake = true;
         Node.SetActive(false);
@@ -58,9 +58,6 @@ public sealed class PayPalViewPanel : Component
 
     protected override void OnDestroy()
     {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowPayPalViewPanel, OnShowPayPalViewPanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PaypalTaskTimeUp, OnMissionEnded);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnMissionCompleted);
         FieldCover.Uncover(this);
     }
 

@@ -55,18 +55,15 @@ public sealed class TaskPanel : Component
     {
         backBtn?.AddListener(OnBackBtn);
         surpriseBtn?.AddListener(OnSurpriseBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PullTaskPanel, OnPullTaskPanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ChangeTaskValue, OnChangeTaskValue);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskShowKanEffect, OnShowKanEffect);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PullTaskPanel, OnPullTaskPanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ChangeTaskValue, OnChangeTaskValue));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PayPalTaskShowKanEffect, OnShowKanEffect));
         _awake = true;
         Node.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PullTaskPanel, OnPullTaskPanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ChangeTaskValue, OnChangeTaskValue);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskShowKanEffect, OnShowKanEffect);
         FieldCover.Uncover(this);
     }
 
