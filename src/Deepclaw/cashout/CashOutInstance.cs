@@ -79,8 +79,13 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
             return;
         }
         var item = rule.GetFxItemByIndex(moneyIndex);
-        FxSdk.SendReview(EMail1, EMail2, item, currencyType,
-            _ => succeCall?.Invoke(),
+        var attempt = ReviewAttempts.Begin(ReviewAttempt.Tier, currencyType, moneyIndex, item, EMail1, EMail2);
+        FxSdk.SendAttempt(attempt,
+            _ =>
+            {
+                ReviewSettlement.Apply(attempt);
+                succeCall?.Invoke();
+            },
             (code, msg) =>
             {
                 Log.Debug(TAG + ": review refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);

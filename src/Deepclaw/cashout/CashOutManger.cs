@@ -147,6 +147,7 @@ public sealed class CashOutManger : Component
             _Iphone12View?.SetActive(CashOutBool);
         }
         if (CashOutBool) OpenSignView();
+        if (CashOutBool) ReviewAttemptResend.OnceForThisRun();
         MessageCenter.Send(CashOutInfo.OpenCashOut, CashOutBool);
         WaitingView?.SaveStamp(this);
     }

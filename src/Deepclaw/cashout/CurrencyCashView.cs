@@ -221,9 +221,15 @@ public sealed class CurrencyCashView : Component
         var text1 = _accountEMail1!.Text;
         var text2 = _accountEMail2!.Text;
         RedeemProgress.SyncLevel();
+        var attempt = ReviewAttempts.Begin(_isIPhone12 ? ReviewAttempt.IPhoneDelivery : ReviewAttempt.AccountForm, currency,
+            _isIPhone12 ? 0 : _moneyIndex, _rdmItem, text1, text2);
         SetBusy(true);
-        FxSdk.SendReview(text1, text2, _rdmItem, currency,
-            _ => OnReviewAccepted(text1, text2),
+        var sent = FxSdk.SendAttempt(attempt,
+            _ =>
+            {
+                ReviewSettlement.Apply(attempt);
+                OnReviewAccepted(text1, text2);
+            },
             (code, message) =>
             {
                 SetBusy(false);
@@ -232,6 +238,7 @@ public sealed class CurrencyCashView : Component
                 TipsView.Instance.OpenTipsView(text);
                 if (!FxSdk.LastReviewFailureWasTransport()) ShowMessage(text, true);
             });
+        if (!sent) SetBusy(false);
     }
 
     private void SetBusy(bool busy)
@@ -245,21 +252,10 @@ public sealed class CurrencyCashView : Component
         SetBusy(false);
         if (_currencyType == CashOutCurrency.Currency_Amazon) TipsView.Instance.OpenTipsView(AmazonToast);
         else if (_currencyType == CashOutCurrency.Currency_USD) TipsView.Instance.OpenTipsView(PayPalToast);
-        MessageCenter.Send(CashOutInfo.RefreshCash);
-        var tier = (_currencyType ?? "") + _moneyIndex.ToString(CultureInfo.InvariantCulture);
-        Preferences.SetInt("CashOut" + tier, 1);
-        Preferences.SetString(CashOutKeys.CurrencyCountDownTimeleft + tier, "1");
-        MessageCenter.Send(CashOutInfo.SendReviewByItem);
-        MessageCenter.Send(CashOutInfo.CloseCurrency);
-        MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
+        // the tier's lock and the delivery flag came with the settlement
         Preferences.SetString(AccountKey1, text1);
         Preferences.SetString(AccountKey2, text2);
-        if (_isIPhone12)
-        {
-            Preferences.SetInt(CashOutKeys.IPhone12RdmItem, 1);
-            MessageCenter.Send(DeepclawMessageName.GetIphone12La);
-            TipsView.Instance.OpenTipsView(DeliveryToast);
-        }
+        if (_isIPhone12) TipsView.Instance.OpenTipsView(DeliveryToast);
         if (!IsAlive) return;
         Node.SetActive(false);
         Node.Parent?.SetActive(false);

@@ -190,8 +190,10 @@ public sealed class CurrencyConditionView : Component
             ReviewConfirm.Accounts(text1, text2), () =>
                 OnCurrencyMoney(currencyType, moneyIndex, item, () =>
                 {
-                    Preferences.SetInt(CashOutKey(currencyType, moneyIndex), 2);
-                    if (IsAlive) CompleteTier(currencyType, moneyIndex);
+                    // the settlement locked the tier with the server's time; what is left is this view
+                    if (!IsAlive) return;
+                    _currencyCountDown?.Node.SetActive(false);
+                    Node.SetActive(false);
                 }));
         return true;
     }
@@ -247,12 +249,13 @@ public sealed class CurrencyConditionView : Component
             return;
         }
         RedeemProgress.SyncLevel();
+        var attempt = ReviewAttempts.Begin(ReviewAttempt.Tier, currencyType, moneyIndex, rdmItem, text1, text2);
         _reviewsInFlight.Add(tier);
-        FxSdk.SendReview(text1, text2, rdmItem, currencyType,
+        var sent = FxSdk.SendAttempt(attempt,
             _ =>
             {
                 _reviewsInFlight.Remove(tier);
-                MessageCenter.Send(CashOutInfo.RefreshCash);
+                ReviewSettlement.Apply(attempt);
                 if (_myCashText != null)
                     _myCashText.Text = CashText.Amount(currencyType, CashOutInstance.Instance.GetCash(currencyType));
                 accepted?.Invoke();
@@ -263,6 +266,7 @@ public sealed class CurrencyConditionView : Component
                 Log.Debug(TAG + ": review of " + tier + " refused " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
                 TipsView.Instance.OpenTipsView(ReviewRefusal.ForLastFailure(code, currencyType, rdmItem));
             });
+        if (!sent) _reviewsInFlight.Remove(tier);
     }
 
     public void OnClickRedeemBtn()

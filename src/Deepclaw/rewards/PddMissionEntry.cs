@@ -19,7 +19,7 @@ public static class PddMissionEntry
     public const string RetryLabel = ReviewConfirm.RetryLabel;
 
     /// <summary>"cash_info.kind" of an entry review: the server holds the tier for the mission and pays only its completion.</summary>
-    public const string Kind = "mission_entry";
+    public const string Kind = ReviewAttempt.MissionEntry;
 
     private static FxSdk? _waitingOn;
 
@@ -60,12 +60,12 @@ public static class PddMissionEntry
         }
         InFlight = true;
         Log.Debug("PddMissionEntry: entry review of mission " + index.ToString(CultureInfo.InvariantCulture) + " (" + item.name + ")");
-        FxSdk.SendReview(email1, email2, item, PpkMission.PayPalCurrency,
+        var attempt = ReviewAttempts.Begin(ReviewAttempt.MissionEntry, PpkMission.PayPalCurrency, index, item, email1, email2);
+        var sent = FxSdk.SendAttempt(attempt,
             _ =>
             {
                 InFlight = false;
-                PpkMission.SetIndex(index);
-                MessageCenter.Send(CashOutInfo.RefreshCash);
+                ReviewSettlement.Apply(attempt);
                 TipsView.Instance.OpenTipsView(ItemUI.PayPalItemUI.StartedToast);
                 MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
                 started?.Invoke();
@@ -77,13 +77,15 @@ public static class PddMissionEntry
                 if (FxSdk.LastReviewFailureWasTransport())
                 {
                     refused?.Invoke(ReviewRefusal.UnreachableText);
+                    // the same attempt goes again: the server answers it if it took it the first time
                     ReviewConfirm.AskRetry(NoConnectionText, () => Send(index, item, email1, email2, started, refused));
                     return;
                 }
                 var text = ReviewRefusal.PlayerText(code, PpkMission.PayPalCurrency, item);
                 TipsView.Instance.OpenTipsView(text);
                 refused?.Invoke(text);
-            }, Kind);
-        return true;
+            });
+        if (!sent) InFlight = false;
+        return sent;
     }
 }

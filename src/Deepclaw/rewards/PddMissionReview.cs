@@ -16,9 +16,11 @@ namespace Deepclaw.Scripts;
 /// <remarks>
 /// A completed mission is never lost: it waits ("PddMissionWaiting" holds its index) with its pool, records and
 /// window intact until the server accepts its review. Only the acceptance wipes the mission, stores its
-/// completion time (which locks its row) and ends it; a refusal or a failed request leaves it waiting, and
-/// the review is sent again when the boost panel opens and at the next start. A refusal because the server
-/// holds no accepted entry of the mission is told apart, so the panel can offer to send the entry again.
+/// completion time (which locks its row) and ends it; a failed request or a refusal that may pass later leaves
+/// it waiting, and the review (one attempt, one request id) is sent again when the boost panel opens and at the
+/// next start. A refusal because the server holds no accepted entry of the mission is told apart, so the panel
+/// can offer to send the entry again while the PayPal balance covers it; a refusal no retry changes ends the
+/// mission in plain words.
 /// </remarks>
 public static class PddMissionReview
 {
@@ -36,7 +38,13 @@ public static class PddMissionReview
 
         /// <summary>Refused because the server holds no accepted entry of the mission: its start must be confirmed.</summary>
         NotStarted,
+
+        /// <summary>Refused for a reason no retry changes: the mission has ended and a new one may start.</summary>
+        Ended,
     }
+
+    /// <summary>Said after the reason when a mission ends because its completion cannot be paid.</summary>
+    public const string EndedText = "This boost mission has ended; you can start a new one.";
 
     private static FxSdk? _waitingOn;
 
@@ -49,7 +57,9 @@ public static class PddMissionReview
     /// <summary>A completion review is out and not answered yet (by the running rules SDK).</summary>
     public static bool InFlight
     {
-        get => _waitingOn != null && ReferenceEquals(_waitingOn, FxSdk.instance) && _waitingOn.IsAlive;
+        get => (_waitingOn != null && ReferenceEquals(_waitingOn, FxSdk.instance) && _waitingOn.IsAlive)
+               || (IsWaiting && ReviewAttempts.Find(ReviewAttempt.MissionCompletion, Currency, WaitingIndex) is { } open
+                   && FxSdk.IsAttemptInFlight(open));
         private set => _waitingOn = value ? FxSdk.instance : null;
     }
 
@@ -72,35 +82,94 @@ public static class PddMissionReview
             () =>
             {
                 InFlight = false;
-                Finish(index);
                 report?.Invoke(Outcome.Accepted, "");
             },
             (code, msg) =>
             {
                 InFlight = false;
                 // The server's reason went to the log; the player is told in plain words.
-                if (FxSdk.LastReviewFailureWasTransport()) report?.Invoke(Outcome.Unreachable, "");
-                else if (code == ReviewRefusal.MissionNotStarted) report?.Invoke(Outcome.NotStarted, ReviewRefusal.MissionNotStartedText);
-                else report?.Invoke(Outcome.Refused, PpkMission.Item(index) is { } item
-                    ? ReviewRefusal.PlayerText(code, Currency, item) : ReviewRefusal.OtherText);
+                if (FxSdk.LastReviewFailureWasTransport())
+                {
+                    report?.Invoke(Outcome.Unreachable, "");
+                    return;
+                }
+                var item = PpkMission.Item(index);
+                var text = item is { } known ? ReviewRefusal.PlayerText(code, Currency, known) : ReviewRefusal.OtherText;
+                switch (Judge(code, item))
+                {
+                    case Outcome.NotStarted:
+                        report?.Invoke(Outcome.NotStarted, ReviewRefusal.MissionNotStartedText);
+                        break;
+                    case Outcome.Ended:
+                        End(index);
+                        report?.Invoke(Outcome.Ended, (code == ReviewRefusal.MissionNotStarted ? NotStartedNoBalanceText : text) + " " + EndedText);
+                        break;
+                    default:
+                        report?.Invoke(Outcome.Refused, text);
+                        break;
+                }
             });
         if (sent) InFlight = true;
         else report?.Invoke(Outcome.Unreachable, "");
         return sent;
     }
 
-    /// <summary>The accepted end of mission <paramref name="index"/>: its progress goes, its completion time locks its row.</summary>
-    private static void Finish(int index)
+    /// <summary>The start of a mission whose entry the server does not hold, when the PayPal balance no longer covers a new one.</summary>
+    public const string NotStartedNoBalanceText = "The start of this boost mission was not confirmed by the server, and your PayPal balance no longer covers it.";
+
+    /// <summary>
+    /// What a refused completion means for the mission: a missing entry (2006) can be confirmed while the PayPal
+    /// balance covers it, else it ends; closed rules or a server fault may pass later (it keeps waiting); anything
+    /// else (the tier changed or is gone, the entry was rejected, already paid) ends the mission.
+    /// </summary>
+    private static Outcome Judge(long code, FxItem? item)
     {
+        if (code == ReviewRefusal.MissionNotStarted)
+            return item is { } known && (FxSdk.GetAchievementManager()?.GetCash(PpkMission.PayPalCurrency) ?? 0) >= known.value
+                ? Outcome.NotStarted : Outcome.Ended;
+        if (code is ReviewRefusal.Closed or ReviewRefusal.CurrencyNotOffered || code >= 4000) return Outcome.Refused;
+        return Outcome.Ended;
+    }
+
+    /// <summary>
+    /// The accepted end of mission <paramref name="index"/>: its progress goes, its completion time (when the server
+    /// accepted it) locks its row. Nothing happens when that mission is not the one waiting.
+    /// </summary>
+    public static void Finish(int index, DateTime acceptedAt)
+    {
+        if (WaitingIndex != index) return;
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " accepted");
+        Wipe();
+        RewardTime.Store(PddPanel.MissionKey(index), acceptedAt);
+        Preferences.DeleteKey(WaitingKey);
+        if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
+        MessageCenter.Send(DeepclawMessageName.PayPalTaskComplete);
+    }
+
+    /// <summary>The waiting mission <paramref name="index"/>, whose start the server never saw, ends: the player's text.</summary>
+    public static string EndUnstarted(int index)
+    {
+        End(index);
+        return NotStartedNoBalanceText + " " + EndedText;
+    }
+
+    /// <summary>A waiting mission whose completion can never be paid ends: its progress goes and a new mission may start.</summary>
+    private static void End(int index)
+    {
+        Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " ended unpaid");
+        Wipe();
+        Preferences.DeleteKey(WaitingKey);
+        if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
+        MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
+        MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);
+    }
+
+    private static void Wipe()
+    {
         Preferences.DeleteKey(PddPanel.TimeListKey);
         Preferences.DeleteKey(PddPanel.ValueListKey);
         Preferences.DeleteKey(PddPanel.TimerKey);
         Preferences.DeleteKey(PddPanel.FirstOpenKey);
-        RewardTime.Store(PddPanel.MissionKey(index), Brevant.CashOut.CashOutClock.Now(null));
-        Preferences.DeleteKey(WaitingKey);
-        if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
-        MessageCenter.Send(DeepclawMessageName.PayPalTaskComplete);
     }
 
     /// <summary>Sends the completion review of mission <paramref name="index"/>; false when nothing could be sent.</summary>
@@ -124,10 +193,12 @@ public static class PddMissionReview
             return false;
         }
         Log.Debug("---------------- PddMissionReview mission " + index.ToString(CultureInfo.InvariantCulture) + " item " + item.name + " ----------------");
-        FxSdk.SendReview(email1, email2, item, Currency,
+        var attempt = ReviewAttempts.Begin(ReviewAttempt.MissionCompletion, Currency, index, item, email1, email2);
+        return FxSdk.SendAttempt(attempt,
             _ =>
             {
                 Log.Debug("PddMissionReview: accepted");
+                Brevant.CashOut.ReviewSettlement.Apply(attempt);
                 accepted?.Invoke();
             },
             (code, msg) =>
@@ -135,6 +206,5 @@ public static class PddMissionReview
                 Log.Debug("PddMissionReview: refused " + code.ToString(CultureInfo.InvariantCulture) + " " + msg);
                 refused?.Invoke(code, msg);
             });
-        return true;
     }
 }

@@ -265,6 +265,11 @@ public sealed class PddPanel : Component
                 ShowNotStarted(message);
                 TipsView.Instance.OpenTipsView(message);
                 break;
+            case PddMissionReview.Outcome.Ended:
+                // the mission is gone (its rows were cleared); the player reads why
+                TipsView.Instance.OpenTipsView(message);
+                if (Node.ActiveSelf) Hide();
+                break;
             default:
                 ShowWaiting(UnreachableText);
                 break;
@@ -302,6 +307,12 @@ public sealed class PddPanel : Component
         {
             Log.Warn("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " has no item or accounts; its start cannot be confirmed");
             ShowNotStarted(ReviewRefusal.ChangedText);
+            return;
+        }
+        if (Facade.GetCash(PpkMission.PayPalCurrency) < item.value)
+        {
+            // the balance that covered the start when it was offered is spent: nothing is asked for, the mission ends
+            OnReviewOutcome(PddMissionReview.Outcome.Ended, PddMissionReview.EndUnstarted(index));
             return;
         }
         PddMissionEntry.Ask(index, item, email1, email2,

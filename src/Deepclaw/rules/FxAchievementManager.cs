@@ -129,10 +129,17 @@ public sealed class FxAchievementManager
     /// <summary>An accepted review: the item's value leaves the pots and the review id is kept.</summary>
     public void ReviewAccepted(int itemValue, string currency, string reviewId)
     {
-        SubCash(itemValue, currency);
+        // once per review: an answer heard twice takes nothing more. The id is kept first, so a stop between the
+        // two writes leaves the balance untaken rather than taken twice.
+        if (reviewId.Length > 0 && HasReview(reviewId)) return;
         SaveReviewID(reviewId);
+        SubCash(itemValue, currency);
         Save();
     }
+
+    /// <summary>Whether the review <paramref name="reviewId"/> was accepted and charged here already.</summary>
+    public bool HasReview(string reviewId) =>
+        reviewId.Length > 0 && FxStore.GetString(REVIEW_ID, "").Split(',').Contains(reviewId, StringComparer.Ordinal);
 
     public int GetCash(string currency) => GetAchievement(CASH_AMOUNT, currency);
 

@@ -186,6 +186,16 @@ public sealed class FxSdk : Component
     }
 
     /// <summary>
+    /// Sends a stored redemption attempt (see <see cref="FxCallbackManager.SendAttempt"/>); false when the rules are
+    /// not open or it is out already.
+    /// </summary>
+    public static bool SendAttempt(ReviewAttempt attempt, FxBase.SuccessDelegate? uiSuccess, FxBase.FailDelegate? uiFail) =>
+        IsOpen && instance!.fxCallbackManager!.SendAttempt(attempt, uiSuccess, uiFail);
+
+    /// <summary>Whether the attempt is out and not answered yet.</summary>
+    public static bool IsAttemptInFlight(ReviewAttempt attempt) => IsOpen && instance!.fxCallbackManager!.IsInFlight(attempt);
+
+    /// <summary>
     /// Whether the review failure being reported right now is a transport failure (nothing judged; sending again
     /// may pass) rather than the server's refusal. Read it inside the failure callback.
     /// </summary>

@@ -100,8 +100,22 @@ public sealed class PddPanelTests : RewardsState
         foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
             Assert.False(Preferences.HasKey(key), key + " is still stored");
         Assert.Equal(-1, PpkMission.GetIndex());
+        // the row's window starts when the server accepted the completion (by the server's clock, which here is the real one)
         Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
-        Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
+        Assert.InRange((DateTime.Now - done).TotalSeconds, -1, 10);
+    }
+
+    /// <summary>The mission ended unpaid: its progress and index are gone, its pool stays, a new one may start.</summary>
+    private static void AssertEndedUnpaid(RewardsHarness h, int pool)
+    {
+        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
+            Assert.False(Preferences.HasKey(key), key + " is still stored");
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.False(Preferences.HasKey(PddPanel.MissionKey(0)));
+        Assert.Equal(pool, RewardsHarness.Balance(Pool));
+        Assert.Empty(h.Payloads(DeepclawMessageName.PayPalTaskComplete));
+        Assert.NotEmpty(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+        Assert.Equal("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
     }
 
     [Fact]
@@ -169,18 +183,17 @@ public sealed class PddPanelTests : RewardsState
     }
 
     [Fact]
-    public async Task A_refused_completion_says_why_in_plain_words_and_keeps_the_pool()
+    public async Task A_mission_the_server_never_saw_ends_in_plain_words_when_the_balance_no_longer_covers_its_start()
     {
-        // No accepted entry review for this mission: the server refuses its completion, in words for its operators.
+        // No accepted entry for this mission and no PayPal balance to confirm one with: the mission ends, the pool stays.
         await using var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
         RewardsHarness.RunMission(0);
         ReachTheGoal(h);
-        h.Host.Until(() => !PddMissionReview.InFlight, Waits.ServerAnswer, "the refusal");
-        Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
-        h.UntilToast(ReviewRefusal.MissionNotStartedText);
+        var text = PddMissionReview.NotStartedNoBalanceText + " " + PddMissionReview.EndedText;
+        h.UntilToast(text);
         Assert.DoesNotContain(h.Toasts(), t => t.Contains("g0") || t.Contains("review"));
-        AssertStillRunning(h, RewardsRules.Goal);
-        Assert.Equal("", FxStore.GetString(FxAchievementManager.REVIEW_ID, ""));
+        Assert.False(h.Pdd.Node.ActiveInHierarchy);
+        AssertEndedUnpaid(h, RewardsRules.Goal);
     }
 
     /// <summary>A completed mission whose entry the server never saw: its completion is refused and the panel offers to confirm the start.</summary>
@@ -188,6 +201,7 @@ public sealed class PddPanelTests : RewardsState
     {
         var h = await RewardsHarness.StartAsync(RewardsRules.Document("direct", RewardsRules.Goal - RewardsRules.Grant));
         RewardsHarness.RunMission(0);
+        RewardsHarness.Give("PayPal", RewardsRules.Goal); // the start can be confirmed only while the balance covers it
         ReachTheGoal(h);
         h.Host.Until(() => h.Pdd.confirmStartBtn!.Node.ActiveInHierarchy, Waits.ServerAnswer, "the offer to confirm the start");
         Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
@@ -201,7 +215,6 @@ public sealed class PddPanelTests : RewardsState
     public async Task Confirming_the_start_of_a_mission_the_server_never_saw_gets_its_entry_and_then_its_completion_accepted()
     {
         await using var h = await WaitingWithoutEntry();
-        RewardsHarness.Give("PayPal", RewardsRules.Goal);
 
         // Cancelling the confirmation sends nothing.
         h.Press(h.Pdd.confirmStartBtn);
@@ -223,27 +236,16 @@ public sealed class PddPanelTests : RewardsState
     }
 
     [Fact]
-    public async Task A_refused_start_says_why_and_the_mission_keeps_waiting_with_its_pool()
+    public async Task Confirm_start_never_asks_for_money_the_player_no_longer_has()
     {
-        // The PayPal balance does not cover the mission's amount: the server refuses the entry.
+        // The offer came while the balance covered the start; the balance was spent before the press.
         await using var h = await WaitingWithoutEntry();
+        RewardsHarness.Give("PayPal", -RewardsRules.Goal);
         h.Press(h.Pdd.confirmStartBtn);
-        h.Confirm();
-        h.UntilToast(ReviewRefusal.BalanceTooLowText);
-        h.Host.Until(() => !PddMissionEntry.InFlight, Waits.ServerAnswer, "the refused entry");
-
-        Assert.Equal(ReviewRefusal.BalanceTooLowText, h.Pdd.statusText!.Text);
-        Assert.True(h.Pdd.confirmStartBtn!.Node.ActiveInHierarchy);
-        Assert.True(h.Pdd.confirmStartBtn.Interactable);
-        Assert.False(PddMissionReview.InFlight);
-        AssertStillRunning(h, RewardsRules.Goal);
-
-        // Opened again, the completion is refused again and the offer comes back; the pool is still whole.
-        h.Press(h.Pdd.backBtn);
-        h.OpenPdd();
-        h.Host.Until(() => !PddMissionReview.InFlight && h.Pdd.confirmStartBtn.Node.ActiveInHierarchy, Waits.ServerAnswer, "the offer again");
-        Assert.Equal(ReviewRefusal.MissionNotStartedText, h.Pdd.statusText!.Text);
-        AssertStillRunning(h, RewardsRules.Goal);
+        h.UntilToast(PddMissionReview.NotStartedNoBalanceText + " " + PddMissionReview.EndedText);
+        Assert.False(h.Confirmation.Node.ActiveInHierarchy);
+        Assert.False(PddMissionEntry.InFlight);
+        AssertEndedUnpaid(h, RewardsRules.Goal);
     }
 
     [Fact]

@@ -34,6 +34,23 @@ public sealed class SdkHarness : IAsyncDisposable
 
     public string CachePath => Path.Combine(DataFolder, "fx_config.dat");
 
+    /// <summary>The running server's address.</summary>
+    public string ServerAddress => _server!.BaseAddress;
+
+    /// <summary>The server's SQLite database file.</summary>
+    public string DatabasePath => _options!.DatabasePath!;
+
+    /// <summary>Points the rules SDK at <paramref name="address"/> (a proxy in front of the server).</summary>
+    public void PointSdkAt(string address) => FxSdk.Configure(address, _sdkSecret, DataFolder);
+
+    /// <summary>The game started again: the last run's rules SDK is gone and a new one opens.</summary>
+    public void RestartSdk()
+    {
+        Host.Tree.DestroyNow(Sdk.Node);
+        FxSdk.ResetState();
+        Open();
+    }
+
     /// <summary>
     /// A harness whose server runs (with <paramref name="configure"/> applied) serving <paramref name="rules"/> (a
     /// rule document's text, kept in the harness's folder) or else the sample document, the SDK configured with
