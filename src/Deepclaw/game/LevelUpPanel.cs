@@ -93,24 +93,27 @@ public sealed class LevelUpPanel : Component
     }
 
     /// <summary>
-    /// The dial's bands as they are drawn, from the right edge to the left one (degrees from straight up,
-    /// counter-clockwise, as the pointer turns): the outer ×2 bands reach past ±31 far enough to hold the
-    /// pointer's brief overshoot before it turns back.
+    /// The multiplier bands, from the right edge of the dial to the left one (degrees from straight up,
+    /// counter-clockwise, as the pointer turns): ×2 from 20° to 31° on either side, ×5 from 8° to 20°, ×10 in
+    /// the centre and in the pointer's brief overshoot past ±31° before it turns back. The dial is painted
+    /// from this table and the pointer pays by it.
     /// </summary>
-    public static readonly (float From, float To, int Multiple)[] Bands =
+    public static readonly DialBand[] Bands =
     [
-        (-34f, -20f, 2), (-20f, -8f, 5), (-8f, 8f, 10), (8f, 20f, 5), (20f, 34f, 2),
+        new(-34f, -31f, 10, true, false),
+        new(-31f, -20f, 2, true, true),
+        new(-20f, -8f, 5, false, false),
+        new(-8f, 8f, 10, true, false),
+        new(8f, 20f, 5, true, false),
+        new(20f, 31f, 2, true, true),
+        new(31f, 34f, 10, false, true),
     ];
 
-    /// <summary>
-    /// The multiplier the pointer gives at angle <paramref name="a"/> (degrees, in (−180, 180]): ×2 from 20°
-    /// out on either side, the overshoot past ±31 included, so it pays what the dial shows under it; ×5 from
-    /// 8° to 20°; ×10 in the centre band.
-    /// </summary>
+    /// <summary>The multiplier at angle <paramref name="a"/> (degrees, in (−180, 180]): its band's, else ×10.</summary>
     public static int MultipleAt(float a)
     {
-        if (a >= 20 || a <= -20) return 2;
-        if ((a >= 8 && a < 20) || (a > -20 && a < -8)) return 5;
+        foreach (var band in Bands)
+            if (band.Contains(a)) return band.Multiple;
         return 10;
     }
 

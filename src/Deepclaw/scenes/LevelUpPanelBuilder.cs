@@ -10,10 +10,12 @@ namespace Deepclaw.Scenes;
 /// <summary>The level-up panel: light rays, the multiplier dial with its needle, the ad and plain-award buttons.</summary>
 public static class LevelUpPanelBuilder
 {
-    /// <summary>The multiplier bands' labels: angle from straight up (counter-clockwise) and text.</summary>
-    // Each band's label at the band's middle.
+    /// <summary>
+    /// The multiplier bands' labels at each band's middle: angle from straight up (counter-clockwise) and
+    /// text. The overshoot slivers past ±31° are too narrow for a label; their colour says ×10.
+    /// </summary>
     private static IEnumerable<(float Angle, string Text)> BandLabels =>
-        LevelUpPanel.Bands.Select(b => ((b.From + b.To) / 2f, "×" + b.Multiple));
+        LevelUpPanel.Bands.Where(b => b.To - b.From >= 10f).Select(b => ((b.From + b.To) / 2f, "×" + b.Multiple));
 
     public static Node Build(Node canvas)
     {

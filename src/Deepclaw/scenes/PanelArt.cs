@@ -208,8 +208,8 @@ public static class PanelArt
             .Pie(0, cy, 540, 50, 80, WoodDark)
             .Pie(0, cy, 520, 51, 78, Gold);
         // The bands are the ones the level-up panel pays by, so the art and the payout cannot disagree.
-        foreach (var (from, to, multiple) in Deepclaw.Scripts.LevelUpPanel.Bands)
-            b.Pie(0, cy, 500, 90 + from, to - from, BandColor(multiple));
+        foreach (var band in Deepclaw.Scripts.LevelUpPanel.Bands)
+            b.Pie(0, cy, 500, 90 + band.From, band.To - band.From, BandColor(band.Multiple));
         b.Pie(0, cy, 300, 50, 80, Rgba.FromHex(0xFFF4D6));
         b.Pie(0, cy, 280, 52, 76, Rgba.FromHex(0xFBE3A8));
         return b.Build();

@@ -14,10 +14,21 @@ public class LevelUpPanelTests
     [InlineData(-10f, 5)]
     [InlineData(0f, 10)]
     [InlineData(-8f, 10)]
-    [InlineData(33f, 2)] // the overshoot past 31 pays what the dial shows there
-    [InlineData(-32f, 2)]
-    public void The_pointer_angle_picks_the_multiple(float angle, int multiple) =>
+    [InlineData(-31f, 2)]
+    [InlineData(19.9f, 5)]
+    [InlineData(-19.9f, 5)]
+    [InlineData(7.9f, 10)]
+    [InlineData(33f, 10)] // the overshoot past 31 pays ×10, and the dial is painted ×10 there
+    [InlineData(-32f, 10)]
+    [InlineData(-33f, 10)]
+    [InlineData(90f, 10)]
+    public void The_pointer_angle_picks_the_multiple_through_the_band_table(float angle, int multiple)
+    {
         Assert.Equal(multiple, LevelUpPanel.MultipleAt(angle));
+        // Where the dial is painted, the band painted under the angle says the same.
+        if (angle >= LevelUpPanel.Bands[0].From && angle <= LevelUpPanel.Bands[^1].To)
+            Assert.Equal(multiple, LevelUpPanel.Bands.First(b => b.Contains(angle)).Multiple);
+    }
 
     [Fact]
     public void Wherever_the_swinging_pointer_stops_the_dial_under_it_shows_what_it_pays()
