@@ -38,6 +38,7 @@ public sealed class DesktopServices : IDisposable
         Deepclaw.Scripts.PlayerMaps.Configure(dataDir);
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
         var ads = TypedSettings.Bind(config, "Ads", new RavixSimulatorSettings(), Log.Warn);
+        Brevant.Ad.CAd.UseTestAds = ads.TestOverlay;
         try
         {
             RavixSdk.Configure(ads);

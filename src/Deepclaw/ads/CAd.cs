@@ -5,16 +5,20 @@ namespace Brevant.Ad;
 /// <summary>
 /// The ad facade: callers reach every ad operation through <c>CAd.instance.ad</c>. <see cref="Init"/> (run by
 /// the bootstrap) creates the implementation; a caller that gets there first creates it the same way,
-/// so no start-up order can leave <see cref="ad"/> empty.
+/// so no start-up order can leave <see cref="ad"/> empty. The implementation is the one over the ad SDK
+/// (<see cref="CNorvale"/>), or the test one (<see cref="CAdBrevant"/>) when <see cref="UseTestAds"/> is set.
 /// </summary>
 public sealed class CAd
 {
-    private CNorvale? _ad;
+    private CAdBase? _ad;
+
+    /// <summary>Create the test implementation and its overlay instead of the one over the ad SDK (setting Ads:TestOverlay).</summary>
+    public static bool UseTestAds { get; set; }
 
     public static CAd instance { get; private set; } = new();
 
     /// <summary>The implementation in use.</summary>
-    public CNorvale ad => _ad ?? Create();
+    public CAdBase ad => _ad ?? Create();
 
     public bool IsInitialized => _ad != null;
 
@@ -24,10 +28,10 @@ public sealed class CAd
         if (_ad == null) Create();
     }
 
-    private CNorvale Create()
+    private CAdBase Create()
     {
         CData.LogEvent(CDataEvenName.C_Init);
-        var created = new CNorvale();
+        CAdBase created = UseTestAds ? new CAdBrevant() : new CNorvale();
         _ad = created;
         created.Init();
         return created;

@@ -47,6 +47,8 @@ public static class GameScene
         ItemButtonsBuilder.Build(canvas);
 
         WireGameControl(control, canvas);
+        // The bottom banner is up while the game screen is.
+        canvas.AddComponent<Brevant.Ad.BannerView>();
         tree.Add(canvas);
         control.Node.SetActive(true);
     }

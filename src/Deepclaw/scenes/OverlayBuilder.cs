@@ -10,7 +10,8 @@ namespace Deepclaw.Scenes;
 
 /// <summary>
 /// The run-long overlays of the first scene: the toast and loading overlay (<see cref="TipsView"/>), the
-/// scene message helper (<see cref="GameMessageUtil"/>) with their templates, and the redemption confirmation.
+/// scene message helper (<see cref="GameMessageUtil"/>) with their templates, the redemption confirmation and,
+/// with the test ads in use, their overlay.
 /// </summary>
 public static class OverlayBuilder
 {
@@ -24,6 +25,7 @@ public static class OverlayBuilder
         if (live != null)
         {
             if (tree.FindObjectOfType<Brevant.CashOut.ReviewConfirm>(includeInactive: true) == null) ReviewConfirmBuilder.Build(tree);
+            if (Brevant.Ad.CAd.UseTestAds) TestAdViewBuilder.Build(tree);
             return live.Node;
         }
 
@@ -38,6 +40,8 @@ public static class OverlayBuilder
         util.SpriteTipsObj = SpriteMessageTemplate(messages);
         tree.Add(messages);
         ReviewConfirmBuilder.Build(tree);
+        // The test ads' overlay, only when they are in use.
+        if (Brevant.Ad.CAd.UseTestAds) TestAdViewBuilder.Build(tree);
         return overlay;
     }
 

@@ -24,6 +24,12 @@ public sealed class RavixSimulatorSettings
     /// <summary>Install-attribution data delivered after the SDK starts (empty: organic).</summary>
     public Dictionary<string, string> Attribution { get; set; } = new();
 
+    /// <summary>
+    /// Use the test ad implementation and its overlay (Reward / Skip / Close buttons) instead of the simulator;
+    /// no attribution arrives then, so the reward layer stays closed.
+    /// </summary>
+    public bool TestOverlay { get; set; }
+
     /// <summary>Seconds after the SDK start at which the attribution data arrives.</summary>
     public float AttributionDelaySeconds { get; set; } = 1f;
 

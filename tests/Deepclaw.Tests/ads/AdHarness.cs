@@ -63,7 +63,7 @@ public sealed class AdHarness : IDisposable
     public List<string> Trace { get; } = new();
     public List<string> LogLines { get; } = new();
 
-    public CNorvale Ad => CAd.instance.ad;
+    public CNorvale Ad => (CNorvale)CAd.instance.ad;
     public RavixSdk Sdk => RavixSdk.getInstance();
     public RewardVideoOverlay? Video => Sdk.RewardedVideo;
     public InterstitialOverlay? Interstitial => Sdk.Interstitial;

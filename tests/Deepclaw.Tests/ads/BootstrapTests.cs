@@ -93,6 +93,6 @@ public class BootstrapTests
         h.Host.Tree.Add("BrevantSDK").AddComponent<BrevantSDK>();
         h.Host.Frames(2);
         Assert.True(CAd.instance.IsInitialized);
-        return CAd.instance.ad;
+        return (CNorvale)CAd.instance.ad;
     }
 }

@@ -86,10 +86,19 @@ public sealed class BannerSafeAreaTests
     }
 
     [Fact]
-    public void Without_a_banner_no_control_waits_in_the_strip_it_would_use()
+    public void The_game_screen_shows_the_banner_while_it_is_enabled_and_without_it_no_control_waits_in_its_strip()
     {
         using var h = new PanelHarness(level: 2);
+        Assert.NotNull(PanelHarness.Ads.Banner);
+        var view = h.Host.Tree.Find("Canvas")!.GetComponent<Brevant.Ad.BannerView>()!;
+        view.Enabled = false;
+        h.Host.Step();
         Assert.Null(PanelHarness.Ads.Banner);
+        view.Enabled = true;
+        h.Host.Step();
+        Assert.NotNull(PanelHarness.Ads.Banner);
+        view.Enabled = false;
+        h.Host.Step();
         var canvas = h.Host.Tree.Find("Canvas")!;
         foreach (var button in canvas.GetComponentsInChildren<Button>().Where(b => b.Node.ActiveInHierarchy))
             Assert.True(button.Node.CanvasBounds.MinY >= SafeArea.Bottom, $"'{button.Node.Name}' sits in the banner's strip");
