@@ -1,3 +1,4 @@
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;

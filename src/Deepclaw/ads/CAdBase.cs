@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brevant.Analytics;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
@@ -25,9 +24,6 @@ public class CAdBase
     public delegate void OpenUIInterface_SuccessCall();
 
     public delegate void OpenUIInterface_FailCall();
-
-    /// <summary>The only text form in which the last-ad time is stored.</summary>
-    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
     public static Reward_Succe_Call? Ad_Succed_Call;
     public static Reward_Skip_Call? Ad_Fail_Call;
@@ -198,10 +194,10 @@ public class CAdBase
 
     /// <summary>The stored last-ad time, or "now" when none is stored.</summary>
     public string getAdLastTime() =>
-        Preferences.HasKey(AD_LAST_TIME_KEY) ? Preferences.GetString(AD_LAST_TIME_KEY, "") : FormatTime(Now());
+        Preferences.HasKey(AD_LAST_TIME_KEY) ? Preferences.GetString(AD_LAST_TIME_KEY, "") : StoredTime.Format(Now());
 
     /// <summary>Stores "now" as the last-ad time.</summary>
-    public void setAdLastTime() => Preferences.SetString(AD_LAST_TIME_KEY, FormatTime(Now()));
+    public void setAdLastTime() => Preferences.SetString(AD_LAST_TIME_KEY, StoredTime.Format(Now()));
 
     /// <summary>
     /// Whether at least <see cref="AD_Between"/> whole seconds lie between the last-ad time and now (either way
@@ -211,17 +207,15 @@ public class CAdBase
     {
         var now = Now();
         var text = getAdLastTime();
-        if (!DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var last))
+        if (!StoredTime.TryParse(text, out var last))
         {
             LogUtility.instance.Log($"last ad time \"{text}\" does not read as a time; treated as long ago");
-            Preferences.SetString(AD_LAST_TIME_KEY, FormatTime(DateTime.MinValue));
+            Preferences.SetString(AD_LAST_TIME_KEY, StoredTime.Format(DateTime.MinValue));
             return true;
         }
         var elapsed = (long)Math.Abs((now - last).TotalSeconds);
         return elapsed >= AD_Between;
     }
-
-    public static string FormatTime(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Empties the shared callback slots (tests).</summary>
     internal static void ClearSlots()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
@@ -55,7 +54,7 @@ public sealed class LoadingPanel : Component
     {
         var now = NetworkNow();
         var stored = Preferences.GetString(SignLastTimeKey, "");
-        if (!DateTime.TryParseExact(stored, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+        if (!StoredTime.TryParse(stored, out var last))
         {
             // No readable last collection: the sign-in treats that as collectable, so offer it.
             Log.Warn($"LoadingPanel: \"{SignLastTimeKey}\" unreadable (\"{stored}\"); the sign-in opens");

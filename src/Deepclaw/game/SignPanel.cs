@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
@@ -18,7 +17,6 @@ namespace Deepclaw.Scripts;
 public sealed class SignPanel : Component
 {
     public const string SignLastTimeKey = "SignLastTime";
-    private const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
     public Node content = null!;
     public DayItemUI[] dayItems = Array.Empty<DayItemUI>();
@@ -61,7 +59,7 @@ public sealed class SignPanel : Component
     private void ClickSignBtn(MessageEntity? msg)
     {
         _moneyHolder = (int)msg!.Value![0];
-        Preferences.SetString(SignLastTimeKey, Now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        Preferences.SetString(SignLastTimeKey, StoredTime.Format(Now));
     }
 
     private void ShowSignPanel(MessageEntity? msg)
@@ -146,7 +144,7 @@ public sealed class SignPanel : Component
     private static bool TryReadLastTime(out DateTime last)
     {
         var text = Preferences.GetString(SignLastTimeKey, "");
-        if (DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out last)) return true;
+        if (StoredTime.TryParse(text, out last)) return true;
         Log.Warn($"SignPanel: stored {SignLastTimeKey} \"{text}\" is not a time; the next day is open");
         return false;
     }

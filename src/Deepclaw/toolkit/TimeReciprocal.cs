@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
@@ -12,8 +11,6 @@ namespace Brevant.ToolUtil;
 /// </summary>
 public class TimeReciprocal : Component
 {
-    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
-
     /// <summary>Local clock (tests fix it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
@@ -33,7 +30,7 @@ public class TimeReciprocal : Component
     {
         if (!Preferences.HasKey(_timeReciprocalKey)) return;
         var stored = Preferences.GetString(_timeReciprocalKey, "");
-        if (DateTime.TryParseExact(stored, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var end))
+        if (StoredTime.TryParse(stored, out var end))
         {
             _orgTime = end;
             _isTime = true;
@@ -47,8 +44,8 @@ public class TimeReciprocal : Component
     public void SetNewStartTime()
     {
         _orgTime = Now().AddSeconds(30);
-        Preferences.SetString(_timeReciprocalKey, _orgTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
-        _orgTime = DateTime.ParseExact(Preferences.GetString(_timeReciprocalKey), TimeFormat, CultureInfo.InvariantCulture);
+        Preferences.SetString(_timeReciprocalKey, StoredTime.Format(_orgTime));
+        _orgTime = StoredTime.RoundTrip(_orgTime);
         _isTime = true;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Storage;
 
@@ -93,6 +92,4 @@ public static class Tool
 
     /// <summary>Same as <see cref="CATool.DeepCopy{T}"/>.</summary>
     public static T DeepCopy<T>(T obj) => CATool.DeepCopy(obj);
-
-    public static string FormatDateTime(DateTime t) => t.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 }

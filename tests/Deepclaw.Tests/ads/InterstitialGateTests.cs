@@ -1,5 +1,6 @@
 using Brevant;
 using Brevant.Ad;
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 using RavixNS;
 
@@ -23,7 +24,7 @@ public class InterstitialGateTests
         h.Ad.AD_Random = 0.8;
         h.Ad.AD_Level = 3;
         h.Ad.showAdAnywayNum = counter;
-        Preferences.SetString(h.Ad.AD_LAST_TIME_KEY, CAdBase.FormatTime(h.Now.AddSeconds(-secondsSinceAd)));
+        Preferences.SetString(h.Ad.AD_LAST_TIME_KEY, StoredTime.Format(h.Now.AddSeconds(-secondsSinceAd)));
         RandomX.Source = new FixedRandom(draw);
 
         h.AdAnyway();
@@ -68,7 +69,7 @@ public class InterstitialGateTests
 
         Assert.Equal(["close"], h.Trace);
         Assert.Null(h.Interstitial);
-        Assert.Equal(CAdBase.FormatTime(h.Now), h.StoredLastAdTime());
+        Assert.Equal(StoredTime.Format(h.Now), h.StoredLastAdTime());
         Assert.Equal(
             ["C_Init", "C_Ad_showAdAnyway", "C_Ad_Interstitial_WillDidShow", "C_Ad_Interstitial_Show_Succed", "C_Ad_Interstitial_Clicked"],
             h.HostedEvents());
@@ -98,7 +99,7 @@ public class InterstitialGateTests
         Assert.True(h.Ad.checkAdTimeOut());
         var rewritten = h.StoredLastAdTime()!;
         Assert.NotEqual(stored, rewritten);
-        Assert.True(DateTime.TryParseExact(rewritten, CAdBase.TimeFormat, null, System.Globalization.DateTimeStyles.None, out _));
+        Assert.True(DateTime.TryParseExact(rewritten, StoredTime.Pattern, null, System.Globalization.DateTimeStyles.None, out _));
         Assert.True(h.Ad.checkAdTimeOut());
     }
 
@@ -106,7 +107,7 @@ public class InterstitialGateTests
     public void The_ad_object_starts_the_time_out_at_construction()
     {
         using var h = new AdHarness();
-        Assert.Equal(CAdBase.FormatTime(h.Now), h.StoredLastAdTime());
+        Assert.Equal(StoredTime.Format(h.Now), h.StoredLastAdTime());
         Assert.False(h.Ad.checkAdTimeOut());
         h.Now = h.Now.AddSeconds(15);
         Assert.True(h.Ad.checkAdTimeOut());

@@ -1,4 +1,5 @@
 using Brevant.Ad;
+using Brevant.ToolUtil;
 using Deepclaw.Services;
 using RavixNS;
 
@@ -24,7 +25,7 @@ public class RewardedAdTests
         Assert.False(h.Loading);
         Assert.Empty(h.Toasts());
         Assert.NotEqual(before, h.StoredLastAdTime());
-        Assert.Equal(CAdBase.FormatTime(h.Now), h.StoredLastAdTime());
+        Assert.Equal(StoredTime.Format(h.Now), h.StoredLastAdTime());
         Assert.Equal(
             ["C_Init", "C_Ad_Rewarded_WillDidShow", "C_Ad_Rewarded_Show_Succed", "C_Ad_Rewarded_Reward"],
             h.HostedEvents());

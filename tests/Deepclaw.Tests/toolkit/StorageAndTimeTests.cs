@@ -31,6 +31,25 @@ public class StorageAndTimeTests
         Assert.Equal(new[] { "x", "y" }, Tool.GetStringArray("semi", ';'));
     }
 
+    [Theory]
+    [InlineData("2025-03-14 09:30:05", true)]
+    [InlineData("0001-01-01 00:00:00", true)]
+    [InlineData("", false)]
+    [InlineData("1", false)]            // a tier state, not a time
+    [InlineData("2025-03-14", false)]   // the general parser read these; the stored form alone does now
+    [InlineData("2025-03-14T09:30:05", false)]
+    [InlineData("03/14/2025 09:30:05", false)]
+    [InlineData(" 2025-03-14 09:30:05", false)]
+    [InlineData("2025-02-30 09:30:05", false)]
+    public void Stored_times_read_back_only_in_their_stored_form(string text, bool reads)
+    {
+        Assert.Equal(reads, StoredTime.TryParse(text, out var time));
+        if (reads) Assert.Equal(text, StoredTime.Format(time));
+        var now = new DateTime(2025, 3, 14, 9, 30, 5, 789, DateTimeKind.Local);
+        Assert.Equal("2025-03-14 09:30:05", StoredTime.Format(now));
+        Assert.Equal(now.AddMilliseconds(-789), StoredTime.RoundTrip(now));
+    }
+
     [Fact]
     public void Time_stamps_by_digit_count_and_truncation()
     {
