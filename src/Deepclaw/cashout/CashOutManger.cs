@@ -87,13 +87,13 @@ public sealed class CashOutManger : Component
         }
         CashOutMangerBool = true;
         Node.SurvivesSceneLoad = true;
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOutView, OnOpenCashOutView);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenRecvieView, OpenRecvieView);
-        MessageCenter.AddMsgListener(CashOutInfo.RecvieViewFinish, RecvieViewFinish);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenPaypalView, OpenPaypalView);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenAmazonView, OpenAmazonView);
-        MessageCenter.AddMsgListener(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim);
-        MessageCenter.AddMsgListener(CashOutInfo.CashOutFormCount, CashOutFormCount);
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOutView, OnOpenCashOutView));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenRecvieView, OpenRecvieView));
+        Own(MessageCenter.Subscribe(CashOutInfo.RecvieViewFinish, RecvieViewFinish));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenPaypalView, OpenPaypalView));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenAmazonView, OpenAmazonView));
+        Own(MessageCenter.Subscribe(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim));
+        Own(MessageCenter.Subscribe(CashOutInfo.CashOutFormCount, CashOutFormCount));
         _registered = true;
         if (!CashOutBool) OpenCashOutView();
     }
@@ -101,13 +101,6 @@ public sealed class CashOutManger : Component
     protected override void OnDestroy()
     {
         if (!_registered) return;
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOutView, OnOpenCashOutView);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenAmazonView, OpenAmazonView);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenPaypalView, OpenPaypalView);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenRecvieView, OpenRecvieView);
-        MessageCenter.RemoveMsgListener(CashOutInfo.RecvieViewFinish, RecvieViewFinish);
-        MessageCenter.RemoveMsgListener(CashOutInfo.ReasureChestsAnim, ReasureChestsAnim);
-        MessageCenter.RemoveMsgListener(CashOutInfo.CashOutFormCount, CashOutFormCount);
         // Without its manager the layer cannot route anything: it is off until a new manager evaluates it.
         CashOutMangerBool = false;
         CashOutBool = false;

@@ -114,10 +114,10 @@ public sealed class Iphone12Panel : Component
         acquireBtn?.AddDisabledTapListener(() => TipsView.Instance.OpenTipsView(NotReadyText.PhoneAcquire(Price())));
         testBtn?.AddListener(OnTestBtn);
         getIphone12Btn?.AddListener(OnGetIphone12Btn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowIPhonePanel, OnShowIPhonePanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.Iphone12GetTaskAward, OnIphone12GetTaskAward);
-        MessageCenter.AddMsgListener(DeepclawMessageName.GetIphone12La, OnGetIphone12La);
-        MessageCenter.AddMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowIPhonePanel, OnShowIPhonePanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.Iphone12GetTaskAward, OnIphone12GetTaskAward));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.GetIphone12La, OnGetIphone12La));
+        Own(MessageCenter.Subscribe(CashOutInfo.RefreshCash, OnRefreshCash));
         iphone12AdObj?.SetActive(false);
     }
 
@@ -133,10 +133,6 @@ public sealed class Iphone12Panel : Component
 
     protected override void OnDestroy()
     {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowIPhonePanel, OnShowIPhonePanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.Iphone12GetTaskAward, OnIphone12GetTaskAward);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.GetIphone12La, OnGetIphone12La);
-        MessageCenter.RemoveMsgListener(CashOutInfo.RefreshCash, OnRefreshCash);
         FieldCover.Uncover(this);
     }
 

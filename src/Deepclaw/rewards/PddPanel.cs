@@ -127,11 +127,11 @@ public sealed class PddPanel : Component
         viewWatchBtn?.AddListener(OnViewWatchBtn);
         viewNoThankBtn?.AddListener(OnViewNoThankBtn);
         viewNoADBtn?.AddListener(OnViewNoADBtn);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ShowPddPanel, OnShowPddPanel);
-        MessageCenter.AddMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow);
-        MessageCenter.AddMsgListener(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo);
-        MessageCenter.AddMsgListener(DeepclawMessageName.PayPalTaskComplete, OnPayPalTaskComplete);
-        MessageCenter.AddMsgListener(CashOutInfo.OpenCashOut, OnOpenCashOut);
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ShowPddPanel, OnShowPddPanel));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo));
+        Own(MessageCenter.Subscribe(DeepclawMessageName.PayPalTaskComplete, OnPayPalTaskComplete));
+        Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, OnOpenCashOut));
         _timeList = new List<string>();
         _value = new List<string>();
         hammerRect?.SetActive(false);
@@ -142,11 +142,6 @@ public sealed class PddPanel : Component
 
     protected override void OnDestroy()
     {
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ShowPddPanel, OnShowPddPanel);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.UpdateKanJiaUIShow, OnUpdateKanJiaUIShow);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo);
-        MessageCenter.RemoveMsgListener(DeepclawMessageName.PayPalTaskComplete, OnPayPalTaskComplete);
-        MessageCenter.RemoveMsgListener(CashOutInfo.OpenCashOut, OnOpenCashOut);
         FieldCover.Uncover(this);
     }
 
