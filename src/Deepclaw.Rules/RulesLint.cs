@@ -31,6 +31,7 @@ public static class RulesLint
             CheckItems(rule, where, warnings);
             CheckPopRules(rule, where, warnings);
             CheckCashRule(rule, where, warnings);
+            CheckDoubledOffers(rule, where, warnings);
         }
         return warnings;
     }
@@ -73,6 +74,7 @@ public static class RulesLint
         {
             if (items[i] is not JsonObject item || !FxIntegerText.TryParse(Text(item, "value"), out int value)) continue;
             var name = Quote(Text(item, "name") ?? "");
+            CheckConditions(item, $"{where}: tier {name}", warnings);
             if (value < 0) warnings.Add($"{where}: tier {name} has a negative value {Number(value)}");
             if (firstWithValue.TryGetValue(value, out var earlier))
                 warnings.Add($"{where}: tier {name} has the same value {Number(value)} as tier {earlier}");
@@ -80,6 +82,59 @@ public static class RulesLint
                 firstWithValue[value] = name;
         }
     }
+
+    private static void CheckConditions(JsonObject item, string what, List<string> warnings)
+    {
+        if (!item.TryGetValue("item_conditions", out var v) || v is not JsonArray conditions) return;
+        foreach (var c in conditions)
+        {
+            if (c is not JsonObject condition) continue;
+            var name = Text(condition, "name") ?? "";
+            var op = Text(condition, "op") ?? "";
+            if (!FxAchievementNames.IsSent(name))
+                warnings.Add($"{what}: condition {Quote(name)} is about an achievement the game does not send, so it is never met (sent: {string.Join(", ", FxAchievementNames.Sent)})");
+            if (!FxConditionOp.IsKnown(op))
+                warnings.Add($"{what}: condition {Quote(name)} has the unknown op {Quote(op)}, so it is never met (known: {string.Join(", ", FxConditionOp.All)})");
+        }
+    }
+
+    /// <summary>
+    /// A doubled offer shows half the drawn amount (toward zero), and an offer below 1 is refused: a coin rule
+    /// or a cash bracket that can draw exactly 1 makes a doubled offer that never shows.
+    /// </summary>
+    private static void CheckDoubledOffers(JsonObject rule, string where, List<string> warnings)
+    {
+        if (!rule.TryGetValue("pop_rule", out var v) || v is not JsonArray pops) return;
+        if (!rule.TryGetValue("cash_rule", out var c) || c is not JsonObject cash || !FxRuleNames.IsKnownCashRule(Text(cash, "name"))) return;
+        var brackets = new List<(int Index, string Text, CostTotalParam Bracket)>();
+        if (cash.TryGetValue("params", out var p) && p is JsonArray texts)
+        {
+            for (var i = 0; i < texts.Count; i++)
+            {
+                var text = (texts[i] as JsonString)?.Value;
+                if (CostTotalParam.TryParse(text, out var bracket, out _)) brackets.Add((i, text!, bracket));
+            }
+        }
+        for (var i = 0; i < pops.Count; i++)
+        {
+            if (pops[i] is not JsonObject pop || Text(pop, "pick_condition") != "double") continue;
+            var name = Text(pop, "name") ?? "";
+            if (!FxRuleNames.IsEventRule(name)) continue;
+            var what = $"{where}: pop rule {Number(i)} ({Quote(name)}{(Text(pop, "event") is { Length: > 0 } e ? ", event " + Quote(e) : "")})";
+            if (Text(pop, "coin_rule_name") == FxRuleNames.FixedCoin)
+            {
+                if (FxIntegerText.TryParse(Text(pop, "coin_num"), out int fixedValue) && fixedValue == 1)
+                    warnings.Add($"{what}: its doubled offer halves the fixed amount 1 to 0, so it is always refused");
+                continue;
+            }
+            var drawsOne = brackets.Where(b => CanDrawOne(b.Bracket)).Select(b => $"{Number(b.Index)} {Quote(b.Text)}").ToList();
+            if (drawsOne.Count > 0)
+                warnings.Add($"{what}: its doubled offer halves a draw of 1 to 0 and is refused under cash bracket {string.Join(", ", drawsOne)}");
+        }
+    }
+
+    /// <summary>Whether a random draw min ≤ value &lt; max (the minimum itself for an empty range) can give 1.</summary>
+    private static bool CanDrawOne(CostTotalParam b) => b.randMax > b.randMin ? b.randMin <= 1 && 1 < b.randMax : b.randMin == 1;
 
     private static void CheckPopRules(JsonObject rule, string where, List<string> warnings)
     {

@@ -1,12 +1,13 @@
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Rules;
+using FxNS;
 
 namespace Deepclaw.CashBackServer.Reviews;
 
 /// <summary>
 /// Decides a review against the current rule document: the currency must be offered, the item must
 /// exist with the value the client names, the balance must cover it and every condition of the item
-/// must hold on the achievements the client sent.
+/// must hold on the achievements the client sent, by the rules' one condition judge.
 /// </summary>
 internal static class ReviewJudge
 {
@@ -27,12 +28,17 @@ internal static class ReviewJudge
 
         foreach (var condition in item.Conditions)
         {
-            var actual = 0L;
-            if (request.Achievement.TryGetValue(condition.Name, out var text)
-                && !FxNS.FxIntegerText.TryParse(text, out actual))
-                return new(ServerCode.ConditionNotMet, $"achievement {condition.Name} is not an integer");
-            if (!FxNS.FxConditionOp.Holds(actual, condition.Op, condition.Param))
-                return new(ServerCode.ConditionNotMet, $"condition {condition.Name} {condition.Op} {condition.Param} not met (is {actual})");
+            long? sent = null;
+            if (request.Achievement.TryGetValue(condition.Name, out var text))
+            {
+                if (!FxIntegerText.TryParse(text, out long value))
+                    return new(ServerCode.ConditionNotMet, $"achievement {condition.Name} is not an integer");
+                sent = value;
+            }
+            if (!FxAchievementNames.IsSent(condition.Name))
+                return new(ServerCode.ConditionNotMet, $"condition {condition.Name} is about an achievement the game does not send");
+            if (!FxConditionJudge.IsMet(condition.Name, condition.Op, condition.Param, sent))
+                return new(ServerCode.ConditionNotMet, $"condition {condition.Name} {condition.Op} {condition.Param} not met (is {sent ?? 0})");
         }
         return ReviewVerdict.Accepted;
     }

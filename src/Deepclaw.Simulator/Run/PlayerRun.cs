@@ -353,7 +353,7 @@ public sealed class PlayerRun
             if (item.value <= 0) continue; // nothing to pay: not a redemption
             if (_day - _redeemedOn[c][k] < CurrencyTypeView.WindowDays) continue;
             if (balance == int.MinValue) balance = _ledger.GetCash(currency);
-            if (balance < item.value || !ConditionsMet(item)) continue;
+            if (balance < item.value || !ConditionsMet(item, currency)) continue;
             _reviews++;
             _ledger.ReviewAccepted(item.value, currency, "sim-" + _player.ToString(CultureInfo.InvariantCulture) + "-" + _reviews.ToString(CultureInfo.InvariantCulture));
             balance = _ledger.GetCash(currency);
@@ -371,20 +371,16 @@ public sealed class PlayerRun
         }
     }
 
-    /// <summary>Every condition as the condition view counts it: days active and ads watched from the ledger, the game level; other names are met.</summary>
-    private bool ConditionsMet(FxItem item)
+    /// <summary>
+    /// Every condition judged as the server judges a review: by the rules' one condition judge, on the
+    /// achievements the simulated game's ledger would send for the currency.
+    /// </summary>
+    private bool ConditionsMet(FxItem item, string currency)
     {
         if (item.conditions == null) return true;
         foreach (var condition in item.conditions)
         {
-            var current = condition.name switch
-            {
-                RedeemProgress.ActiveDayCondition => _ledger.GetAchievement(FxAchievementManager.ACTIVE_DAY),
-                RedeemProgress.ShowAdNumberCondition => _ledger.GetAchievement(FxAchievementManager.SHOW_AD_NUMBER),
-                RedeemProgress.LevelCondition => _level,
-                _ => int.MaxValue,
-            };
-            if (current < condition.value) return false;
+            if (!FxConditionJudge.IsMet(condition, _ledger.SentValue(condition.name ?? "", currency))) return false;
         }
         return true;
     }

@@ -101,7 +101,7 @@ public sealed class CurrencyConditionView : Component
                 _progressbar?.Node.SetActive(true);
                 if (_progressbar != null && !_progressbar.SetCurrencyMoney(currencyType, item.Value.value)) _isOnCilck = false;
             }
-            if (!BuildConditionBars(item.Value)) _isOnCilck = false;
+            if (!BuildConditionBars(currencyType, item.Value)) _isOnCilck = false;
         }
         if (!_isOnCilck)
         {
@@ -111,7 +111,7 @@ public sealed class CurrencyConditionView : Component
     }
 
     /// <summary>One bar per condition under the template, the redeem button below them; true when every bar is met.</summary>
-    private bool BuildConditionBars(FxItem item)
+    private bool BuildConditionBars(string currencyType, FxItem item)
     {
         var conditions = item.conditions ?? new List<FxItemCondition>();
         if (_redeemBtn != null) _redeemBtn.Node.LocalPosition = new Vector2(0, -RedeemButtonStep * (conditions.Count + 1));
@@ -128,16 +128,16 @@ public sealed class CurrencyConditionView : Component
             var bar = clone.GetComponent<CurrencyProgressbar>();
             if (bar == null) continue;
             var condition = conditions[k - 1];
-            var met = condition.name switch
-            {
-                RedeemProgress.ActiveDayCondition => bar.SetActiveDay(condition.value),
-                RedeemProgress.ShowAdNumberCondition => bar.SetShowAdNumber(condition.value),
-                RedeemProgress.LevelCondition => bar.SetLevel(condition.value),
-                _ => true,
-            };
-            if (!met) all = false;
+            if (!bar.SetCondition(currencyType, condition, Caption(currencyType, condition))) all = false;
         }
         return all;
+    }
+
+    /// <summary>A condition's display text from the currency's text map (English), else its name.</summary>
+    private static string Caption(string currencyType, FxItemCondition condition)
+    {
+        var text = FxSdk.GetFxConfig()?.GetRule(currencyType)?.textMap.GetText(condition.textId ?? "", TextLanguage.en);
+        return string.IsNullOrEmpty(text) ? condition.name ?? "" : text;
     }
 
     /// <summary>
@@ -176,7 +176,7 @@ public sealed class CurrencyConditionView : Component
         DesProgressbar();
         if (_currencyMoney != null) _currencyMoney.Text = CashText.Amount(currencyType, item.value);
         _progressbar?.Node.SetActive(false);
-        if (!BuildConditionBars(item)) _isOnCilck = false;
+        if (!BuildConditionBars(currencyType, item)) _isOnCilck = false;
 
         if (state == 2)
         {
@@ -228,7 +228,7 @@ public sealed class CurrencyConditionView : Component
         if (_currencyMoney != null) _currencyMoney.Text = CashText.Amount(currencyType, item.value);
         DesProgressbar();
         _progressbar?.Node.SetActive(false);
-        BuildConditionBars(item);
+        BuildConditionBars(currencyType, item);
         if (Preferences.GetInt(CashOutKey(currencyType, moneyIndex), 0) != 2) return;
         MarkRedeemed(currencyType, moneyIndex);
         Invoke(0.1f, () => MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
+using FxNS;
 
 namespace Brevant.CashOut;
 
@@ -86,6 +87,69 @@ public sealed class CurrencyProgressbar : Component
         if (_iphone12Text != null) _iphone12Text.Text = value.ToString(CultureInfo.InvariantCulture);
         return Count(RedeemProgress.GameLevel(), value);
     }
+
+    /// <summary>
+    /// A condition judged by the one condition judge on what a review of <paramref name="currencyType"/> would
+    /// carry: days active, ads watched and the game level under their own labels, any other counter under
+    /// <paramref name="caption"/>. "at least" comparisons read current/needed with a growing fill; "at most",
+    /// "under" and "exactly" name the comparison and fill only when met. A name the game never sends or an op
+    /// that names no comparison reads "not available" with an empty fill, and is never met.
+    /// </summary>
+    public bool SetCondition(string currencyType, FxItemCondition condition, string caption)
+    {
+        SetAllText();
+        var target = NeededFor(condition.op, condition.value);
+        var targetText = target.ToString(CultureInfo.InvariantCulture);
+        switch (condition.name)
+        {
+            case RedeemProgress.ActiveDayCondition:
+                Show(1);
+                if (_activeDayText != null) _activeDayText.Text = targetText;
+                break;
+            case RedeemProgress.ShowAdNumberCondition:
+                Show(2);
+                if (_parShowAdNumbeText != null) _parShowAdNumbeText.Text = targetText;
+                break;
+            case RedeemProgress.LevelCondition:
+                Show(0);
+                _levelCaption?.SetActive(true);
+                if (_iphone12Text != null) _iphone12Text.Text = targetText;
+                break;
+            default:
+                Show(0);
+                if (_currencyMoneyText != null) _currencyMoneyText.Text = caption;
+                if (_iphone12Text != null) _iphone12Text.Text = targetText;
+                break;
+        }
+        var sent = RedeemProgress.Sent(currencyType, condition.name);
+        var met = FxConditionJudge.IsMet(condition, sent);
+        if (!FxConditionJudge.CanBeMet(condition))
+        {
+            if (_progressbarText != null) _progressbarText.Text = NotAvailable;
+            Fill(0, 1);
+            return false;
+        }
+        var current = sent ?? 0;
+        var currentText = current.ToString(CultureInfo.InvariantCulture);
+        if (_progressbarText != null)
+        {
+            _progressbarText.Text = condition.op switch
+            {
+                FxConditionOp.MoreThan or FxConditionOp.More => currentText + "/" + targetText,
+                FxConditionOp.LessThan => currentText + " (at most " + targetText + ")",
+                FxConditionOp.Less => currentText + " (under " + targetText + ")",
+                _ => currentText + " (exactly " + targetText + ")",
+            };
+        }
+        if (condition.op is FxConditionOp.MoreThan or FxConditionOp.More) Fill(current, target);
+        else Fill(met ? 1 : 0, 1);
+        return met;
+    }
+
+    public const string NotAvailable = "not available";
+
+    /// <summary>The value an "at least" reading shows as the target: one above the threshold for "more".</summary>
+    private static long NeededFor(string? op, int value) => op == FxConditionOp.More ? (long)value + 1 : value;
 
     private bool Count(int current, int value)
     {

@@ -32,6 +32,22 @@ public static class RedeemProgress
         _ => null,
     };
 
+    /// <summary>
+    /// What a review of <paramref name="currency"/> would carry under a condition's name, as the condition view
+    /// shows it: days active, ads watched and the game level as above, any other counter the game sends from the
+    /// ledger; null for a name the game never sends (or a counter never written).
+    /// </summary>
+    public static long? Sent(string currency, string? conditionName)
+    {
+        if (Current(conditionName) is { } known) return known;
+        if (!FxAchievementNames.IsSent(conditionName)) return null;
+        return FxSdk.GetAchievementManager()?.SentValue(conditionName!, currency);
+    }
+
+    /// <summary>Whether <paramref name="condition"/> is met on what a review of <paramref name="currency"/> would carry, by the one judge.</summary>
+    public static bool IsMet(string currency, FxItemCondition condition) =>
+        FxConditionJudge.IsMet(condition, Sent(currency, condition.name));
+
     /// <summary>One more rewarded ad watched (today's count too).</summary>
     public static void CountAdWatched()
     {

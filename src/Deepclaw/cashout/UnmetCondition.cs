@@ -20,8 +20,11 @@ public static class UnmetCondition
         var texts = FxSdk.GetFxConfig()?.GetRule(currency)?.textMap;
         foreach (var condition in item.conditions ?? [])
         {
-            var actual = export.TryGetValue(condition.name, out var text) && FxIntegerText.TryParse(text, out int value) ? value : 0;
-            if (FxBase.JudgeOp(actual, condition.op, condition.value)) continue;
+            long? sent = null;
+            if (export.TryGetValue(condition.name ?? "", out var text))
+                sent = FxIntegerText.TryParse(text, out long value) ? value : null;
+            if (FxConditionJudge.IsMet(condition, sent) && (sent != null || !export.ContainsKey(condition.name ?? ""))) continue;
+            var actual = sent ?? 0;
             var label = texts?.GetText(condition.textId ?? "", TextLanguage.en);
             if (string.IsNullOrEmpty(label)) label = condition.name;
             return Prefix + label + " " + actual.ToString(CultureInfo.InvariantCulture) + "/" + condition.value.ToString(CultureInfo.InvariantCulture);

@@ -30,7 +30,10 @@ public abstract class BaseEventPopManager : EventPopManager
         else
         {
             var cv = coinRule.GetValue(vl);
-            result = cv.value < 1 ? CanShowResult.Fail("block by value " + cv.value) : AddPickCondition(cv.value, cv.cashType);
+            // The value offered is the halved one for a doubled offer: a draw of 1 halves to 0, and nobody
+            // watches an ad for nothing.
+            var offered = cv.value < 1 ? cv.value : Offered(cv.value);
+            result = offered < 1 ? CanShowResult.Fail("block by value " + offered) : AddPickCondition(cv.value, cv.cashType);
         }
         Count(result);
         return result;
@@ -41,11 +44,11 @@ public abstract class BaseEventPopManager : EventPopManager
 
     public abstract void Count(CanShowResult result);
 
-    public CanShowResult AddPickCondition(int value, CashType cashType)
-    {
-        if (popRule.pickCondition == PickCondition.doubleRule) value /= 2;
-        return CanShowResult.Success(popRule.pickCondition, value, cashType);
-    }
+    public CanShowResult AddPickCondition(int value, CashType cashType) =>
+        CanShowResult.Success(popRule.pickCondition, Offered(value), cashType);
+
+    /// <summary>The amount the offer shows for a drawn <paramref name="value"/>: halved (toward zero) for a doubled offer.</summary>
+    private int Offered(int value) => popRule.pickCondition == PickCondition.doubleRule ? value / 2 : value;
 
     protected static int ParseParam(PopRule rule) => FxIntegerText.Parse(rule.param);
 }

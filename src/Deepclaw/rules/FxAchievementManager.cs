@@ -1,6 +1,7 @@
 using System.Globalization;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Storage;
 
 namespace FxNS;
 
@@ -152,6 +153,18 @@ public sealed class FxAchievementManager
     public void AddAchievement(string name, int value, string? currency = null) => FxStore.AddInt(Key(name, currency), value);
 
     public int GetAchievement(string name, string? currency = null) => FxStore.GetInt(Key(name, currency));
+
+    /// <summary>
+    /// The value a review of <paramref name="currency"/> carries under <paramref name="name"/>: the currency's own
+    /// counter, else the currency-less one; null when neither was ever written (the review then carries none).
+    /// </summary>
+    public long? SentValue(string name, string currency)
+    {
+        var own = FxKeyCache.Prefixed(Key(name, currency));
+        if (Preferences.HasKey(own)) return Preferences.GetInt(own, 0);
+        var plain = FxKeyCache.Prefixed(name);
+        return Preferences.HasKey(plain) ? Preferences.GetInt(plain, 0) : null;
+    }
 
     public void SaveReviewID(string reviewID)
     {

@@ -87,12 +87,13 @@ public class PopRuleTests : RulesState
     }
 
     [Fact]
-    public void A_double_offer_of_one_hundredth_shows_zero()
+    public void A_double_offer_that_halves_to_zero_is_refused_and_a_draw_of_two_shows_one()
     {
-        // Halving happens after the value check, so the smallest doubled offer shows 0.
-        FxRandom.Source = new ScriptedRandom(0, 1);
-        var m = new FxPopManager(Cash("cost_total", "0,0.01,0.02"), [Pop("event_with_rate", "100", pick: PickCondition.doubleRule)], "PayPal");
-        Assert.Equal("ok doubleRule 0", Outcome(m.CanShow("E")));
+        // The value check is made on the halved amount: nobody is asked to watch an ad for nothing.
+        FxRandom.Source = new ScriptedRandom(0, 1, 0, 2);
+        var m = new FxPopManager(Cash("cost_total", "0,0.01,0.03"), [Pop("event_with_rate", "100", pick: PickCondition.doubleRule)], "PayPal");
+        Assert.Equal("block by value 0", m.CanShow("E").reason);
+        Assert.Equal("ok doubleRule 1", Outcome(m.CanShow("E")));
     }
 
     [Theory]

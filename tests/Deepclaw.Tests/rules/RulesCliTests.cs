@@ -102,7 +102,7 @@ public class RulesCliTests : RulesState
     [Theory]
     [InlineData("--balance", "999", 50, 150)]
     [InlineData("--balance", "1000", 10, 30)]
-    [InlineData("--balance", "9500", 1, 2)]
+    [InlineData("--balance", "9500", 2, 4)]
     public void Decide_uses_the_given_balance(string option, string cents, int min, int max)
     {
         var (_, output, _) = Run("decide", RuleDocuments.SamplePath, "--currency", "PayPal", "--event", "CatchPP", option, cents, "--repeat", "50");
@@ -111,6 +111,23 @@ public class RulesCliTests : RulesState
             var value = ((JsonInteger)((JsonObject)JsonValue.Parse(line))["value"]).Value;
             Assert.InRange(value, min, max - 1);
         }
+    }
+
+    [Fact]
+    public void Decide_refuses_a_doubled_offer_that_halves_to_zero_and_check_warns_of_it()
+    {
+        var path = File("""
+            {"state":{"code":0},"data":{"globalConfig":{"config_version":"v"},"totalConfigs":[{"currency":"PayPal","item_config":[],
+              "pop_rule":[{"name":"event_with_rate","style":"direct","pick_condition":"double","param":"100","event":"FreePP","coin_rule_name":"rand_coin"}],
+              "cash_rule":{"name":"cost_total","params":["0,0.5,1.5","90,0.01,0.02"]}}]}}
+            """);
+        var (_, output, _) = Run("decide", path, "--currency", "PayPal", "--event", "FreePP", "--balance", "9000");
+        var result = (JsonObject)JsonValue.Parse(output);
+        Assert.Equal((false, "block by value 0"), (((JsonBoolean)result["canShow"]).Value, ((JsonString)result["reason"]).Value));
+
+        var (code, _, err) = Run("check", path, "--strict");
+        Assert.Equal(1, code);
+        Assert.Equal("warning: \"PayPal\": pop rule 0 (\"event_with_rate\", event \"FreePP\"): its doubled offer halves a draw of 1 to 0 and is refused under cash bracket 1 \"90,0.01,0.02\"", err.Trim());
     }
 
     [Fact]
