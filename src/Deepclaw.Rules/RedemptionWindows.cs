@@ -27,19 +27,22 @@ public sealed class RedemptionWindows
         Array.Clear(_starts);
     }
 
-    /// <summary>The window check the tier list makes when it is shown: tiers whose window ran out are gone.</summary>
+    /// <summary>The window check the tier list makes when it is shown: tiers whose window ran out are open again.</summary>
     public void Check(DateTime now)
     {
-        for (var i = 0; i < _states.Length; i++) _states[i] = RedemptionWindow.Check(_states[i], _starts[i], now);
+        for (var i = 0; i < _states.Length; i++)
+        {
+            _states[i] = RedemptionWindow.Check(_states[i], _starts[i], now);
+            if (_states[i] == RedemptionState.Open) _starts[i] = null;
+        }
     }
 
     public bool IsRedeemable(int tier) => RedemptionWindow.IsRedeemable(_states[tier]);
 
-    /// <summary>A confirmed redemption of <paramref name="tier"/> at <paramref name="now"/>: it is redeemed, and every redeemed tier's window restarts.</summary>
+    /// <summary>A redemption of <paramref name="tier"/> accepted at <paramref name="now"/>: it is redeemed, its own window starts.</summary>
     public void Redeem(int tier, DateTime now)
     {
         _states[tier] = RedemptionState.Redeemed;
-        for (var i = 0; i < _states.Length; i++)
-            if (RedemptionWindow.RestartsOnRedemption(_states[i])) _starts[i] = now;
+        _starts[tier] = now;
     }
 }

@@ -17,7 +17,8 @@ internal sealed record RedemptionPolicy
 {
     public static readonly RedemptionPolicy Default = new();
 
-    public TimeSpan Window { get; init; } = TimeSpan.FromDays(30);
+    /// <summary>The game judges its tiers by the same rule (<see cref="FxNS.RedemptionWindow"/>): locked for this long, open again from then.</summary>
+    public TimeSpan Window { get; init; } = FxNS.RedemptionWindow.Length;
 
     public string MissionCompletionCurrency { get; init; } = "ePayPal";
 

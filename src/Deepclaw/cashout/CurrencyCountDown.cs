@@ -40,11 +40,23 @@ public sealed class CurrencyCountDown : Component
 
     protected override void OnDisable() => _isEnable = false;
 
-    /// <summary>Starts the tier's first period when none is stored and the server time is known; returns the stored text.</summary>
+    /// <summary>
+    /// Starts the tier's first period when none is stored and the server time is known, else resumes the stored
+    /// one (a view built again after a restart counts on from it); returns the stored text.
+    /// </summary>
     public string InitStamp(string stampIndex)
     {
+        if (_hasEnd && _stampIndex == stampIndex) return Preferences.GetString(StampKey(stampIndex), ""); // counting it already
         _stampIndex = stampIndex;
-        if (!Preferences.HasKey(StampKey(stampIndex)) && CashOutClock.IsKnown(_cashOutManger)) SetStamp(stampIndex);
+        _hasEnd = false;
+        if (!Preferences.HasKey(StampKey(stampIndex)))
+        {
+            if (CashOutClock.IsKnown(_cashOutManger)) SetStamp(stampIndex);
+        }
+        else if (CashOutClock.IsKnown(_cashOutManger))
+        {
+            SetTime(stampIndex);
+        }
         return Preferences.GetString(StampKey(stampIndex), "");
     }
 
@@ -82,8 +94,17 @@ public sealed class CurrencyCountDown : Component
 
     protected override void Update()
     {
-        if (!_isEnable || !_hasEnd || !CashOutClock.IsKnown(_cashOutManger)) return;
+        if (!_isEnable || !CashOutClock.IsKnown(_cashOutManger)) return;
+        // a period asked for before the server time was known starts (or resumes) once it is
+        if (!_hasEnd && _stampIndex.Length > 0) InitStamp(_stampIndex);
+        if (!_hasEnd) return;
         var now = CashOutClock.Now(_cashOutManger);
+        if (now > orgTime && _stampIndex.Length > 0)
+        {
+            // a period that ran out while shown starts again, as the stored one does when resumed
+            SetTime(_stampIndex);
+            now = CashOutClock.Now(_cashOutManger);
+        }
         _valueDateTime = now < orgTime ? orgTime - now : TimeSpan.Zero;
         if (_nowTime != null) _nowTime.Text = _remainingText.For(now, orgTime);
     }

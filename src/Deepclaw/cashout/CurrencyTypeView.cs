@@ -60,17 +60,19 @@ public sealed class CurrencyTypeView : Component
 
     private bool IsGone(int index) => State(index) == RedemptionState.Gone;
 
-    /// <summary>Tiers redeemed more than 30 days ago (server clock) are marked "2"; a missing or unreadable time changes nothing.</summary>
+    /// <summary>
+    /// Tiers whose 30-day window (from the server's acceptance, by the server clock) is over are open again, as the
+    /// server has them, and so are tiers an older version marked gone; a missing or unreadable time changes nothing.
+    /// </summary>
     public void CheckWindows()
     {
         var now = CashOutClock.Now(_cashOutManger);
         for (var i = 0; i < _rdmitemList.Count; i++)
         {
             var state = State(i);
-            if (state != RedemptionState.Redeemed) continue;
-            if (!StoredTime.TryParse(Preferences.GetString(WindowKey(_currencyType, i), ""), out var start)) continue;
-            if (RedemptionWindow.Check(state, start, now) == RedemptionState.Gone)
-                Preferences.SetString(StateKey(_currencyType, i), RedemptionWindow.GoneText);
+            if (state == RedemptionState.Open) continue;
+            DateTime? start = StoredTime.TryParse(Preferences.GetString(WindowKey(_currencyType, i), ""), out var s) ? s : null;
+            if (RedemptionWindow.Check(state, start, now) == RedemptionState.Open) ReviewSettlement.UnlockTier(_currencyType, i);
         }
     }
 
@@ -87,6 +89,7 @@ public sealed class CurrencyTypeView : Component
 
         _currencyType = currency;
         _rdmitemList = FxSdk.GetFxConfig()?.GetRule(currency)?.GetAllItems() ?? new List<FxItem>();
+        CheckWindows();
 
         if (_rdmitemList.Count == 0) _currencyBtn?.Node.SetActive(false);
         else BuildButtons();
@@ -139,11 +142,12 @@ public sealed class CurrencyTypeView : Component
         Node.ScaleTo(0f, 0.3f, Ease.InBack).OnComplete(() => Node.Parent?.SetActive(false));
     }
 
-    /// <summary>A redemption was confirmed: every tier still in its window ("1") restarts it now.</summary>
+    /// <summary>A redemption was confirmed: a redeemed tier without a window start yet starts its window now.</summary>
     private void OnSendReviewByItem(MessageEntity? msg)
     {
         var now = StoredTime.Format(CashOutClock.Now(_cashOutManger));
         for (var i = 0; i < _rdmitemList.Count; i++)
-            if (RedemptionWindow.RestartsOnRedemption(State(i))) Preferences.SetString(WindowKey(_currencyType, i), now);
+            if (State(i) == RedemptionState.Redeemed && !Preferences.HasKey(WindowKey(_currencyType, i)))
+                Preferences.SetString(WindowKey(_currencyType, i), now);
     }
 }

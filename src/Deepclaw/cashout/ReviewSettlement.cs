@@ -30,7 +30,10 @@ public static class ReviewSettlement
                 MessageCenter.Send(DeepclawMessageName.GetIphone12La);
                 break;
             case ReviewAttempt.MissionEntry:
+                // the mission holds its PayPal tier, as the server does, until it is completed or runs out
                 PpkMission.SetIndex(attempt.Index);
+                LockTier(PpkMission.PayPalCurrency, attempt.Index, at);
+                Preferences.SetInt(PpkMission.HoldKey, attempt.Index);
                 break;
             case ReviewAttempt.MissionCompletion:
                 PddMissionReview.Finish(attempt.Index, at);
@@ -45,10 +48,30 @@ public static class ReviewSettlement
         var tier = currency + index.ToString(CultureInfo.InvariantCulture);
         Preferences.SetInt("CashOut" + tier, 1);
         Preferences.SetString(CashOutKeys.CurrencyCountDownTimeleft + tier, RedemptionWindow.RedeemedText);
-        MessageCenter.Send(CashOutInfo.SendReviewByItem);
-        // after the list stamped its waiting tiers: this tier's window is the server's
         Preferences.SetString(CashOutKeys.SendReviewByItemTime + tier, StoredTime.Format(acceptedAt));
+        MessageCenter.Send(CashOutInfo.SendReviewByItem);
         MessageCenter.Send(CashOutInfo.CloseCurrency);
         MessageCenter.Send(CashOutInfo.IsCurrencyBtnOnClick);
+    }
+
+    /// <summary>Tier <paramref name="index"/> of <paramref name="currency"/> is open again: its window ran out, or the hold that locked it was released.</summary>
+    public static void UnlockTier(string currency, int index)
+    {
+        var tier = currency + index.ToString(CultureInfo.InvariantCulture);
+        Preferences.DeleteKey("CashOut" + tier);
+        Preferences.DeleteKey(CashOutKeys.CurrencyCountDownTimeleft + tier);
+        Preferences.DeleteKey(CashOutKeys.SendReviewByItemTime + tier);
+    }
+
+    /// <summary>
+    /// When the PayPal tier <paramref name="index"/> is locked until by a cash-out or a mission's entry (the
+    /// server's one lock of that tier), or null when it is open. A mission row and the tier list read the same.
+    /// </summary>
+    public static DateTime? PayPalTierLockedUntil(int index, DateTime now)
+    {
+        var tier = PpkMission.PayPalCurrency + index.ToString(CultureInfo.InvariantCulture);
+        if (Preferences.GetString(CashOutKeys.CurrencyCountDownTimeleft + tier, "") != RedemptionWindow.RedeemedText) return null;
+        if (!StoredTime.TryParse(Preferences.GetString(CashOutKeys.SendReviewByItemTime + tier, ""), out var start)) return null;
+        return RedemptionWindow.HasRunOut(start, now) ? null : RedemptionWindow.ReopensAt(start);
     }
 }

@@ -9,7 +9,8 @@ namespace Deepclaw.Scripts.ItemUI;
 /// <summary>
 /// One PayPal mission of the list: an amount of the "PayPal" rule. Picking it (balance permitting) asks for
 /// confirmation and submits its entry review; the boost mission starts when the server accepts it. A completed
-/// mission is locked for 30 days, then hidden.
+/// mission is locked for 30 days from the server's acceptance of its completion, and so is a mission whose PayPal
+/// tier was cashed out, until that cash-out's window ends; then it is open again, as the server has it.
 /// </summary>
 public sealed class PayPalItemUI : Component
 {
@@ -20,8 +21,8 @@ public sealed class PayPalItemUI : Component
     public const string StartedToast = "PayPal mission started!";
     public const string FailToast = "The PayPal service is not available right now. Please try again later.";
 
-    /// <summary>How long a completed mission stays listed.</summary>
-    public static readonly TimeSpan LockedFor = TimeSpan.FromDays(30);
+    /// <summary>How long a completed mission stays locked.</summary>
+    public static readonly TimeSpan LockedFor = RedemptionWindow.Length;
 
     public Label? amountText;
     public Node? lockObj;
@@ -31,6 +32,10 @@ public sealed class PayPalItemUI : Component
     public CashOutManger? _cashOutManger;
     public bool _isLocked;
     public DateTime _lastTime;
+
+    /// <summary>When the lock ends; what a press on the locked row says.</summary>
+    private DateTime _lockedUntil;
+    private string _lockedToast = DeliveringToast;
 
     protected override void Awake()
     {
@@ -47,20 +52,33 @@ public sealed class PayPalItemUI : Component
         _type = index;
     }
 
-    /// <summary>Locks the row as a completed mission finished at <paramref name="completedAt"/>.</summary>
+    /// <summary>Locks the row as a completed mission finished (accepted by the server) at <paramref name="completedAt"/>.</summary>
     public void MarkCompleted(DateTime completedAt)
     {
-        lockObj?.SetActive(true);
         _lastTime = completedAt;
+        Lock(RedemptionWindow.ReopensAt(completedAt), DeliveringToast);
+    }
+
+    /// <summary>Locks the row while its PayPal tier is cashed out: the server takes no mission entry of it until <paramref name="until"/>.</summary>
+    public void MarkCashedOut(DateTime until) => Lock(until, ReviewRefusal.AlreadyRedeemedText);
+
+    private void Lock(DateTime until, string toast)
+    {
+        lockObj?.SetActive(true);
+        _lockedUntil = until;
+        _lockedToast = toast;
         _isLocked = true;
     }
 
+    /// <summary>Whether the row is locked now.</summary>
+    public bool IsLocked => _isLocked;
+
     protected override void Update()
     {
-        if (!_isLocked) return;
-        if (_lastTime + LockedFor > RewardTime.Now(_cashOutManger)) return;
-        Node.SetActive(false);
-        Node.GetComponentInParent<PayPalViewPanel>()?.Relayout();
+        if (!_isLocked || RewardTime.Now(_cashOutManger) < _lockedUntil) return;
+        // the window is over: the mission can be started again
+        _isLocked = false;
+        lockObj?.SetActive(false);
     }
 
     public void OnClick()
@@ -68,7 +86,7 @@ public sealed class PayPalItemUI : Component
         MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
         if (lockObj is { ActiveSelf: true })
         {
-            TipsView.Instance.OpenTipsView(DeliveringToast);
+            TipsView.Instance.OpenTipsView(_lockedToast);
             return;
         }
         if (CashOutInstance.Instance.GetCash(PpkMission.PayPalCurrency) < _fxItem.value)

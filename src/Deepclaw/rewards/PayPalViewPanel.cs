@@ -6,6 +6,7 @@ using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts.ItemUI;
+using FxNS;
 
 namespace Deepclaw.Scripts;
 
@@ -157,13 +158,17 @@ public sealed class PayPalViewPanel : Component
         if (payPalPre == null || contentHolder == null) return;
 
         var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
+        var now = RewardTime.Now(CashOutClock.Find(null));
         for (var i = 0; i < items.Count; i++)
         {
             var node = Tree.Instantiate(payPalPre, contentHolder);
             node.SetActive(true);
             var row = node.GetComponent<PayPalItemUI>()!;
             row.Init(items[i], i);
-            if (i != _celebrating && RewardTime.TryRead(PddPanel.MissionKey(i), out var completedAt)) row.MarkCompleted(completedAt);
+            if (i != _celebrating && RewardTime.TryRead(PddPanel.MissionKey(i), out var completedAt) && !RedemptionWindow.HasRunOut(completedAt, now))
+                row.MarkCompleted(completedAt);
+            else if (ReviewSettlement.PayPalTierLockedUntil(i, now) is { } until)
+                row.MarkCashedOut(until);
             _fxItems.Add(row);
         }
         Relayout();

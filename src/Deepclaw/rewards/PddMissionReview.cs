@@ -140,6 +140,7 @@ public static class PddMissionReview
         if (WaitingIndex != index) return;
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " accepted");
         Wipe();
+        PpkMission.ReleaseHold(completed: true);
         RewardTime.Store(PddPanel.MissionKey(index), acceptedAt);
         Preferences.DeleteKey(WaitingKey);
         if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
@@ -158,6 +159,7 @@ public static class PddMissionReview
     {
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " ended unpaid");
         Wipe();
+        PpkMission.ReleaseHold(completed: false);
         Preferences.DeleteKey(WaitingKey);
         if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
         MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);

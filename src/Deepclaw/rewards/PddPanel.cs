@@ -367,6 +367,8 @@ public sealed class PddPanel : Component
         // The player is looking at the mission (the panel is open): say it has ended.
         TipsView.Instance.OpenTipsView(TimeUpToast);
         DeleteMissionProgress();
+        // the server releases the mission's hold once its 48 hours are over: the tier is open again here too
+        PpkMission.ReleaseHold(completed: false);
         MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
         PpkMission.DeleteIndex();
         MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);

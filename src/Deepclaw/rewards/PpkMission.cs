@@ -12,6 +12,18 @@ public static class PpkMission
     public const string IndexKey = "ppkTaskIndex";
     public const string PayPalCurrency = "PayPal";
 
+    /// <summary>The index of the mission whose accepted entry holds its PayPal tier; gone once it completed or ran out.</summary>
+    public const string HoldKey = "PddMissionHold";
+
+    /// <summary>The mission is over: completed, its tier stays locked for its window; run out or ended unpaid, the tier is open again.</summary>
+    public static void ReleaseHold(bool completed)
+    {
+        if (!Preferences.HasKey(HoldKey)) return;
+        var index = Preferences.GetInt(HoldKey, -1);
+        Preferences.DeleteKey(HoldKey);
+        if (!completed && index >= 0) Brevant.CashOut.ReviewSettlement.UnlockTier(PayPalCurrency, index);
+    }
+
     /// <summary>The running mission's index, −1 when none runs.</summary>
     public static int GetIndex()
     {

@@ -133,6 +133,30 @@ public class CountdownGateTests : CashOutState
     }
 
     [Fact]
+    public async Task A_period_stored_before_a_restart_counts_on_and_starts_again_when_it_runs_out()
+    {
+        await using var h = await RedeemHarness.StartAsync();
+        // stamped a day ago in the last run: this run's view resumes it rather than showing a frozen count
+        var start = h.Manager.getDataTimeNetwork().AddDays(-1);
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal0", StoredTime.Format(start));
+        var countDown = h.Screens.PayPalView.GetComponent<CurrencyTierPress>()!._conditionView!._currencyCountDown!;
+        h.Screens.PayPalView.Node.SetActive(true);
+        countDown.Node.Parent!.Parent!.SetActive(true);
+        countDown.Node.SetActive(true);
+        h.Host.Step();
+
+        Assert.Equal(StoredTime.Format(start), countDown.InitStamp("PayPal0"));
+        h.Host.Step();
+        Assert.StartsWith("47h59m", countDown._nowTime!.Text);
+
+        h.Manager.testTime(2 * 86400 + 5);
+        h.Host.Step();
+        Assert.Equal(StoredTime.Format(h.Manager.getDataTimeNetwork()), Preferences.GetString("CurrencyCountDownTimeleftPayPal0"));
+        h.Host.Step();
+        Assert.Contains(countDown._nowTime.Text, new[] { "72h0m0s", "71h59m59s" }); // a fresh 3-day period
+    }
+
+    [Fact]
     public async Task Before_the_server_time_is_known_nothing_is_stamped()
     {
         await using var h = await RedeemHarness.StartAsync(serverTime: false);

@@ -11,33 +11,29 @@ public class TierListTests : CashOutState
     private static readonly int[] SampleValues = [1000, 5000, 10000, 20000, 50000];
 
     [Fact]
-    public async Task Tiers_whose_window_is_over_are_skipped_and_the_rest_hang_470_apart()
+    public async Task Tiers_an_older_version_marked_gone_are_open_again_and_all_hang_470_apart()
     {
         await using var h = await RedeemHarness.StartAsync();
         Preferences.SetString("CurrencyCountDownTimeleftPayPal0", "2");
-        Preferences.SetString("CurrencyCountDownTimeleftPayPal1", "2");
+        Preferences.SetInt("CashOutPayPal0", 1);
         var unlocking = Listen(CashOutInfo.CurrencyIsUnlocking);
         var view = h.Screens.PayPalView;
         view.Node.SetActive(true);
         h.Host.Step();
 
         var tiers = RedeemHarness.Tiers(view);
-        Assert.Equal(["2", "3", "4"], tiers.Keys.Order());
+        Assert.Equal(["0", "1", "2", "3", "4"], tiers.Keys.Order());
         var template = view._currency1!._currencyBtn!;
-        Assert.Equal("2", template.Node.Name);
-        Assert.Equal("$100.00", template._moneyText!.Text); // 10000 cents
+        Assert.Equal("0", template.Node.Name);
+        Assert.Equal("$10.00", template._moneyText!.Text);
+        Assert.False(template.Node.Child("Lock")!.ActiveSelf);
         var y = template.Node.LocalPosition.Y;
-        Assert.Equal(y - 470, tiers["3"].LocalPosition.Y, 3);
-        Assert.Equal(y - 940, tiers["4"].LocalPosition.Y, 3);
-        Assert.Equal("$200.00", tiers["3"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
+        Assert.Equal(y - 470, tiers["1"].LocalPosition.Y, 3);
+        Assert.Equal(y - 940, tiers["2"].LocalPosition.Y, 3);
+        Assert.Equal("$50.00", tiers["1"].GetComponent<CurrencyBtn>()!._moneyText!.Text);
         Assert.Equal(470 * 5, template.Node.Parent!.Size.Y, 3); // every tier counts for the list height
-        Assert.Equal([["2"], ["3"], ["4"]], unlocking);
-
-        // Every tier gone: the template still shows the first one.
-        for (var i = 0; i < 5; i++) Preferences.SetString("CurrencyCountDownTimeleftPayPal" + i, "2");
-        view._currency1.SetRdmitemList("PayPal");
-        Assert.Equal(["0"], RedeemHarness.Tiers(view).Keys);
-        Assert.Equal("$10.00", template._moneyText.Text);
+        Assert.Equal([["0"], ["1"], ["2"], ["3"], ["4"]], unlocking);
+        Assert.False(Preferences.HasKey("CurrencyCountDownTimeleftPayPal0"));
     }
 
     [Fact]
@@ -64,17 +60,14 @@ public class TierListTests : CashOutState
     }
 
     [Fact]
-    public async Task A_redeemed_tier_is_locked_and_its_30_day_window_restarts_with_each_confirmed_redemption()
+    public async Task A_redeemed_tier_is_locked_for_its_own_30_day_window_and_open_again_after_it()
     {
         await using var h = await RedeemHarness.StartAsync();
         var now = h.Manager.getDataTimeNetwork();
-        Preferences.SetInt("CashOutPayPal0", 1);
-        Preferences.SetString("CurrencyCountDownTimeleftPayPal0", "1");
-        Preferences.SetString("SendReviewByItemTime" + "PayPal0", StoredTime.Format(now.AddDays(-29)));
-        Preferences.SetInt("CashOutPayPal1", 1);
-        Preferences.SetString("CurrencyCountDownTimeleftPayPal1", "1");
-        Preferences.SetString("SendReviewByItemTimePayPal1", StoredTime.Format(now.AddDays(-30).AddMinutes(-1)));
+        ReviewSettlement.LockTier("PayPal", 0, now.AddDays(-29));
+        ReviewSettlement.LockTier("PayPal", 1, now.AddDays(-30).AddMinutes(-1));
         Preferences.SetString("CurrencyCountDownTimeleftPayPal2", "1"); // no window start stored: left alone
+        var tier0Start = Preferences.GetString("SendReviewByItemTimePayPal0");
 
         var view = h.Screens.PayPalView;
         view.Node.SetActive(true);
@@ -82,19 +75,14 @@ public class TierListTests : CashOutState
         var tiers = RedeemHarness.Tiers(view);
         Assert.True(tiers["0"].Child("Lock")!.ActiveSelf);
         Assert.Equal(0, tiers["0"].GetComponent<Button>()!.ListenerCount);
-        Assert.False(tiers["2"].Child("Lock")!.ActiveSelf);
-        Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal0"));
-        Assert.Equal("2", Preferences.GetString("CurrencyCountDownTimeleftPayPal1")); // window over: gone from the next opening
+        Assert.False(tiers["1"].Child("Lock")!.ActiveSelf); // window over: open again, as on the server
+        Assert.Equal(0, Preferences.GetInt("CashOutPayPal1"));
         Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal2"));
 
+        // another redemption does not move this tier's window; a redeemed tier without a start gets one
         MessageCenter.Send(CashOutInfo.SendReviewByItem);
-        var stamped = StoredTime.Format(h.Manager.getDataTimeNetwork());
-        Assert.Equal(stamped, Preferences.GetString("SendReviewByItemTimePayPal0"));
-        Assert.Equal(stamped, Preferences.GetString("SendReviewByItemTimePayPal2"));
-
-        view.Node.SetActive(false);
-        view.Node.SetActive(true);
-        Assert.DoesNotContain("1", RedeemHarness.Tiers(view).Keys);
+        Assert.Equal(tier0Start, Preferences.GetString("SendReviewByItemTimePayPal0"));
+        Assert.Equal(StoredTime.Format(h.Manager.getDataTimeNetwork()), Preferences.GetString("SendReviewByItemTimePayPal2"));
     }
 
     [Fact]

@@ -154,7 +154,7 @@ public sealed class PayPalMissionTests : RewardsState
     }
 
     [Fact]
-    public async Task A_completed_row_is_locked_and_goes_exactly_30_days_after_completion()
+    public async Task A_completed_row_is_locked_and_opens_again_exactly_30_days_after_completion()
     {
         await using var h = await RewardsHarness.StartAsync();
         RewardsHarness.Give(PayPal, 5000);
@@ -173,12 +173,33 @@ public sealed class PayPalMissionTests : RewardsState
 
         h.Manager.testTime(1);
         h.Host.Step();
-        Assert.True(row.Node.ActiveSelf);
+        Assert.True(row.lockObj.ActiveSelf);
+        // 30 days after the server accepted the completion the mission can be started again, as the server takes it
         h.Manager.testTime(1);
         h.Host.Step();
-        Assert.False(row.Node.ActiveSelf);
-        // The rows close up.
-        Assert.Equal(h.List.rowSpacing * -0.5f, h.List._fxItems[1].Node.LocalPosition.Y, 1f);
+        Assert.True(row.Node.ActiveSelf);
+        Assert.False(row.lockObj.ActiveSelf);
+        Assert.False(row.IsLocked);
+    }
+
+    [Fact]
+    public async Task A_cashed_out_tier_locks_its_mission_row_until_its_window_ends()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.StoreAccounts();
+        RewardsHarness.Give(PayPal, 5000);
+        ReviewSettlement.LockTier(PayPal, 1, h.Now.AddDays(-30).AddSeconds(2));
+        OpenList(h);
+        var row = h.List._fxItems[1];
+        Assert.True(row.lockObj!.ActiveSelf);
+        Assert.False(h.List._fxItems[0].lockObj!.ActiveSelf);
+        h.Press(row._itemBtn);
+        h.UntilToast(ReviewRefusal.AlreadyRedeemedText);
+        Assert.False(h.Confirmation.IsAsking);
+
+        h.Manager.testTime(2);
+        h.Host.Step();
+        Assert.False(row.lockObj.ActiveSelf);
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class RewardsHarness : IAsyncDisposable
     /// <see cref="CashOutManger.DeviceNow"/> (the SDK's later requests then reach no server).
     /// </summary>
     public static async Task<RewardsHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1,
-        double interstitialFill = 0)
+        double interstitialFill = 0, TimeProvider? serverClock = null)
     {
         var previousResources = ResourceStore.Shared;
         Brevant.ToolUtil.Tests.AudioTestResources.Use();
@@ -84,7 +84,8 @@ public sealed class RewardsHarness : IAsyncDisposable
         var store = new SqlitePreferenceStore(storePath);
         Preferences.Current = store;
 
-        var sdk = await SdkHarness.StartAsync(rules: rules ?? RewardsRules.Document());
+        var sdk = await SdkHarness.StartAsync(rules: rules ?? RewardsRules.Document(),
+            configure: serverClock == null ? null : o => o.Time = serverClock);
         var h = new RewardsHarness(sdk, previousResources, previousStore, store, storePath);
         sdk.Open();
         foreach (var name in Watched)
@@ -102,6 +103,20 @@ public sealed class RewardsHarness : IAsyncDisposable
         if (serverTime) h.Host.Until(() => h.Manager.getTimestampNetwork() > 0, Waits.ServerAnswer, "the server time");
         h.Host.Frames(2);
         return h;
+    }
+
+    /// <summary>
+    /// The game started again as far as the cash-out layer goes: it is built anew, so its manager asks the server's
+    /// time afresh; the reward panels and the rules SDK (<see cref="SdkHarness.RestartSdk"/>) are restarted apart.
+    /// </summary>
+    public void RestartCashOut()
+    {
+        Host.Tree.DestroyNow(Manager.Node);
+        CashOutBuilder.Build(Canvas);
+        Manager = Host.Tree.FindObjectOfType<CashOutManger>()!;
+        Manager.Node.SetActive(true);
+        Host.Until(() => Manager.getTimestampNetwork() > 0, Waits.ServerAnswer, "the server time");
+        Host.Frames(2);
     }
 
     private T Panel<T>() where T : Component => Layer.GetComponentInChildren<T>(includeInactive: true)!;
