@@ -35,6 +35,18 @@ internal static class ServerCommand
         hash.SetAction(_ => HashPasswordCommand.Run([]));
         root.Subcommands.Add(hash);
 
+        var adKeys = new Command(Ads.AdKeysCommand.Name, "Keys of an ad network whose signed reward callbacks the server trusts.");
+        var adKeysNew = new Command("new",
+            "Make a test ad network's key pair: its private key (" + Ads.AdKeysCommand.PrivateKeyFile + ", owner-only) and the keys file for Server:AdRewardKeys ("
+            + Ads.AdKeysCommand.KeysFile + ").");
+        var outFolder = new Option<string>("--out") { Description = "folder to write both files into (default: the current folder)", HelpName = "DIR" };
+        var keyId = NumberOption.OptionalInt("--key-id", "the key's id in the callbacks' key_id (default 1)", "N", 0, int.MaxValue);
+        adKeysNew.Options.Add(outFolder);
+        adKeysNew.Options.Add(keyId);
+        adKeysNew.SetAction(r => Ads.AdKeysCommand.New(r.GetValue(outFolder) ?? "", r.GetValue(keyId) ?? 1, @out, err));
+        adKeys.Subcommands.Add(adKeysNew);
+        root.Subcommands.Add(adKeys);
+
         var result = 0;
         Task<int>? serving = null;
         root.SetAction(r =>

@@ -22,15 +22,20 @@ public sealed class DesktopServices : IDisposable
     private readonly string _dataDir;
     private readonly string? _configuredAddress;
     private readonly string? _configuredSecret;
+    private readonly System.Security.Cryptography.ECDsa? _adNetworkKey;
 
     private DesktopServices(IConfiguration config, string dataDir, ILoggerFactory? logging)
     {
         _dataDir = dataDir;
         _configuredAddress = config["CashBack:BaseAddress"];
         _configuredSecret = config["CashBack:Secret"];
+        _adNetworkKey = AdNetworkKeyOf(dataDir);
         if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(() =>
         {
             var options = ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"), Log.Warn);
+            // the embedded server trusts the ad simulator, unless the operator names the networks it trusts
+            if (string.IsNullOrWhiteSpace(options.AdRewardKeys) && _adNetworkKey != null)
+                options.AdRewardKeys = TrustedKeysFile(dataDir, _adNetworkKey);
             if (logging != null) options.LoggerProvider = new ForwardingLoggerProvider(logging);
             return options;
         });
@@ -48,6 +53,31 @@ public sealed class DesktopServices : IDisposable
             Log.Warn(e.Message + "; the ad simulator keeps its defaults");
             RavixSdk.Configure(new RavixSimulatorSettings());
         }
+    }
+
+    /// <summary>File in the data folder naming the ad simulator's public key for the embedded server (Server:AdRewardKeys).</summary>
+    public const string AdRewardKeysFile = "ad-reward-keys.json";
+
+    private static System.Security.Cryptography.ECDsa? AdNetworkKeyOf(string dataDir)
+    {
+        try
+        {
+            return AdNetworkKey.LoadOrCreate(Path.Combine(dataDir, AdNetworkKey.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("ad simulator key not made, rewarded views are not vouched for: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string TrustedKeysFile(string dataDir, System.Security.Cryptography.ECDsa key)
+    {
+        var path = Path.Combine(dataDir, AdRewardKeysFile);
+        var text = Deepclaw.CashBackServer.Ads.AdRewardKeysFile.Text(AdNetworkKey.KeyId, key.ExportSubjectPublicKeyInfoPem());
+        if (!File.Exists(path) || File.ReadAllText(path) != text)
+            File.WriteAllText(path, text);
+        return path;
     }
 
     public CashBackServerHost? EmbeddedServer { get; private set; }
@@ -99,6 +129,8 @@ public sealed class DesktopServices : IDisposable
             Log.Warn("no cash-back server: the reward layer stays closed");
             return;
         }
+        if (_adNetworkKey != null)
+            RavixSdk.ConfigureRewardCallbacks(new RewardCallbackSender(address, _adNetworkKey, AdNetworkKey.KeyId));
         try
         {
             FxSdk.Configure(address, secret, _dataDir);

@@ -78,7 +78,7 @@ internal static class AdRewardCallback
         }
         if (!valid)
             return (null, "the signature does not match the query", true);
-        return (new AdView(fields["transaction_id"], fields["user_id"], fields["reward_item"], amount, timestamp, keyId, query), null, false);
+        return (new AdView(fields["transaction_id"], fields["user_id"], fields["reward_item"], amount, timestamp, keyId, signed), null, false);
     }
 
     /// <summary>Signs <paramref name="unsignedQuery"/> with <paramref name="key"/>: the query with "&amp;signature=…" appended.</summary>

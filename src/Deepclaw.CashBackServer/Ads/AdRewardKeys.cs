@@ -117,24 +117,6 @@ internal sealed class AdRewardKeys : IDisposable
         return keys;
     }
 
-    /// <summary>The text of a keys file holding <paramref name="publicKeyPem"/> as key <paramref name="keyId"/>.</summary>
-    public static string FileText(long keyId, string publicKeyPem)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteStartArray("keys");
-            writer.WriteStartObject();
-            writer.WriteNumber("keyId", keyId);
-            writer.WriteString("pem", publicKeyPem);
-            writer.WriteEndObject();
-            writer.WriteEndArray();
-            writer.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
-
     public void Dispose()
     {
         foreach (var key in _keys.Values)

@@ -24,6 +24,7 @@ public sealed class RavixSdk
 
     private static RavixSdk? _instance;
     private static RavixSimulatorSettings _settings = new();
+    private static RewardCallbackSender? _rewardCallbacks;
 
     private RavixRewardedVideoListener? _rewardedListener;
     private RavixInterstitialAdListener? _interstitialListener;
@@ -36,6 +37,8 @@ public sealed class RavixSdk
     private BannerADPosition _bannerPosition;
     private RavixAdLayer? _layer;
     private int _adSerial;
+    private Deepclaw.Engine.Web.WebRequestHandle? _rewardCallback;
+    private Action? _afterRewardCallback;
 
     private RavixSdk()
     {
@@ -53,6 +56,12 @@ public sealed class RavixSdk
         settings.Validate();
         _settings = settings.Copy();
     }
+
+    /// <summary>
+    /// Where completed rewarded videos are vouched for, as an ad network does: each one sends its signed reward
+    /// callback, and the video's close (on which the game pays) waits for the answer. Null: none are sent.
+    /// </summary>
+    public static void ConfigureRewardCallbacks(RewardCallbackSender? sender) => _rewardCallbacks = sender;
 
     /// <summary>A copy of the settings in use.</summary>
     public static RavixSimulatorSettings Settings => _settings.Copy();
@@ -174,9 +183,29 @@ public sealed class RavixSdk
 
     internal void RaiseRewardedClicked(string entry, RavixAdInfo info) => _rewardedListener?.onRewardedVideoClicked(entry, info);
 
-    internal void RaiseRewardedCompleted(string entry, RavixAdInfo info) => _rewardedListener?.onRewardedVideoCompleted(entry, info);
+    internal void RaiseRewardedCompleted(string entry, RavixAdInfo info)
+    {
+        _afterRewardCallback = null;
+        _rewardCallback = _rewardCallbacks?.Send(getPuid(), entry, _ =>
+        {
+            var then = _afterRewardCallback;
+            _afterRewardCallback = null;
+            then?.Invoke();
+        });
+        _rewardedListener?.onRewardedVideoCompleted(entry, info);
+    }
 
-    internal void RaiseRewardedClosed(string entry, RavixAdInfo info) => _rewardedListener?.onRewardedVideoClosed(entry, info);
+    /// <summary>The close of a video; after a completed one, once its reward callback has its answer (or failed), so the server counts the view before the game pays.</summary>
+    internal void RaiseRewardedClosed(string entry, RavixAdInfo info)
+    {
+        var listener = _rewardedListener;
+        if (_rewardCallback is { IsDone: false })
+        {
+            _afterRewardCallback = () => listener?.onRewardedVideoClosed(entry, info);
+            return;
+        }
+        listener?.onRewardedVideoClosed(entry, info);
+    }
 
     private void RaiseRewardedError(string entry, int code, string msg)
     {
@@ -279,6 +308,7 @@ public sealed class RavixSdk
             layer.Node.Tree.DestroyNow(layer.Node);
         _instance = null;
         _settings = settings?.Copy() ?? new RavixSimulatorSettings();
+        _rewardCallbacks = null;
         Random = new Random();
     }
 }

@@ -11,7 +11,7 @@ public sealed class TestAdNetwork : IDisposable
     {
         KeysFile = keysFile;
         KeyId = keyId;
-        File.WriteAllText(keysFile, AdRewardKeys.FileText(keyId, Key.ExportSubjectPublicKeyInfoPem()));
+        File.WriteAllText(keysFile, AdRewardKeysFile.Text(keyId, Key.ExportSubjectPublicKeyInfoPem()));
     }
 
     public ECDsa Key { get; } = ECDsa.Create(ECCurve.NamedCurves.nistP256);
