@@ -21,7 +21,7 @@ namespace Deepclaw.Scripts.Tests;
 /// rewarded ads, each vouched for by a signed callback before the game pays; the server's verified count is the
 /// count of ads watched, and a review claiming more is flagged or refused as Server:VerifyAds says.
 /// </summary>
-public sealed class VerifiedAdsPlayTests : IAsyncDisposable
+public sealed class VerifiedAdsPlayTests : IAsyncLifetime
 {
     private const string Secret = "verified-ads-secret";
     private const float VideoSeconds = 0.3f;
@@ -83,7 +83,9 @@ public sealed class VerifiedAdsPlayTests : IAsyncDisposable
         _host.Until(() => CashOutManger.CashOutBool, Deepclaw.Tests.Waits.ServerAnswer, "the reward layer to open");
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
     {
         _host?.Dispose();
         if (_server != null) await _server.DisposeAsync();
