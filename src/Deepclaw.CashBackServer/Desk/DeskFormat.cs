@@ -45,4 +45,10 @@ internal static class DeskFormat
             return account[..Math.Min(2, at)] + Dots + account[at..];
         return account.Length <= 4 ? Dots : account[..2] + Dots + account[^2..];
     }
+
+    /// <summary>The badge class and words for where a payout stands: "in payment" while an open batch holds it.</summary>
+    public static (string Class, string Text) State(Store.ReviewSummary row) =>
+        row.Flags.HasFlag(Store.ReviewFlags.InPayment)
+            ? ("in-payment", "in payment")
+            : (Store.ReviewStates.ToText(row.State), Store.ReviewStates.Label(row.State));
 }

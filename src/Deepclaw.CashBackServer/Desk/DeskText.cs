@@ -13,7 +13,12 @@ internal static class DeskText
         problem = trimmed.Length == 0 ? $"A {what} is required."
             : trimmed.Length > max ? $"The {what} is longer than {max} characters."
             : trimmed.Any(char.IsControl) ? $"The {what} must be one line of text."
+            : trimmed.Any(IsInvisible) ? $"The {what} holds invisible formatting characters (zero-width, bidirectional or byte-order marks); type it again."
             : null;
         return problem is null ? trimmed : null;
     }
+
+    private static bool IsInvisible(char c) =>
+        char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator;
 }

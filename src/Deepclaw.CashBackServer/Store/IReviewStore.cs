@@ -56,13 +56,7 @@ internal interface IReviewStore : IAsyncDisposable
     /// <summary>Pending → rejected with a reason, under the same version check as <see cref="MarkPaidAsync"/>.</summary>
     Task<PayoutChange> RejectAsync(string reviewId, int expectedVersion, string reason, string actor, CancellationToken ct = default);
 
-    /// <summary>
-    /// Marks every listed review that is still pending as paid with <paramref name="reference"/> (a payment batch);
-    /// one result per distinct id, in the order given. Reviews no longer pending are left as they are.
-    /// </summary>
-    Task<IReadOnlyList<PayoutChange>> MarkBatchPaidAsync(IReadOnlyList<string> reviewIds, string reference, string actor, CancellationToken ct = default);
-
-    /// <summary>The pending payouts of a currency, oldest first, for a payment batch. Changes nothing.</summary>
+    /// <summary>The pending payouts of a currency that no open payment batch holds, oldest first. Changes nothing.</summary>
     Task<IReadOnlyList<ReviewSummary>> PendingPayoutsAsync(string currency, CancellationToken ct = default);
 
     /// <summary>Payout counts and amounts per currency and state (refusals not included).</summary>

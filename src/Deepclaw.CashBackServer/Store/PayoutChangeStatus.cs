@@ -14,4 +14,7 @@ internal enum PayoutChangeStatus
 
     /// <summary>The payout is not pending (it was refused, or is already paid or rejected); nothing was changed.</summary>
     NotPending,
+
+    /// <summary>The payout is in an open payment batch: only the batch's result file decides it; nothing was changed.</summary>
+    InPayment,
 }

@@ -14,4 +14,7 @@ internal enum ReviewFlags
 
     /// <summary>Accepted although a check in flag mode did not pass (more ads or days claimed than verified, a device used before).</summary>
     NotVerified = 4,
+
+    /// <summary>The payout is in an open payment batch, waiting for the payout service's result.</summary>
+    InPayment = 8,
 }

@@ -22,6 +22,7 @@ internal static class SchemaVersions
         new(4, "desk sessions and sign-in failures", DeskTables.Create, DeskTables.Create),
         new(5, "account and device locks, verified ad views, active days, verification notes",
             VerificationTables.Sqlite, VerificationTables.Postgres, AccountLockBackfill.Run),
+        new(6, "payment batches", BatchTables.Create, BatchTables.Create),
     ];
 
     public static int Current => Upgrades.Length == 0 ? Base : Upgrades[^1].Version;

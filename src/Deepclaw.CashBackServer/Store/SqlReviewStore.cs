@@ -16,7 +16,7 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal abstract class SqlReviewStore : IReviewStore
 {
-    private const string Columns = """
+    internal const string Columns = """
         r.review_id, r.received_at, r.puid, r.currency, r.item_name, r.item_value, r.amount, r.paypal_account, r.email,
         r.state, r.code, r.reason, r.entry_review_id,
         CASE WHEN (SELECT MIN(o.puid) FROM reviews o WHERE o.account_key = r.account_key) <> r.puid
@@ -24,10 +24,14 @@ internal abstract class SqlReviewStore : IReviewStore
                OR (SELECT MIN(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
                OR (SELECT MAX(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
              THEN 1 ELSE 0 END AS shared,
-        CASE WHEN r.server_notes <> '' THEN 1 ELSE 0 END AS noted
+        CASE WHEN r.server_notes <> '' THEN 1 ELSE 0 END AS noted,
+        r.batch_id
         """;
 
-    private const int ColumnCount = 15;
+    private const int ColumnCount = 16;
+
+    /// <summary>How many columns <see cref="Columns"/> reads, so a query may add its own after them.</summary>
+    internal const int SummaryColumnCount = ColumnCount;
 
     private readonly TimeProvider _time;
     private readonly RedemptionPolicy _policy;
@@ -57,14 +61,20 @@ internal abstract class SqlReviewStore : IReviewStore
     /// <summary>A connection for reads outside a write transaction.</summary>
     internal ValueTask<DbConnection> OpenReadAsync(CancellationToken ct) => OpenAsync(ct);
 
-    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it when the work returns.</summary>
-    internal async Task<T> InWriteTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    /// <summary>
+    /// Runs <paramref name="work"/> in one write transaction and commits it when the work returns, unless
+    /// <paramref name="commitWhen"/> says no for its result (then everything it wrote is rolled back).
+    /// </summary>
+    internal async Task<T> InWriteTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct, Func<T, bool>? commitWhen = null)
     {
         using var gate = await EnterWriteAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var tx = await BeginWriteAsync(connection, ct);
         var result = await work(connection, tx);
-        await tx.CommitAsync(ct);
+        if (commitWhen is null || commitWhen(result))
+            await tx.CommitAsync(ct);
+        else
+            await tx.RollbackAsync(ct);
         return result;
     }
 
@@ -498,7 +508,7 @@ internal abstract class SqlReviewStore : IReviewStore
             ? ReviewState.Held : ReviewState.Pending;
         await using (var update = Command(connection, tx, """
             UPDATE reviews SET state = @to, payout_note = @note, version = version + 1, state_changed_at = @now
-            WHERE review_id = @id AND state = @from AND (@anyVersion = 1 OR version = @version)
+            WHERE review_id = @id AND state = @from AND batch_id IS NULL AND (@anyVersion = 1 OR version = @version)
             RETURNING version;
             """))
         {
@@ -517,14 +527,16 @@ internal abstract class SqlReviewStore : IReviewStore
             }
         }
 
-        await using var read = Command(connection, tx, "SELECT state, version FROM reviews WHERE review_id = @id;");
+        await using var read = Command(connection, tx, "SELECT state, version, batch_id FROM reviews WHERE review_id = @id;");
         Add(read, "@id", reviewId);
         await using var reader = await read.ExecuteReaderAsync(ct);
         if (!await reader.ReadAsync(ct))
             return new PayoutChange(reviewId, PayoutChangeStatus.NotFound, null, 0);
         var state = ReviewStates.Parse(reader.GetString(0));
         var version = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
-        return new PayoutChange(reviewId, state == ReviewState.Pending ? PayoutChangeStatus.Stale : PayoutChangeStatus.NotPending, state, version);
+        var status = !reader.IsDBNull(2) ? PayoutChangeStatus.InPayment
+            : state == from ? PayoutChangeStatus.Stale : PayoutChangeStatus.NotPending;
+        return new PayoutChange(reviewId, status, state, version);
     }
 
     private static async Task<ReviewState?> StateOfAsync(DbConnection connection, DbTransaction tx, string reviewId, CancellationToken ct)
@@ -534,31 +546,11 @@ internal abstract class SqlReviewStore : IReviewStore
         return await read.ExecuteScalarAsync(ct) is string state ? ReviewStates.Parse(state) : null;
     }
 
-    public async Task<IReadOnlyList<PayoutChange>> MarkBatchPaidAsync(IReadOnlyList<string> reviewIds, string reference, string actor, CancellationToken ct = default)
-    {
-        Required(reference, nameof(reference));
-        Required(actor, nameof(actor));
-        var results = new List<PayoutChange>();
-        if (reviewIds.Count == 0)
-            return results;
-        using var gate = await EnterWriteAsync(ct);
-        await using var connection = await OpenAsync(ct);
-        await using var tx = await BeginWriteAsync(connection, ct);
-        // rows are changed in id order, so two batches that share ids cannot deadlock on PostgreSQL
-        var distinct = reviewIds.Distinct(StringComparer.Ordinal).ToList();
-        var changes = new Dictionary<string, PayoutChange>(StringComparer.Ordinal);
-        foreach (var id in distinct.Order(StringComparer.Ordinal))
-            changes[id] = await ChangeInAsync(connection, tx, id, null, ReviewState.Paid, reference, actor, ct);
-        await tx.CommitAsync(ct);
-        results.AddRange(distinct.Select(id => changes[id]));
-        return results;
-    }
-
     public async Task<IReadOnlyList<ReviewSummary>> PendingPayoutsAsync(string currency, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
         await using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT {Columns} FROM reviews r WHERE r.currency = @currency AND r.state = 'pending' ORDER BY r.received_at, r.review_id;";
+        command.CommandText = $"SELECT {Columns} FROM reviews r WHERE r.currency = @currency AND r.state = 'pending' AND r.batch_id IS NULL ORDER BY r.received_at, r.review_id;";
         Add(command, "@currency", currency);
         return await ReadSummariesAsync(command, ct);
     }
@@ -651,7 +643,7 @@ internal abstract class SqlReviewStore : IReviewStore
 
     // ---- reading
 
-    private static async Task<List<ReviewSummary>> ReadSummariesAsync(DbCommand command, CancellationToken ct)
+    internal static async Task<List<ReviewSummary>> ReadSummariesAsync(DbCommand command, CancellationToken ct)
     {
         var rows = new List<ReviewSummary>();
         await using var reader = await command.ExecuteReaderAsync(ct);
@@ -660,7 +652,7 @@ internal abstract class SqlReviewStore : IReviewStore
         return rows;
     }
 
-    private static ReviewSummary ReadSummary(DbDataReader reader)
+    internal static ReviewSummary ReadSummary(DbDataReader reader)
     {
         var flags = ReviewFlags.None;
         if (!reader.IsDBNull(12))
@@ -669,6 +661,8 @@ internal abstract class SqlReviewStore : IReviewStore
             flags |= ReviewFlags.AccountUsedByOthers;
         if (Long(reader, 14) != 0)
             flags |= ReviewFlags.NotVerified;
+        if (!reader.IsDBNull(15))
+            flags |= ReviewFlags.InPayment;
         return new ReviewSummary(
             reader.GetString(0),
             FromMs(Long(reader, 1)),
@@ -738,7 +732,7 @@ internal abstract class SqlReviewStore : IReviewStore
 
     private static string FormatDay(long ms) => FromMs(ms).UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static DateTimeOffset FromMs(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
+    internal static DateTimeOffset FromMs(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
 
     internal static long Long(DbDataReader reader, int ordinal) =>
         reader.IsDBNull(ordinal) ? 0 : Convert.ToInt64(reader.GetValue(ordinal), CultureInfo.InvariantCulture);

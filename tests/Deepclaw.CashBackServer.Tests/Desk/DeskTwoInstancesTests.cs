@@ -35,6 +35,40 @@ public sealed class DeskTwoInstancesTests
         Assert.Equal("signed in", await SignInAsync(a, "bob", DeskServer.Password));
     }
 
+    [SkippableFact]
+    public async Task APayoutExportedOnOneInstanceCannotBeDecidedOnTheOther()
+    {
+        var database = PostgresRequired.Cluster().CreateDatabase();
+        await using var a = await DeskServer.StartAsync(o => o.Database = database);
+        await using var b = await DeskServer.StartAsync(o => { o.Database = database; o.DeskKeysPath = Path.Combine(a.Directory, "desk-keys"); });
+        var id = await DeskServer.SeedAcceptedAsync(b, "player-1", "one@example.com");
+
+        var (onA, _) = await DeskHttp.SignedInAsync(a);
+        var export = await onA.GetStringAsync("/desk/export?currency=PayPal");
+        var made = await onA.PostAsync("/desk/export?handler=Create", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["Currency"] = "PayPal",
+            ["Expected"] = "1",
+            ["__RequestVerificationToken"] = DeskHttp.Token(export),
+        }));
+        Assert.Equal(HttpStatusCode.Redirect, made.StatusCode);
+        Assert.StartsWith("/desk/batch/pb-", made.Headers.Location!.OriginalString);
+
+        var (onB, _) = await DeskHttp.SignedInAsync(b, "bob");
+        var review = await onB.GetStringAsync("/desk/review/" + id);
+        Assert.Contains("In payment in batch", review);
+        var version = System.Text.RegularExpressions.Regex.Match(review, "name=\"Version\" value=\"(\\d+)\"");
+        var paid = await onB.PostAsync($"/desk/review/{id}?handler=PayConfirm", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["Reference"] = "PP-ON-B",
+            ["Version"] = version.Success ? version.Groups[1].Value : "2",
+            ["__RequestVerificationToken"] = DeskHttp.Token(review),
+        }));
+        Assert.Equal(HttpStatusCode.OK, paid.StatusCode);
+        Assert.Contains("in payment in a batch", await paid.Content.ReadAsStringAsync());
+        Assert.Contains("in payment", await onA.GetStringAsync(made.Headers.Location.OriginalString));
+    }
+
     [Fact]
     public async Task EachFailedSignInAfterTheFirstIsAnsweredLater()
     {

@@ -192,46 +192,6 @@ public sealed class DeskQueryTests
 
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
-    public async Task ExportListsPendingPayoutsOfACurrencyAndABatchMarksThemPaid(string kind)
-    {
-        await using var s = StoreCase.Open(kind);
-        var ids = await SeedAsync(s);
-        var export = await s.Store.PendingPayoutsAsync("PayPal");
-        Assert.Equal([0, 1, 3, 4, 6, 7], export.Select(r => ids.IndexOf(r.ReviewId)));
-        Assert.Equal(export, await s.Store.PendingPayoutsAsync("PayPal"));
-
-        await s.Store.RejectAsync(ids[1], 1, "fraud", "alice");
-        var results = await s.Store.MarkBatchPaidAsync([ids[0], ids[1], ids[3], ids[0], ids[2], "rv-none"], "BATCH-7", "alice");
-        Assert.Equal(
-            [(ids[0], PayoutChangeStatus.Changed), (ids[1], PayoutChangeStatus.NotPending), (ids[3], PayoutChangeStatus.Changed),
-             (ids[2], PayoutChangeStatus.NotPending), ("rv-none", PayoutChangeStatus.NotFound)],
-            results.Select(r => (r.ReviewId, r.Status)));
-        Assert.Equal([4, 6, 7], (await s.Store.PendingPayoutsAsync("PayPal")).Select(r => ids.IndexOf(r.ReviewId)));
-        Assert.Equal("BATCH-7", (await s.Store.GetReviewAsync(ids[3]))!.PayoutNote);
-        Assert.Empty(await s.Store.MarkBatchPaidAsync([], "BATCH-8", "alice"));
-    }
-
-    [SkippableTheory]
-    [MemberData(nameof(Kinds))]
-    public async Task BatchesSharingPayoutsInOppositeOrdersBothFinishAndPayEachOnce(string kind)
-    {
-        await using var s = StoreCase.Open(kind);
-        var ids = new List<string>();
-        for (var i = 0; i < 40; i++)
-            ids.Add(await s.AcceptAsync(StoreCase.Request(puid: "b" + i)));
-        var reversed = ids.AsEnumerable().Reverse().ToList();
-
-        var batches = await Task.WhenAll(Enumerable.Range(0, 6).Select(n =>
-            Task.Run(() => s.Store.MarkBatchPaidAsync(n % 2 == 0 ? ids : reversed, "BATCH-" + n, "op" + n))));
-
-        foreach (var (batch, n) in batches.Select((b, n) => (b, n)))
-            Assert.Equal(n % 2 == 0 ? ids : reversed, batch.Select(r => r.ReviewId));
-        Assert.All(ids, id => Assert.Single(batches, b => b.Single(r => r.ReviewId == id).IsChanged));
-        Assert.Empty(await s.Store.PendingPayoutsAsync("PayPal"));
-    }
-
-    [SkippableTheory]
-    [MemberData(nameof(Kinds))]
     public async Task DashboardCountsReviewsPerDayPayoutsAndTopPlayers(string kind)
     {
         await using var s = StoreCase.Open(kind);

@@ -22,7 +22,7 @@ public sealed class SchemaTests
         await using (TestStores.Open(database, new ManualClock()))
         {
         }
-        Assert.Equal([3L, 4L, 5L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([3L, .. Upgrades], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
 
         Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (9, 0, 'from a later server');");
         var e = Assert.Throws<InvalidOperationException>(() => TestStores.Open(database, new ManualClock()));
@@ -74,7 +74,7 @@ public sealed class SchemaTests
             // the old payout holds its account too, for any player
             Assert.Equal(ServerCode.AccountUsed, (await store.SubmitAsync(StoreCase.Body(StoreCase.Request(puid: "p2", account: "ONE@example.com")))).Code);
         }
-        Assert.Equal([1L, 3L, 4L, 5L], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([1L, 3L, .. Upgrades], Query(TestStores.Sqlite, path, "SELECT version FROM schema_version ORDER BY version;"));
         Directory.Delete(folder, recursive: true);
     }
 
@@ -105,8 +105,11 @@ public sealed class SchemaTests
             var entry = await store.SubmitAsync(StoreCase.Body(StoreCase.Entry(item: "g1", value: 5000, amount: 6000)));
             Assert.Equal(ReviewState.Held, (await store.GetReviewAsync(entry.ReviewId))!.Summary.State);
         }
-        Assert.Equal([2L, 3L, 4L, 5L], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
+        Assert.Equal([2L, 3L, .. Upgrades], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
     }
+
+    // every step after the base layout, as the server knows them
+    private static readonly long[] Upgrades = SchemaVersions.Upgrades.Select(u => (long)u.Version).ToArray();
 
     private static List<long> Query(string kind, string database, string sql)
     {

@@ -9,7 +9,7 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// is required) and reject (a reason is required). Each is asked, then confirmed, and stored only if nobody
 /// changed the payout since this page read it (its version).
 /// </summary>
-internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) : PageModel
+internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, ILogger<ReviewModel> log) : PageModel
 {
     public const string Pay = "pay";
     public const string Reject = "reject";
@@ -22,6 +22,16 @@ internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) 
 
     [BindProperty]
     public int Version { get; set; }
+
+    /// <summary>The operator has seen that the reference was used on other payouts and pays with it all the same.</summary>
+    [BindProperty]
+    public bool ReuseConfirmed { get; set; }
+
+    /// <summary>The payouts already paid with <see cref="Reference"/>, shown at the confirmation.</summary>
+    public IReadOnlyList<string> ReferenceUsedBy { get; private set; } = [];
+
+    /// <summary>The open payment batch the payout is in, if any: then only that batch's result file decides it.</summary>
+    public string? BatchId { get; private set; }
 
     public ReviewDetail Review { get; private set; } = null!;
 
@@ -57,8 +67,17 @@ internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) 
             Error = "This payout changed since the page was loaded; here it is as it stands now.";
             return Page();
         }
+        if (decision == Pay)
+            ReferenceUsedBy = await ReferenceUsesAsync(ct);
         Confirming = decision;
         return Page();
+    }
+
+    private async Task<IReadOnlyList<string>> ReferenceUsesAsync(CancellationToken ct)
+    {
+        var reference = Reference!.Trim();
+        var uses = await batches.ReferenceUsesAsync([reference], ct);
+        return uses.TryGetValue(reference, out var ids) ? ids : [];
     }
 
     private async Task<IActionResult> DecideAsync(string id, string decision, CancellationToken ct)
@@ -68,6 +87,16 @@ internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) 
         var text = Check(decision);
         if (text is null)
             return await LoadAsync(id, ct) ? Page() : NotFound();
+
+        if (decision == Pay && !ReuseConfirmed && await ReferenceUsesAsync(ct) is { Count: > 0 } used)
+        {
+            if (!await LoadAsync(id, ct))
+                return NotFound();
+            ReferenceUsedBy = used;
+            Confirming = Pay;
+            Error = "This reference was used on another payout: confirm that it is right to use it again.";
+            return Page();
+        }
 
         var actor = User.Identity?.Name ?? "?";
         var change = decision == Pay
@@ -82,9 +111,12 @@ internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) 
         }
 
         await LoadAsync(id, ct);
-        Error = change.Status == PayoutChangeStatus.Stale
-            ? $"Someone changed this payout meanwhile (it is now {Describe(change.State)}); nothing was changed. Here it is as it stands now."
-            : $"This payout is {Describe(change.State)}, no longer pending; nothing was changed.";
+        Error = change.Status switch
+        {
+            PayoutChangeStatus.Stale => $"Someone changed this payout meanwhile (it is now {Describe(change.State)}); nothing was changed. Here it is as it stands now.",
+            PayoutChangeStatus.InPayment => "This payout is in payment in a batch: the batch's result file decides it; nothing was changed.",
+            _ => $"This payout is {Describe(change.State)}, no longer pending; nothing was changed.",
+        };
         return Page();
     }
 
@@ -104,9 +136,10 @@ internal sealed class ReviewModel(IReviewStore store, ILogger<ReviewModel> log) 
             return false;
         Review = review;
         Version = review.Version;
+        BatchId = review.Summary.Flags.HasFlag(ReviewFlags.InPayment) ? await batches.OpenBatchOfAsync(id, ct) : null;
         ModelState.Clear(); // the form shows the version read now, not the one posted
         return true;
     }
 
-    private static string Describe(ReviewState? state) => state is { } s ? ReviewStates.ToText(s) : "gone";
+    private static string Describe(ReviewState? state) => state is { } s ? ReviewStates.Label(s) : "gone";
 }
