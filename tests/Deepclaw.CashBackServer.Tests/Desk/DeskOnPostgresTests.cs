@@ -35,7 +35,9 @@ public sealed class DeskOnPostgresTests(DeskBrowser browser)
             Assert.Equal($"Review {first} is marked paid.", await page.GetByRole(AriaRole.Status).InnerTextAsync());
             Assert.Equal(2, await rows.CountAsync());
 
-            var csv = await (await page.APIRequest.GetAsync("/desk/export?handler=Csv&currency=PayPal")).TextAsync();
+            await page.GotoAsync("/desk/export?currency=PayPal");
+            await DeskPages.PressAsync(page, "Export 2 payout(s) as a batch");
+            var csv = await (await page.APIRequest.GetAsync(DeskPages.PathOf(page) + "?handler=Csv")).TextAsync();
             Assert.Equal(3, csv.Split("\r\n", StringSplitOptions.RemoveEmptyEntries).Length);
             Assert.DoesNotContain(first, csv);
 
