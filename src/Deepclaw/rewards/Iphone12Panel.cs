@@ -270,7 +270,9 @@ public sealed class Iphone12Panel : Component
     private void UpdateSignCountdown()
     {
         var now = Now;
-        var end = _lastTime.AddHours(24);
+        // The sign-in reopens with the next calendar day of the server clock (as a new start judges it),
+        // so the countdown runs to that midnight rather than 24 hours on.
+        var end = RewardTime.NextDay(_lastTime);
         if (now >= end)
         {
             _signIndex = Math.Clamp(Preferences.GetInt(SignCountKey, 0), 0, SignDays - 1);

@@ -122,7 +122,32 @@ public sealed class Iphone12PanelTests : RewardsState
     }
 
     [Fact]
-    public async Task Sign_in_just_before_midnight_opens_again_just_after_it_on_the_next_start()
+    public async Task The_sign_in_countdown_runs_to_the_next_midnight_when_the_sign_in_reopens()
+    {
+        var clock = new DateTime(2025, 3, 9, 0, 1, 0);
+        CashOutManger.DeviceNow = () => clock;
+        await using var h = await RewardsHarness.StartAsync(serverTime: false);
+        Open(h);
+        PressOnPage(h, h.Phone.getBtn);
+        Assert.Equal("23h59m0s", h.Phone.getText!.Text);
+        CollectDirect(h, Offered("iP1"));
+
+        // A restart later the same day keeps it closed and counts to midnight.
+        clock = new DateTime(2025, 3, 9, 22, 30, 15);
+        h.Restart();
+        Open(h);
+        Assert.False(h.Phone.getBtn!.Interactable);
+        Assert.Equal("1h29m45s", h.Phone.getText!.Text);
+
+        // At midnight the open panel offers the next day.
+        clock = new DateTime(2025, 3, 10, 0, 0, 0);
+        h.Host.Step();
+        Assert.True(h.Phone.getBtn.Interactable);
+        Assert.Equal(Iphone12Panel.GetLabel, h.Phone.getText.Text);
+    }
+
+    [Fact]
+    public async Task Sign_in_just_before_midnight_opens_again_just_after_it()
     {
         var clock = new DateTime(2025, 3, 9, 23, 59, 0);
         CashOutManger.DeviceNow = () => clock;
@@ -135,17 +160,16 @@ public sealed class Iphone12PanelTests : RewardsState
         Assert.False(h.Phone.getBtn.Interactable);
         Assert.Equal(1, Preferences.GetInt(Iphone12Panel.SignCountKey));
         Assert.Equal("2025-03-09 23:59:00", Preferences.GetString(Iphone12Panel.SignTimeKey));
-        Assert.Equal("24h0m0s", h.Phone.getText.Text);
+        Assert.Equal("0h1m0s", h.Phone.getText.Text);
         CollectDirect(h, Offered("iP1"));
         Assert.True(h.Phone.iphoneSignItems[0].IsTaken);
 
-        // Two minutes later the open panel keeps counting down the 24 hours.
+        // Two minutes later, on the new day, the open panel offers day 2 as a new start does.
         clock = new DateTime(2025, 3, 10, 0, 1, 0);
         h.Host.Step();
-        Assert.Equal("23h58m0s", h.Phone.getText.Text);
-        Assert.False(h.Phone.getBtn.Interactable);
+        Assert.True(h.Phone.getBtn.Interactable);
+        Assert.Equal(Iphone12Panel.GetLabel, h.Phone.getText.Text);
 
-        // A new start on the new day offers day 2 at once.
         h.Restart();
         Open(h);
         Assert.True(h.Phone.getBtn!.Interactable);
