@@ -92,8 +92,13 @@ public static class DesktopApp
         screen.Build(tree);
         if (start.Prefs!.NotSavingReason is { } reason) SaveProblemNotice.Place(tree, reason);
 
+        var keys = Deepclaw.Scenes.DesktopKeys.Of(tree);
+        var quitByKey = false;
+        keys.Quit = () => quitByKey = true;
+        if (window is Deepclaw.Engine.Raylib.RaylibWindow raylib) keys.ToggleFullScreen = raylib.ToggleFullScreen;
+
         var loop = new GameLoop(window, tree);
-        loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested);
+        loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested || quitByKey);
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();
         return loop.ScreenshotFailed ? CannotStart : 0;

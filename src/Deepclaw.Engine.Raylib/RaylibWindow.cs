@@ -61,6 +61,12 @@ public sealed class RaylibWindow : IGameWindow
 
     public bool ShouldClose => RL.WindowShouldClose();
 
+    /// <summary>Whether the window covers its monitor (borderless full screen).</summary>
+    public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless full screen on its monitor; the picture is letterboxed in both.</summary>
+    public void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
+
     public IInputSource Input => _input;
     public IClipboard Clipboard { get; } = new Deepclaw.Engine.Raylib.Input.RaylibClipboard();
     public ITextMeasurer TextMeasurer => _fonts;

@@ -171,6 +171,14 @@ public sealed class Installed : IDisposable
             }
         }
 
+        /// <summary>Waits up to <paramref name="timeoutSeconds"/> for the program to end; its exit code, or null while it runs.</summary>
+        public int? WaitForExit(int timeoutSeconds)
+        {
+            if (!_process.WaitForExit(timeoutSeconds * 1000)) return null;
+            _process.WaitForExit();
+            return _process.ExitCode;
+        }
+
         public void Dispose()
         {
             try

@@ -10,4 +10,5 @@ public enum Key
     LeftShift, LeftControl, RightShift, RightControl,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F1, F2, F12,
+    M, F11, LeftAlt, RightAlt,
 }

@@ -3,6 +3,8 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Animation;
 using Deepclaw.Engine.Audio;
+using Deepclaw.Engine.Input;
+using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Physics;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
@@ -151,10 +153,25 @@ public sealed class RotateHanger : Component, ITriggerHandler
         var dt = DeltaTime;
         var input = Tree.Input;
         if (input.PointerDown && !_readyToCatch) TryShoot(input.PointerPosition);
+        else if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Down)) && !_readyToCatch) TryShootByKey();
 
         if (_readyToCatch && !_isBackIng) Shoot(dt);
         if (!_readyToCatch) Swing();
         if (_readyToCatch && _isBackIng) Reel(dt);
+    }
+
+    /// <summary>A point in the middle of the field (canvas units): a panel that covers it takes a tap there.</summary>
+    public static readonly Vector2 FieldProbe = new(0, -231);
+
+    /// <summary>Whether a panel or dialog covers the field, so a tap on it would not reach the game.</summary>
+    public static bool FieldCovered(SceneTree tree) => UiEventSystem.HitTest(tree.Root, FieldProbe) != null;
+
+    /// <summary>Space or Down shoots as a tap on the field would, unless a panel covers it or a text field takes the keys.</summary>
+    private void TryShootByKey()
+    {
+        if (UiEventSystem.Focused != null || FieldCovered(Tree) || FieldIsEmpty()) return;
+        Log.Debug("hook: shot by key");
+        StartShot();
     }
 
     private void TryShoot(Vector2 pointer)
@@ -163,6 +180,11 @@ public sealed class RotateHanger : Component, ITriggerHandler
         Matrix3x2.Invert(mainCanvas.WorldMatrix, out var toCanvas);
         _targetPos = Vector2.Transform(pointer, toCanvas);
         if (!(_targetPos.Y > -850f && _targetPos.Y < 350f)) return;
+        StartShot();
+    }
+
+    private void StartShot()
+    {
         _readyToCatch = true;
         _collider.Enabled = true;
         minerAnimator.SetBool(_easyIndex, true);

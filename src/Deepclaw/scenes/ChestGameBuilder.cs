@@ -60,6 +60,7 @@ public static class ChestGameBuilder
             chests[i] = chest;
         }
         var close = UiKit.BigButton(root, "CloseBtn", "Close", new Vector2(420, 140), new Vector2(0, -600), ButtonStyle.Red);
+        close.Node.AddComponent<EscapeButton>();
 
         var game = root.AddComponent<ReasureChestMrg>();
         game._reasureChests = chests;

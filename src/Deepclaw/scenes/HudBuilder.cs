@@ -115,6 +115,9 @@ public static class HudBuilder
 
     // ---- settings ------------------------------------------------------------------------------
 
+    /// <summary>The desktop keys, as the settings dialog lists them.</summary>
+    public const string KeysText = "Keys: Space or Down shoots, Esc closes the top panel, Enter confirms, M mutes, F11 or Alt+Enter full screen";
+
     /// <summary>The settings dialog, detached; it hides itself when it wakes and opens on "PullSettingPanel".</summary>
     public static Node BuildSettingPanel()
     {
@@ -128,7 +131,9 @@ public static class HudBuilder
 
         panel.bgmImage = Toggle(box, "BgmBtn", "Music", new Vector2(-170, 40), HudArt.MusicOn);
         panel.voiceImage = Toggle(box, "VoiceBtn", "Sound", new Vector2(170, 40), HudArt.EffectsOn);
-        UiKit.Text(box, "Hint", "Dig deep, grab gold!", UiKit.FontSmall, new Vector2(700, 60), new Vector2(0, -260), Palette.Wood);
+        var keys = UiKit.Text(box, "Keys", KeysText, UiKit.FontTiny, new Vector2(780, 80), new Vector2(0, -225), Palette.TextDark);
+        keys.Wrap = true;
+        UiKit.Text(box, "Hint", "Dig deep, grab gold!", UiKit.FontSmall, new Vector2(700, 56), new Vector2(0, -310), Palette.Wood);
         SafeArea.Fit(root);
         return root;
     }

@@ -34,6 +34,8 @@ public static class ReviewConfirmBuilder
 
         dialog.cancelBtn = UiKit.BigButton(board, "CancelBtn", "Cancel", new Vector2(360, 140), new Vector2(-200, -320), ButtonStyle.Grey, UiKit.FontHeading);
         dialog.confirmBtn = UiKit.BigButton(board, "ConfirmBtn", "Confirm", new Vector2(360, 140), new Vector2(200, -320), ButtonStyle.Green, UiKit.FontHeading);
+        dialog.cancelBtn.Node.AddComponent<EscapeButton>();
+        dialog.confirmBtn.Node.AddComponent<EnterButton>();
         root.SurvivesSceneLoad = true;
         SafeArea.Fit(root);
         tree.Add(root);

@@ -11,6 +11,7 @@ public static class RunServices
 {
     public static void Ensure(SceneTree tree)
     {
+        DesktopKeys.Of(tree);
         if (FxSdk.instance == null || !FxSdk.instance.IsAlive)
             tree.Add(new Node("FxSdk") { SurvivesSceneLoad = true }).AddComponent<FxSdk>();
         if (tree.FindObjectOfType<BrevantSDK>() == null)

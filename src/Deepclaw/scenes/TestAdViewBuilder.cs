@@ -23,6 +23,9 @@ public static class TestAdViewBuilder
         view.successBtn = UiKit.BigButton(board, "RewardBtn", "Reward", new Vector2(340, 140), new Vector2(-190, -170), ButtonStyle.Green);
         view.skipBtn = UiKit.BigButton(board, "SkipBtn", "Skip", new Vector2(340, 140), new Vector2(190, -170), ButtonStyle.Red);
         view.closeBtn = UiKit.BigButton(board, "CloseBtn", "Close", new Vector2(400, 140), new Vector2(0, -170), ButtonStyle.Blue);
+        view.skipBtn.Node.AddComponent<EscapeButton>();
+        view.closeBtn.Node.AddComponent<EscapeButton>();
+        view.successBtn.Node.AddComponent<EnterButton>();
         tree.Add(root);
         return view;
     }

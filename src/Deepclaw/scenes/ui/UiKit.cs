@@ -84,11 +84,12 @@ public static class UiKit
         return frame;
     }
 
-    /// <summary>The round red close button with a white cross.</summary>
+    /// <summary>The round red close button with a white cross (Escape presses it).</summary>
     public static Button CloseButton(Node parent, Vector2 position, float diameter = 120f)
     {
         var node = new Node("CloseBtn", parent) { Size = new Vector2(diameter, diameter), LocalPosition = position };
         node.AddComponent<Image>().Sprite = CloseSprite();
+        node.AddComponent<EscapeButton>();
         return node.AddComponent<Button>();
     }
 
