@@ -131,9 +131,9 @@ public static class HudBuilder
 
         panel.bgmImage = Toggle(box, "BgmBtn", "Music", new Vector2(-170, 40), HudArt.MusicOn);
         panel.voiceImage = Toggle(box, "VoiceBtn", "Sound", new Vector2(170, 40), HudArt.EffectsOn);
-        var keys = UiKit.Text(box, "Keys", KeysText, UiKit.FontTiny, new Vector2(780, 80), new Vector2(0, -225), Palette.TextDark);
+        var keys = UiKit.Text(box, "Keys", KeysText, UiKit.FontTiny, new Vector2(780, 110), new Vector2(0, -228), Palette.TextDark);
         keys.Wrap = true;
-        UiKit.Text(box, "Hint", "Dig deep, grab gold!", UiKit.FontSmall, new Vector2(700, 56), new Vector2(0, -310), Palette.Wood);
+        UiKit.Text(box, "Hint", "Dig deep, grab gold!", UiKit.FontSmall, new Vector2(700, 56), new Vector2(0, -330), Palette.Wood);
         SafeArea.Fit(root);
         return root;
     }
