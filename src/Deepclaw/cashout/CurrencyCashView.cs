@@ -27,7 +27,6 @@ public sealed class CurrencyCashView : Component
         @"^([\w-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([\w-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$";
 
     public const string InvalidAccount = "Please enter a valid account.";
-    public const string MismatchText = "The two e-mails do not match";
 
     /// <summary>Colour of the message line while it tells what is wrong.</summary>
     public static readonly Rgba ErrorColor = FormMessage.ErrorColor;
@@ -138,33 +137,29 @@ public sealed class CurrencyCashView : Component
     }
 
     /// <summary>
-    /// First field, then second: an invalid one turns pink and stops the check; then the second must confirm
-    /// the first (the same address, whatever the letter case). Both are trimmed first, in the fields too.
+    /// First field (the payout account), then second (a contact e-mail): each must be an address, and they may
+    /// differ; an invalid one turns pink and stops the check, a hidden character is named as such. Both are
+    /// trimmed first, in the fields too.
     /// </summary>
     private bool Validate()
     {
         var firstText = Trim(_accountEMail1);
         var secondText = Trim(_accountEMail2);
-        var first = IsEMail(firstText);
-        Mark(_accountEMail1, _accountEMail1Img, first);
-        if (!first)
-        {
-            ShowMessage(InvalidAccount, true);
-            return false;
-        }
-        var second = IsEMail(secondText);
-        Mark(_accountEMail2, _accountEMail2Img, second);
-        if (!second)
-        {
-            ShowMessage(InvalidAccount, true);
-            return false;
-        }
-        if (!string.Equals(firstText, secondText, StringComparison.OrdinalIgnoreCase))
-        {
-            Mark(_accountEMail2, _accountEMail2Img, false);
-            ShowMessage(MismatchText, true);
-            return false;
-        }
+        return Check(firstText, _accountEMail1, _accountEMail1Img) && Check(secondText, _accountEMail2, _accountEMail2Img) && Passed();
+    }
+
+    private bool Check(string text, TextInput? field, Image? background)
+    {
+        var problem = AccountText.Problem(text, IsAddress, InvalidAccount);
+        Mark(field, background, problem == null);
+        if (problem == null) return true;
+        TipsView.Instance.OpenTipsView(problem);
+        ShowMessage(problem, true);
+        return false;
+    }
+
+    private bool Passed()
+    {
         ShowMessage(null, false);
         return true;
     }

@@ -25,6 +25,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
 {
     /// <summary>Said when a badged catch brings no reward pop-up: the rules give no PayPal cash for it now.</summary>
     public const string BadgeNoCashToast = "No PayPal cash for this catch right now.";
+    public const string DailyLimitToast = "Today's PayPal limit is reached. Come back tomorrow!";
 
     public const string EasyFlag = "isEasy";
     public const string HardFlag = "isHard";
@@ -300,7 +301,8 @@ public sealed class RotateHanger : Component, ITriggerHandler
                 var opened = RewardPopupRequest.Send(Tree, CashOutCurrency.Currency_USD,
                     first ? CashOutCurrency.Currency_USD_FreePP : CashOutCurrency.Currency_USD_CatchPP);
                 if (first) game.ReduceNeophyte(-1);
-                if (!opened) TipsView.Instance.OpenTipsView(BadgeNoCashToast);
+                if (!opened)
+                    TipsView.Instance.OpenTipsView(FxNS.FxSdk.IsDailyLimitReached(CashOutCurrency.Currency_USD) ? DailyLimitToast : BadgeNoCashToast);
             }
 
             var fieldEmpty = FieldIsEmpty();

@@ -191,6 +191,14 @@ public sealed class Iphone12Panel : Component
     public void OnGetIphone12Btn()
     {
         Click();
+        // an order needs a whole phone's pieces: short of them nothing is sent, and the player hears how many are missing
+        var price = Price();
+        var missing = price - Facade.GetCash(Currency);
+        if (price <= 0 || missing > 0)
+        {
+            TipsView.Instance.OpenTipsView(price <= 0 ? NotReadyText.PhoneUnavailable : NotReadyText.PhoneMissing(missing));
+            return;
+        }
         MessageCenter.Send(CashOutInfo.SetIphone12View, true);
         MessageCenter.Send(CashOutInfo.OpenShoppingView);
     }

@@ -92,6 +92,7 @@ public sealed class PayPalLogin : Component
         Node.SetActive(true);
         Node.SetAsLastSibling();
         RewardsLayer.Raise(Node);
+        Prefill();
         if (logPanel != null)
         {
             logPanel.KillTweens();
@@ -99,6 +100,24 @@ public sealed class PayPalLogin : Component
             logPanel.ScaleTo(1f, 0.3f);
         }
         _ppkTaskType = index;
+    }
+
+    /// <summary>
+    /// Empty fields start with the accounts the player already gave: those of a mission, else those stored for a
+    /// PayPal cash-out, so the same PayPal account is not typed twice.
+    /// </summary>
+    private void Prefill()
+    {
+        Fill(topInputField, PddMissionReview.Email1Key, "PayPal" + PddMissionReview.Email1Key);
+        Fill(bottomInputField, PddMissionReview.Email2Key, "PayPal" + PddMissionReview.Email2Key);
+    }
+
+    private static void Fill(TextInput? field, string missionKey, string cashOutKey)
+    {
+        if (field == null || field.Text.Length > 0) return;
+        var stored = Preferences.GetString(missionKey, "");
+        if (stored.Length == 0) stored = Preferences.GetString(cashOutKey, "");
+        field.Text = stored;
     }
 
     /// <summary>The whole text is an account address by the e-mail pattern.</summary>
@@ -121,15 +140,9 @@ public sealed class PayPalLogin : Component
         // Blanks around an address are not part of it: both fields are read, shown and stored trimmed.
         var top = Trimmed(topInputField);
         var bottom = Trimmed(bottomInputField);
+        // the PayPal account the cash goes to, and a contact e-mail: both must be addresses, they may differ
         if (!Check(top, _topInputImage)) return;
         if (!Check(bottom, _bottomInputImage)) return;
-        if (!string.Equals(top, bottom, StringComparison.OrdinalIgnoreCase))
-        {
-            // The second field confirms the first: nothing is stored or sent until they name one account.
-            if (_bottomInputImage != null) _bottomInputImage.Color = InvalidTint;
-            ShowMessage(Brevant.CashOut.CurrencyCashView.MismatchText, true);
-            return;
-        }
         ShowMessage(null, false);
 
         var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
@@ -157,11 +170,11 @@ public sealed class PayPalLogin : Component
 
     private bool Check(string text, Image? background)
     {
-        if (!IsAccount(text))
+        if (AccountText.Problem(text, IsAccount, InvalidToast) is { } problem)
         {
-            TipsView.Instance.OpenTipsView(InvalidToast);
+            TipsView.Instance.OpenTipsView(problem);
             if (background != null) background.Color = InvalidTint;
-            ShowMessage(InvalidToast, true);
+            ShowMessage(problem, true);
             return false;
         }
         if (background != null) background.Color = Rgba.White;

@@ -173,6 +173,13 @@ public sealed class FxSdk : Component
         return instance!.fxConfig!.Decide(name, currency);
     }
 
+    /// <summary>Whether today's collected amount of <paramref name="currency"/> has reached the rules' daily limit (nothing is counted).</summary>
+    public static bool IsDailyLimitReached(string currency)
+    {
+        if (!IsOpen || instance!.fxConfig!.GetRule(currency) is not { } rule) return false;
+        return rule.fxPopManager.limitPopManagers.Exists(l => l is GlobalDateLimit daily && daily.CanShow() != null);
+    }
+
     public static void CollectCash(int value, string currency, CashType cashType)
     {
         if (IsOpen) instance!.fxCallbackManager!.CollectCash(value, currency, cashType);

@@ -35,7 +35,8 @@ public static class ReviewAttempts
     /// (its request id, item and accounts as first sent), else a new one with a fresh request id, stored before
     /// it is returned, so it is on disk before its first sending.
     /// </summary>
-    public static ReviewAttempt Begin(string kind, string currency, int index, FxItem item, string email, string account)
+    /// <remarks><paramref name="account"/> is the payout account ("paypal_account"), <paramref name="email"/> the contact e-mail.</remarks>
+    public static ReviewAttempt Begin(string kind, string currency, int index, FxItem item, string account, string email)
     {
         if (Find(kind, currency, index) is { } open) return open;
         var attempt = new ReviewAttempt

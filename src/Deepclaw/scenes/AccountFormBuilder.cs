@@ -12,8 +12,13 @@ public static class AccountFormBuilder
 {
     public static readonly Vector2 PanelSize = new(900, 1000);
     public static readonly Vector2 FieldSize = new(760, 120);
+    public const string ContactPlaceholder = "Contact e-mail";
+    public const string NoteText = "The account gets the cash; we write to the contact e-mail";
 
-    /// <summary>Builds the form under <paramref name="parent"/>, hidden.</summary>
+    /// <summary>
+    /// Builds the form under <paramref name="parent"/>, hidden: the first field is the account the redemption goes
+    /// to (<paramref name="firstPlaceholder"/>), the second a contact e-mail; they may differ.
+    /// </summary>
     public static CurrencyCashView Build(Node parent, string title, string firstPlaceholder, string? caption = null)
     {
         var root = new Node("AccountForm") { Size = new Vector2(UiKit.CanvasWidth, UiKit.CanvasHeight) };
@@ -23,8 +28,8 @@ public static class AccountFormBuilder
 
         UiKit.Text(panel, "Caption", caption ?? "Where should we send it?", UiKit.FontBody, new Vector2(780, 70), new Vector2(0, 300), Palette.TextDark);
         var first = Field(panel, "EMail1", firstPlaceholder, new Vector2(0, 150));
-        var second = Field(panel, "EMail2", "Confirm e-mail", new Vector2(0, -10));
-        var note = UiKit.Text(panel, "Note", "Type the same e-mail address in both fields", UiKit.FontTiny, new Vector2(760, 44), new Vector2(0, -110), Palette.Wood);
+        var second = Field(panel, "EMail2", ContactPlaceholder, new Vector2(0, -10));
+        var note = UiKit.Text(panel, "Note", NoteText, UiKit.FontTiny, new Vector2(760, 44), new Vector2(0, -110), Palette.Wood);
         var submit = UiKit.BigButton(panel, "RedeemBtn", "Submit", new Vector2(520, 150), new Vector2(0, -290), ButtonStyle.Green);
 
         var form = root.AddComponent<CurrencyCashView>();

@@ -42,7 +42,7 @@ public static class CurrencyViewBuilder
         list._cashOutManger = manager;
 
         var condition = ConditionViewBuilder.Build(root, manager, iPhone: false);
-        var form = AccountFormBuilder.Build(root, amazon ? "Amazon account" : "PayPal account", amazon ? "Amazon e-mail" : "PayPal e-mail");
+        var form = AccountFormBuilder.Build(root, amazon ? "Amazon account" : "PayPal account", amazon ? "Amazon account e-mail" : "PayPal account");
 
         var view = root.AddComponent<CurrencyView>();
         view._cashOutCurrency = currency;

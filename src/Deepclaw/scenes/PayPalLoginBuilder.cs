@@ -7,7 +7,7 @@ using Deepclaw.Scripts;
 
 namespace Deepclaw.Scenes;
 
-/// <summary>The PayPal account dialog: the badge, two e-mail fields on white backgrounds and the confirm button.</summary>
+/// <summary>The PayPal account dialog: the badge, the PayPal account and contact e-mail fields on white backgrounds and the confirm button.</summary>
 public static class PayPalLoginBuilder
 {
     private static readonly Vector2 FieldSize = new(780, 130);
@@ -22,14 +22,14 @@ public static class PayPalLoginBuilder
         login.closeBtn = close;
 
         UiKit.Picture(board, "PayPal", RewardsArt.PayPalBadge, new Vector2(170, 170), new Vector2(0, 330)).PreserveAspect = true;
-        var hint = UiKit.Text(board, "Hint", "Enter your PayPal account e-mail twice. Your cash goes there.", UiKit.FontSmall,
+        var hint = UiKit.Text(board, "Hint", "Your PayPal account gets the cash; we write to the contact e-mail.", UiKit.FontSmall,
             new Vector2(780, 110), new Vector2(0, 180), Palette.TextDark);
         hint.Wrap = true;
-        login.messageText = UiKit.Text(board, "Message", "Both fields must hold the same address", UiKit.FontTiny,
+        login.messageText = UiKit.Text(board, "Message", "Both must be e-mail addresses; they may differ", UiKit.FontTiny,
             new Vector2(780, 50), new Vector2(0, -232), Palette.Wood);
 
-        login.topInputField = Field(board, "TopInput", "PayPal e-mail", new Vector2(0, 40), out login._topInputImage);
-        login.bottomInputField = Field(board, "BottomInput", "Confirm PayPal e-mail", new Vector2(0, -130), out login._bottomInputImage);
+        login.topInputField = Field(board, "TopInput", "PayPal account", new Vector2(0, 40), out login._topInputImage);
+        login.bottomInputField = Field(board, "BottomInput", "Contact e-mail", new Vector2(0, -130), out login._bottomInputImage);
         login.logBtn = UiKit.BigButton(board, "LogBtn", "Confirm", new Vector2(560, 160), new Vector2(0, -350), ButtonStyle.Green, UiKit.FontTitle);
         return login;
     }

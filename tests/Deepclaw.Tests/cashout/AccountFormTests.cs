@@ -51,24 +51,26 @@ public class AccountFormTests : CashOutState
     }
 
     [Fact]
-    public async Task The_confirmation_field_must_name_the_same_account_before_anything_is_asked_or_sent()
+    public async Task A_hidden_character_is_named_and_the_account_and_contact_e_mail_may_differ()
     {
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());
         RedeemHarness.Give("PayPal", 2000);
         var form = OpenForm(h, h.Screens.PayPalView, 0);
-        Submit(h, form, "miner@gold.io", "minor@gold.io");
-        Assert.Equal(CurrencyCashView.MismatchText, form._messageText!.Text);
+        Submit(h, form, "miner@gold.io", "mi\u200Bner@gold.io");
+        Assert.Equal(AccountText.HiddenCharacterText, form._messageText!.Text);
         Assert.Equal(CurrencyCashView.ErrorColor, form._messageText.Color);
         Assert.Equal((Rgba.White, CurrencyCashView.InvalidTint), (form._accountEMail1Img!.Color, form._accountEMail2Img!.Color));
+        Assert.Equal([AccountText.HiddenCharacterText], h.Toasts());
         Assert.False(h.Confirmation.IsAsking);
         Assert.False(Preferences.HasKey("PayPalCashOutEMail1"));
 
-        // Blanks around either address do not count; cancelling the confirmation sends and stores nothing.
-        Submit(h, form, " miner@gold.io", "MINER@gold.io  ");
-        Assert.Equal(("miner@gold.io", "MINER@gold.io"), (form._accountEMail1!.Text, form._accountEMail2!.Text));
-        Assert.NotEqual(CurrencyCashView.MismatchText, form._messageText.Text);
+        // Two addresses, blanks around them trimmed: the PayPal account and another contact e-mail are fine;
+        // cancelling the confirmation sends and stores nothing.
+        Submit(h, form, " miner@gold.io", "contact@mail.net  ");
+        Assert.Equal(("miner@gold.io", "contact@mail.net"), (form._accountEMail1!.Text, form._accountEMail2!.Text));
+        Assert.NotEqual(AccountText.HiddenCharacterText, form._messageText.Text);
         Assert.Equal(Rgba.White, form._accountEMail2Img.Color);
-        Assert.Equal(("$5.00 PayPal", "PayPal tier 1", "mi\u2022\u2022\u2022@gold.io"),
+        Assert.Equal(("$5.00 PayPal", "PayPal tier 1", "mi\u2022\u2022\u2022@gold.io\nco\u2022\u2022\u2022@mail.net"),
             (h.Confirmation.amountText!.Text, h.Confirmation.tierText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm(false);
         h.Host.Seconds(1f);

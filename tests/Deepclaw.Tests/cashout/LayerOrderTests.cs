@@ -42,15 +42,23 @@ public class LayerOrderTests : CashOutState
         var home = Layer(h).SiblingIndex;
 
         h.Host.Seconds(0.5f);
-        var pieces = panel.puzzleAmountText!.Text;
-        h.Host.Click(panel.getIphone12Btn!.Node); // "My order"
         var form = corner._shoppingView!;
+        // Short of a phone's pieces, "My order" says how many are missing and opens nothing.
+        var price = Iphone12Panel.Price();
+        h.Host.Click(panel.getIphone12Btn!.Node); // "My order"
+        h.UntilToast(NotReadyText.PhoneMissing(price));
+        Assert.False(form.Node.ActiveInHierarchy);
+
+        RedeemHarness.Give("iPhone12", price);
+        MessageCenter.Send(CashOutInfo.RefreshCash);
+        var pieces = panel.puzzleAmountText!.Text;
+        h.Host.Click(panel.getIphone12Btn!.Node);
         Assert.True(form.Node.ActiveInHierarchy);
         // Looking at the order pays and spends nothing; pieces credited elsewhere show on the panel at once.
-        Assert.Equal((0, pieces), (RedeemHarness.Balance("iPhone12"), panel.puzzleAmountText.Text));
+        Assert.Equal((price, pieces), (RedeemHarness.Balance("iPhone12"), panel.puzzleAmountText.Text));
         RedeemHarness.Give("iPhone12", 150);
         MessageCenter.Send(CashOutInfo.RefreshCash);
-        Assert.Equal("1.5", panel.puzzleAmountText.Text);
+        Assert.Equal(CashText.PieceCount(price + 150), panel.puzzleAmountText.Text);
         Assert.True(panel.Node.ActiveInHierarchy);
         h.Host.Seconds(0.4f);
         h.Host.Click(form._redeemBtn!.Node); // the press reaches the form, not the panel under it

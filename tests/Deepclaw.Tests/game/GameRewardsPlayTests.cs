@@ -135,7 +135,7 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
         // The limit is reached today: the next badged catch is refused and pays nothing.
         _host.Seconds(1f);
         CatchBadgedNugget();
-        _host.Until(() => Toasts().Contains(RotateHanger.BadgeNoCashToast), 3f, "the no-cash toast");
+        _host.Until(() => Toasts().Contains(RotateHanger.DailyLimitToast), 3f, "the daily-limit toast");
         Assert.False(Popup._isEnable && Popup.Node.ActiveInHierarchy);
         Assert.StartsWith("block by GlobalDateLimit", FxSdk.ShowCollectWithEvent("CatchPP", "PayPal").reason);
         Assert.Equal((1000, "$10.00"), (Balance, Corner));

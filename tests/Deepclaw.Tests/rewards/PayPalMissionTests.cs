@@ -45,27 +45,28 @@ public sealed class PayPalMissionTests : RewardsState
         Assert.True(h.Login.Node.ActiveInHierarchy);
         Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
 
-        // Invalid, then two valid addresses that are not the same: nothing is stored, asked or sent.
+        // Invalid, then a hidden character in the contact e-mail: nothing is stored, asked or sent.
         TypeInto(h, h.Login.topInputField!, "miner@example");
         TypeInto(h, h.Login.bottomInputField!, "miner@example.com");
         h.Press(h.Login.logBtn);
         h.UntilToast(PayPalLogin.InvalidToast);
         Assert.Equal(PayPalLogin.InvalidTint, h.Login._topInputImage!.Color);
         TypeInto(h, h.Login.topInputField!, "miner@example.com");
-        TypeInto(h, h.Login.bottomInputField!, "miner.two@example.com");
+        TypeInto(h, h.Login.bottomInputField!, "miner.two@exam\u200Dple.com");
         h.Press(h.Login.logBtn);
         Assert.Equal(Rgba.White, h.Login._topInputImage.Color);
         Assert.Equal(PayPalLogin.InvalidTint, h.Login._bottomInputImage!.Color);
-        Assert.Equal(CurrencyCashView.MismatchText, h.Login.messageText!.Text);
+        Assert.Equal(AccountText.HiddenCharacterText, h.Login.messageText!.Text);
         Assert.False(h.Confirmation.IsAsking);
         Assert.False(Preferences.HasKey(PddMissionReview.Email1Key));
 
-        // The same address, with blanks around the confirmation: trimmed, then confirmed; a cancel sends nothing.
-        TypeInto(h, h.Login.bottomInputField!, "  Miner@example.com ");
+        // The PayPal account and another contact e-mail, blanks around trimmed: confirmed; a cancel sends nothing.
+        TypeInto(h, h.Login.bottomInputField!, "  Contact@example.com ");
         h.Press(h.Login.logBtn);
-        Assert.Equal("Miner@example.com", h.Login.bottomInputField!.Text);
-        Assert.NotEqual(CurrencyCashView.MismatchText, h.Login.messageText.Text);
-        Assert.Equal(("$10.00 PayPal", "mi\u2022\u2022\u2022@example.com"), (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
+        Assert.Equal("Contact@example.com", h.Login.bottomInputField!.Text);
+        Assert.NotEqual(AccountText.HiddenCharacterText, h.Login.messageText.Text);
+        Assert.Equal(("$10.00 PayPal", "mi\u2022\u2022\u2022@example.com\nCo\u2022\u2022\u2022@example.com"),
+            (h.Confirmation.amountText!.Text, h.Confirmation.accountText!.Text));
         h.Confirm(false);
         h.Host.Seconds(1f);
         Assert.Empty(h.Payloads(CashOutInfo.RefreshCash));
@@ -75,7 +76,7 @@ public sealed class PayPalMissionTests : RewardsState
         h.Press(h.Login.logBtn);
         h.Confirm();
         Assert.Equal("miner@example.com", Preferences.GetString(PddMissionReview.Email1Key));
-        Assert.Equal("Miner@example.com", Preferences.GetString(PddMissionReview.Email2Key));
+        Assert.Equal("Contact@example.com", Preferences.GetString(PddMissionReview.Email2Key));
         // Nothing starts before the server has accepted the entry review.
         Assert.Equal(-1, PpkMission.GetIndex());
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
@@ -91,6 +92,17 @@ public sealed class PayPalMissionTests : RewardsState
         OpenList(h);
         Assert.Equal(shown + 1, h.Payloads(DeepclawMessageName.ShowPddPanel).Count());
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task The_mission_s_account_dialog_offers_the_accounts_stored_for_cash_out()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        Preferences.SetString("PayPalCashOutEMail1", "miner@example.com");
+        Preferences.SetString("PayPalCashOutEMail2", "contact@example.com");
+        MessageCenter.Send(DeepclawMessageName.PayPalLogin, 0);
+        h.Host.Step();
+        Assert.Equal(("miner@example.com", "contact@example.com"), (h.Login.topInputField!.Text, h.Login.bottomInputField!.Text));
     }
 
     [Fact]
