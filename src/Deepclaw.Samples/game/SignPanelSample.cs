@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
@@ -21,7 +20,7 @@ public sealed class SignPanelSample : ISampleScreen
         GameScene.Build(tree);
         Preferences.SetInt(DayItemUI.SignIndexKey, 2);
         var last = CashOutManger.DeviceNow().AddHours(-25);
-        Preferences.SetString(SignPanel.SignLastTimeKey, last.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        Preferences.SetString(SignPanel.SignLastTimeKey, StoredTime.Format(last));
         MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
     }
 }

@@ -2,7 +2,7 @@ namespace Brevant.CashOut;
 
 /// <summary>
 /// Preference-store keys of the cash-out layer that are composed with a currency and tier (each equal to its
-/// own name), plus the date-time text format every stored time uses.
+/// own name). Times stored under them go through <see cref="Brevant.ToolUtil.StoredTime"/>.
 /// </summary>
 public class CashOutKeys
 {
@@ -11,7 +11,4 @@ public class CashOutKeys
     public const string SendReviewByItemTime = "SendReviewByItemTime";
     public const string CashOutSignViewDay = "CashOutSignViewDay";
     public const string IPhone12RdmItem = "IPhone12RdmItem";
-
-    /// <summary>The only format in which the layer stores times.</summary>
-    public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
 }

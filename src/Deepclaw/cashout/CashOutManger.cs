@@ -245,7 +245,7 @@ public sealed class CashOutManger : Component
         if (Preferences.HasKey(CashOutKeys.CashOutSignViewDay))
         {
             var stored = Preferences.GetString(CashOutKeys.CashOutSignViewDay);
-            if (DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+            if (StoredTime.TryParse(stored, out var last))
             {
                 if (now.Day - last.Day < 1) return;
             }
@@ -254,7 +254,7 @@ public sealed class CashOutManger : Component
                 Log.Debug(TAG + ": unreadable " + CashOutKeys.CashOutSignViewDay + " '" + stored + "' replaced");
             }
         }
-        Preferences.SetString(CashOutKeys.CashOutSignViewDay, now.ToString(CashOutKeys.DateTimeFormat, CultureInfo.InvariantCulture));
+        Preferences.SetString(CashOutKeys.CashOutSignViewDay, StoredTime.Format(now));
     }
 
     // ---- reward pop-up routing -------------------------------------------------------------------

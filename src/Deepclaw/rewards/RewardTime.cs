@@ -1,5 +1,5 @@
-using System.Globalization;
 using Brevant.CashOut;
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
 
@@ -11,21 +11,15 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public static class RewardTime
 {
-    public const string Format = "yyyy-MM-dd HH:mm:ss";
-
     /// <summary>The cash-out manager's server clock, or the device clock when there is no manager.</summary>
     public static DateTime Now(CashOutManger? manager) =>
         manager is { IsDestroyed: false } ? manager.getDataTimeNetwork() : CashOutManger.DeviceNow();
 
-    /// <summary>A time in the stored form ("yyyy-MM-dd HH:mm:ss").</summary>
-    public static string Write(DateTime time) => time.ToString(Format, CultureInfo.InvariantCulture);
-
     /// <summary>Stores <paramref name="time"/> under <paramref name="key"/> and returns it as read back (whole seconds).</summary>
     public static DateTime Store(string key, DateTime time)
     {
-        var text = Write(time);
-        Preferences.SetString(key, text);
-        return DateTime.ParseExact(text, Format, CultureInfo.InvariantCulture);
+        Preferences.SetString(key, StoredTime.Format(time));
+        return StoredTime.RoundTrip(time);
     }
 
     /// <summary>Reads the time stored under <paramref name="key"/>; false when it is missing or unreadable.</summary>
@@ -34,18 +28,9 @@ public static class RewardTime
         time = default;
         if (!Preferences.HasKey(key)) return false;
         var text = Preferences.GetString(key, "");
-        if (TryParse(text, out time)) return true;
+        if (StoredTime.TryParse(text, out time)) return true;
         Log.Warn("RewardTime: stored time '" + text + "' under " + key + " is unreadable; treated as absent");
         return false;
-    }
-
-    /// <summary>Parses a stored time text with the general date-time parser (the stored form and the invariant general form).</summary>
-    public static bool TryParse(string? text, out DateTime time)
-    {
-        time = default;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        return DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out time)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
     }
 
     /// <summary>The calendar date of <paramref name="now"/> is later than that of <paramref name="last"/>.</summary>

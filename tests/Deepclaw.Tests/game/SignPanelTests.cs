@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
@@ -61,7 +60,7 @@ public class SignPanelTests : IDisposable
         Show(h, Start);
         Collect(h, panel, 0);
         Assert.Equal(1, Preferences.GetInt(DayItemUI.SignIndexKey));
-        Assert.Equal(Start.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), Preferences.GetString(SignPanel.SignLastTimeKey));
+        Assert.Equal(StoredTime.Format(Start), Preferences.GetString(SignPanel.SignLastTimeKey));
 
         // Past midnight of the calendar, but not yet a day later: nothing to collect.
         Show(h, Start.AddHours(3));
@@ -87,7 +86,7 @@ public class SignPanelTests : IDisposable
         using var h = Open(Start);
         var panel = h.Panel<SignPanel>();
         Preferences.SetInt(DayItemUI.SignIndexKey, 6);
-        Preferences.SetString(SignPanel.SignLastTimeKey, Start.AddDays(-2).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        Preferences.SetString(SignPanel.SignLastTimeKey, StoredTime.Format(Start.AddDays(-2)));
         Show(h, Start);
         Assert.True(Days(panel)[6].Open);
         Collect(h, panel, 6);
