@@ -1,3 +1,4 @@
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
@@ -13,7 +14,7 @@ public sealed class Iphone12ViewSample : ISampleScreen
 
     public void Build(SceneTree tree)
     {
-        Preferences.SetInt(RedeemProgress.LevelKey, 45);
+        Preferences.SetInt(PrefKeys.Level, 45);
         var stage = RedeemSampleScene.Build(tree);
         var ledger = FxSdk.GetAchievementManager();
         if (ledger != null && ledger.GetAchievement(FxAchievementManager.ACTIVE_DAY) < 8) ledger.SetAchievement(FxAchievementManager.ACTIVE_DAY, 8);

@@ -13,8 +13,8 @@ public sealed class SignViewSample : ISampleScreen
 
     public void Build(SceneTree tree)
     {
-        Preferences.SetString(SignView.DayKey, StoredTime.Format(System.DateTime.Now.AddDays(-1)));
-        Preferences.SetInt(SignView.IndexKey, 2);
+        Preferences.SetString(PrefKeys.SignViewDay, StoredTime.Format(System.DateTime.Now.AddDays(-1)));
+        Preferences.SetInt(PrefKeys.SignViewDayIndex, 2);
         var stage = RedeemSampleScene.Build(tree);
         stage.Screens.SignView.Node.SetActive(true);
     }

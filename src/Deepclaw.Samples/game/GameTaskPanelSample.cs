@@ -20,7 +20,7 @@ public sealed class GameTaskPanelSample : ISampleScreen
         var panel = tree.FindObjectOfType<GameTaskPanel>(true)!;
         int[] progress = { 17, 6, 1, 0, 2 };
         for (var i = 0; i < panel.myGameTask.Length && i < progress.Length; i++)
-            Preferences.SetInt(TaskUI.CurrentValueKey + panel.myGameTask[i].Name, progress[i]);
+            Preferences.SetInt(PrefKeys.GameTaskCurrentValue + panel.myGameTask[i].Name, progress[i]);
         panel.testBtn.Node.SetActive(true);
         MessageCenter.Send(DeepclawMessageName.PullGameTaskPanel);
     }

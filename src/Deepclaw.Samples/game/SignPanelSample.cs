@@ -18,9 +18,9 @@ public sealed class SignPanelSample : ISampleScreen
         // Sample state lives in memory: opening a screen alone never touches the player's own store.
         Preferences.Current = new MemoryPreferenceStore();
         GameScene.Build(tree);
-        Preferences.SetInt(DayItemUI.SignIndexKey, 2);
+        Preferences.SetInt(PrefKeys.SignIndex, 2);
         var last = CashOutManger.DeviceNow().AddHours(-25);
-        Preferences.SetString(SignPanel.SignLastTimeKey, StoredTime.Format(last));
+        Preferences.SetString(PrefKeys.SignLastTime, StoredTime.Format(last));
         MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
     }
 }

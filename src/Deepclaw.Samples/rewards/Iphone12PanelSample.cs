@@ -12,10 +12,10 @@ public sealed class Iphone12PanelSample : ISampleScreen
 
     public void Build(SceneTree tree)
     {
-        Preferences.SetInt("Level", 12);
-        Preferences.SetInt(Iphone12Panel.SignCountKey, 2);
-        RewardTime.Store(Iphone12Panel.SignTimeKey, RewardTime.Now(null).AddDays(-1));
-        Preferences.DeleteKey(Iphone12Panel.SpinTimeKey);
+        Preferences.SetInt(PrefKeys.Level, 12);
+        Preferences.SetInt(PrefKeys.SignIphone, 2);
+        RewardTime.Store(PrefKeys.SignIphoneLastTime, RewardTime.Now(null).AddDays(-1));
+        Preferences.DeleteKey(PrefKeys.DailySpinLastTime);
         RewardsSampleScene.Build(tree);
         RewardsSampleScene.Balance(Iphone12Panel.Currency, 3750);
         MessageCenter.Send(DeepclawMessageName.ShowIPhonePanel);

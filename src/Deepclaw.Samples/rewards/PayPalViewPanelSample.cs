@@ -13,8 +13,8 @@ public sealed class PayPalViewPanelSample : ISampleScreen
     public void Build(SceneTree tree)
     {
         RewardsSampleScene.Build(tree);
-        Preferences.DeleteKey(PddPanel.TimerKey);
-        RewardTime.Store(PddPanel.MissionKey(1), RewardTime.Now(null).AddDays(-3));
+        Preferences.DeleteKey(PrefKeys.PddKanJiaTimer);
+        RewardTime.Store(PrefKeys.PayPalKanJiaMission(1), RewardTime.Now(null).AddDays(-3));
         RewardsSampleScene.Balance(PpkMission.PayPalCurrency, 2500);
         MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
     }

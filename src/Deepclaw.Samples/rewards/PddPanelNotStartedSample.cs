@@ -19,9 +19,9 @@ public sealed class PddPanelNotStartedSample : ISampleScreen
         PpkMission.SetIndex(0);
         Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
         Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
-        RewardTime.Store(PddPanel.TimerKey, RewardTime.Now(null).AddHours(-30));
-        Preferences.SetInt(PddPanel.FirstOpenKey, 0);
-        Preferences.SetInt(PddMissionReview.WaitingKey, 0);
+        RewardTime.Store(PrefKeys.PddKanJiaTimer, RewardTime.Now(null).AddHours(-30));
+        Preferences.SetInt(PrefKeys.IsFirstOpenPayPal, 0);
+        Preferences.SetInt(PrefKeys.PddMissionWaiting, 0);
         RewardsSampleScene.Balance(PddPanel.Currency, 1000);
         MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
     }

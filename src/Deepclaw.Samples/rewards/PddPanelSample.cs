@@ -17,11 +17,11 @@ public sealed class PddPanelSample : ISampleScreen
         PpkMission.SetIndex(0);
         Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
         Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
-        RewardTime.Store(PddPanel.TimerKey, now.AddHours(-5));
-        Preferences.SetInt(PddPanel.FirstOpenKey, 0);
-        Tool.SetStringArray(PddPanel.TimeListKey,
+        RewardTime.Store(PrefKeys.PddKanJiaTimer, now.AddHours(-5));
+        Preferences.SetInt(PrefKeys.IsFirstOpenPayPal, 0);
+        Tool.SetStringArray(PrefKeys.TimeList,
             [now.AddHours(-4).ToString(System.Globalization.CultureInfo.InvariantCulture), now.AddHours(-2).ToString(System.Globalization.CultureInfo.InvariantCulture), now.AddMinutes(-20).ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        Tool.SetStringArray(PddPanel.ValueListKey, ["  + $0.35", "  + $0.35", "  + $0.35"]);
+        Tool.SetStringArray(PrefKeys.ValueList, ["  + $0.35", "  + $0.35", "  + $0.35"]);
         RewardsSampleScene.Balance(PddPanel.Currency, 955);
         RewardsSampleScene.Counter(DeepclawMessageName.KanJiaEvent, DeepclawMessageName.KanJiaCount, 3);
         MessageCenter.Send(DeepclawMessageName.ShowPddPanel);

@@ -81,7 +81,7 @@ public static class RedeemSampleScene
         Set(ledger, FxAchievementManager.CASH_AMOUNT, 4200, CashOutCurrency.Currency_iPhone12);
         if (ledger.GetAchievement(FxAchievementManager.ACTIVE_DAY) < 3) ledger.SetAchievement(FxAchievementManager.ACTIVE_DAY, 3);
         if (ledger.GetAchievement(FxAchievementManager.SHOW_AD_NUMBER) < 12) ledger.SetAchievement(FxAchievementManager.SHOW_AD_NUMBER, 12);
-        if (!Preferences.HasKey(RedeemProgress.LevelKey)) Preferences.SetInt(RedeemProgress.LevelKey, 18);
+        if (!Preferences.HasKey(PrefKeys.Level)) Preferences.SetInt(PrefKeys.Level, 18);
         ledger.Save();
     }
 

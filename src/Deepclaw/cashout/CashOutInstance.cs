@@ -64,8 +64,8 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
     {
         if (string.IsNullOrEmpty(EMail1) || string.IsNullOrEmpty(EMail2))
         {
-            EMail1 = Preferences.GetString(currencyType + "CashOutEMail1", "");
-            EMail2 = Preferences.GetString(currencyType + "CashOutEMail2", "");
+            EMail1 = Preferences.GetString(PrefKeys.CashOutEMail(currencyType, 1), "");
+            EMail2 = Preferences.GetString(PrefKeys.CashOutEMail(currencyType, 2), "");
         }
         if (string.IsNullOrEmpty(EMail1) || string.IsNullOrEmpty(EMail2))
         {

@@ -16,7 +16,6 @@ namespace Brevant.CashOut;
 public sealed class CashOutManger : Component
 {
     public const string TAG = "CashOutManger";
-    public const string PaypalViewKey = "CashOutPaypalView";
 
     /// <summary>The cash-out layer is on (the rules SDK is open). False until the first evaluation says otherwise.</summary>
     public static bool CashOutBool;
@@ -78,7 +77,7 @@ public sealed class CashOutManger : Component
 
     protected override void Awake()
     {
-        Preferences.SetInt(PaypalViewKey, 1);
+        Preferences.SetInt(PrefKeys.CashOutPaypalView, 1);
         if (CashOutMangerBool)
         {
             Log.Debug(TAG + ": a manager already exists; this copy goes");
@@ -307,12 +306,12 @@ public sealed class CashOutManger : Component
     public void OpenPaypalView(MessageEntity? msg)
     {
         if (!CashOutBool) return;
-        if (Preferences.GetInt(PaypalViewKey, 0) == 0)
+        if (Preferences.GetInt(PrefKeys.CashOutPaypalView, 0) == 0)
         {
             var gate = WaitingView;
             if (gate != null && (gate.GetIsEnable() || gate.GetIsTime()))
             {
-                Preferences.SetInt(PaypalViewKey, 1);
+                Preferences.SetInt(PrefKeys.CashOutPaypalView, 1);
             }
             else
             {

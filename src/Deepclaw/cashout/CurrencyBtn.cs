@@ -27,7 +27,7 @@ public sealed class CurrencyBtn : Component
     private Action? _pressHandler;
     private Action? _inheritedHandler;
 
-    public static string CashOutKey(string currency, int index) => "CashOut" + currency + index.ToString(CultureInfo.InvariantCulture);
+    public static string CashOutKey(string currency, int index) => PrefKeys.CashOut(currency + index.ToString(CultureInfo.InvariantCulture));
 
     protected override void OnCloned(CloneMap map)
     {

@@ -64,9 +64,9 @@ public sealed class CurrencyCashView : Component
     private bool _reviewInFlight;
     private FormMessage _message;
 
-    private string AccountKey1 => (_currencyType ?? "") + "CashOutEMail1";
+    private string AccountKey1 => PrefKeys.CashOutEMail(_currencyType ?? "", 1);
 
-    private string AccountKey2 => (_currencyType ?? "") + "CashOutEMail2";
+    private string AccountKey2 => PrefKeys.CashOutEMail(_currencyType ?? "", 2);
 
     /// <summary>Whether a review sent from this form is waiting for the server.</summary>
     public bool ReviewInFlight => _reviewInFlight;

@@ -45,7 +45,7 @@ public sealed class CurrencyConditionView : Component
 
     private static string Tier(string currencyType, int moneyIndex) => currencyType + moneyIndex.ToString(CultureInfo.InvariantCulture);
 
-    private static string CashOutKey(string currencyType, int moneyIndex) => "CashOut" + Tier(currencyType, moneyIndex);
+    private static string CashOutKey(string currencyType, int moneyIndex) => PrefKeys.CashOut(Tier(currencyType, moneyIndex));
 
     protected override void Start()
     {
@@ -163,7 +163,7 @@ public sealed class CurrencyConditionView : Component
             Node.SetActive(false);
             return false;
         }
-        if (!Preferences.HasKey(currencyType + "CashOutEMail1") || !Preferences.HasKey(currencyType + "CashOutEMail2"))
+        if (!Preferences.HasKey(PrefKeys.CashOutEMail(currencyType, 1)) || !Preferences.HasKey(PrefKeys.CashOutEMail(currencyType, 2)))
         {
             MessageCenter.Send(CashOutInfo.OnClickRedeemBtn);
             Node.SetActive(false);
@@ -183,8 +183,8 @@ public sealed class CurrencyConditionView : Component
             CompleteTier(currencyType, moneyIndex);
             return true;
         }
-        var text1 = Preferences.GetString(currencyType + "CashOutEMail1", "");
-        var text2 = Preferences.GetString(currencyType + "CashOutEMail2", "");
+        var text1 = Preferences.GetString(PrefKeys.CashOutEMail(currencyType, 1), "");
+        var text2 = Preferences.GetString(PrefKeys.CashOutEMail(currencyType, 2), "");
         // Nothing is sent before the player has seen what goes where.
         ReviewConfirm.Ask(ReviewConfirm.Amount(currencyType, item.value), ReviewConfirm.Tier(currencyType, moneyIndex),
             ReviewConfirm.Accounts(text1, text2), () =>
@@ -241,8 +241,8 @@ public sealed class CurrencyConditionView : Component
     {
         var tier = Tier(currencyType, moneyIndex);
         if (_reviewsInFlight.Contains(tier)) return;
-        var text1 = Preferences.GetString(currencyType + "CashOutEMail1", "");
-        var text2 = Preferences.GetString(currencyType + "CashOutEMail2", "");
+        var text1 = Preferences.GetString(PrefKeys.CashOutEMail(currencyType, 1), "");
+        var text2 = Preferences.GetString(PrefKeys.CashOutEMail(currencyType, 2), "");
         if (FxSdk.GetFxStatus() != FxStatus.FX_OPEN)
         {
             TipsView.Instance.OpenTipsView(NotYet);

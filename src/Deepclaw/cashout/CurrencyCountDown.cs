@@ -86,7 +86,7 @@ public sealed class CurrencyCountDown : Component
         if (CashOutClock.Now(_cashOutManger) > orgTime)
         {
             SetStamp(stampIndex);
-            Preferences.SetInt("CashOut" + stampIndex, 0);
+            Preferences.SetInt(PrefKeys.CashOut(stampIndex), 0);
         }
     }
 

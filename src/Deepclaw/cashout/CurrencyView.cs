@@ -56,7 +56,7 @@ public sealed class CurrencyView : Component
         _rdmitemList = CashOutInstance.Instance.GetAllItems(_currencyType);
         ShowCash();
         // A boost mission is running: bring its panel up (it listens and opens itself).
-        if (Preferences.HasKey("MoneyAmount"))
+        if (Preferences.HasKey(PrefKeys.MoneyAmount))
         {
             if (pddPanel != null) pddPanel.SetActive(true);
             else MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
@@ -85,7 +85,7 @@ public sealed class CurrencyView : Component
         if (!Node.ActiveInHierarchy || _currencyLogin == null) return;
         _currencyLogin.GetRdmItem(_currencyType, _moneyIndex);
         _currencyLogin.Node.SetActive(true);
-        if (Preferences.HasKey(_currencyType + "CashOutEMail1") && Preferences.HasKey(_currencyType + "CashOutEMail2"))
+        if (Preferences.HasKey(PrefKeys.CashOutEMail(_currencyType, 1)) && Preferences.HasKey(PrefKeys.CashOutEMail(_currencyType, 2)))
             _currencyLogin.OnClickRedeemBtn3();
     }
 

@@ -1,3 +1,4 @@
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 using FxNS;
 
@@ -14,14 +15,12 @@ public static class RedeemProgress
     public const string ShowAdNumberCondition = FxAchievementManager.SHOW_AD_NUMBER;
     public const string LevelCondition = FxAchievementNames.CpLevel;
 
-    /// <summary>The game's saved level (starts at 1).</summary>
-    public const string LevelKey = "Level";
 
     public static int ActiveDays() => FxSdk.GetAchievementManager()?.GetAchievement(FxAchievementManager.ACTIVE_DAY) ?? 0;
 
     public static int AdsWatched() => FxSdk.GetAchievementManager()?.GetAchievement(FxAchievementManager.SHOW_AD_NUMBER) ?? 0;
 
-    public static int GameLevel() => Preferences.GetInt(LevelKey, 1);
+    public static int GameLevel() => Preferences.GetInt(PrefKeys.Level, 1);
 
     /// <summary>The current value of a condition, or null when the name is not one the redeem screens know.</summary>
     public static int? Current(string? conditionName) => conditionName switch

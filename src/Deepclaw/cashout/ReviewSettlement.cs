@@ -46,7 +46,7 @@ public static class ReviewSettlement
     public static void LockTier(string currency, int index, DateTime acceptedAt)
     {
         var tier = currency + index.ToString(CultureInfo.InvariantCulture);
-        Preferences.SetInt("CashOut" + tier, 1);
+        Preferences.SetInt(PrefKeys.CashOut(tier), 1);
         Preferences.SetString(CashOutKeys.CurrencyCountDownTimeleft + tier, RedemptionWindow.RedeemedText);
         Preferences.SetString(CashOutKeys.SendReviewByItemTime + tier, StoredTime.Format(acceptedAt));
         MessageCenter.Send(CashOutInfo.SendReviewByItem);

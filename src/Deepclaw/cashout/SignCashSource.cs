@@ -1,3 +1,4 @@
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 
 namespace Brevant.CashOut;
@@ -8,19 +9,18 @@ namespace Brevant.CashOut;
 /// </summary>
 public static class SignCashSource
 {
-    public const string Key = "SignCashScreen";
     public const string DailyBonus = "Daily Bonus";
     public const string SevenDayBonus = "7-Day Bonus";
     public const string AlreadyCollected = "Signed in! Today's sign-in cash is already collected. Come back tomorrow!";
 
     /// <summary>Notes that <paramref name="screen"/> opened today's sign-in cash.</summary>
     public static void Record(string screen, DateTime now) =>
-        Preferences.SetString(Key, now.ToString("yyyy-MM-dd") + "|" + screen);
+        Preferences.SetString(PrefKeys.SignCashScreen, now.ToString("yyyy-MM-dd") + "|" + screen);
 
     /// <summary>The screen that opened today's sign-in cash, or null when none did today.</summary>
     public static string? Today(DateTime now)
     {
-        var stored = Preferences.GetString(Key, "");
+        var stored = Preferences.GetString(PrefKeys.SignCashScreen, "");
         var bar = stored.IndexOf('|');
         if (bar < 0 || stored[..bar] != now.ToString("yyyy-MM-dd")) return null;
         return stored[(bar + 1)..];

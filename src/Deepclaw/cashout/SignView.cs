@@ -15,8 +15,6 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class SignView : UITemplate
 {
-    public const string DayKey = "SignViewDay";
-    public const string IndexKey = "SignViewDayIndex";
     public const int Days = 7;
     public const string CollectedToast = "Collected today. Come back tomorrow for the next day!";
 
@@ -46,9 +44,9 @@ public sealed class SignView : UITemplate
 
         var today = CashOutClock.Now(_cashOutManger).Date;
         _offered = -1;
-        if (Preferences.HasKey(DayKey) && StoredTime.TryParse(Preferences.GetString(DayKey), out var last))
+        if (Preferences.HasKey(PrefKeys.SignViewDay) && StoredTime.TryParse(Preferences.GetString(PrefKeys.SignViewDay), out var last))
         {
-            var signed = Math.Clamp(Preferences.GetInt(IndexKey, 0), 0, Days - 1);
+            var signed = Math.Clamp(Preferences.GetInt(PrefKeys.SignViewDayIndex, 0), 0, Days - 1);
             if (today == last.Date)
             {
                 ShowSigned(signed);
@@ -62,8 +60,8 @@ public sealed class SignView : UITemplate
             }
         }
         // A new strip: never signed, a day missed, the seventh day done, or a clock that went back.
-        Preferences.DeleteKey(DayKey);
-        Preferences.SetInt(IndexKey, 0);
+        Preferences.DeleteKey(PrefKeys.SignViewDay);
+        Preferences.SetInt(PrefKeys.SignViewDayIndex, 0);
         Offer(0);
     }
 
@@ -108,8 +106,8 @@ public sealed class SignView : UITemplate
         }
         var day = _offered;
         _offered = -1;
-        Preferences.SetInt(IndexKey, day);
-        Preferences.SetString(DayKey, StoredTime.Format(CashOutClock.Now(_cashOutManger)));
+        Preferences.SetInt(PrefKeys.SignViewDayIndex, day);
+        Preferences.SetString(PrefKeys.SignViewDay, StoredTime.Format(CashOutClock.Now(_cashOutManger)));
 
         var mark = _locks[day];
         if (mark == null)

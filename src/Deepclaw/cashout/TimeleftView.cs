@@ -20,7 +20,6 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
     public const string NotYetToast = "Not enough to redeem yet: collect more or wait for the countdown.";
 
     public const string TAG = "TimeleftView";
-    public const string StartKey = "BrevantCashOutPayPalTimeleft";
     public const int PeriodDays = 3;
     public const float SlideDistance = 1500f;
 
@@ -52,13 +51,13 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
     public void SaveStamp(CashOutManger cashOutManger)
     {
         _cashOutManger ??= cashOutManger;
-        var stored = Preferences.GetString(StartKey, "");
+        var stored = Preferences.GetString(PrefKeys.CashOutPayPalTimeleft, "");
         DateTime start;
         if (string.IsNullOrEmpty(stored))
         {
             if (!CashOutClock.IsKnown(_cashOutManger)) return;
             start = CashOutClock.Now(_cashOutManger);
-            Preferences.SetString(StartKey, StoredTime.Format(start));
+            Preferences.SetString(PrefKeys.CashOutPayPalTimeleft, StoredTime.Format(start));
         }
         else if (!StoredTime.TryParse(stored, out start))
         {

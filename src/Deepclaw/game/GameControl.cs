@@ -96,14 +96,14 @@ public sealed class GameControl : Component
         Multiple = 1;
         SpeedMultiple = 1;
         TestData();
-        boomCount = Preferences.GetInt("Boom", 5);
-        doubleCount = Preferences.GetInt("Double", 5);
-        hookCount = Preferences.GetInt("Hook", 5);
-        goldHookCount = Preferences.GetInt("GoldHook", 5);
-        ppkItemCount = Preferences.GetInt("PpkItem", 5);
-        moneyCount = Preferences.GetInt("Money", 0);
+        boomCount = Preferences.GetInt(PrefKeys.Boom, 5);
+        doubleCount = Preferences.GetInt(PrefKeys.Double, 5);
+        hookCount = Preferences.GetInt(PrefKeys.Hook, 5);
+        goldHookCount = Preferences.GetInt(PrefKeys.GoldHook, 5);
+        ppkItemCount = Preferences.GetInt(PrefKeys.PpkItem, 5);
+        moneyCount = Preferences.GetInt(PrefKeys.Money, 0);
         SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
-        level = Preferences.GetInt("Level", 1);
+        level = Preferences.GetInt(PrefKeys.Level, 1);
         if (TryOutLevel is { } tryOut and >= 1)
         {
             // The editor's Play: this one level is played now; the player's own level is left as it is.
@@ -112,7 +112,7 @@ public sealed class GameControl : Component
         }
         TryOutLevel = null;
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
-        ppkCatchCount = Preferences.GetInt("neophyte", 2);
+        ppkCatchCount = Preferences.GetInt(PrefKeys.Neophyte, 2);
         LoadJson();
         Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, CashOutOpen));
         Own(MessageCenter.Subscribe(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded));
@@ -145,14 +145,14 @@ public sealed class GameControl : Component
         moneyCount += value;
         SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
         spin?.ChangeMoneyCount(moneyCount);
-        Preferences.SetInt("Money", moneyCount);
+        Preferences.SetInt(PrefKeys.Money, moneyCount);
     }
 
     public void AddBoomItem(int count)
     {
         boomCount += count;
         Pop(boomItem);
-        Preferences.SetInt("Boom", boomCount);
+        Preferences.SetInt(PrefKeys.Boom, boomCount);
         boomItem?.SetItemCount(boomCount);
     }
 
@@ -160,7 +160,7 @@ public sealed class GameControl : Component
     {
         hookCount += count;
         Pop(hookItem);
-        Preferences.SetInt("Hook", hookCount);
+        Preferences.SetInt(PrefKeys.Hook, hookCount);
         hookItem?.SetItemCount(hookCount);
     }
 
@@ -168,7 +168,7 @@ public sealed class GameControl : Component
     {
         goldHookCount += count;
         Pop(goldHookItem);
-        Preferences.SetInt("GoldHook", goldHookCount);
+        Preferences.SetInt(PrefKeys.GoldHook, goldHookCount);
         goldHookItem?.SetItemCount(goldHookCount);
     }
 
@@ -176,14 +176,14 @@ public sealed class GameControl : Component
     {
         ppkItemCount += count;
         Pop(ppkItemUI);
-        Preferences.SetInt("PpkItem", ppkItemCount);
+        Preferences.SetInt(PrefKeys.PpkItem, ppkItemCount);
         ppkItemUI?.SetItemCount(ppkItemCount);
     }
 
     public void AddDoubleItem(int count)
     {
         doubleCount += count;
-        Preferences.SetInt("Double", doubleCount);
+        Preferences.SetInt(PrefKeys.Double, doubleCount);
         doubleItem?.SetItemCount(doubleCount);
     }
 
@@ -193,26 +193,26 @@ public sealed class GameControl : Component
         if (level <= 3) return;
         hangerCount += num;
         SetText(hangerText, hangerCount.ToString(CultureInfo.InvariantCulture));
-        Preferences.SetInt("Hanger", hangerCount);
+        Preferences.SetInt(PrefKeys.Hanger, hangerCount);
     }
 
-    public int GetChestKey() => Preferences.GetInt("GameChestKey", 0);
+    public int GetChestKey() => Preferences.GetInt(PrefKeys.GameChestKey, 0);
 
-    public void AddChestKey(int i) => Preferences.SetInt("GameChestKey", Preferences.GetInt("GameChestKey", 0) + i);
+    public void AddChestKey(int i) => Preferences.SetInt(PrefKeys.GameChestKey, Preferences.GetInt(PrefKeys.GameChestKey, 0) + i);
 
     public void ReduceNeophyte(int i)
     {
         ppkCatchCount += i;
-        Preferences.SetInt("neophyte", ppkCatchCount);
+        Preferences.SetInt(PrefKeys.Neophyte, ppkCatchCount);
     }
 
-    public void SetPpkTaskIndex(int index) => Preferences.SetInt("ppkTaskIndex", index);
+    public void SetPpkTaskIndex(int index) => Preferences.SetInt(PrefKeys.PpkTaskIndex, index);
 
-    public int GetPpkTaskIndex() => Preferences.HasKey("ppkTaskIndex") ? Preferences.GetInt("ppkTaskIndex", -1) : -1;
+    public int GetPpkTaskIndex() => Preferences.HasKey(PrefKeys.PpkTaskIndex) ? Preferences.GetInt(PrefKeys.PpkTaskIndex, -1) : -1;
 
     public void DeletePpkTaskIndexKey()
     {
-        if (Preferences.HasKey("ppkTaskIndex")) Preferences.DeleteKey("ppkTaskIndex");
+        if (Preferences.HasKey(PrefKeys.PpkTaskIndex)) Preferences.DeleteKey(PrefKeys.PpkTaskIndex);
     }
 
     // ---- levels --------------------------------------------------------------------------------
@@ -286,7 +286,7 @@ public sealed class GameControl : Component
             // A tried-out map is not a level passed: the game goes on at the player's own level.
             _tryingOut = false;
             _levelEndReported = -1;
-            level = Preferences.GetInt("Level", 1);
+            level = Preferences.GetInt(PrefKeys.Level, 1);
             SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
             LoadLevel(level);
             return;
@@ -297,7 +297,7 @@ public sealed class GameControl : Component
         MessageCenter.Send(DeepclawMessageName.ChangeTaskValue, PayPalTaskType.AddLevel, 1);
         MessageCenter.Send(DeepclawMessageName.GameTaskAddProgress, GameTaskType.Level);
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
-        Preferences.SetInt("Level", level);
+        Preferences.SetInt(PrefKeys.Level, level);
         LoadLevel(level);
         // The banner comes from the ad layer once it is up; the game runs on without one.
         if (CAd.instance.IsInitialized) CAd.instance.ad.ShowBannerAd(DeepclawMessageName.Game, "Banner001");

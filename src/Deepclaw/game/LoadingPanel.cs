@@ -15,8 +15,6 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class LoadingPanel : Component
 {
-    public const string SignIndexKey = "SignIndex";
-    public const string SignLastTimeKey = "SignLastTime";
     public const string MusicClip = "DeepclawHappy";
     public static readonly Vector2 StartSize = new(100, 62);
     public static readonly Vector2 FullSize = new(730, 62);
@@ -46,18 +44,18 @@ public sealed class LoadingPanel : Component
     private void Finish()
     {
         Node.SetActive(false);
-        if (Preferences.HasKey(SignIndexKey) && SignDayPassed()) MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
+        if (Preferences.HasKey(PrefKeys.SignIndex) && SignDayPassed()) MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
         MusicUtil.Instance.PlayBGMusic(MusicClip);
     }
 
     private bool SignDayPassed()
     {
         var now = NetworkNow();
-        var stored = Preferences.GetString(SignLastTimeKey, "");
+        var stored = Preferences.GetString(PrefKeys.SignLastTime, "");
         if (!StoredTime.TryParse(stored, out var last))
         {
             // No readable last collection: the sign-in treats that as collectable, so offer it.
-            Log.Warn($"LoadingPanel: \"{SignLastTimeKey}\" unreadable (\"{stored}\"); the sign-in opens");
+            Log.Warn($"LoadingPanel: \"{PrefKeys.SignLastTime}\" unreadable (\"{stored}\"); the sign-in opens");
             return true;
         }
         return last.AddDays(1) < now;

@@ -16,7 +16,6 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class SignPanel : Component
 {
-    public const string SignLastTimeKey = "SignLastTime";
 
     public Node content = null!;
     public DayItemUI[] dayItems = Array.Empty<DayItemUI>();
@@ -59,7 +58,7 @@ public sealed class SignPanel : Component
     private void ClickSignBtn(MessageEntity? msg)
     {
         _moneyHolder = (int)msg!.Value![0];
-        Preferences.SetString(SignLastTimeKey, StoredTime.Format(Now));
+        Preferences.SetString(PrefKeys.SignLastTime, StoredTime.Format(Now));
     }
 
     private void ShowSignPanel(MessageEntity? msg)
@@ -77,15 +76,15 @@ public sealed class SignPanel : Component
 
     private void LayOutDays()
     {
-        if (!Preferences.HasKey(SignLastTimeKey))
+        if (!Preferences.HasKey(PrefKeys.SignLastTime))
         {
             MakeCollectable(dayItems[0]);
             return;
         }
-        var s = Preferences.GetInt(DayItemUI.SignIndexKey, 0);
+        var s = Preferences.GetInt(PrefKeys.SignIndex, 0);
         if (s < 0 || s >= dayItems.Length)
         {
-            Log.Warn($"SignPanel: stored {DayItemUI.SignIndexKey} {s} is not a day; day 1 is next");
+            Log.Warn($"SignPanel: stored {PrefKeys.SignIndex} {s} is not a day; day 1 is next");
             s = 0;
         }
         if (!TryReadLastTime(out var last))
@@ -143,9 +142,9 @@ public sealed class SignPanel : Component
 
     private static bool TryReadLastTime(out DateTime last)
     {
-        var text = Preferences.GetString(SignLastTimeKey, "");
+        var text = Preferences.GetString(PrefKeys.SignLastTime, "");
         if (StoredTime.TryParse(text, out last)) return true;
-        Log.Warn($"SignPanel: stored {SignLastTimeKey} \"{text}\" is not a time; the next day is open");
+        Log.Warn($"SignPanel: stored {PrefKeys.SignLastTime} \"{text}\" is not a time; the next day is open");
         return false;
     }
 

@@ -25,9 +25,6 @@ namespace Deepclaw.Scripts;
 public sealed class Iphone12Panel : Component
 {
     public const string Currency = "iPhone12";
-    public const string SignCountKey = "signIphone";
-    public const string SignTimeKey = "signIphoneLastTime";
-    public const string SpinTimeKey = "DailySpinLastTime";
     public const string ClickClip = "BtnClick";
     public const string GetLabel = "Get";
     public const int PieceCount = 22;
@@ -235,7 +232,7 @@ public sealed class Iphone12Panel : Component
 
     public void InitSign()
     {
-        if (!RewardTime.TryRead(SignTimeKey, out var last))
+        if (!RewardTime.TryRead(PrefKeys.SignIphoneLastTime, out var last))
         {
             _signIndex = 0;
             _isShowTimer = false;
@@ -244,7 +241,7 @@ public sealed class Iphone12Panel : Component
             return;
         }
         _lastTime = last;
-        _signIndex = Math.Clamp(Preferences.GetInt(SignCountKey, 0), 0, SignDays - 1);
+        _signIndex = Math.Clamp(Preferences.GetInt(PrefKeys.SignIphone, 0), 0, SignDays - 1);
         for (var i = 0; i < iphoneSignItems.Length; i++)
         {
             if (i < _signIndex) iphoneSignItems[i].SetTaken();
@@ -283,7 +280,7 @@ public sealed class Iphone12Panel : Component
         var end = RewardTime.NextDay(_lastTime);
         if (now >= end)
         {
-            _signIndex = Math.Clamp(Preferences.GetInt(SignCountKey, 0), 0, SignDays - 1);
+            _signIndex = Math.Clamp(Preferences.GetInt(PrefKeys.SignIphone, 0), 0, SignDays - 1);
             if (_signIndex == 0) foreach (var cell in iphoneSignItems) cell.SetOpen();
             _isShowTimer = false;
             SetSignReady();
@@ -310,8 +307,8 @@ public sealed class Iphone12Panel : Component
         if (_signIndex >= 0 && _signIndex < iphoneSignItems.Length) iphoneSignItems[_signIndex].AnimateTaken();
         if (getBtn != null) getBtn.Interactable = false;
         _signIndex += 1;
-        Preferences.SetInt(SignCountKey, _signIndex % SignDays);
-        var stored = RewardTime.Store(SignTimeKey, Now);
+        Preferences.SetInt(PrefKeys.SignIphone, _signIndex % SignDays);
+        var stored = RewardTime.Store(PrefKeys.SignIphoneLastTime, Now);
         StartSignCountdown(stored);
         ShowOffer(Facade.GetRedeemType("iP" + _signIndex.ToString(CultureInfo.InvariantCulture), Currency), 0);
     }
@@ -320,7 +317,7 @@ public sealed class Iphone12Panel : Component
 
     public void InitSpinCount()
     {
-        _spinCount = !RewardTime.TryRead(SpinTimeKey, out var last) || RewardTime.IsNewDay(Now, last) ? 1 : 0;
+        _spinCount = !RewardTime.TryRead(PrefKeys.DailySpinLastTime, out var last) || RewardTime.IsNewDay(Now, last) ? 1 : 0;
         UpdateSpinButton();
     }
 
@@ -339,7 +336,7 @@ public sealed class Iphone12Panel : Component
         {
             _spinCount -= 1;
             UpdateSpinButton();
-            RewardTime.Store(SpinTimeKey, Now);
+            RewardTime.Store(PrefKeys.DailySpinLastTime, Now);
             StartRoutine(Spin());
             return;
         }

@@ -77,7 +77,7 @@ public sealed class PayPalViewPanel : Component
         Node.SetAsLastSibling();
         RewardsLayer.Raise(Node);
         if (money != null) money.Text = CashText.Dollars(CashOutInstance.Instance.GetCash(PpkMission.PayPalCurrency));
-        if (Deepclaw.Engine.Storage.Preferences.HasKey(PddPanel.TimerKey))
+        if (Deepclaw.Engine.Storage.Preferences.HasKey(PrefKeys.PddKanJiaTimer))
         {
             MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
             return;
@@ -141,7 +141,7 @@ public sealed class PayPalViewPanel : Component
         var latest = -1;
         var at = DateTime.MinValue;
         for (var i = 0; i < items.Count; i++)
-            if (RewardTime.TryRead(PddPanel.MissionKey(i), out var t) && t >= at)
+            if (RewardTime.TryRead(PrefKeys.PayPalKanJiaMission(i), out var t) && t >= at)
             {
                 at = t;
                 latest = i;
@@ -165,7 +165,7 @@ public sealed class PayPalViewPanel : Component
             node.SetActive(true);
             var row = node.GetComponent<PayPalItemUI>()!;
             row.Init(items[i], i);
-            if (i != _celebrating && RewardTime.TryRead(PddPanel.MissionKey(i), out var completedAt) && !RedemptionWindow.HasRunOut(completedAt, now))
+            if (i != _celebrating && RewardTime.TryRead(PrefKeys.PayPalKanJiaMission(i), out var completedAt) && !RedemptionWindow.HasRunOut(completedAt, now))
                 row.MarkCompleted(completedAt);
             else if (ReviewSettlement.PayPalTierLockedUntil(i, now) is { } until)
                 row.MarkCashedOut(until);

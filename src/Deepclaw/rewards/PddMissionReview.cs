@@ -27,7 +27,6 @@ public static class PddMissionReview
     public const string Currency = "ePayPal";
     public const string Email1Key = "CashOutEMail1";
     public const string Email2Key = "CashOutEMail2";
-    public const string WaitingKey = "PddMissionWaiting";
 
     /// <summary>How a completion review ended.</summary>
     public enum Outcome
@@ -49,10 +48,10 @@ public static class PddMissionReview
     private static FxSdk? _waitingOn;
 
     /// <summary>A completed mission waits for its review to be accepted.</summary>
-    public static bool IsWaiting => Preferences.HasKey(WaitingKey);
+    public static bool IsWaiting => Preferences.HasKey(PrefKeys.PddMissionWaiting);
 
     /// <summary>The index of the waiting mission, −1 when none waits.</summary>
-    public static int WaitingIndex => IsWaiting ? Preferences.GetInt(WaitingKey, -1) : -1;
+    public static int WaitingIndex => IsWaiting ? Preferences.GetInt(PrefKeys.PddMissionWaiting, -1) : -1;
 
     /// <summary>A completion review is out and not answered yet (by the running rules SDK).</summary>
     public static bool InFlight
@@ -66,7 +65,7 @@ public static class PddMissionReview
     /// <summary>Mission <paramref name="index"/> reached its goal: it waits from now on, and its review goes out.</summary>
     public static void Complete(int index, Action<Outcome, string>? report = null)
     {
-        Preferences.SetInt(WaitingKey, index);
+        Preferences.SetInt(PrefKeys.PddMissionWaiting, index);
         Retry(report);
     }
 
@@ -141,8 +140,8 @@ public static class PddMissionReview
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " accepted");
         Wipe();
         PpkMission.ReleaseHold(completed: true);
-        RewardTime.Store(PddPanel.MissionKey(index), acceptedAt);
-        Preferences.DeleteKey(WaitingKey);
+        RewardTime.Store(PrefKeys.PayPalKanJiaMission(index), acceptedAt);
+        Preferences.DeleteKey(PrefKeys.PddMissionWaiting);
         if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
         MessageCenter.Send(DeepclawMessageName.PayPalTaskComplete);
     }
@@ -160,7 +159,7 @@ public static class PddMissionReview
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " ended unpaid");
         Wipe();
         PpkMission.ReleaseHold(completed: false);
-        Preferences.DeleteKey(WaitingKey);
+        Preferences.DeleteKey(PrefKeys.PddMissionWaiting);
         if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
         MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
         MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);
@@ -168,10 +167,10 @@ public static class PddMissionReview
 
     private static void Wipe()
     {
-        Preferences.DeleteKey(PddPanel.TimeListKey);
-        Preferences.DeleteKey(PddPanel.ValueListKey);
-        Preferences.DeleteKey(PddPanel.TimerKey);
-        Preferences.DeleteKey(PddPanel.FirstOpenKey);
+        Preferences.DeleteKey(PrefKeys.TimeList);
+        Preferences.DeleteKey(PrefKeys.ValueList);
+        Preferences.DeleteKey(PrefKeys.PddKanJiaTimer);
+        Preferences.DeleteKey(PrefKeys.IsFirstOpenPayPal);
     }
 
     /// <summary>Sends the completion review of mission <paramref name="index"/>; false when nothing could be sent.</summary>

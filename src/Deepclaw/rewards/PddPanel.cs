@@ -23,11 +23,6 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class PddPanel : Component
 {
-    public const string TimerKey = "PddKanJiaTimer";
-    public const string FirstOpenKey = "IsFirstOpenPayPal";
-    public const string TimeListKey = "timeList";
-    public const string ValueListKey = "valueList";
-    public const string MoneyAmountKey = "MoneyAmount";
     public const string Currency = "ePayPal";
     public const string BoostEvent = "kanED";
     public const string GrantEvent = "initED";
@@ -48,8 +43,6 @@ public sealed class PddPanel : Component
 
     /// <summary>How long a boost window lasts.</summary>
     public static readonly TimeSpan Window = TimeSpan.FromDays(2);
-
-    public static string MissionKey(int index) => "PayPalKanJia" + index.ToString(CultureInfo.InvariantCulture) + "Mission";
 
     public Button? taskBtn;
     public Button? backBtn;
@@ -166,7 +159,7 @@ public sealed class PddPanel : Component
     /// <summary>Shows the panel for the running mission: window start, opening grant, records and chances.</summary>
     public void Open()
     {
-        if (!Preferences.HasKey(TimerKey) && PpkMission.GetIndex() < 0)
+        if (!Preferences.HasKey(PrefKeys.PddKanJiaTimer) && PpkMission.GetIndex() < 0)
         {
             // No window and no mission picked: there is nothing to boost, and no window may start.
             Log.Debug("PddPanel: no boost mission runs; panel not opened");
@@ -189,29 +182,29 @@ public sealed class PddPanel : Component
         _viewCurrencyType = default;
 
         var now = Now;
-        if (RewardTime.TryRead(TimerKey, out var start)) _lastTimer = start;
-        else _lastTimer = RewardTime.Store(TimerKey, now);
+        if (RewardTime.TryRead(PrefKeys.PddKanJiaTimer, out var start)) _lastTimer = start;
+        else _lastTimer = RewardTime.Store(PrefKeys.PddKanJiaTimer, now);
         _isStartTimer = true;
         _shownSeconds = long.MinValue;
-        if (!Preferences.HasKey(MoneyAmountKey)) Preferences.SetInt(MoneyAmountKey, 0);
+        if (!Preferences.HasKey(PrefKeys.MoneyAmount)) Preferences.SetInt(PrefKeys.MoneyAmount, 0);
 
         ClearRecords();
 
-        if (Preferences.HasKey(FirstOpenKey))
+        if (Preferences.HasKey(PrefKeys.IsFirstOpenPayPal))
         {
             SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
         }
         else
         {
-            Preferences.SetInt(FirstOpenKey, 0);
+            Preferences.SetInt(PrefKeys.IsFirstOpenPayPal, 0);
             var re = Facade.GetRedeemType(GrantEvent, Currency);
             Facade.CollectCash(re.value, Currency, re);
             // The pool now holds the grant: show the balance it makes, not the grant alone.
             SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
         }
 
-        var times = Tool.GetStringArray(TimeListKey);
-        var values = Tool.GetStringArray(ValueListKey);
+        var times = Tool.GetStringArray(PrefKeys.TimeList);
+        var values = Tool.GetStringArray(PrefKeys.ValueList);
         for (var i = 0; i < times.Length; i++) AddRecord(times[i], i < values.Length ? values[i] : "", false);
 
         ShowChances(Chances);
@@ -376,10 +369,10 @@ public sealed class PddPanel : Component
 
     private static void DeleteMissionProgress()
     {
-        Preferences.DeleteKey(TimeListKey);
-        Preferences.DeleteKey(ValueListKey);
-        Preferences.DeleteKey(TimerKey);
-        Preferences.DeleteKey(FirstOpenKey);
+        Preferences.DeleteKey(PrefKeys.TimeList);
+        Preferences.DeleteKey(PrefKeys.ValueList);
+        Preferences.DeleteKey(PrefKeys.PddKanJiaTimer);
+        Preferences.DeleteKey(PrefKeys.IsFirstOpenPayPal);
     }
 
     // ---- boosting -----------------------------------------------------------------------------
@@ -595,8 +588,8 @@ public sealed class PddPanel : Component
         _value.Add(value);
         if (save)
         {
-            Tool.SetStringArray(TimeListKey, _timeList.ToArray());
-            Tool.SetStringArray(ValueListKey, _value.ToArray());
+            Tool.SetStringArray(PrefKeys.TimeList, _timeList.ToArray());
+            Tool.SetStringArray(PrefKeys.ValueList, _value.ToArray());
         }
         if (recordInfoPre == null || recordHolder == null) return null;
 

@@ -1,3 +1,4 @@
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 using FxNS;
 
@@ -9,7 +10,6 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public static class PpkMission
 {
-    public const string IndexKey = "ppkTaskIndex";
     public const string PayPalCurrency = "PayPal";
 
     /// <summary>The index of the mission whose accepted entry holds its PayPal tier; gone once it completed or ran out.</summary>
@@ -28,19 +28,19 @@ public static class PpkMission
     public static int GetIndex()
     {
         if (GameControl.Instance is { IsDestroyed: false } game) return game.GetPpkTaskIndex();
-        return Preferences.HasKey(IndexKey) ? Preferences.GetInt(IndexKey, -1) : -1;
+        return Preferences.HasKey(PrefKeys.PpkTaskIndex) ? Preferences.GetInt(PrefKeys.PpkTaskIndex, -1) : -1;
     }
 
     public static void SetIndex(int index)
     {
         if (GameControl.Instance is { IsDestroyed: false } game) game.SetPpkTaskIndex(index);
-        else Preferences.SetInt(IndexKey, index);
+        else Preferences.SetInt(PrefKeys.PpkTaskIndex, index);
     }
 
     public static void DeleteIndex()
     {
         if (GameControl.Instance is { IsDestroyed: false } game) game.DeletePpkTaskIndexKey();
-        else Preferences.DeleteKey(IndexKey);
+        else Preferences.DeleteKey(PrefKeys.PpkTaskIndex);
     }
 
     /// <summary>The mission item <paramref name="index"/> of the "PayPal" rule (by its name "g" + index); null without one.</summary>
@@ -57,5 +57,5 @@ public static class PpkMission
 
     /// <summary>The player's game level (1 without saved progress).</summary>
     public static int GameLevel() =>
-        GameControl.Instance is { IsDestroyed: false } game ? game.level : Preferences.GetInt("Level", 1);
+        GameControl.Instance is { IsDestroyed: false } game ? game.level : Preferences.GetInt(PrefKeys.Level, 1);
 }

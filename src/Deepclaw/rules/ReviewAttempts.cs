@@ -1,23 +1,23 @@
 using System.Security.Cryptography;
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Storage;
 
 namespace FxNS;
 
 /// <summary>
-/// The redemption attempts not answered yet, in the preference store under <see cref="Key"/> (a JSON array), so
+/// The redemption attempts not answered yet, in the preference store under <see cref="PrefKeys.ReviewAttempts"/> (a JSON array), so
 /// an attempt and its request id outlive a lost answer and a restart. Not an "FX_SDK_" key: it never goes to
 /// the server as an achievement.
 /// </summary>
 public static class ReviewAttempts
 {
-    public const string Key = "ReviewAttempts";
 
     /// <summary>Every stored attempt, oldest first; entries that cannot be read are left out.</summary>
     public static List<ReviewAttempt> All()
     {
         var list = new List<ReviewAttempt>();
-        if (!JsonValue.TryParse(Preferences.GetString(Key, ""), out var root) || root is not JsonArray array) return list;
+        if (!JsonValue.TryParse(Preferences.GetString(PrefKeys.ReviewAttempts, ""), out var root) || root is not JsonArray array) return list;
         foreach (var entry in array)
             if (ReviewAttempt.FromJson(entry) is { } attempt) list.Add(attempt);
         return list;
@@ -77,12 +77,12 @@ public static class ReviewAttempts
     {
         if (all.Count == 0)
         {
-            Preferences.DeleteKey(Key);
+            Preferences.DeleteKey(PrefKeys.ReviewAttempts);
             return;
         }
         var array = new JsonArray();
         foreach (var attempt in all) array.Add(attempt.ToJson());
-        Preferences.SetString(Key, array.ToJson());
+        Preferences.SetString(PrefKeys.ReviewAttempts, array.ToJson());
     }
 
     /// <summary>32 hexadecimal digits from the cryptographic source: within the protocol's 1–64 of A–Z, a–z, 0–9, "-".</summary>

@@ -1,3 +1,4 @@
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
@@ -17,8 +18,6 @@ public sealed class RavixSdk
 {
     public const string SDK_VERSION = "desktop-sim-1.0";
 
-    /// <summary>Preference-store key of the player id, made on first use and kept.</summary>
-    public const string PUID_KEY = "RAVIX_SDK_PUID";
 
     public const string Service = "ravix";
 
@@ -119,12 +118,12 @@ public sealed class RavixSdk
     /// <summary>The player id: made once (32 hex digits) and kept in the preference store.</summary>
     public string getPuid()
     {
-        var id = Preferences.GetString(PUID_KEY, "");
+        var id = Preferences.GetString(PrefKeys.RavixSdkPuid, "");
         if (id.Length > 0) return id;
         id = Guid.NewGuid().ToString("N");
         try
         {
-            Preferences.SetString(PUID_KEY, id);
+            Preferences.SetString(PrefKeys.RavixSdkPuid, id);
         }
         catch (PreferenceStoreException e)
         {

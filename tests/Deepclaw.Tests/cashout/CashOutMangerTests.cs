@@ -53,7 +53,7 @@ public class CashOutMangerTests : CashOutState
         Assert.All(new[] { view, fly, iphone }, n => Assert.False(n.ActiveSelf));
 
         Assert.Equal([false, false, true, false], opened.Select(p => (bool)p![0]));
-        Assert.Equal(1, Preferences.GetInt(CashOutManger.PaypalViewKey));
+        Assert.Equal(1, Preferences.GetInt(PrefKeys.CashOutPaypalView));
     }
 
     [Fact]

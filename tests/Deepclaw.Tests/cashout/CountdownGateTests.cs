@@ -14,13 +14,13 @@ public class CountdownGateTests : CashOutState
     {
         await using var h = await RedeemHarness.StartAsync();
         var gate = h.Screens.TimeleftView;
-        Assert.Equal(StoredTime.Format(h.Manager.getDataTimeNetwork()), Preferences.GetString(TimeleftView.StartKey)); // fixed at the first evaluation
+        Assert.Equal(StoredTime.Format(h.Manager.getDataTimeNetwork()), Preferences.GetString(PrefKeys.CashOutPayPalTimeleft)); // fixed at the first evaluation
 
-        Preferences.SetString(TimeleftView.StartKey, StoredTime.Format(h.Manager.getDataTimeNetwork()));
+        Preferences.SetString(PrefKeys.CashOutPayPalTimeleft, StoredTime.Format(h.Manager.getDataTimeNetwork()));
         h.Manager.testTime(1);
         gate.Node.SetActive(true);
         gate.SaveStamp(h.Manager);
-        var start = StoredTime.TryParse(Preferences.GetString(TimeleftView.StartKey), out var s) ? s : default;
+        var start = StoredTime.TryParse(Preferences.GetString(PrefKeys.CashOutPayPalTimeleft), out var s) ? s : default;
         var toEnd = (int)Math.Ceiling((start.AddDays(3) - h.Manager.getDataTimeNetwork()).TotalSeconds);
         h.Host.Step();
         Assert.Equal("Collect $10.00 to redeem immediately without waiting", gate._moneyText!.Text);
@@ -163,7 +163,7 @@ public class CountdownGateTests : CashOutState
         var countDown = h.Screens.PayPalView.GetComponent<CurrencyTierPress>()!._conditionView!._currencyCountDown!;
         Assert.Equal("", countDown.InitStamp("PayPal0"));
         Assert.False(Preferences.HasKey("CurrencyCountDownTimeleftPayPal0"));
-        Assert.False(Preferences.HasKey(TimeleftView.StartKey));
+        Assert.False(Preferences.HasKey(PrefKeys.CashOutPayPalTimeleft));
         Assert.False(h.Screens.TimeleftView.GetIsTime());
     }
 }

@@ -91,7 +91,7 @@ public sealed class LostAnswerTests
             h => { h.RunMissionEntered(0); RewardsHarness.Give("ePayPal", RewardsRules.Goal); },
             _ => PddMissionReview.Complete(0),
             _ => Assert.True(PddMissionReview.Retry()),
-            () => !PddMissionReview.IsWaiting && Preferences.HasKey(PddPanel.MissionKey(0))),
+            () => !PddMissionReview.IsWaiting && Preferences.HasKey(PrefKeys.PayPalKanJiaMission(0))),
     ];
 
     public static TheoryData<string, bool> Cases()

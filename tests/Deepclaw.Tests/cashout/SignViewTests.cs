@@ -50,7 +50,7 @@ public class SignViewTests : CashOutState
         Press(h, view, 1); // 31 January
         Assert.Equal(Days(0), Marks(view));
         Assert.Equal(["PayPal", "SignPP", false], pops.Single());
-        Assert.Equal("2025-01-31 22:30:00", Preferences.GetString(SignView.DayKey));
+        Assert.Equal("2025-01-31 22:30:00", Preferences.GetString(PrefKeys.SignViewDay));
 
         Reopen(h, view); // the same evening: day 1 is signed, nothing new
         Assert.Equal(Days(0), Marks(view));
@@ -59,7 +59,7 @@ public class SignViewTests : CashOutState
         Press(h, view, 1); // pressed again: collected already, no second pop-up and no new press time
         h.UntilToast(SignView.CollectedToast);
         Assert.Single(pops);
-        Assert.Equal("2025-01-31 22:30:00", Preferences.GetString(SignView.DayKey));
+        Assert.Equal("2025-01-31 22:30:00", Preferences.GetString(PrefKeys.SignViewDay));
 
         _now = new DateTime(2025, 2, 1, 0, 5, 0); // past midnight, a new month
         Reopen(h, view);
@@ -70,7 +70,7 @@ public class SignViewTests : CashOutState
         Assert.Single(pops);
         Press(h, view, 2);
         Assert.Equal(Days(0, 1), Marks(view));
-        Assert.Equal(1, Preferences.GetInt(SignView.IndexKey));
+        Assert.Equal(1, Preferences.GetInt(PrefKeys.SignViewDayIndex));
         Assert.Equal(2, pops.Count);
     }
 
@@ -79,21 +79,21 @@ public class SignViewTests : CashOutState
     {
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(), serverTime: false);
         var view = h.Screens.SignView;
-        Preferences.SetString(SignView.DayKey, "2025-01-29 09:00:00");
-        Preferences.SetInt(SignView.IndexKey, 3);
+        Preferences.SetString(PrefKeys.SignViewDay, "2025-01-29 09:00:00");
+        Preferences.SetInt(PrefKeys.SignViewDayIndex, 3);
         view.Node.SetActive(true); // two days later
         h.Host.Step();
         Assert.Equal(Days(0), Open(view));
         Assert.Equal(Days(), Marks(view));
-        Assert.False(Preferences.HasKey(SignView.DayKey));
-        Assert.Equal(0, Preferences.GetInt(SignView.IndexKey));
+        Assert.False(Preferences.HasKey(PrefKeys.SignViewDay));
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.SignViewDayIndex));
 
-        Preferences.SetString(SignView.DayKey, "2025-01-30 09:00:00");
-        Preferences.SetInt(SignView.IndexKey, 5);
+        Preferences.SetString(PrefKeys.SignViewDay, "2025-01-30 09:00:00");
+        Preferences.SetInt(PrefKeys.SignViewDayIndex, 5);
         Reopen(h, view);
         Assert.Equal(Days(0, 1, 2, 3, 4, 5, 6), Open(view));
         Press(h, view, 7);
-        Assert.Equal(6, Preferences.GetInt(SignView.IndexKey));
+        Assert.Equal(6, Preferences.GetInt(PrefKeys.SignViewDayIndex));
         Assert.True(Marks(view).All(m => m));
 
         _now = _now.AddDays(1);
@@ -133,12 +133,12 @@ public class SignViewTests : CashOutState
     public async Task A_clock_set_back_before_the_last_press_starts_again()
     {
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(), serverTime: false);
-        Preferences.SetString(SignView.DayKey, "2025-02-03 09:00:00");
-        Preferences.SetInt(SignView.IndexKey, 2);
+        Preferences.SetString(PrefKeys.SignViewDay, "2025-02-03 09:00:00");
+        Preferences.SetInt(PrefKeys.SignViewDayIndex, 2);
         var view = h.Screens.SignView;
         view.Node.SetActive(true);
         h.Host.Step();
         Assert.Equal(Days(0), Open(view));
-        Assert.Equal(0, Preferences.GetInt(SignView.IndexKey));
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.SignViewDayIndex));
     }
 }

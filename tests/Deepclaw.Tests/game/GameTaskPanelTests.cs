@@ -45,9 +45,9 @@ public class GameTaskPanelTests
         Assert.Equal("2/10", task.barText.Text);
         Assert.Equal("150", task.awardText.Text);
         Assert.False(task.getBtn.Interactable);
-        Assert.Equal(10, Preferences.GetInt(TaskUI.BaseKey + task.Name));
-        Assert.Equal(2, Preferences.GetInt(TaskUI.CurrentValueKey + task.Name));
-        Assert.Equal(150, Preferences.GetInt(TaskUI.AwardBaseKey + task.Name));
+        Assert.Equal(10, Preferences.GetInt(PrefKeys.GameTaskBase + task.Name));
+        Assert.Equal(2, Preferences.GetInt(PrefKeys.GameTaskCurrentValue + task.Name));
+        Assert.Equal(150, Preferences.GetInt(PrefKeys.GameTaskAwardBase + task.Name));
         h.Host.Seconds(0.4f);
         Assert.Equal(0.2f * task.maxLength, task.barFillImage.Node.Size.X, 1);
 
@@ -113,7 +113,7 @@ public class GameTaskPanelTests
         using var h = new PanelHarness(level: 3);
         h.Game.NextLevel();
         var task = h.Panel<GameTaskPanel>().myGameTask.Single(t => t.myType == GameTaskType.Level);
-        Assert.Equal(1, Preferences.GetInt(TaskUI.CurrentValueKey + task.Name));
+        Assert.Equal(1, Preferences.GetInt(PrefKeys.GameTaskCurrentValue + task.Name));
     }
 
     [Fact]

@@ -59,8 +59,8 @@ public class SignPanelTests : IDisposable
         var panel = h.Panel<SignPanel>();
         Show(h, Start);
         Collect(h, panel, 0);
-        Assert.Equal(1, Preferences.GetInt(DayItemUI.SignIndexKey));
-        Assert.Equal(StoredTime.Format(Start), Preferences.GetString(SignPanel.SignLastTimeKey));
+        Assert.Equal(1, Preferences.GetInt(PrefKeys.SignIndex));
+        Assert.Equal(StoredTime.Format(Start), Preferences.GetString(PrefKeys.SignLastTime));
 
         // Past midnight of the calendar, but not yet a day later: nothing to collect.
         Show(h, Start.AddHours(3));
@@ -85,12 +85,12 @@ public class SignPanelTests : IDisposable
     {
         using var h = Open(Start);
         var panel = h.Panel<SignPanel>();
-        Preferences.SetInt(DayItemUI.SignIndexKey, 6);
-        Preferences.SetString(SignPanel.SignLastTimeKey, StoredTime.Format(Start.AddDays(-2)));
+        Preferences.SetInt(PrefKeys.SignIndex, 6);
+        Preferences.SetString(PrefKeys.SignLastTime, StoredTime.Format(Start.AddDays(-2)));
         Show(h, Start);
         Assert.True(Days(panel)[6].Open);
         Collect(h, panel, 6);
-        Assert.Equal(0, Preferences.GetInt(DayItemUI.SignIndexKey));
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.SignIndex));
 
         Show(h, Start.AddHours(20));
         Assert.All(Days(panel), d => Assert.True(d.Stamp && !d.Open));
@@ -134,8 +134,8 @@ public class SignPanelTests : IDisposable
         h.Host.Click(panel.backBtn.Node);
         h.Host.Click(panel.dayItems[0].Node);
         h.Host.Seconds(1f);
-        Assert.False(Preferences.HasKey(SignPanel.SignLastTimeKey));
-        Assert.False(Preferences.HasKey(DayItemUI.SignIndexKey));
+        Assert.False(Preferences.HasKey(PrefKeys.SignLastTime));
+        Assert.False(Preferences.HasKey(PrefKeys.SignIndex));
     }
 
     [Fact]
@@ -143,8 +143,8 @@ public class SignPanelTests : IDisposable
     {
         using var h = Open(Start);
         var panel = h.Panel<SignPanel>();
-        Preferences.SetInt(DayItemUI.SignIndexKey, 3);
-        Preferences.SetString(SignPanel.SignLastTimeKey, "yesterday-ish");
+        Preferences.SetInt(PrefKeys.SignIndex, 3);
+        Preferences.SetString(PrefKeys.SignLastTime, "yesterday-ish");
         Show(h, Start);
         Assert.Equal([false, false, false, true, false, false, false], Days(panel).Select(d => d.Open));
     }

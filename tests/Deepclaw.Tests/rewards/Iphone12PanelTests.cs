@@ -60,7 +60,7 @@ public sealed class Iphone12PanelTests : RewardsState
         Open(h);
         Assert.True(h.Phone.spinTextObj!.ActiveSelf);
         PressOnPage(h, h.Phone.spinBtn);
-        Assert.True(RewardTime.TryRead(Iphone12Panel.SpinTimeKey, out _));
+        Assert.True(RewardTime.TryRead(PrefKeys.DailySpinLastTime, out _));
         Assert.True(h.Phone.adObj!.ActiveSelf);
         h.Host.Seconds(1f);
         Assert.False(h.Phone.scrollRect!.Enabled);
@@ -158,8 +158,8 @@ public sealed class Iphone12PanelTests : RewardsState
 
         PressOnPage(h, h.Phone.getBtn);
         Assert.False(h.Phone.getBtn.Interactable);
-        Assert.Equal(1, Preferences.GetInt(Iphone12Panel.SignCountKey));
-        Assert.Equal("2025-03-09 23:59:00", Preferences.GetString(Iphone12Panel.SignTimeKey));
+        Assert.Equal(1, Preferences.GetInt(PrefKeys.SignIphone));
+        Assert.Equal("2025-03-09 23:59:00", Preferences.GetString(PrefKeys.SignIphoneLastTime));
         Assert.Equal("0h1m0s", h.Phone.getText.Text);
         CollectDirect(h, Offered("iP1"));
         Assert.True(h.Phone.iphoneSignItems[0].IsTaken);
@@ -186,13 +186,13 @@ public sealed class Iphone12PanelTests : RewardsState
         var clock = new DateTime(2025, 3, 31, 20, 0, 0);
         CashOutManger.DeviceNow = () => clock;
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
-        Preferences.SetInt(Iphone12Panel.SignCountKey, 6);
-        Preferences.SetString(Iphone12Panel.SignTimeKey, "2025-03-30 08:00:00");
+        Preferences.SetInt(PrefKeys.SignIphone, 6);
+        Preferences.SetString(PrefKeys.SignIphoneLastTime, "2025-03-30 08:00:00");
         h.Restart();
         Open(h);
         Assert.Equal(6, h.Phone.iphoneSignItems.Count(c => c.IsTaken));
         PressOnPage(h, h.Phone.getBtn);
-        Assert.Equal(0, Preferences.GetInt(Iphone12Panel.SignCountKey));
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.SignIphone));
         CollectDirect(h, Offered("iP7"));
 
         clock = new DateTime(2025, 4, 1, 9, 0, 0);
@@ -204,14 +204,14 @@ public sealed class Iphone12PanelTests : RewardsState
     }
 
     [Theory]
-    [InlineData(Iphone12Panel.SignTimeKey)]
-    [InlineData(Iphone12Panel.SpinTimeKey)]
+    [InlineData(PrefKeys.SignIphoneLastTime)]
+    [InlineData(PrefKeys.DailySpinLastTime)]
     public async Task An_unreadable_stored_time_counts_as_absent(string key)
     {
         var clock = new DateTime(2025, 5, 5, 12, 0, 0);
         CashOutManger.DeviceNow = () => clock;
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
-        Preferences.SetInt(Iphone12Panel.SignCountKey, 3);
+        Preferences.SetInt(PrefKeys.SignIphone, 3);
         Preferences.SetString(key, "12/34/5678 garbage");
         h.Restart();
         Open(h);

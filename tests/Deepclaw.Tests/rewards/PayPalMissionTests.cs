@@ -137,7 +137,7 @@ public sealed class PayPalMissionTests : RewardsState
         h.UntilToast(UnmetCondition.Prefix + "Days active 1/5");
         Assert.Equal(-1, PpkMission.GetIndex());
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        Assert.False(Preferences.HasKey(PddPanel.TimerKey));
+        Assert.False(Preferences.HasKey(PrefKeys.PddKanJiaTimer));
         Assert.Equal((1000, 0), (RewardsHarness.Balance(PayPal), RewardsHarness.Balance("ePayPal")));
         Assert.Empty(h.Payloads(DeepclawMessageName.ShowPddPanel));
     }
@@ -171,7 +171,7 @@ public sealed class PayPalMissionTests : RewardsState
         await using var h = await RewardsHarness.StartAsync();
         RewardsHarness.Give(PayPal, 5000);
         var done = h.Now.AddDays(-30).AddSeconds(2);
-        RewardTime.Store(PddPanel.MissionKey(0), done);
+        RewardTime.Store(PrefKeys.PayPalKanJiaMission(0), done);
         OpenList(h);
         var row = h.List._fxItems[0];
         Assert.True(row.lockObj!.ActiveSelf);
@@ -218,7 +218,7 @@ public sealed class PayPalMissionTests : RewardsState
     public async Task An_unreadable_completion_time_leaves_the_row_available()
     {
         await using var h = await RewardsHarness.StartAsync();
-        Preferences.SetString(PddPanel.MissionKey(0), "someday");
+        Preferences.SetString(PrefKeys.PayPalKanJiaMission(0), "someday");
         OpenList(h);
         Assert.False(h.List._fxItems[0].lockObj!.ActiveSelf);
         Assert.False(h.List._fxItems[0]._isLocked);

@@ -32,9 +32,9 @@ public sealed class PddPanelTests : RewardsState
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
         Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
         Assert.Equal("$8.50", h.Pdd.moneyText!.Text);
-        Assert.True(Preferences.HasKey(PddPanel.FirstOpenKey));
-        Assert.True(RewardTime.TryRead(PddPanel.TimerKey, out _));
-        Assert.True(Preferences.HasKey(PddPanel.MoneyAmountKey));
+        Assert.True(Preferences.HasKey(PrefKeys.IsFirstOpenPayPal));
+        Assert.True(RewardTime.TryRead(PrefKeys.PddKanJiaTimer, out _));
+        Assert.True(Preferences.HasKey(PrefKeys.MoneyAmount));
 
         h.Press(h.Pdd.backBtn);
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
@@ -62,10 +62,10 @@ public sealed class PddPanelTests : RewardsState
 
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
         Assert.Equal(0, RewardsHarness.Chances);
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey })
+        foreach (var key in new[] { PrefKeys.PddKanJiaTimer, PrefKeys.IsFirstOpenPayPal, PrefKeys.TimeList, PrefKeys.ValueList })
             Assert.False(Preferences.HasKey(key), key + " is still stored");
         Assert.Equal(-1, PpkMission.GetIndex());
-        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
+        Assert.True(RewardTime.TryRead(PrefKeys.PayPalKanJiaMission(0), out var done));
         Assert.InRange((h.Now - done).TotalSeconds, 0, 5);
 
         // The review reached the server with the stored accounts and the PayPal item; once accepted the
@@ -85,10 +85,10 @@ public sealed class PddPanelTests : RewardsState
 
     private static void AssertStillRunning(RewardsHarness h, int pool)
     {
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddMissionReview.WaitingKey })
+        foreach (var key in new[] { PrefKeys.PddKanJiaTimer, PrefKeys.IsFirstOpenPayPal, PrefKeys.PddMissionWaiting })
             Assert.True(Preferences.HasKey(key), key + " was wiped");
         Assert.Equal(0, PpkMission.GetIndex());
-        Assert.False(Preferences.HasKey(PddPanel.MissionKey(0)));
+        Assert.False(Preferences.HasKey(PrefKeys.PayPalKanJiaMission(0)));
         Assert.Equal(pool, RewardsHarness.Balance(Pool));
         Assert.Empty(h.Payloads(DeepclawMessageName.PayPalTaskComplete));
     }
@@ -97,21 +97,21 @@ public sealed class PddPanelTests : RewardsState
     private static void AssertCompleted(RewardsHarness h)
     {
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
+        foreach (var key in new[] { PrefKeys.PddKanJiaTimer, PrefKeys.IsFirstOpenPayPal, PrefKeys.TimeList, PrefKeys.ValueList, PrefKeys.PddMissionWaiting })
             Assert.False(Preferences.HasKey(key), key + " is still stored");
         Assert.Equal(-1, PpkMission.GetIndex());
         // the row's window starts when the server accepted the completion (by the server's clock, which here is the real one)
-        Assert.True(RewardTime.TryRead(PddPanel.MissionKey(0), out var done));
+        Assert.True(RewardTime.TryRead(PrefKeys.PayPalKanJiaMission(0), out var done));
         Assert.InRange((DateTime.Now - done).TotalSeconds, -1, 10);
     }
 
     /// <summary>The mission ended unpaid: its progress and index are gone, its pool stays, a new one may start.</summary>
     private static void AssertEndedUnpaid(RewardsHarness h, int pool)
     {
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PddMissionReview.WaitingKey })
+        foreach (var key in new[] { PrefKeys.PddKanJiaTimer, PrefKeys.IsFirstOpenPayPal, PrefKeys.TimeList, PrefKeys.ValueList, PrefKeys.PddMissionWaiting })
             Assert.False(Preferences.HasKey(key), key + " is still stored");
         Assert.Equal(-1, PpkMission.GetIndex());
-        Assert.False(Preferences.HasKey(PddPanel.MissionKey(0)));
+        Assert.False(Preferences.HasKey(PrefKeys.PayPalKanJiaMission(0)));
         Assert.Equal(pool, RewardsHarness.Balance(Pool));
         Assert.Empty(h.Payloads(DeepclawMessageName.PayPalTaskComplete));
         Assert.NotEmpty(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
@@ -150,7 +150,7 @@ public sealed class PddPanelTests : RewardsState
         h.Host.Frames(3);
         AssertStillRunning(h, RewardsRules.Goal);
         Assert.Equal(2, h.Pdd.recordInfos.Count);
-        Assert.Equal(2, Tool.GetStringArray(PddPanel.TimeListKey).Length);
+        Assert.Equal(2, Tool.GetStringArray(PrefKeys.TimeList).Length);
         Assert.Equal(PddPanel.UnreachableText, h.Pdd.statusText!.Text);
 
         // The server is back: the next open sends the review again, and its acceptance ends the mission.
@@ -177,7 +177,7 @@ public sealed class PddPanelTests : RewardsState
         MessageCenter.Send(CashOutInfo.OpenCashOut, true); // the reward layer opens at the start of the run
         h.Host.Until(() => h.Payloads(DeepclawMessageName.PayPalTaskComplete).Any(), Waits.ServerAnswer, "the completion at start-up");
         Assert.False(PddMissionReview.IsWaiting);
-        Assert.True(Preferences.HasKey(PddPanel.MissionKey(0)));
+        Assert.True(Preferences.HasKey(PrefKeys.PayPalKanJiaMission(0)));
         Assert.Equal(0, RewardsHarness.Balance(Pool));
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
     }
@@ -266,7 +266,7 @@ public sealed class PddPanelTests : RewardsState
 
         Assert.Equal(RewardsRules.Grant + 40, RewardsHarness.Balance(Pool));
         Assert.Equal("+ $0.20", h.Pdd.recordInfos[0].valueText!.Text);
-        Assert.Equal(new[] { "  + $0.2" }, Tool.GetStringArray(PddPanel.ValueListKey));
+        Assert.Equal(new[] { "  + $0.2" }, Tool.GetStringArray(PrefKeys.ValueList));
         Assert.Equal("$8.90", h.Pdd.moneyText!.Text);
         Assert.Equal(1, RewardsHarness.Chances);
         Assert.Equal("You have 1 boost chances!", h.Pdd.kanJiaText!.Text);
@@ -317,7 +317,7 @@ public sealed class PddPanelTests : RewardsState
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         RewardsHarness.RunMission(1);
         h.OpenPdd();
-        Assert.Equal("2025-06-10 09:30:00", Preferences.GetString(PddPanel.TimerKey));
+        Assert.Equal("2025-06-10 09:30:00", Preferences.GetString(PrefKeys.PddKanJiaTimer));
         Assert.Equal("48h0m0s", h.Pdd.timerText!.Text);
 
         clock = clock.AddHours(47).AddMinutes(59).AddSeconds(59);
@@ -330,10 +330,10 @@ public sealed class PddPanelTests : RewardsState
         Assert.Single(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
         Assert.Single(h.Payloads(DeepclawMessageName.ClearPayPalTaskItemInfo));
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        foreach (var key in new[] { PddPanel.TimerKey, PddPanel.FirstOpenKey, PddPanel.TimeListKey, PddPanel.ValueListKey, PpkMission.IndexKey })
+        foreach (var key in new[] { PrefKeys.PddKanJiaTimer, PrefKeys.IsFirstOpenPayPal, PrefKeys.TimeList, PrefKeys.ValueList, PrefKeys.PpkTaskIndex })
             Assert.False(Preferences.HasKey(key), key + " is still stored");
         Assert.Equal(RewardsRules.Grant, RewardsHarness.Balance(Pool));
-        Assert.False(Preferences.HasKey(PddPanel.MissionKey(1)));
+        Assert.False(Preferences.HasKey(PrefKeys.PayPalKanJiaMission(1)));
     }
 
     [Fact]
@@ -407,7 +407,7 @@ public sealed class PddPanelTests : RewardsState
         var times = h.Pdd.recordInfos.Select(r => r.recordInfoText!.Text).ToArray();
         Assert.Equal(3, times.Distinct().Count());
         Assert.All(times, t => Assert.True(DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.None, out _), t));
-        RewardTime.TryRead(PddPanel.TimerKey, out var start);
+        RewardTime.TryRead(PrefKeys.PddKanJiaTimer, out var start);
 
         h.Restart();
         h.OpenPdd();
@@ -417,7 +417,7 @@ public sealed class PddPanelTests : RewardsState
         // Rows are stacked top to bottom in the order they were made.
         var ys = h.Pdd.recordInfos.Select(r => r.Node.LocalPosition.Y).ToArray();
         Assert.Equal(ys.OrderByDescending(y => y), ys);
-        RewardTime.TryRead(PddPanel.TimerKey, out var after);
+        RewardTime.TryRead(PrefKeys.PddKanJiaTimer, out var after);
         Assert.Equal(start, after);
         Assert.Equal(RewardsRules.Grant + 60, RewardsHarness.Balance(Pool));
         Assert.Equal(0, PpkMission.GetIndex());
@@ -431,11 +431,11 @@ public sealed class PddPanelTests : RewardsState
     {
         await using var h = await RewardsHarness.StartAsync();
         RewardsHarness.RunMission();
-        Preferences.SetString(PddPanel.TimerKey, stored);
+        Preferences.SetString(PrefKeys.PddKanJiaTimer, stored);
         h.OpenPdd();
         h.Host.Step();
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
-        Assert.True(RewardTime.TryRead(PddPanel.TimerKey, out var start));
+        Assert.True(RewardTime.TryRead(PrefKeys.PddKanJiaTimer, out var start));
         Assert.InRange((h.Now - start).TotalSeconds, 0, 5);
         // The stored start keeps whole seconds, so a start stored on the second still reads the full 48 hours.
         Assert.Matches(@"^(47h59m\d+s|48h0m0s)$", h.Pdd.timerText!.Text);
@@ -447,7 +447,7 @@ public sealed class PddPanelTests : RewardsState
         await using var h = await RewardsHarness.StartAsync();
         h.OpenPdd();
         Assert.False(h.Pdd.Node.ActiveInHierarchy);
-        Assert.False(Preferences.HasKey(PddPanel.TimerKey));
+        Assert.False(Preferences.HasKey(PrefKeys.PddKanJiaTimer));
         Assert.Equal(0, RewardsHarness.Balance(Pool));
     }
 }

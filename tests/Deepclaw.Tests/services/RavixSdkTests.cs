@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Services;
@@ -203,7 +204,7 @@ public sealed class RavixSdkTests : IDisposable
         Preferences.Current = store;
         var first = Start(init: false).getPuid();
         Assert.Matches("^[0-9a-f]{32}$", first);
-        Assert.Equal(first, store.GetString(RavixSdk.PUID_KEY));
+        Assert.Equal(first, store.GetString(PrefKeys.RavixSdkPuid));
 
         RavixSdk.Reset();
         Assert.Equal(first, RavixSdk.getInstance().getPuid());

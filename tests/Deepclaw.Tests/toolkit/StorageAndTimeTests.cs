@@ -51,6 +51,24 @@ public class StorageAndTimeTests
     }
 
     [Fact]
+    public void Preference_keys_keep_their_stored_texts()
+    {
+        var texts = typeof(PrefKeys).GetFields().ToDictionary(f => f.Name, f => (string)f.GetValue(null)!);
+        var odd = texts.Where(p => p.Key != p.Value).ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["Neophyte"] = "neophyte", ["PpkTaskIndex"] = "ppkTaskIndex", ["TimeList"] = "timeList", ["ValueList"] = "valueList",
+            ["SignIphone"] = "signIphone", ["SignIphoneLastTime"] = "signIphoneLastTime",
+            ["CashOutPayPalTimeleft"] = "BrevantCashOutPayPalTimeleft", ["RavixSdkPuid"] = "RAVIX_SDK_PUID",
+        }, odd);
+        Assert.Equal(texts.Count, texts.Values.Distinct().Count());
+        Assert.Equal("PayPalKanJia3Mission", PrefKeys.PayPalKanJiaMission(3));
+        Assert.Equal("CashOutPayPal0", PrefKeys.CashOut("PayPal0"));
+        Assert.Equal("AmazonCashOutEMail2", PrefKeys.CashOutEMail("Amazon", 2));
+        Assert.Equal("CashOutEMail1", PrefKeys.CashOutEMail(null, 1));
+    }
+
+    [Fact]
     public void Time_stamps_by_digit_count_and_truncation()
     {
         var t = new DateTime(2026, 12, 22, 10, 30, 15, 999, DateTimeKind.Utc);

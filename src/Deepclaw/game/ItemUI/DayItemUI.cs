@@ -10,7 +10,6 @@ namespace Deepclaw.Scripts.ItemUI;
 /// <summary>One day of the seven-day sign-in: its coins, a PayPal badge, and the stamp of a collected day.</summary>
 public sealed class DayItemUI : Component
 {
-    public const string SignIndexKey = "SignIndex";
 
     public Label moneyText = null!;
     public Node ppkObj = null!;
@@ -59,7 +58,7 @@ public sealed class DayItemUI : Component
             var opened = RewardPopupRequest.Send(Tree, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP);
             if (opened) SignCashSource.Record(SignCashSource.DailyBonus, now);
             else if (badged) TipsView.Instance.OpenTipsView(SignCashSource.NoCashToast(SignCashSource.DailyBonus, now));
-            Engine.Storage.Preferences.SetInt(SignIndexKey, (days + 1) % 7);
+            Engine.Storage.Preferences.SetInt(PrefKeys.SignIndex, (days + 1) % 7);
             MessageCenter.Send(DeepclawMessageName.ClickSignBtn, moneyAdd);
         });
     }

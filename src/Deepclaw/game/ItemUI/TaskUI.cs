@@ -16,9 +16,6 @@ namespace Deepclaw.Scripts.ItemUI;
 /// </summary>
 public sealed class TaskUI : TaskBase
 {
-    public const string BaseKey = "GameTaskBase";
-    public const string AwardBaseKey = "GameTaskAwardBase";
-    public const string CurrentValueKey = "GameTaskCurrentValue";
     private const float BarHeight = 62f;
 
     public Label barText = null!;
@@ -52,14 +49,14 @@ public sealed class TaskUI : TaskBase
     /// <summary>The goal for a base: trunc(factor × base + 0.5), in single precision.</summary>
     public static int Goal(float multiple, int value) => (int)(multiple * value + 0.5f);
 
-    public int StoredBase => Preferences.GetInt(Key(BaseKey), baseValue);
-    public int StoredAward => Preferences.GetInt(Key(AwardBaseKey), awardBase);
-    public int StoredProgress => Preferences.GetInt(Key(CurrentValueKey), 0);
+    public int StoredBase => Preferences.GetInt(Key(PrefKeys.GameTaskBase), baseValue);
+    public int StoredAward => Preferences.GetInt(Key(PrefKeys.GameTaskAwardBase), awardBase);
+    public int StoredProgress => Preferences.GetInt(Key(PrefKeys.GameTaskCurrentValue), 0);
 
     /// <summary>Adds progress to the stored value (shown the next time the panel opens).</summary>
     public void AddCurrentValue(int value)
     {
-        Preferences.SetInt(Key(CurrentValueKey), StoredProgress + value);
+        Preferences.SetInt(Key(PrefKeys.GameTaskCurrentValue), StoredProgress + value);
     }
 
     /// <summary>Reads the stored state into the row and slides it in, then grows the bar.</summary>
@@ -96,11 +93,11 @@ public sealed class TaskUI : TaskBase
         var award = StoredAward;
         MessageCenter.Send(DeepclawMessageName.GameTaskShowMoneyEffect, award);
         var newBase = Goal(baseMultiple, StoredBase);
-        Preferences.SetInt(Key(BaseKey), newBase);
+        Preferences.SetInt(Key(PrefKeys.GameTaskBase), newBase);
         currentValue = StoredProgress - newBase;
-        Preferences.SetInt(Key(CurrentValueKey), currentValue);
+        Preferences.SetInt(Key(PrefKeys.GameTaskCurrentValue), currentValue);
         var newAward = Goal(awardMultiple, award);
-        Preferences.SetInt(Key(AwardBaseKey), newAward);
+        Preferences.SetInt(Key(PrefKeys.GameTaskAwardBase), newAward);
         awardText.Text = CashText.Coins(newAward);
         var next = Goal(baseMultiple, newBase);
         var fill = barFillImage.Node;
