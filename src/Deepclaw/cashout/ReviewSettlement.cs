@@ -58,7 +58,7 @@ public static class ReviewSettlement
     public static void UnlockTier(string currency, int index)
     {
         var tier = currency + index.ToString(CultureInfo.InvariantCulture);
-        Preferences.DeleteKey("CashOut" + tier);
+        Preferences.DeleteKey(PrefKeys.CashOut(tier));
         Preferences.DeleteKey(CashOutKeys.CurrencyCountDownTimeleft + tier);
         Preferences.DeleteKey(CashOutKeys.SendReviewByItemTime + tier);
     }
