@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevant.CashOut;
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Simulator.Profile;
 using Deepclaw.Simulator.Run;
@@ -49,7 +50,7 @@ public sealed class ConditionVerdictTableTests : CashOutState
         var simulated = Simulate(document);
 
         await using var h = await RedeemHarness.StartAsync(document);
-        Preferences.SetInt(RedeemProgress.LevelKey, 1);
+        Preferences.SetInt(PrefKeys.Level, 1);
         RedeemProgress.SyncLevel();
         RedeemHarness.Give("PayPal", 100_000);
         var view = h.Screens.PayPalView.GetComponent<CurrencyTierPress>()!._conditionView!;
