@@ -2,6 +2,7 @@ using System.Globalization;
 using Deepclaw.Simulator.Profile;
 using Deepclaw.Simulator.Report;
 using Deepclaw.Simulator.Run;
+using Deepclaw.Simulator.Sweep;
 using System.CommandLine;
 using Deepclaw.Cli;
 using Spectre.Console;
@@ -16,7 +17,8 @@ namespace Deepclaw.Simulator;
 public static class SimulateCommand
 {
     /// <summary>What one simulate call asks for.</summary>
-    private sealed record Request(string File, SimulationOptions Options, string? Profile, string? Compare, string? Out, double? Ecpm, bool Plain);
+    private sealed record Request(string File, SimulationOptions Options, string? Profile, string? Compare, string? Out, double? Ecpm, bool Plain,
+        int Replicas, string? Sweep, string? PerInstall);
 
     /// <summary>
     /// Runs <c>rules simulate …</c> with <paramref name="args"/> (the words after "simulate"). Help exits 0; usage
@@ -45,16 +47,25 @@ public static class SimulateCommand
         var ecpm = NumberOption.OptionalDecimal("--ecpm", "dollars per 1,000 rewarded views: adds ad revenue, payout and margin per 1,000 installs",
             "X", 0, "dollars");
         var plain = new Option<bool>("--plain") { Description = "no colours and no progress bar (the default when the output is not a terminal)" };
+        var replicas = IntOption("--replicas", "independent runs under seeds S, S+1, …: headline figures as mean and 95 % interval", "K", 1, 1, 1000);
+        var sweep = new Option<string?>("--sweep")
+        {
+            Description = "run FILE once per value of one field on the same installs, e.g. PayPal.pop_rule[FreePP].param=30,50,80 " +
+                "or PayPal.item_config[g0].value=1000,2000",
+            HelpName = "PATH=V1,V2,...",
+        };
+        var perInstall = new Option<string?>("--per-install") { Description = "write one CSV row per install (days played, ads, collected and redeemed per currency)", HelpName = "FILE.csv" };
         var simulate = new Command("simulate",
             "Play simulated installs day by day through the rules SDK with FILE as the rule document, and report per currency " +
             "what it pays, to whom and for how many ads.")
         {
-            file, players, days, profile, seed, compare, outDir, ecpm, threads, plain,
+            file, players, days, profile, seed, compare, outDir, ecpm, threads, plain, replicas, sweep, perInstall,
         };
         simulate.SetAction(r => Simulate(new Request(
                 r.GetRequiredValue(file),
                 new SimulationOptions { Players = r.GetValue(players), Days = r.GetValue(days), Seed = r.GetValue(seed), Threads = r.GetValue(threads) },
-                r.GetValue(profile), r.GetValue(compare), r.GetValue(outDir), r.GetValue(ecpm), r.GetValue(plain)),
+                r.GetValue(profile), r.GetValue(compare), r.GetValue(outDir), r.GetValue(ecpm), r.GetValue(plain),
+                r.GetValue(replicas), r.GetValue(sweep), r.GetValue(perInstall)),
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, terminal));
         return simulate;
     }
@@ -68,6 +79,11 @@ public static class SimulateCommand
         var comparePath = request.Compare;
         var outDir = request.Out;
         var ecpm = request.Ecpm;
+        if (request.Sweep != null && comparePath != null)
+        {
+            err.WriteLine("--sweep and --compare do not go together: a sweep compares the values of one field");
+            return 2;
+        }
         var documents = new List<RuleDocument>();
         foreach (var path in comparePath == null ? new[] { request.File } : new[] { request.File, comparePath })
         {
@@ -79,6 +95,23 @@ public static class SimulateCommand
                 return 1;
             }
             documents.Add(document);
+        }
+        SweepSpec? sweepSpec = null;
+        if (request.Sweep is { } sweepText)
+        {
+            sweepSpec = SweepSpec.Parse(sweepText, out var sweepError);
+            if (sweepSpec == null)
+            {
+                err.WriteLine("--sweep: " + sweepError);
+                return 2;
+            }
+            var swept = sweepSpec.Documents(documents[0], out sweepError);
+            if (swept == null)
+            {
+                err.WriteLine($"--sweep: {sweepError}");
+                return 1;
+            }
+            documents = swept.ToList();
         }
         if (documents.Count == 2 && documents[0].Name == documents[1].Name)
         {
@@ -105,25 +138,82 @@ public static class SimulateCommand
             profile = PlayerProfile.Default();
         }
 
-        if (outDir != null)
+        foreach (var document in documents)
         {
-            try
+            if (document.IsOpen && !profile.Currencies().Any(c => document.CurrencyIndex(c) >= 0))
             {
-                Directory.CreateDirectory(outDir);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                err.WriteLine($"cannot create {outDir}: {ex.Message}");
-                return 2;
+                err.WriteLine($"warning: profile {profileName} raises no event in any currency of {document.Name} " +
+                    $"(it raises {string.Join(", ", profile.Currencies())}; the document has {(document.Currencies.Count == 0 ? "none" : string.Join(", ", document.Currencies))})");
             }
         }
 
-        var onTerminal = !request.Plain && (terminal ?? (!Console.IsOutputRedirected && !Console.IsErrorRedirected));
-        var outcomes = onTerminal ? RunWithProgressBar(profile, documents, options) : RunPlain(profile, documents, options, err);
-        var report = ReportBuilder.Build(outcomes, options, profile, profileName, ecpm);
+        // The report folder and the per-install table are tried for writing before the run, not after it.
+        if (outDir != null && !CheckWritable(outDir, err)) return 2;
+        if (request.PerInstall is { } csvPath && !CheckWritable(Path.GetDirectoryName(Path.GetFullPath(csvPath))!, err)) return 2;
 
-        if (onTerminal) WriteTable(report);
-        else @out.Write(SummaryTable.Plain(report));
+        var onTerminal = !request.Plain && (terminal ?? (!Console.IsOutputRedirected && !Console.IsErrorRedirected));
+        options = options with { KeepPerInstall = request.PerInstall != null };
+        IReadOnlyList<DocumentOutcome> outcomes = [];
+        var reports = new List<SimulationReport>();
+        for (var r = 0; r < request.Replicas; r++)
+        {
+            var run = options with { Seed = unchecked(options.Seed + r), KeepPerInstall = r == 0 && options.KeepPerInstall };
+            var label = request.Replicas == 1 ? "" : $"replica {r + 1}/{request.Replicas}: ";
+            var result = onTerminal ? RunWithProgressBar(profile, documents, run, label) : RunPlain(profile, documents, run, err, label);
+            if (r == 0) outcomes = result;
+            reports.Add(ReportBuilder.Build(result, run, profile, profileName, ecpm));
+        }
+        var report = reports[0] with
+        {
+            Seed = options.Seed,
+            Replicas = request.Replicas,
+            Headline = request.Replicas > 1 || documents.Count == 2 ? HeadlineRow.Of(reports) : null,
+            Sweep = sweepSpec == null ? null : SweepRow.Of(sweepSpec.Path, sweepSpec.Values, reports),
+        };
+
+        if (report.Sweep is { } sweepReport)
+        {
+            var columns = SweepRow.Columns(ecpm != null);
+            var rows = SweepRow.Rows(sweepReport, ecpm != null);
+            if (onTerminal) WriteTable(columns, rows, "swept field", "value");
+            else @out.Write(SummaryTable.Plain(columns, rows, "swept field", "value"));
+        }
+        else
+        {
+            if (onTerminal) WriteTable(SummaryTable.Columns(report), SummaryTable.Rows(report));
+            else @out.Write(SummaryTable.Plain(report));
+            if (report.Headline is { } headline)
+            {
+                var title = request.Replicas > 1 ? $"over {request.Replicas} replicas (seeds {options.Seed}…{options.Seed + request.Replicas - 1}): mean [95 % interval]"
+                    : "one replica: run --replicas K for intervals";
+                if (onTerminal)
+                {
+                    AnsiConsole.WriteLine(title);
+                    WriteTable(HeadlineTable.Columns(report), HeadlineTable.Rows(report, headline));
+                }
+                else
+                {
+                    @out.WriteLine();
+                    @out.WriteLine(title);
+                    @out.Write(SummaryTable.Plain(HeadlineTable.Columns(report), HeadlineTable.Rows(report, headline)));
+                }
+            }
+        }
+
+        if (request.PerInstall is { } perInstallPath)
+        {
+            try
+            {
+                using var writer = new StreamWriter(perInstallPath);
+                PerInstallCsv.Write(writer, outcomes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                err.WriteLine($"cannot write {perInstallPath}: {ex.Message}");
+                return 2;
+            }
+            err.WriteLine("per install: " + perInstallPath);
+        }
 
         if (outDir != null)
         {
@@ -145,24 +235,43 @@ public static class SimulateCommand
         return 0;
     }
 
-    private static IReadOnlyList<DocumentOutcome> RunPlain(PlayerProfile profile, IReadOnlyList<RuleDocument> documents, SimulationOptions options,
-        TextWriter err)
+    private static bool CheckWritable(string folder, TextWriter err)
     {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".deepclaw-write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            err.WriteLine($"cannot write into {folder}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static IReadOnlyList<DocumentOutcome> RunPlain(PlayerProfile profile, IReadOnlyList<RuleDocument> documents, SimulationOptions options,
+        TextWriter err, string label)
+    {
+        // The first line comes at 1 % (a large run shows it is moving at once), then every 10 %.
         var step = Math.Max(1, options.Players / 10);
-        var next = step;
+        var next = Math.Max(1, options.Players / 100);
         var gate = new object();
         return Simulation.Run(profile, documents, options, done =>
         {
             lock (gate)
             {
                 if (done < next && done < options.Players) return;
-                while (next <= done) next += step;
-                err.WriteLine($"simulated {done}/{options.Players} installs");
+                while (next <= done) next = next < step ? step : next + step;
+                err.WriteLine($"{label}simulated {done}/{options.Players} installs");
             }
         });
     }
 
-    private static IReadOnlyList<DocumentOutcome> RunWithProgressBar(PlayerProfile profile, IReadOnlyList<RuleDocument> documents, SimulationOptions options)
+    private static IReadOnlyList<DocumentOutcome> RunWithProgressBar(PlayerProfile profile, IReadOnlyList<RuleDocument> documents, SimulationOptions options,
+        string label)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
         IReadOnlyList<DocumentOutcome>? outcomes = null;
@@ -171,7 +280,7 @@ public static class SimulateCommand
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"{options.Players:#,0} installs × {options.Days} days", maxValue: options.Players);
+                var task = ctx.AddTask($"{label}{options.Players:#,0} installs × {options.Days} days", maxValue: options.Players);
                 var work = Task.Run(() => Simulation.Run(profile, documents, options, d => Volatile.Write(ref done, Math.Max(Volatile.Read(ref done), d))));
                 while (!work.Wait(100)) task.Value = Volatile.Read(ref done);
                 task.Value = options.Players;
@@ -180,12 +289,12 @@ public static class SimulateCommand
         return outcomes!;
     }
 
-    private static void WriteTable(SimulationReport report)
+    private static void WriteTable(IReadOnlyList<string> columns, IReadOnlyList<SummaryRow> rows, string first = "currency", string second = "measure")
     {
-        var table = new Table().Border(TableBorder.Rounded).AddColumn("currency").AddColumn("measure");
-        foreach (var column in SummaryTable.Columns(report)) table.AddColumn(new TableColumn(Markup.Escape(column)).RightAligned());
+        var table = new Table().Border(TableBorder.Rounded).AddColumn(first).AddColumn(second);
+        foreach (var column in columns) table.AddColumn(new TableColumn(Markup.Escape(column)).RightAligned());
         string? section = null;
-        foreach (var row in SummaryTable.Rows(report))
+        foreach (var row in rows)
         {
             if (section != null && row.Section != section) table.AddEmptyRow();
             var cells = new List<string> { row.Section == section ? "" : $"[bold]{Markup.Escape(row.Section)}[/]", Markup.Escape(row.Measure) };

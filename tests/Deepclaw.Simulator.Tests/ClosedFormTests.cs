@@ -91,15 +91,16 @@ public sealed class ClosedFormTests
     }
 
     [Fact]
-    public void A_redeemed_tier_is_locked_for_its_window_and_redeemed_again_after_it()
+    public void A_redeemed_tier_is_locked_for_its_window_and_then_gone_as_in_the_game()
     {
-        // Plenty of cash every day and no conditions: the tier is redeemed on day 1, day 31 and day 61.
+        // Plenty of cash every day and no conditions: the tier is redeemed on day 1; when its window runs out
+        // the game's tier list no longer offers it, so a 70-day run pays it once.
         var document = Documents.OneCurrency(Documents.Rate("E", 100), "\"0,1,3\"", Documents.Tier("g0", 100));
         var report = RunOne(document, Documents.Steady(perSession: 5), players: 50, days: 70);
 
-        Assert.Equal(50 * 3, report.Redemptions);
+        Assert.Equal(50, report.Redemptions);
         for (var d = 0; d < 70; d++)
-            Assert.Equal(d is 0 or 30 or 60 ? 50 * 100 * 1000 / 50 : 0, report.RedeemedPer1000ByDay[d]);
+            Assert.Equal(d == 0 ? 50 * 100 * 1000 / 50 : 0, report.RedeemedPer1000ByDay[d]);
         Assert.Equal(1, report.MedianFirstRedemptionDay);
     }
 
@@ -115,5 +116,39 @@ public sealed class ClosedFormTests
         Assert.Empty(report.Currencies);
         Assert.Equal(100 * 3 * 10, report.OffersWithoutCurrency);
         Assert.Equal(0, report.Economics!.PayoutPer1000);
+    }
+
+    [Theory]
+    [InlineData("fixed", 5 * 40)]      // a fixed 40 under a bracket whose range tops 300: paid as it is
+    [InlineData("interval", 2 * 100)]  // interval 2: offers 1 and 4 of the six at each game start
+    [InlineData("double", 5 * 100)]    // a draw of 100 offered as 50, doubled by the watched ad
+    public void Hand_worked_documents_collect_what_the_rules_give(string kind, int perDay)
+    {
+        var pop = kind switch
+        {
+            "fixed" => Documents.Fixed("E", 40),
+            "interval" => Documents.Interval("E", 2),
+            _ => Documents.Rate("E", 100, pick: "double"),
+        };
+        var perSession = kind == "interval" ? 6 : 5;
+        var report = RunOne(Documents.OneCurrency(pop, kind == "fixed" ? "\"0,1,3\"" : "\"0,1,1\""), Documents.Steady(perSession), players: 100, days: 3);
+
+        Assert.Equal(3 * perDay, report.CollectedPerPlayer);
+        Assert.Equal(kind == "double" ? 100 * 3 * 5 : 0, report.AdsWatched);
+    }
+
+    [Theory]
+    [InlineData("moreThan", 3, 3)]
+    [InlineData("more", 3, 4)]       // the server accepts "more 3" on the fourth active day, and so does the forecast
+    [InlineData("equal", 2, 2)]
+    [InlineData("lessThan", 0, null)]
+    [InlineData("morethan", 1, null)]
+    public void An_active_day_tier_is_first_redeemed_on_the_day_its_op_allows(string op, int param, int? firstDay)
+    {
+        var document = Documents.OneCurrency(Documents.Rate("E", 100), "\"0,1,1\"", Documents.TierWith("g0", 100, "active_day", op, param));
+        var report = RunOne(document, Documents.Steady(perSession: 2), players: 20, days: 6);
+
+        Assert.Equal(firstDay, report.MedianFirstRedemptionDay);
+        Assert.Equal(firstDay == null ? 0 : 1, report.RedeemedShare);
     }
 }

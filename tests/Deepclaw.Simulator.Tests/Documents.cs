@@ -27,6 +27,16 @@ internal static class Documents
     public static string Rate(string eventName, int rate, string pick = "direct") =>
         $$"""{"name":"event_with_rate","style":"direct","pick_condition":"{{pick}}","param":"{{rate}}","event":"{{eventName}}","coin_rule_name":"rand_coin"}""";
 
+    public static string Interval(string eventName, int interval) =>
+        $$"""{"name":"event_with_interval","style":"direct","pick_condition":"direct","param":"{{interval}}","event":"{{eventName}}","coin_rule_name":"rand_coin"}""";
+
+    public static string Fixed(string eventName, int cents) =>
+        $$"""{"name":"event_with_rate","style":"direct","pick_condition":"direct","param":"100","event":"{{eventName}}","coin_rule_name":"fixed_coin","coin_num":"{{cents}}"}""";
+
+    /// <summary>A tier with one condition under any op.</summary>
+    public static string TierWith(string name, int value, string condition, string op, int param) =>
+        $$"""{"name":"{{name}}","value":"{{value}}","item_conditions":[{"name":"{{condition}}","param":{{param}},"text_id":"t","op":"{{op}}"}]}""";
+
     public static string CoolDown(string eventName, int seconds) =>
         $$"""{"name":"event_with_cooldown","style":"direct","pick_condition":"direct","param":"{{seconds}}","event":"{{eventName}}","coin_rule_name":"rand_coin"}""";
 

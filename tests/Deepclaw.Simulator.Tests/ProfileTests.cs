@@ -20,19 +20,22 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void A_partial_profile_keeps_the_codes_values_for_what_it_leaves_out()
+    public void A_partial_profile_takes_the_default_profiles_values_for_what_it_leaves_out()
     {
         var profile = PlayerProfile.Parse("""
             // only two things changed
-            { "watchAdChance": 0.25, "sessionsPerDay": { "mean": 5, "sd": 0, "min": 1 }, }
+            { "watchAdChance": 0.25, "sessionsPerDay": { "mean": 5, "sd": 0 }, "churn": { "daily": 0.2 }, }
             """, out var error);
+        var defaults = PlayerProfile.Default();
 
         Assert.True(profile != null, error);
         Assert.Equal(0.25, profile.WatchAdChance);
-        Assert.Equal(5, profile.SessionsPerDay.Mean);
-        Assert.Equal(new PlayerProfile().LevelsPerSession, profile.LevelsPerSession);
-        Assert.Equal("CatchPP", profile.CatchEvents.Then);
-        Assert.Empty(profile.Events);
+        Assert.Equal(new Spread(5, 0, defaults.SessionsPerDay.Min, defaults.SessionsPerDay.Max), profile.SessionsPerDay);
+        Assert.Equal(new Churn { FirstDay = defaults.Churn.FirstDay, Daily = 0.2 }, profile.Churn);
+        Assert.Equal(defaults.LevelsPerSession, profile.LevelsPerSession);
+        Assert.Equal(defaults.BadgedCatchShare, profile.BadgedCatchShare);
+        Assert.Equal(defaults.Events.Select(e => (e.Label, e.Currency, e.Per, e.Rate)), profile.Events.Select(e => (e.Label, e.Currency, e.Per, e.Rate)));
+        Assert.Equal(defaults.PayoutValue, profile.PayoutValue);
     }
 
     [Theory]

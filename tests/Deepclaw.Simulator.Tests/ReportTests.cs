@@ -36,7 +36,11 @@ public sealed class ReportTests : IDisposable
         Assert.Equal(300, summary.RootElement.GetProperty("players").GetInt32());
         var currencies = documents[0].GetProperty("currencies").EnumerateArray().Select(c => c.GetProperty("currency").GetString()!).ToArray();
         Assert.Equal(["PayPal", "Amazon", "iPhone12", "ePayPal"], currencies);
-        Assert.Equal(14, documents[0].GetProperty("currencies")[0].GetProperty("redeemedPer1000ByDay").GetArrayLength());
+        Assert.Equal(14, documents[0].GetProperty("currencies")[0].GetProperty("redeemedPer1000PerDay").GetArrayLength());
+        // A figure without a value is there as null; the comparison brings its difference column.
+        Assert.Equal(JsonValueKind.Null, summary.RootElement.GetProperty("sweep").ValueKind);
+        Assert.Equal(2, summary.RootElement.GetProperty("headline")[0].GetProperty("documents").GetArrayLength());
+        Assert.Contains("difference", stdout);
 
         var html = File.ReadAllText(Path.Combine(_out.FullName, "report.html"));
         var images = Regex.Matches(html, "<img src=\"([^\"]+)\"").Select(m => Uri.UnescapeDataString(m.Groups[1].Value)).ToArray();

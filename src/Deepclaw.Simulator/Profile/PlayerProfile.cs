@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Deepclaw.Simulator.Profile;
@@ -48,8 +49,55 @@ public sealed record PlayerProfile
 
     public double DollarsPerHundred(string currency) => PayoutValue.TryGetValue(currency, out var v) ? v : 1.0;
 
-    /// <summary>The profile in <paramref name="json"/>, or null with the reason.</summary>
+    private static readonly JsonDocumentOptions NodeOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>
+    /// The profile in <paramref name="json"/>, or null with the reason. A field the text leaves out takes the
+    /// default profile's value; inside a section (a spread, the churn, the payout values…) field by field, so
+    /// {"churn": {"daily": 0.1}} keeps the default first-day churn. A list ("events", a cycle) is taken whole.
+    /// </summary>
     public static PlayerProfile? Parse(string json, out string error)
+    {
+        JsonNode? given;
+        try
+        {
+            given = JsonNode.Parse(json, documentOptions: NodeOptions);
+        }
+        catch (JsonException e)
+        {
+            error = "not a profile: " + e.Message;
+            return null;
+        }
+        if (given is not JsonObject fields)
+        {
+            error = given == null ? "not a profile: the text is null" : "not a profile: the text is not a JSON object";
+            return null;
+        }
+        return Read(Merge(DefaultNode(), fields).ToJsonString(), out error);
+    }
+
+    private static JsonObject Merge(JsonObject defaults, JsonObject given)
+    {
+        foreach (var (key, value) in given)
+        {
+            if (value is JsonObject inner && defaults[key] is JsonObject innerDefaults) Merge(innerDefaults, inner);
+            else defaults[key] = value?.DeepClone();
+        }
+        return defaults;
+    }
+
+    private static string DefaultText()
+    {
+        using var stream = typeof(PlayerProfile).Assembly.GetManifestResourceStream(DefaultResource)
+            ?? throw new InvalidOperationException("the default profile is not built into the simulator");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static JsonObject DefaultNode() =>
+        JsonNode.Parse(DefaultText(), documentOptions: NodeOptions) as JsonObject ?? throw new InvalidOperationException("the default profile is not an object");
+
+    private static PlayerProfile? Read(string json, out string error)
     {
         PlayerProfile? profile;
         try
@@ -71,13 +119,12 @@ public sealed record PlayerProfile
     }
 
     /// <summary>The shipped default profile.</summary>
-    public static PlayerProfile Default()
-    {
-        using var stream = typeof(PlayerProfile).Assembly.GetManifestResourceStream(DefaultResource)
-            ?? throw new InvalidOperationException("the default profile is not built into the simulator");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), out var error) ?? throw new InvalidOperationException("the default profile is invalid: " + error);
-    }
+    public static PlayerProfile Default() =>
+        Read(DefaultText(), out var error) ?? throw new InvalidOperationException("the default profile is invalid: " + error);
+
+    /// <summary>The currencies the profile raises events in: its badged catches' and every reward event's.</summary>
+    public IEnumerable<string> Currencies() =>
+        Events.Select(e => e.Currency).Append(CatchEvents.Currency).Where(c => !string.IsNullOrEmpty(c)).Distinct(StringComparer.Ordinal);
 
     private static string? Chance(double p, string name) =>
         double.IsFinite(p) && p >= 0 && p <= 1 ? null : name + " must be a chance from 0 to 1";

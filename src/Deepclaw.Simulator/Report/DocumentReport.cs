@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Deepclaw.Simulator.Report;
 
 /// <summary>What one rule document did to the simulated players: per currency, and over the whole game.</summary>
@@ -19,8 +21,16 @@ public sealed record DocumentReport
     /// <summary>Every rewarded ad per dollar redeemed in any currency (valued by the profile's payout values); null when nothing was redeemed.</summary>
     public double? AdsPerDollarRedeemed { get; init; }
     public required double LevelsPerPlayer { get; init; }
-    public required long[] PlayingByDay { get; init; }
-    public required long[] StayingByDay { get; init; }
+
+    /// <summary>Interruptions a player meets per level: reward pop-ups shown, rewarded ads watched, interstitials asked for.</summary>
+    public required double OffersShownPerLevel { get; init; }
+    public required double RewardedAdsPerLevel { get; init; }
+    public required double InterstitialsPerLevel { get; init; }
+    /// <summary>Installs that played on each day.</summary>
+    [JsonPropertyName("playedPerDay")] public required long[] PlayingByDay { get; init; }
+
+    /// <summary>Installs not yet left on each day (played that day or not).</summary>
+    [JsonPropertyName("stillInstalledByDay")] public required long[] StayingByDay { get; init; }
 
     /// <summary>Offers for a currency the document has no rule for.</summary>
     public required long OffersWithoutCurrency { get; init; }

@@ -45,9 +45,11 @@ public static class ReportBuilder
                 revenueByDay[d] = Round.To4(revenue / n * 1000);
                 payoutByDay[d] = Round.To4(payout / n * 1000);
             }
-            economics = new Economics(Round.To4(revenue / n * 1000), Round.To4(payout / n * 1000), Round.To4((revenue - payout) / n * 1000));
+            economics = new Economics(Round.To4(revenue / n * 1000), Round.To4(payout / n * 1000), Round.To4((revenue - payout) / n * 1000),
+                Economics.BreakEven(payout, ads));
         }
 
+        var levels = (double)Math.Max(1, tally.Levels);
         return new DocumentReport
         {
             Document = document.Name,
@@ -58,6 +60,9 @@ public static class ReportBuilder
             AdsPerPlayer = Round.To4(ads / n),
             AdsPerDollarRedeemed = allDollars > 0 ? Round.To4(ads / allDollars) : null,
             LevelsPerPlayer = Round.To4(tally.Levels / n),
+            OffersShownPerLevel = Round.To4(tally.OffersShown / levels),
+            RewardedAdsPerLevel = Round.To4(ads / levels),
+            InterstitialsPerLevel = Round.To4(tally.Interstitials / levels),
             PlayingByDay = tally.PlayingByDay,
             StayingByDay = tally.StayingByDay,
             OffersWithoutCurrency = tally.OffersWithoutCurrency,
@@ -98,12 +103,15 @@ public static class ReportBuilder
         if (ecpm is { } e)
         {
             var revenue = ads * e / 1000.0;
-            economics = new Economics(Round.To4(revenue / n * 1000), Round.To4(dollars / n * 1000), Round.To4((revenue - dollars) / n * 1000));
+            economics = new Economics(Round.To4(revenue / n * 1000), Round.To4(dollars / n * 1000), Round.To4((revenue - dollars) / n * 1000),
+                Economics.BreakEven(dollars, ads));
         }
 
         return new CurrencyReport
         {
             Currency = name,
+            AmountUnit = FxNS.FxCurrencyNames.IsCash(name) ? "cents" : "hundredths of a piece",
+            PayoutDollarsPer1000 = Round.To4(dollars / n * 1000),
             PayoutPerPlayer = Quantiles.Of(outcome.Payouts[c]),
             CollectedPerPlayer = Round.To4(t.CollectedByDay.Sum() / n),
             RedeemedPer1000ByDay = Round.To4(t.RedeemedByDay.Select(v => v / n * 1000)),

@@ -21,23 +21,26 @@ public static class ReportHtml
         b.Append("<p class=\"settings\">")
             .Append(E($"{report.Players.ToString("#,0", inv)} installs × {report.Days} days, seed {report.Seed}, profile {report.Profile}"))
             .Append(report.Ecpm is { } e ? E($", eCPM ${e.ToString("0.##", inv)} per 1,000 rewarded views") : "")
-            .Append(". Amounts are in displayed units (the ledger's hundredths divided by 100).</p>\n");
+            .Append(". Amounts are in displayed units (the ledger's hundredths divided by 100): dollars for cash currencies, pieces for ")
+            .Append("iPhone-12 pieces; dollar figures value every currency at the profile's payout values. Interval and cool-down counters ")
+            .Append("of the pop rules restart with each simulated game start, as they do in the game.</p>\n");
         foreach (var d in report.Documents.Where(d => !d.Open))
             b.Append("<p><strong>").Append(E(d.Document)).Append("</strong>: the rules are closed (code not 0); every offer is refused.</p>\n");
 
-        b.Append("<h2>Summary</h2>\n<table>\n<thead><tr><th>currency</th><th>measure</th>");
-        foreach (var c in SummaryTable.Columns(report)) b.Append("<th>").Append(E(c)).Append("</th>");
-        b.Append("</tr></thead>\n<tbody>\n");
-        string? section = null;
-        foreach (var row in SummaryTable.Rows(report))
+        if (report.Sweep is { } sweep)
         {
-            var first = row.Section != section;
-            section = row.Section;
-            b.Append(first ? "<tr class=\"first\">" : "<tr>").Append("<td>").Append(first ? E(row.Section) : "").Append("</td><td>").Append(E(row.Measure)).Append("</td>");
-            foreach (var v in row.Values) b.Append("<td class=\"num\">").Append(E(v)).Append("</td>");
-            b.Append("</tr>\n");
+            b.Append("<h2>Sweep of ").Append(E(sweep.Path)).Append("</h2>\n");
+            Table(b, SweepRow.Columns(report.Ecpm != null), SweepRow.Rows(sweep, report.Ecpm != null), "swept field", "value");
         }
-        b.Append("</tbody>\n</table>\n");
+        b.Append("<h2>Summary").Append(report.Replicas > 1 ? E($" (seed {report.Seed})") : "").Append("</h2>\n");
+        Table(b, SummaryTable.Columns(report), SummaryTable.Rows(report), "currency", "measure");
+        if (report.Headline is { } headline)
+        {
+            b.Append("<h2>").Append(report.Replicas > 1
+                ? E($"Over {report.Replicas} replicas: mean [95 % interval]")
+                : "Difference (one replica: run --replicas K for intervals)").Append("</h2>\n");
+            Table(b, HeadlineTable.Columns(report), HeadlineTable.Rows(report, headline), "currency", "measure");
+        }
 
         b.Append("<h2>Plots</h2>\n");
         foreach (var plot in plots)
@@ -51,19 +54,38 @@ public static class ReportHtml
         return b.ToString();
     }
 
+    private static void Table(StringBuilder b, IReadOnlyList<string> columns, IReadOnlyList<SummaryRow> rows, string first, string second)
+    {
+        b.Append("<table>\n<thead><tr><th>").Append(E(first)).Append("</th><th>").Append(E(second)).Append("</th>");
+        foreach (var c in columns) b.Append("<th>").Append(E(c)).Append("</th>");
+        b.Append("</tr></thead>\n<tbody>\n");
+        string? section = null;
+        foreach (var row in rows)
+        {
+            var isFirst = row.Section != section;
+            section = row.Section;
+            b.Append(isFirst ? "<tr class=\"first\">" : "<tr>").Append("<td>").Append(isFirst ? E(row.Section) : "").Append("</td><td>").Append(E(row.Measure)).Append("</td>");
+            foreach (var v in row.Values) b.Append("<td class=\"num\">").Append(E(v)).Append("</td>");
+            b.Append("</tr>\n");
+        }
+        b.Append("</tbody>\n</table>\n");
+    }
+
     /// <summary>Day by day for one document: installs playing, and per currency the amount redeemed per 1,000 installs.</summary>
     private static void ByDay(StringBuilder b, SimulationReport report, DocumentReport d)
     {
         var inv = CultureInfo.InvariantCulture;
-        b.Append("<h2>By day: ").Append(E(d.Document)).Append("</h2>\n<table>\n<thead><tr><th>day</th><th>installs playing</th>");
-        foreach (var c in d.Currencies) b.Append("<th>").Append(E(c.Currency)).Append(" redeemed per 1,000</th>");
+        b.Append("<h2>By day: ").Append(E(d.Document)).Append("</h2>\n<table>\n<thead><tr><th>day</th><th>installs still installed</th><th>installs that played</th>");
+        foreach (var c in d.Currencies) b.Append("<th>").Append(E(c.Currency)).Append(" redeemed that day per 1,000</th>");
         if (d.CumulativePayoutPer1000ByDay != null) b.Append("<th>payout so far per 1,000 ($)</th><th>ad revenue so far per 1,000 ($)</th>");
         b.Append("</tr></thead>\n<tbody>\n");
         for (var day = 0; day < report.Days; day++)
         {
             b.Append("<tr><td class=\"num\">").Append((day + 1).ToString(inv)).Append("</td><td class=\"num\">")
+                .Append(d.StayingByDay[day].ToString("#,0", inv)).Append("</td><td class=\"num\">")
                 .Append(d.PlayingByDay[day].ToString("#,0", inv)).Append("</td>");
-            foreach (var c in d.Currencies) b.Append("<td class=\"num\">").Append(E(SummaryTable.Units(c.RedeemedPer1000ByDay[day]))).Append("</td>");
+            foreach (var c in d.Currencies)
+                b.Append("<td class=\"num\">").Append(E(SummaryTable.Amount(c.Currency, c.RedeemedPer1000ByDay[day]))).Append("</td>");
             if (d.CumulativePayoutPer1000ByDay != null && d.CumulativeRevenuePer1000ByDay != null)
             {
                 b.Append("<td class=\"num\">").Append(E(SummaryTable.Dollars(d.CumulativePayoutPer1000ByDay[day]))).Append("</td><td class=\"num\">")

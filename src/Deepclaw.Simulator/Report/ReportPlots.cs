@@ -64,12 +64,22 @@ public static class ReportPlots
 
     private static Plot PayoutDistribution(SimulationReport report, IReadOnlyList<IReadOnlyDictionary<string, long[]>> payouts, string currency)
     {
-        var plot = NewPlot(currency + " payout per redeeming install", "amount redeemed (units)", "installs");
+        var plot = NewPlot(currency + " payout per redeeming install",
+            FxNS.FxCurrencyNames.IsCash(currency) ? "amount redeemed ($)" : "amount redeemed (pieces)", "installs");
         var series = new List<(string Label, double[] Values)>();
         for (var k = 0; k < report.Documents.Count; k++)
         {
             if (!payouts[k].TryGetValue(currency, out var values)) continue;
             series.Add((report.Documents[k].Document, values.Where(v => v > 0).Select(v => v / 100.0).ToArray()));
+        }
+        if (series.All(s => s.Values.Length == 0))
+        {
+            // Nothing to draw bars of: the plot says so instead of an empty frame.
+            plot.Title(currency + ": nobody redeemed");
+            var note = plot.Add.Annotation($"No install redeemed any {currency} in this run.", Alignment.MiddleCenter);
+            note.LabelFontSize = 22;
+            plot.Axes.SetLimits(0, 1, 0, 1);
+            return plot;
         }
         var max = series.SelectMany(s => s.Values).DefaultIfEmpty(0).Max();
         var width = max > 0 ? max / Bins : 1;
@@ -88,7 +98,6 @@ public static class ReportPlots
             var plottable = plot.Add.Bars(bars);
             plottable.LegendText = series[s].Label + $" ({series[s].Values.Length} installs)";
         }
-        if (series.All(s => s.Values.Length == 0)) plot.Title(currency + ": nobody redeemed");
         plot.ShowLegend(Edge.Right);
         plot.Axes.Margins(bottom: 0);
         plot.Axes.SetLimitsX(0, Bins * width * 1.02);

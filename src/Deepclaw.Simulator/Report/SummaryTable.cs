@@ -4,7 +4,9 @@ namespace Deepclaw.Simulator.Report;
 
 /// <summary>
 /// The summary shown on the terminal and at the top of the report: the main numbers per currency, one
-/// column per document. Amounts are shown in displayed units (the ledger's hundredths divided by 100).
+/// column per document. Amounts are shown in displayed units (the ledger's hundredths divided by 100): dollars
+/// for cash currencies, pieces for iPhone-12 pieces, and every currency's payout also in dollars at the
+/// profile's payout values.
 /// </summary>
 public static class SummaryTable
 {
@@ -22,17 +24,18 @@ public static class SummaryTable
             void Add(string measure, Func<CurrencyReport, string> value) =>
                 rows.Add(new SummaryRow(currency, measure, cs.Select(c => c == null ? "—" : value(c)).ToArray()));
 
-            Add("payout per install: mean / median", c => $"{Units(c.PayoutPerPlayer.Mean)} / {Units(c.PayoutPerPlayer.Median)}");
-            Add("payout per install: p90 / p99", c => $"{Units(c.PayoutPerPlayer.P90)} / {Units(c.PayoutPerPlayer.P99)}");
-            Add("collected per install (mean)", c => Units(c.CollectedPerPlayer));
-            Add($"redeemed per 1,000 installs by day {day}", c => Units(c.RedeemedPer1000ByDay.Sum()));
+            Add("payout per install: mean / median", c => $"{Amount(currency, c.PayoutPerPlayer.Mean)} / {Amount(currency, c.PayoutPerPlayer.Median)}");
+            Add("payout per install: p90 / p99", c => $"{Amount(currency, c.PayoutPerPlayer.P90)} / {Amount(currency, c.PayoutPerPlayer.P99)}");
+            Add("payout per 1,000 installs in dollars (profile's payout value)", c => "$" + Dollars(c.PayoutDollarsPer1000));
+            Add("collected per install (mean)", c => Amount(currency, c.CollectedPerPlayer));
+            Add($"redeemed per 1,000 installs by day {day}", c => Amount(currency, c.RedeemedPer1000ByDay.Sum()));
             Add("installs that redeemed", c => Share(c.RedeemedShare));
-            Add("median day of first redemption", c => c.MedianFirstRedemptionDay?.ToString(Inv) ?? "none");
+            Add("median day of the first redemption, among installs that redeemed", c => c.MedianFirstRedemptionDay?.ToString(Inv) ?? "nobody redeemed");
             var tierNames = cs.Where(c => c != null).SelectMany(c => c!.Tiers.Select(t => t.Name)).Distinct(StringComparer.Ordinal);
             foreach (var tier in tierNames)
             {
                 Add($"tier {tier} reached by day {day}", c => c.Tiers.FirstOrDefault(t => t.Name == tier) is { } t
-                    ? $"{Share(t.ReachedShare)} ({Units(t.Value)})" : "—");
+                    ? $"{Share(t.ReachedShare)} ({Amount(currency, t.Value)})" : "—");
             }
             Add("rewarded ads (its offers) per dollar redeemed", c => c.AdsPerDollarRedeemed?.ToString("0.###", Inv) ?? "—");
             Add("offers: collected / declined / refused", c => c.Offers.Offers == 0 ? "no offers"
@@ -53,12 +56,18 @@ public static class SummaryTable
         rows.Add(new SummaryRow("all", "rewarded ads per install", ds.Select(d => d.AdsPerPlayer.ToString("0.##", Inv)).ToArray()));
         rows.Add(new SummaryRow("all", "rewarded ads per dollar redeemed", ds.Select(d => d.AdsPerDollarRedeemed?.ToString("0.###", Inv) ?? "—").ToArray()));
         rows.Add(new SummaryRow("all", "levels per install", ds.Select(d => d.LevelsPerPlayer.ToString("0.##", Inv)).ToArray()));
-        rows.Add(new SummaryRow("all", $"installs still playing on day {day}",
+        rows.Add(new SummaryRow("all", "per level: reward pop-ups / rewarded ads / interstitials", ds.Select(d =>
+            $"{d.OffersShownPerLevel.ToString("0.##", Inv)} / {d.RewardedAdsPerLevel.ToString("0.##", Inv)} / {d.InterstitialsPerLevel.ToString("0.##", Inv)}").ToArray()));
+        rows.Add(new SummaryRow("all", $"installs still installed on day {day}",
             ds.Select(d => Share(d.StayingByDay.Length > 0 ? (double)d.StayingByDay[^1] / report.Players : 0)).ToArray()));
+        rows.Add(new SummaryRow("all", $"installs that played on day {day}",
+            ds.Select(d => Share(d.PlayingByDay.Length > 0 ? (double)d.PlayingByDay[^1] / report.Players : 0)).ToArray()));
         if (report.Ecpm != null)
         {
             rows.Add(new SummaryRow("all", "per 1,000 installs: ad revenue / payout / margin ($)", ds.Select(d => d.Economics is { } e
                 ? $"{Dollars(e.AdRevenuePer1000)} / {Dollars(e.PayoutPer1000)} / {Dollars(e.MarginPer1000)}" : "—").ToArray()));
+            rows.Add(new SummaryRow("all", "break-even eCPM ($ per 1,000 rewarded views)", ds.Select(d => d.Economics?.BreakEvenEcpm is { } b
+                ? Dollars(b) : "no ads watched").ToArray()));
         }
         if (ds.Any(d => d.OffersWithoutCurrency > 0))
             rows.Add(new SummaryRow("all", "offers for currencies without a rule", ds.Select(d => d.OffersWithoutCurrency.ToString(Inv)).ToArray()));
@@ -66,11 +75,14 @@ public static class SummaryTable
     }
 
     /// <summary>The rows as aligned plain text (one line per row, columns separated by two spaces).</summary>
-    public static string Plain(SimulationReport report)
+    public static string Plain(SimulationReport report) => Plain(Columns(report), Rows(report));
+
+    /// <summary>Any columns and rows as aligned plain text, the same way.</summary>
+    public static string Plain(IReadOnlyList<string> columns, IReadOnlyList<SummaryRow> rows, string firstColumn = "currency", string secondColumn = "measure")
     {
-        var header = new[] { "currency", "measure" }.Concat(Columns(report)).ToArray();
+        var header = new[] { firstColumn, secondColumn }.Concat(columns).ToArray();
         var lines = new List<string[]> { header };
-        lines.AddRange(Rows(report).Select(r => new[] { r.Section, r.Measure }.Concat(r.Values).ToArray()));
+        lines.AddRange(rows.Select(r => new[] { r.Section, r.Measure }.Concat(r.Values).ToArray()));
         var widths = Enumerable.Range(0, header.Length).Select(i => lines.Max(l => l[i].Length)).ToArray();
         var w = new StringWriter(Inv);
         foreach (var line in lines)
@@ -79,6 +91,10 @@ public static class SummaryTable
     }
 
     internal static string Units(double hundredths) => (hundredths / 100.0).ToString("#,0.00", Inv);
+
+    /// <summary>An amount of <paramref name="currency"/> in its displayed unit: "$12.34" for cash, "12.34 pieces" for iPhone-12 pieces.</summary>
+    internal static string Amount(string currency, double hundredths) =>
+        FxNS.FxCurrencyNames.IsCash(currency) ? "$" + Units(hundredths) : Units(hundredths) + " pieces";
 
     internal static string Dollars(double dollars) => dollars.ToString("#,0.00", Inv);
 

@@ -20,8 +20,6 @@ public sealed class PlayerRun
     /// <summary>Day 1 of every simulation (a Monday); only differences of the simulated clock matter.</summary>
     public static readonly DateTime FirstDay = new(2026, 1, 5, 0, 0, 0, DateTimeKind.Unspecified);
 
-    private const int NeverRedeemed = -1_000_000;
-
     private readonly PlayerProfile _profile;
     private readonly RuleDocument _document;
     private readonly int _days;
@@ -43,7 +41,7 @@ public sealed class PlayerRun
     private int _neophyte;
     private int _reviews;
     private int _player;
-    private int[][] _redeemedOn = null!;
+    private RedemptionWindows[] _windows = null!;
     private bool[][] _tierReached = null!;
     private int[] _collectedToday = null!;
     private bool[] _limitHeldToday = null!;
@@ -54,6 +52,13 @@ public sealed class PlayerRun
 
     /// <summary>Per currency: what the player redeemed in all, and the day (0-based) of the first redemption or −1.</summary>
     public long[] Payout { get; }
+
+    /// <summary>Per currency: what the player collected into the balance in all.</summary>
+    public long[] Collected { get; }
+
+    /// <summary>Days the player played, and rewarded ads watched in all (offers and elsewhere).</summary>
+    public int DaysPlayed { get; private set; }
+    public int AdsWatched { get; private set; }
     public int[] FirstRedemptionDay { get; }
 
     public PlayerRun(PlayerProfile profile, RuleDocument document, int days)
@@ -75,6 +80,7 @@ public sealed class PlayerRun
         _engineStale = new bool[document.Currencies.Count];
         _dates = Enumerable.Range(0, days).Select(d => FirstDay.AddDays(d).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).ToArray();
         Payout = new long[document.Currencies.Count];
+        Collected = new long[document.Currencies.Count];
         FirstRedemptionDay = new int[document.Currencies.Count];
     }
 
@@ -121,22 +127,26 @@ public sealed class PlayerRun
         _reviews = 0;
         _cycleTurns.Clear();
         var n = _document.Currencies.Count;
-        _redeemedOn = new int[n][];
-        _tierReached = new bool[n][];
+        _windows ??= _document.Tiers.Select(t => new RedemptionWindows(t.Count)).ToArray();
+        _tierReached ??= _document.Tiers.Select(t => new bool[t.Count]).ToArray();
         for (var c = 0; c < n; c++)
         {
-            _redeemedOn[c] = Enumerable.Repeat(NeverRedeemed, _document.Tiers[c].Count).ToArray();
-            _tierReached[c] = new bool[_document.Tiers[c].Count];
+            _windows[c].Clear();
+            Array.Clear(_tierReached[c]);
         }
         _collectedToday = new int[n];
         _limitHeldToday = new bool[n];
         Array.Clear(Payout);
+        Array.Clear(Collected);
+        DaysPlayed = 0;
+        AdsWatched = 0;
         Array.Fill(FirstRedemptionDay, -1);
     }
 
     private void PlayDay()
     {
         _tally.PlayingByDay[_day]++;
+        DaysPlayed++;
         Array.Clear(_collectedToday);
         Array.Clear(_limitHeldToday);
         var sessions = _profile.SessionsPerDay.Draw(_behaviour);
@@ -214,7 +224,9 @@ public sealed class PlayerRun
         _level++;
         _tally.Levels++;
         SyncLevel();
-        for (var n = Count(_profile.OtherAdsPerLevel); n > 0; n--) AdWatched(-1);
+        var otherAds = Count(_profile.OtherAdsPerLevel);
+        if (otherAds == 0) _tally.Interstitials++; // the award taken plainly, after an interstitial
+        for (var n = otherAds; n > 0; n--) AdWatched(-1);
         RaiseAll(EventPer.Level, 1.0);
         RedeemWhatIsMet();
     }
@@ -294,6 +306,7 @@ public sealed class PlayerRun
             return;
         }
         var value = result.value;
+        if (result.pickCondition != PickCondition.nopop) _tally.OffersShown++;
         switch (result.pickCondition)
         {
             case PickCondition.ad:
@@ -301,6 +314,7 @@ public sealed class PlayerRun
                 if (!watches)
                 {
                     tally.Outcomes[(int)OfferOutcome.Declined]++;
+                    _tally.Interstitials++; // the pop-up closed without collecting
                     return;
                 }
                 AdWatched(c);
@@ -310,6 +324,7 @@ public sealed class PlayerRun
         tally.Outcomes[(int)OfferOutcome.Collected]++;
         _ledger.CollectCash(value, currency, result.cashType);
         tally.CollectedByDay[_day] += value;
+        Collected[c] += value;
         _collectedToday[c] += value;
         RedeemWhatIsMet(c);
     }
@@ -321,6 +336,7 @@ public sealed class PlayerRun
         _ledger.AddAchievement(FxAchievementManager.TODAY_SHOW_AD_NUMBER, 1);
         _ledger.Save();
         _tally.AllAdsByDay[_day]++;
+        AdsWatched++;
         if (currency >= 0) _tally.Currencies[currency].AdsByDay[_day]++;
     }
 
@@ -338,26 +354,30 @@ public sealed class PlayerRun
 
     /// <summary>
     /// Redeems, in document order, every tier of the currency whose amount the balance covers and whose
-    /// conditions are met, unless it was redeemed within its window. The review is taken as accepted: the
-    /// ledger books it as the game does on the server's acceptance.
+    /// conditions are met, as long as its tier is still open under the game's redemption window rule: the
+    /// tier list first lets windows run out (a tier whose window is over is gone for good), a redeemed tier is
+    /// locked, and each redemption restarts the window of every tier still locked. The review is taken as
+    /// accepted: the ledger books it as the game does on the server's acceptance.
     /// </summary>
     private void RedeemWhatIsMet(int c)
     {
         if (!RulesOpen) return;
         var currency = _document.Currencies[c];
         var tiers = _document.Tiers[c];
+        var windows = _windows[c];
+        windows.Check(_now);
         var balance = int.MinValue;
         for (var k = 0; k < tiers.Count; k++)
         {
             var item = tiers[k];
             if (item.value <= 0) continue; // nothing to pay: not a redemption
-            if (_day - _redeemedOn[c][k] < CurrencyTypeView.WindowDays) continue;
+            if (!windows.IsRedeemable(k)) continue;
             if (balance == int.MinValue) balance = _ledger.GetCash(currency);
             if (balance < item.value || !ConditionsMet(item, currency)) continue;
             _reviews++;
             _ledger.ReviewAccepted(item.value, currency, "sim-" + _player.ToString(CultureInfo.InvariantCulture) + "-" + _reviews.ToString(CultureInfo.InvariantCulture));
             balance = _ledger.GetCash(currency);
-            _redeemedOn[c][k] = _day;
+            windows.Redeem(k, _now);
             var tally = _tally.Currencies[c];
             tally.Redemptions++;
             tally.RedeemedByDay[_day] += item.value;

@@ -27,6 +27,15 @@ public sealed class RunTally
 
     public long Levels { get; set; }
 
+    /// <summary>Reward pop-ups shown to the player (offers the rules granted with a window: all but "nopop").</summary>
+    public long OffersShown { get; set; }
+
+    /// <summary>
+    /// Interstitials the game asks for: a reward pop-up closed without collecting (its ad not watched), and a level
+    /// end whose award is taken without the rewarded multiplier ad. The remote-configured frequency gate may show fewer.
+    /// </summary>
+    public long Interstitials { get; set; }
+
     public void Add(RunTally other)
     {
         for (var c = 0; c < Currencies.Length; c++) Currencies[c].Add(other.Currencies[c]);
@@ -35,5 +44,7 @@ public sealed class RunTally
         CurrencyTally.AddInto(StayingByDay, other.StayingByDay);
         OffersWithoutCurrency += other.OffersWithoutCurrency;
         Levels += other.Levels;
+        OffersShown += other.OffersShown;
+        Interstitials += other.Interstitials;
     }
 }

@@ -30,6 +30,7 @@ public static class Simulation
         var payouts = documents.Select(d => d.Currencies.Select(_ => new long[players]).ToArray()).ToArray();
         var firsts = documents.Select(d => d.Currencies.Select(_ => new int[players]).ToArray()).ToArray();
         var totals = documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray();
+        var perInstall = options.KeepPerInstall ? documents.Select(d => PerInstall.For(players, d.Currencies.Count)).ToArray() : null;
         var gate = new object();
         var done = 0;
 
@@ -52,6 +53,13 @@ public static class Simulation
                             payouts[k][c][p] = run.Payout[c];
                             firsts[k][c][p] = run.FirstRedemptionDay[c];
                         }
+                        if (perInstall != null)
+                        {
+                            var kept = perInstall[k];
+                            kept.DaysPlayed[p] = run.DaysPlayed;
+                            kept.AdsWatched[p] = run.AdsWatched;
+                            for (var c = 0; c < run.Collected.Length; c++) kept.Collected[c][p] = run.Collected[c];
+                        }
                     }
                 }
                 progress?.Invoke(Interlocked.Add(ref done, to - from));
@@ -67,7 +75,7 @@ public static class Simulation
             });
 
         var outcomes = new DocumentOutcome[documents.Count];
-        for (var k = 0; k < documents.Count; k++) outcomes[k] = new DocumentOutcome(documents[k], totals[k], payouts[k], firsts[k]);
+        for (var k = 0; k < documents.Count; k++) outcomes[k] = new DocumentOutcome(documents[k], totals[k], payouts[k], firsts[k], perInstall?[k]);
         return outcomes;
     }
 }

@@ -11,6 +11,9 @@ public sealed record SimulationOptions
     public int Seed { get; init; } = 1;
     public int Threads { get; init; } = Environment.ProcessorCount;
 
+    /// <summary>Keep, per install, days played, ads watched and what was collected (for a per-install table).</summary>
+    public bool KeepPerInstall { get; init; }
+
     /// <summary>Players handed to a worker at a time.</summary>
     public int ChunkSize { get; init; } = 256;
 }

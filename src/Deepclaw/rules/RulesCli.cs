@@ -67,8 +67,10 @@ public static class RulesCli
         var strict = StrictOption();
         var pretty = PrettyOption();
         var decide = new Command("decide",
-            "Run the reward decision N times on a fresh ledger and print one JSON result per line; a currency or event " +
-            "the document has no rule for is warned about on standard error.")
+            "Run the reward decision N times on a fresh ledger and print one JSON result per line. The N decisions are one " +
+            "game start: the rules are read once, so interval and cool-down counters start from zero and carry from one " +
+            "decision to the next, as they do until the game is started again. A currency or event the document has no " +
+            "rule for is warned about on standard error.")
         {
             file, currency, eventName, balance, randomPot, today, repeat, seed, strict, pretty,
         };
