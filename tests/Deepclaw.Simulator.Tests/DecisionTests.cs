@@ -5,30 +5,8 @@ using Deepclaw.Simulator.Run;
 namespace Deepclaw.Simulator.Tests;
 
 /// <summary>Replicas, comparisons, sweeps, break-even and the per-install table, against figures worked out by hand.</summary>
-public sealed class DecisionTests : IDisposable
+public sealed class DecisionTests : CommandTests
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("sim-decision-");
-
-    public void Dispose()
-    {
-        try { _dir.Delete(recursive: true); } catch (IOException) { }
-    }
-
-    private string Write(string name, string text)
-    {
-        var path = Path.Combine(_dir.FullName, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    private static (int Code, string Out, string Err) Simulate(params string[] args)
-    {
-        var @out = new StringWriter();
-        var err = new StringWriter();
-        var code = SimulateCommand.Run(args, @out, err, terminal: false);
-        return (code, @out.ToString(), err.ToString());
-    }
-
     /// <summary>Ten "ad" offers at each game start, each $1.00, watched always; a $1.00 tier without conditions.</summary>
     private static string AdDocument(int rate) =>
         Documents.OneCurrency(Documents.Rate("E", rate, pick: "ad"), "\"0,1,1\"", Documents.Tier("g0", 100));
@@ -79,7 +57,7 @@ public sealed class DecisionTests : IDisposable
     public void A_sweep_runs_each_value_on_the_same_installs_and_gives_the_break_even_ecpm()
     {
         var document = Write("ads.json", AdDocument(100));
-        var outDir = Path.Combine(_dir.FullName, "out");
+        var outDir = Path.Combine(Folder.FullName, "out");
         var (code, stdout, stderr) = Simulate(document, "--sweep", "PayPal.pop_rule[E].param=0,100", "--players", "50", "--days", "1",
             "--ecpm", "20", "--profile", Write("steady.json", SteadyProfile), "--out", outDir);
         Assert.True(code == 0, stderr);
@@ -100,7 +78,7 @@ public sealed class DecisionTests : IDisposable
     [Fact]
     public void The_per_install_table_has_a_row_per_install_and_the_report_counts_interruptions_per_level()
     {
-        var csv = Path.Combine(_dir.FullName, "installs.csv");
+        var csv = Path.Combine(Folder.FullName, "installs.csv");
         var (code, stdout, stderr) = Simulate(Write("ads.json", AdDocument(100)), "--players", "3", "--days", "2",
             "--profile", Write("steady.json", SteadyProfile), "--per-install", csv);
         Assert.True(code == 0, stderr);

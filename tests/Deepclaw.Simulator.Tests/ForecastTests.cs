@@ -1,30 +1,8 @@
 namespace Deepclaw.Simulator.Tests;
 
 /// <summary>What the forecast takes from the game's own rules and from the documented defaults.</summary>
-public sealed class ForecastTests : IDisposable
+public sealed class ForecastTests : CommandTests
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("sim-forecast-");
-
-    public void Dispose()
-    {
-        try { _dir.Delete(recursive: true); } catch (IOException) { }
-    }
-
-    private string Write(string name, string text)
-    {
-        var path = Path.Combine(_dir.FullName, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    private static (int Code, string Out, string Err) Simulate(params string[] args)
-    {
-        var @out = new StringWriter();
-        var err = new StringWriter();
-        var code = SimulateCommand.Run(args, @out, err, terminal: false);
-        return (code, @out.ToString(), err.ToString());
-    }
-
     [Fact]
     public void A_profile_of_one_line_forecasts_with_the_default_profiles_players()
     {

@@ -4,33 +4,18 @@ using System.Text.RegularExpressions;
 namespace Deepclaw.Simulator.Tests;
 
 /// <summary>The command on the shipped sample rules: files written, the page opens in a real browser.</summary>
-public sealed class ReportTests : IDisposable
+public sealed class ReportTests : CommandTests
 {
-    private readonly DirectoryInfo _out = Directory.CreateTempSubdirectory("sim-report-");
-
-    public void Dispose()
-    {
-        try { _out.Delete(recursive: true); } catch (IOException) { }
-    }
-
-    private static (int Code, string Out, string Err) Simulate(params string[] args)
-    {
-        var @out = new StringWriter();
-        var err = new StringWriter();
-        var code = SimulateCommand.Run(args, @out, err, terminal: false);
-        return (code, @out.ToString(), err.ToString());
-    }
-
     [Fact]
     public async Task The_sample_rules_give_a_report_whose_page_opens_in_headless_chromium()
     {
         var (code, stdout, stderr) = Simulate(Documents.SampleRulesPath, "--players", "300", "--days", "14", "--seed", "3", "--ecpm", "12",
-            "--compare", Documents.SampleRulesPath, "--out", _out.FullName);
+            "--compare", Documents.SampleRulesPath, "--out", Folder.FullName);
         Assert.True(code == 0, stderr);
         Assert.Contains("PayPal", stdout);
         Assert.Contains("installs that redeemed", stdout);
 
-        using var summary = JsonDocument.Parse(File.ReadAllText(Path.Combine(_out.FullName, "summary.json")));
+        using var summary = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder.FullName, "summary.json")));
         var documents = summary.RootElement.GetProperty("documents");
         Assert.Equal(2, documents.GetArrayLength());
         Assert.Equal(300, summary.RootElement.GetProperty("players").GetInt32());
@@ -42,24 +27,24 @@ public sealed class ReportTests : IDisposable
         Assert.Equal(2, summary.RootElement.GetProperty("headline")[0].GetProperty("documents").GetArrayLength());
         Assert.Contains("difference", stdout);
 
-        var html = File.ReadAllText(Path.Combine(_out.FullName, "report.html"));
+        var html = File.ReadAllText(Path.Combine(Folder.FullName, "report.html"));
         var images = Regex.Matches(html, "<img src=\"([^\"]+)\"").Select(m => Uri.UnescapeDataString(m.Groups[1].Value)).ToArray();
         Assert.Contains("cost-revenue.png", images);
         Assert.Contains("payout-paypal.png", images);
         Assert.Contains("tiers-iphone12.png", images);
         foreach (var image in images)
         {
-            var bytes = File.ReadAllBytes(Path.Combine(_out.FullName, image));
+            var bytes = File.ReadAllBytes(Path.Combine(Folder.FullName, image));
             Assert.True(bytes.Length > 1000, image);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
         }
 
-        var shot = await HeadlessChromium.OpenAsync(Path.Combine(_out.FullName, "report.html"));
+        var shot = await HeadlessChromium.OpenAsync(Path.Combine(Folder.FullName, "report.html"));
         Assert.Equal("Economy simulation", shot.Title);
         Assert.Equal(images.Length, shot.Images);
         Assert.Equal(images.Length, shot.ImagesLoaded);
         Assert.True(shot.Png.Length > 10_000);
-        File.WriteAllBytes(Path.Combine(_out.FullName, "page.png"), shot.Png);
+        File.WriteAllBytes(Path.Combine(Folder.FullName, "page.png"), shot.Png);
     }
 
     [Theory]
@@ -76,11 +61,11 @@ public sealed class ReportTests : IDisposable
     [InlineData(new[] { "FILE", "--profile", "BADPROFILE", "--out", "OUT" }, 1, "watchAdChance must be a chance")]
     public void Bad_arguments_and_files_say_why_and_write_nothing(string[] args, int expectedCode, string message)
     {
-        var bad = Path.Combine(_out.FullName, "bad.json");
+        var bad = Path.Combine(Folder.FullName, "bad.json");
         File.WriteAllText(bad, """{"state":{"code":0},"data":{"totalConfigs":[{"currency":"PayPal"}],"globalConfig":{}}}""");
-        var badProfile = Path.Combine(_out.FullName, "bad-profile.json");
+        var badProfile = Path.Combine(Folder.FullName, "bad-profile.json");
         File.WriteAllText(badProfile, """{ "watchAdChance": 1.5 }""");
-        var report = Path.Combine(_out.FullName, "report");
+        var report = Path.Combine(Folder.FullName, "report");
         var resolved = args.Select(a => a switch
         {
             "FILE" => Documents.SampleRulesPath,
