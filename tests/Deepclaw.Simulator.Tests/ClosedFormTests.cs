@@ -91,16 +91,19 @@ public sealed class ClosedFormTests
     }
 
     [Fact]
-    public void A_redeemed_tier_is_locked_for_its_window_and_then_gone_as_in_the_game()
+    public void A_redeemed_tier_is_locked_for_its_window_and_redeemed_again_after_it_as_in_the_game()
     {
-        // Plenty of cash every day and no conditions: the tier is redeemed on day 1; when its window runs out
-        // the game's tier list no longer offers it, so a 70-day run pays it once.
+        // Plenty of cash every day and no conditions: the tier is redeemed on day 1 and locked for 30 days from that
+        // moment, the game's own window; it opens again on day 31, or on day 32 when that day's game starts earlier
+        // in the day than the first redemption did.
         var document = Documents.OneCurrency(Documents.Rate("E", 100), "\"0,1,3\"", Documents.Tier("g0", 100));
         var report = RunOne(document, Documents.Steady(perSession: 5), players: 50, days: 70);
 
-        Assert.Equal(50, report.Redemptions);
-        for (var d = 0; d < 70; d++)
-            Assert.Equal(d == 0 ? 50 * 100 * 1000 / 50 : 0, report.RedeemedPer1000ByDay[d]);
+        Assert.Equal(50 * 3, report.Redemptions);
+        Assert.Equal(50 * 100 * 1000 / 50, report.RedeemedPer1000ByDay[0]);
+        for (var d = 1; d < 70; d++)
+            if (d is not (30 or 31 or 60 or 61 or 62)) Assert.Equal(0, report.RedeemedPer1000ByDay[d]);
+        Assert.Equal(3 * 100 * 1000, report.RedeemedPer1000ByDay.Sum());
         Assert.Equal(1, report.MedianFirstRedemptionDay);
     }
 

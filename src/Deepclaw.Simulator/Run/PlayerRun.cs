@@ -354,10 +354,10 @@ public sealed class PlayerRun
 
     /// <summary>
     /// Redeems, in document order, every tier of the currency whose amount the balance covers and whose
-    /// conditions are met, as long as its tier is still open under the game's redemption window rule: the
-    /// tier list first lets windows run out (a tier whose window is over is gone for good), a redeemed tier is
-    /// locked, and each redemption restarts the window of every tier still locked. The review is taken as
-    /// accepted: the ledger books it as the game does on the server's acceptance.
+    /// conditions are met, as long as the tier is open under the game's own redemption window rule (the shared
+    /// <see cref="RedemptionWindows"/>): the windows are checked first, as the tier list does when it is shown,
+    /// and a redeemed tier's window starts at its acceptance. The review is taken as accepted: the ledger books
+    /// it as the game does on the server's acceptance.
     /// </summary>
     private void RedeemWhatIsMet(int c)
     {
