@@ -52,6 +52,12 @@ internal static class ReviewThroughput
                 await using var host = await CashBackServerHost.StartAsync(new CashBackServerOptions
                 {
                     Secret = ServerBench.Secret,
+                    // the limits run on every request but never refuse: a bench is one client asking as fast as it can
+                    RateLimitAddressBurst = ServerBench.NeverLimited,
+                    RateLimitAddressPerMinute = ServerBench.NeverLimited,
+                    RateLimitPlayerBurst = ServerBench.NeverLimited,
+                    RateLimitPlayerPerMinute = ServerBench.NeverLimited,
+                    Redemption = ServerBench.BenchPolicy,
                     Database = database,
                     LogToConsole = false,
                 });

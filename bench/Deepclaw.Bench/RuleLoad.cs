@@ -34,6 +34,12 @@ internal static partial class RuleLoad
         var server = await CashBackServerHost.StartAsync(new CashBackServerOptions
         {
             Secret = ServerBench.Secret,
+            // the limits run on every request but never refuse: a bench is one client asking as fast as it can
+            RateLimitAddressBurst = ServerBench.NeverLimited,
+            RateLimitAddressPerMinute = ServerBench.NeverLimited,
+            RateLimitPlayerBurst = ServerBench.NeverLimited,
+            RateLimitPlayerPerMinute = ServerBench.NeverLimited,
+            Redemption = ServerBench.BenchPolicy,
             DatabasePath = Path.Combine(directory, "reviews.db"),
             LogToConsole = true,
         });

@@ -9,6 +9,13 @@ namespace Deepclaw.Bench;
 /// <summary>Shared pieces of the server benchmarks: a running embedded server, a client and signed request bodies.</summary>
 internal sealed class ServerBench : IAsyncDisposable
 {
+    /// <summary>A rate limit no bench reaches.</summary>
+    internal const int NeverLimited = 1_000_000_000;
+
+    /// <summary>The default policy without the per-account and per-day limits, which would refuse a bench's many reviews of one account.</summary>
+    internal static readonly Deepclaw.CashBackServer.Reviews.RedemptionPolicy BenchPolicy =
+        Deepclaw.CashBackServer.Reviews.RedemptionPolicy.Default with { AccountLimit = false, MaxReviewsPerDay = 0 };
+
     public const string Secret = "bench-secret-5b0c1d2e3f405162738495a6b7c8d9e0";
 
     private ServerBench(string directory, CashBackServerHost host, HttpClient client)
@@ -33,6 +40,12 @@ internal sealed class ServerBench : IAsyncDisposable
         var host = await CashBackServerHost.StartAsync(new CashBackServerOptions
         {
             Secret = Secret,
+            // the limits run on every request but never refuse: a bench is one client asking as fast as it can
+            RateLimitAddressBurst = ServerBench.NeverLimited,
+            RateLimitAddressPerMinute = ServerBench.NeverLimited,
+            RateLimitPlayerBurst = ServerBench.NeverLimited,
+            RateLimitPlayerPerMinute = ServerBench.NeverLimited,
+            Redemption = ServerBench.BenchPolicy,
             DatabasePath = Path.Combine(directory, "reviews.db"),
             LogToConsole = false,
         });

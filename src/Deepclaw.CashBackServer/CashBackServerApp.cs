@@ -53,6 +53,7 @@ internal static class CashBackServerApp
         services.AddSingleton(sp => new RuleDocumentSource(options.ResolveRulesPath(),
             sp.GetRequiredService<ILogger<RuleDocumentSource>>(), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton(sp => ReviewStoreFactory.Open(options, sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<RateLimits>();
         services.AddSingleton<SignedBody>();
         services.AddSingleton<RuleEndpoint>();
         services.AddSingleton<ReviewEndpoint>();

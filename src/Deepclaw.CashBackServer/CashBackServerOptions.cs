@@ -51,6 +51,21 @@ public sealed class CashBackServerOptions
     /// </summary>
     public string AdRewardKeys { get; set; } = "";
 
+    /// <summary>Requests to the signed endpoints one client address may make at once (0: no limit per address).</summary>
+    public int RateLimitAddressBurst { get; set; } = 600;
+
+    /// <summary>Requests per minute one client address gets back, evenly over the minute.</summary>
+    public int RateLimitAddressPerMinute { get; set; } = 300;
+
+    /// <summary>Requests to the signed endpoints one player id may make at once (0: no limit per player).</summary>
+    public int RateLimitPlayerBurst { get; set; } = 60;
+
+    /// <summary>Requests per minute one player id gets back, evenly over the minute.</summary>
+    public int RateLimitPlayerPerMinute { get; set; } = 30;
+
+    /// <summary>Addresses of reverse proxies whose "X-Forwarded-For" names the client (its last address) for the rate limits.</summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>Channels that get the closed rule answer.</summary>
     public string[] ClosedChannels { get; set; } = [];
 
@@ -130,6 +145,8 @@ public sealed class CashBackServerOptions
             throw new InvalidOperationException("Server:SdkVersions must list at least one version.");
         if (Operators.Select(o => o.Problem()).FirstOrDefault(p => p is not null) is { } operatorProblem)
             throw new InvalidOperationException("Server:Operators: " + operatorProblem + ".");
+        if (TrustedProxies.FirstOrDefault(p => !System.Net.IPAddress.TryParse(p, out _)) is { } proxy)
+            throw new InvalidOperationException($"Server:TrustedProxies: {proxy} is not an IP address.");
         if (Operators.GroupBy(o => Desk.DeskOperator.NameKey(o.Name), StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1) is { } twice)
             throw new InvalidOperationException($"Server:Operators: operator {twice.Key} is listed twice.");
     }

@@ -53,6 +53,11 @@ public static class ServerSettings
         if (section.GetSection("AccountProviders").GetChildren().ToArray() is { Length: > 0 } providers)
             options.AccountProviders = AccountProviders(providers, options.AccountProviders, warn);
         options.Redemption = Redemption(section, options.Redemption, warn);
+        options.TrustedProxies = List(section.GetSection("TrustedProxies")) ?? options.TrustedProxies;
+        options.RateLimitAddressBurst = Count(section, "RateLimitAddressBurst", options.RateLimitAddressBurst, warn);
+        options.RateLimitAddressPerMinute = Count(section, "RateLimitAddressPerMinute", options.RateLimitAddressPerMinute, warn);
+        options.RateLimitPlayerBurst = Count(section, "RateLimitPlayerBurst", options.RateLimitPlayerBurst, warn);
+        options.RateLimitPlayerPerMinute = Count(section, "RateLimitPlayerPerMinute", options.RateLimitPlayerPerMinute, warn);
         if (section["RequestLog"] is { Length: > 0 } requestLog)
         {
             if (Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _))
@@ -128,6 +133,16 @@ public static class ServerSettings
             else Bad("Server:ActiveDayTolerance must be a whole number of days.", policy.ActiveDayTolerance, warn);
         }
         return policy;
+    }
+
+    private static int Count(IConfigurationSection section, string key, int current, Action<string>? warn)
+    {
+        if (section[key] is not { Length: > 0 } text)
+            return current;
+        if (int.TryParse(text, out var n) && n >= 0)
+            return n;
+        Bad($"Server:{key} must be a whole number (0 for no limit).", current, warn);
+        return current;
     }
 
     private static Reviews.CheckMode Mode(IConfigurationSection section, string key, Reviews.CheckMode current, Action<string>? warn)

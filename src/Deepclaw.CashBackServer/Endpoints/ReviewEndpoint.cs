@@ -10,7 +10,7 @@ namespace Deepclaw.CashBackServer.Endpoints;
 
 /// <summary>POST "/v2/cash/review": checks, decides and stores a redemption review.</summary>
 internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource rules, IReviewStore store, ServerMetrics metrics,
-    ILogger<ReviewEndpoint> log)
+    Hosting.RateLimits limits, ILogger<ReviewEndpoint> log)
 {
     public const string Path = "/v2/cash/review";
 
@@ -31,6 +31,9 @@ internal sealed class ReviewEndpoint(SignedBody signedBody, RuleDocumentSource r
             await JsonAnswer.Error(context, StatusCodes.Status400BadRequest, ServerCode.BadRequest, e.Message);
             return;
         }
+
+        if (!await limits.AdmitPlayerAsync(context, request.Puid))
+            return;
 
         var document = rules.Current;
         var outcome = await store.SubmitAsync(ReviewSubmission.Of(body, request, () => ReviewJudge.Judge(document, request)), context.RequestAborted);

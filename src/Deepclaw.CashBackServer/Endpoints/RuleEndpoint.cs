@@ -17,9 +17,12 @@ internal sealed class RuleEndpoint
     private readonly HashSet<string> _closedChannels;
     private readonly HashSet<string> _closedCountries;
     private readonly Reviews.ActiveDayRecorder _activeDays;
+    private readonly Hosting.RateLimits _limits;
 
-    public RuleEndpoint(SignedBody signedBody, RuleDocumentSource rules, CashBackServerOptions options, Reviews.ActiveDayRecorder activeDays)
+    public RuleEndpoint(SignedBody signedBody, RuleDocumentSource rules, CashBackServerOptions options, Reviews.ActiveDayRecorder activeDays,
+        Hosting.RateLimits limits)
     {
+        _limits = limits;
         _activeDays = activeDays;
         _signedBody = signedBody;
         _rules = rules;
@@ -54,6 +57,9 @@ internal sealed class RuleEndpoint
                 "this sdk_version is not supported");
             return;
         }
+
+        if (!await _limits.AdmitPlayerAsync(context, request.Puid))
+            return;
 
         // the player was here today (a signed request the server answers): the active-day check counts it
         await _activeDays.SeenAsync(request.Puid, context.RequestAborted);

@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Http;
 namespace Deepclaw.CashBackServer.Endpoints;
 
 /// <summary>Reads a request body within the size limit and checks its "sign" header, answering the error itself.</summary>
-internal sealed class SignedBody(RequestSignature signature, CashBackServerOptions options)
+internal sealed class SignedBody(RequestSignature signature, CashBackServerOptions options, Hosting.RateLimits limits)
 {
     /// <summary>The body as an array of its own (for a caller that keeps it), or null after a 413 or 401 answer has been written.</summary>
     public async Task<byte[]?> ReadAsync(HttpContext context)
@@ -15,9 +15,11 @@ internal sealed class SignedBody(RequestSignature signature, CashBackServerOptio
             return pooled.ToArray();
     }
 
-    /// <summary>The body in a pooled buffer the caller disposes, or null after a 413 or 401 answer has been written.</summary>
+    /// <summary>The body in a pooled buffer the caller disposes, or null after a 429, 413 or 401 answer has been written.</summary>
     public async ValueTask<PooledBody?> ReadPooledAsync(HttpContext context)
     {
+        if (!await limits.AdmitAddressAsync(context))
+            return null;
         var read = await RequestBody.ReadPooledAsync(context.Request, options.MaxBodyBytes, context.RequestAborted);
         if (read is not { } body)
         {

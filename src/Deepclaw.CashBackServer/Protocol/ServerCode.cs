@@ -37,6 +37,9 @@ internal static class ServerCode
     public const int NotFound = 4004;
     public const int MethodNotAllowed = 4005;
     public const int BodyTooLarge = 4013;
+
+    /// <summary>HTTP 429: more requests from one client address or player than the rate limits let through.</summary>
+    public const int TooManyRequests = 4029;
     public const int Internal = 5000;
 
     /// <summary>A short name of a review answer code, for the desk and the metrics.</summary>

@@ -17,6 +17,12 @@ public static class ReviewRefusal
     public const long ConditionNotMet = 2004;
     public const long AlreadyRedeemed = 2005;
     public const long MissionNotStarted = 2006;
+    public const long NotVerified = 2007;
+    public const long AccountUsed = 2008;
+    public const long TooManyReviews = 2009;
+
+    /// <summary>The HTTP status of a server that is asked too often: handled as a server that cannot be reached now.</summary>
+    public const long TooManyRequests = 429;
 
     public const string ClosedText = "Cash out is not open right now. Please try again later.";
     public const string ChangedText = "This cash-out option has changed. Please close it and open it again.";
@@ -25,12 +31,23 @@ public static class ReviewRefusal
     public const string ConditionNotMetText = "You have not reached the goal yet.";
     public const string AlreadyRedeemedText = "You have already cashed out this amount. It opens again when its waiting time is over.";
     public const string MissionNotStartedText = "The start of this boost mission was not confirmed by the server. Confirm the start to get it paid out.";
+    public const string NotVerifiedText = "Your progress could not be confirmed yet. Keep playing and try again later.";
+    public const string TooManyReviewsText = "You have sent too many cash-out requests today. Please try again tomorrow.";
+    public const string BusyText = "The server is busy right now. Please try again in a minute.";
     public const string OtherText = "Your request was not accepted. Please try again later.";
     public const string UnreachableText = "The server could not be reached. Please try again later.";
 
     /// <summary>The player's text for the review failure just reported: no answer at all, or the server's refusal.</summary>
     public static string ForLastFailure(long code, string currency, FxItem item) =>
-        FxSdk.LastReviewFailureWasTransport() ? UnreachableText : PlayerText(code, currency, item);
+        FxSdk.LastReviewFailureWasTransport() ? code == TooManyRequests ? BusyText : UnreachableText : PlayerText(code, currency, item);
+
+    /// <summary>"This PayPal account has already received this reward." (the boost pool's payouts go to the PayPal account).</summary>
+    public static string AccountUsedText(string currency) => currency switch
+    {
+        CashOutCurrency.Currency_USD or FxCurrencyNames.EPayPal => "This PayPal account has already received this reward.",
+        FxCurrencyNames.Amazon => "This Amazon account has already received this reward.",
+        _ => "This account has already received this reward.",
+    };
 
     /// <summary>
     /// The player's text for a refusal with <paramref name="code"/> of a review of <paramref name="item"/> in
@@ -44,6 +61,9 @@ public static class ReviewRefusal
         ConditionNotMet => UnmetCondition.Describe(currency, item) ?? ConditionNotMetText,
         AlreadyRedeemed => AlreadyRedeemedText,
         MissionNotStarted => MissionNotStartedText,
+        NotVerified => NotVerifiedText,
+        AccountUsed => AccountUsedText(currency),
+        TooManyReviews => TooManyReviewsText,
         _ => OtherText,
     };
 }

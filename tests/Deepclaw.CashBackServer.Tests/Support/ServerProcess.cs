@@ -26,8 +26,8 @@ public sealed class ServerProcess : IAsyncDisposable
     /// line, so no other process can take the port between choosing and binding it.
     /// </summary>
     /// <remarks>
-    /// Unless <paramref name="settings"/> say otherwise the account and device limits, the daily review limit and the checks of
-    /// claimed ads and days are off, as in <see cref="TestStores.Unlimited"/>; the tests of those turn them on.
+    /// Unless <paramref name="settings"/> say otherwise the account and device limits, the daily review limit, the rate limits and the
+    /// checks of claimed ads and days are off, as in <see cref="TestStores.Unlimited"/>; the tests of those turn them on.
     /// </remarks>
     public static async Task<ServerProcess> StartAsync(string database, IReadOnlyDictionary<string, string>? settings = null)
     {
@@ -45,6 +45,8 @@ public sealed class ServerProcess : IAsyncDisposable
         start.Environment["DEEPCLAW_Server__MaxReviewsPerDay"] = "0";
         start.Environment["DEEPCLAW_Server__VerifyAds"] = "off";
         start.Environment["DEEPCLAW_Server__DeviceLimit"] = "off";
+        start.Environment["DEEPCLAW_Server__RateLimitAddressBurst"] = "0";
+        start.Environment["DEEPCLAW_Server__RateLimitPlayerBurst"] = "0";
         start.Environment["DEEPCLAW_Server__VerifyActiveDays"] = "off";
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
             start.Environment["DEEPCLAW_Server__" + key] = value;

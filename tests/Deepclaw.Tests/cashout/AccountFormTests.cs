@@ -133,6 +133,25 @@ public class AccountFormTests : CashOutState
     }
 
     [Fact]
+    public async Task A_server_asked_too_often_is_a_busy_server_and_nothing_is_taken()
+    {
+        // one signed request a minute for this player: the rules took it, the review gets 429
+        await using var h = await RedeemHarness.StartAsync(RedeemRules.Document(), server: o =>
+        {
+            o.RateLimitPlayerBurst = 1;
+            o.RateLimitPlayerPerMinute = 1;
+        });
+        RedeemHarness.Give("PayPal", 2000);
+        var form = OpenForm(h, h.Screens.PayPalView, 0);
+        Fill(form, "miner@gold.io", "miner@gold.io");
+        h.Host.Click(form._redeemBtn!.Node);
+        h.Confirm();
+        h.UntilToast(ReviewRefusal.BusyText);
+        Assert.Equal(2000, RedeemHarness.Balance("PayPal"));
+        Assert.True(form._redeemBtn.Interactable);
+    }
+
+    [Fact]
     public async Task The_delivery_request_follows_the_server_a_refusal_leaves_the_form_usable()
     {
         await using var h = await RedeemHarness.StartAsync(RedeemRules.Document());

@@ -44,7 +44,7 @@ public sealed class RedeemHarness : IAsyncDisposable
     /// layer with its flying cash and reward pop-up, then the layer of reward panels.
     /// </remarks>
     public static async Task<RedeemHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1,
-        bool gameLayers = false)
+        bool gameLayers = false, Action<Deepclaw.CashBackServer.CashBackServerOptions>? server = null)
     {
         var previous = ResourceStore.Shared;
         Brevant.ToolUtil.Tests.AudioTestResources.Use();
@@ -56,7 +56,7 @@ public sealed class RedeemHarness : IAsyncDisposable
             AttributionDelaySeconds = 0,
         });
         CAd.Reset();
-        var sdk = await SdkHarness.StartAsync(rules: rules);
+        var sdk = await SdkHarness.StartAsync(rules: rules, configure: server);
         var h = new RedeemHarness(sdk, previous);
         sdk.Open();
         var canvas = h.Host.Tree.Add(new Node("Canvas") { Size = new Vector2(1080, 2340) });
