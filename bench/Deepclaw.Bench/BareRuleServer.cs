@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -8,8 +9,9 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Deepclaw.Bench;
 
 /// <summary>
-/// The comparison point for the rule endpoint: a minimal-API app on the same Kestrel setup that drains the
-/// request body and answers fixed bytes, with no signature, validation or logging.
+/// The comparison point for the rule endpoint: a minimal-API app on the same Kestrel setup that reads the
+/// request body into a buffer rented from the shared pool (as the server does, sized by the declared length)
+/// and answers fixed bytes, with no signature, validation or logging.
 /// </summary>
 internal sealed class BareRuleServer : IAsyncDisposable
 {
@@ -36,9 +38,20 @@ internal sealed class BareRuleServer : IAsyncDisposable
         app.UseRouting();
         app.MapPost(Path, async (HttpContext context) =>
         {
-            var buffer = new byte[8192];
-            while (await context.Request.Body.ReadAsync(buffer) > 0)
+            var buffer = ArrayPool<byte>.Shared.Rent((int)(context.Request.ContentLength ?? 4096) + 1);
+            try
             {
+                var length = 0;
+                int read;
+                while ((read = await context.Request.Body.ReadAsync(buffer.AsMemory(length))) > 0)
+                {
+                    length += read;
+                    if (length == buffer.Length) length = 0;
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
             context.Response.ContentType = "application/json; charset=utf-8";
             context.Response.ContentLength = answer.Length;

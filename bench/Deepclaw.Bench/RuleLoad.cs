@@ -10,9 +10,11 @@ namespace Deepclaw.Bench;
 /// Bench mode "rule-load": signed POST "/v2/rule/get" on the real server (default settings, console logging on,
 /// as a stand-alone server runs) against a bare minimal-API endpoint answering the same bytes, driven by wrk
 /// (Debian package "wrk") at 1, 10, 50 and 200 connections, the two sides alternating in one run. Also the
-/// bytes allocated per request on each side (both run in this process). Each round runs the two back to back;
+/// bytes allocated per request on each side (both run in this process). Each round runs the two back to back,
+/// the bare side first in even rounds and second in odd ones;
 /// the ratio is the median of the rounds' ratios, so a burst of other work on the machine moves it little.
-/// Usage: rule-load [--seconds 3] [--rounds 5]
+/// With --allocations, one more run of the signed endpoint at 50 connections prints what it allocates, by type.
+/// Usage: rule-load [--seconds 3] [--rounds 5] [--allocations]
 /// </summary>
 internal static partial class RuleLoad
 {
@@ -53,7 +55,8 @@ internal static partial class RuleLoad
             "wrk.body = " + LuaString(body) + "\n" +
             "wrk.headers[\"Content-Type\"] = \"application/json;charset=utf-8\"\n" +
             "wrk.headers[\"sign\"] = \"" + ServerBench.Sign(body) + "\"\n");
-        Console.WriteLine($"rule-load: wrk, {seconds} s per run, {rounds} rounds; answer {answer.Length} bytes; server request log {new CashBackServerOptions().RequestLog}");
+        Console.WriteLine($"rule-load: wrk, {seconds} s per run, {rounds} rounds, the side going first alternating; answer {answer.Length} bytes; " +
+            $"server request log {new CashBackServerOptions().RequestLog}; load average {MachineLoad.Now()}");
 
         try
         {
@@ -69,17 +72,28 @@ internal static partial class RuleLoad
                 Wrk(script, bare.BaseAddress + BareRuleServer.Path, c, 1);
                 for (var r = 0; r < rounds; r++)
                 {
-                    var before = GC.GetTotalAllocatedBytes(precise: false);
-                    var (rps, n) = Wrk(script, bare.BaseAddress + BareRuleServer.Path, c, seconds);
-                    bareBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
-                    bareRequests += n;
-                    baseline.Add(rps);
-                    before = GC.GetTotalAllocatedBytes(precise: false);
-                    (rps, n) = Wrk(script, server.BaseAddress + "/v2/rule/get", c, seconds);
-                    servedBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
-                    servedRequests += n;
-                    served.Add(rps);
-                    ratios.Add(served[^1] / baseline[^1]);
+                    // Which side goes first alternates by round: a slow start or a burst of other work hits both.
+                    double bareRps = 0, servedRps = 0;
+                    for (var side = 0; side < 2; side++)
+                    {
+                        var bareNow = (side == 0) == (r % 2 == 0);
+                        var before = GC.GetTotalAllocatedBytes(precise: false);
+                        var (rps, n) = bareNow
+                            ? Wrk(script, bare.BaseAddress + BareRuleServer.Path, c, seconds)
+                            : Wrk(script, server.BaseAddress + "/v2/rule/get", c, seconds);
+                        var bytes = GC.GetTotalAllocatedBytes(precise: false) - before;
+                        if (bareNow)
+                        {
+                            (bareBytes, bareRequests, bareRps) = (bareBytes + bytes, bareRequests + n, rps);
+                            baseline.Add(rps);
+                        }
+                        else
+                        {
+                            (servedBytes, servedRequests, servedRps) = (servedBytes + bytes, servedRequests + n, rps);
+                            served.Add(rps);
+                        }
+                    }
+                    ratios.Add(servedRps / bareRps);
                 }
                 var ratio = ratios.OrderBy(r => r).ElementAt(ratios.Count / 2);
                 failed |= ratio < TargetRatio;
@@ -88,6 +102,16 @@ internal static partial class RuleLoad
                     $"bare {baseline.Average(),9:F0} req/s ({bareBytes / Math.Max(1, bareRequests),5} B); median ratio {ratio:F2} " +
                     $"(rounds {string.Join(" ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}; target >= {TargetRatio}) {(ratio >= TargetRatio ? "MET" : "NOT MET")}"));
             }
+            if (args.Contains("--allocations"))
+            {
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                Wrk(script, server.BaseAddress + "/v2/rule/get", 50, seconds);
+                Console.WriteLine("signed rule/get allocations by type (share of sampled bytes): " +
+                    string.Join(", ", sampler.Stop().Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Type} {t.Share:P0}"))));
+            }
+            RuleGetParts.Print(Encoding.UTF8.GetBytes(body), ServerBench.Sign(body));
+            Console.WriteLine($"load average at the end {MachineLoad.Now()}");
             return failed ? 1 : 0;
         }
         finally

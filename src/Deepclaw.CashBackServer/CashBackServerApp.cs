@@ -37,6 +37,9 @@ internal static class CashBackServerApp
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        // The request log is our own middleware's; with hosting's diagnostics logger on, every request would
+        // also get an Activity and a logging scope (about a third of what a rule/get allocates) for nothing.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         if (options.LogToConsole)
             builder.Logging.AddSimpleConsole(console =>
             {

@@ -53,10 +53,20 @@ internal sealed class ServerMetrics
 
     public CollectorRegistry Registry { get; }
 
+    /// <summary>Series already looked up, so a request finds its own without allocating (at most <see cref="MaxKeptSeries"/>).</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Route, string Method, int Status), (Counter.Child Count, Histogram.Child Latency)> _series = new();
+    private const int MaxKeptSeries = 256;
+
     public void Request(string route, string method, int status, TimeSpan elapsed)
     {
-        _requests.WithLabels(route, method, status.ToString(System.Globalization.CultureInfo.InvariantCulture)).Inc();
-        _latency.WithLabels(route, method).Observe(elapsed.TotalSeconds);
+        if (!_series.TryGetValue((route, method, status), out var series))
+        {
+            series = (_requests.WithLabels(route, method, status.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                _latency.WithLabels(route, method));
+            if (_series.Count < MaxKeptSeries) _series.TryAdd((route, method, status), series);
+        }
+        series.Count.Inc();
+        series.Latency.Observe(elapsed.TotalSeconds);
     }
 
     public void Review(string outcome, int code) => _reviews.WithLabels(outcome, code == ServerCode.Ok ? "" : ServerCode.Describe(code)).Inc();

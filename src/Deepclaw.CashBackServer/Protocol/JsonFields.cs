@@ -56,6 +56,30 @@ internal static class JsonFields
                 throw new RequestFieldException($"\"{path}{key}\" contains control characters");
     }
 
+    /// <summary>Whether a string field is exactly one of two texts, making no string of it.</summary>
+    public static bool IsEither(JsonElement parent, string key, string path, ReadOnlySpan<byte> first, ReadOnlySpan<byte> second)
+    {
+        var value = Get(parent, key, path);
+        if (value.ValueKind != JsonValueKind.String)
+            throw new RequestFieldException($"\"{path}{key}\" must be a string");
+        return value.ValueEquals(first) || value.ValueEquals(second);
+    }
+
+    /// <summary>
+    /// The text of a string field without escapes as its raw UTF-8 bytes (no string made), or false when it has
+    /// escapes or is no string; for fields of plain ASCII such as numbers sent as text.
+    /// </summary>
+    public static bool TryRawText(JsonElement parent, string key, string path, out ReadOnlySpan<byte> text)
+    {
+        var value = Get(parent, key, path);
+        text = default;
+        if (value.ValueKind != JsonValueKind.String) return false;
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(value);
+        if (raw.Length < 2 || raw.IndexOf((byte)'\\') >= 0) return false;
+        text = raw[1..^1];
+        return true;
+    }
+
     /// <summary>A JSON integer (no decimal point) that fits a 32-bit int.</summary>
     public static int Int32(JsonElement parent, string key, string path)
     {
@@ -68,6 +92,9 @@ internal static class JsonFields
     /// <summary>A string holding a non-negative decimal integer.</summary>
     public static long DecimalText(JsonElement parent, string key, string path)
     {
+        if (TryRawText(parent, key, path, out var raw) && raw.Length is > 0 and <= 19 && !raw.ContainsAnyExceptInRange((byte)'0', (byte)'9')
+            && System.Buffers.Text.Utf8Parser.TryParse(raw, out long parsed, out var used) && used == raw.Length)
+            return parsed;
         var text = Text(parent, key, path, required: true, maxLength: 19);
         if (!text.All(char.IsAsciiDigit) || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
             throw new RequestFieldException($"\"{path}{key}\" must hold a decimal integer");

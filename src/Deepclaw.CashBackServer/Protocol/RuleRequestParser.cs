@@ -12,13 +12,11 @@ internal static partial class RuleRequestParser
         using var json = RequestJson.Parse(body);
         var root = json.RootElement;
 
-        var puid = JsonFields.VisibleText(root, "puid", "", required: true, maxLength: 128);
+        JsonFields.VisibleText(root, "puid", "", required: true, maxLength: 128);
         JsonFields.Check(root, "idfa", "", maxLength: 128);
-        var vpn = JsonFields.Text(root, "isVPN", "");
-        if (vpn is not ("true" or "false"))
+        if (!JsonFields.IsEither(root, "isVPN", "", "true"u8, "false"u8))
             throw new RequestFieldException("\"isVPN\" must be \"true\" or \"false\"");
-        var timezone = JsonFields.Text(root, "timezone", "", required: true, maxLength: 3);
-        if (!TimeZonePattern().IsMatch(timezone) || Math.Abs(int.Parse(timezone, System.Globalization.CultureInfo.InvariantCulture)) > 14)
+        if (!IsTimeZone(root))
             throw new RequestFieldException("\"timezone\" must be a whole-hour offset such as \"+8\"");
         var channel = JsonFields.Text(root, "channel", "", maxLength: 64);
 
@@ -33,7 +31,25 @@ internal static partial class RuleRequestParser
 
         var sdk = JsonFields.Text(root, "sdk_version", "", required: true, maxLength: 64);
         var timestamp = JsonFields.DecimalText(root, "timestamp", "");
-        return new RuleRequest(puid, channel, country, sdk, timestamp);
+        return new RuleRequest(channel, country, sdk, timestamp);
+    }
+
+    /// <summary>"+8", "-11", "+14": a sign and one or two digits, at most 14 hours; read from the raw bytes when they have no escapes.</summary>
+    private static bool IsTimeZone(System.Text.Json.JsonElement root)
+    {
+        if (!JsonFields.TryRawText(root, "timezone", "", out var raw))
+        {
+            var timezone = JsonFields.Text(root, "timezone", "", required: true, maxLength: 3);
+            return TimeZonePattern().IsMatch(timezone) && Math.Abs(int.Parse(timezone, System.Globalization.CultureInfo.InvariantCulture)) <= 14;
+        }
+        if (raw.Length == 0)
+            throw new RequestFieldException("\"timezone\" must not be empty");
+        if (raw.Length > 3)
+            throw new RequestFieldException("\"timezone\" is longer than 3 characters");
+        if (raw.Length is < 2 or > 3 || raw[0] is not ((byte)'+' or (byte)'-') || raw[1..].ContainsAnyExceptInRange((byte)'0', (byte)'9'))
+            return false;
+        var hours = raw.Length == 2 ? raw[1] - '0' : (raw[1] - '0') * 10 + raw[2] - '0';
+        return hours <= 14;
     }
 
     private static readonly string[] DeviceKeys = ["language", "brand", "model", "system", "system_ver"];
