@@ -12,7 +12,7 @@ internal static partial class RuleRequestParser
         using var json = RequestJson.Parse(body);
         var root = json.RootElement;
 
-        JsonFields.VisibleText(root, "puid", "", required: true, maxLength: 128);
+        var puid = JsonFields.VisibleText(root, "puid", "", required: true, maxLength: 128);
         JsonFields.Check(root, "idfa", "", maxLength: 128);
         if (!JsonFields.IsEither(root, "isVPN", "", "true"u8, "false"u8))
             throw new RequestFieldException("\"isVPN\" must be \"true\" or \"false\"");
@@ -31,7 +31,7 @@ internal static partial class RuleRequestParser
 
         var sdk = JsonFields.Text(root, "sdk_version", "", required: true, maxLength: 64);
         var timestamp = JsonFields.DecimalText(root, "timestamp", "");
-        return new RuleRequest(channel, country, sdk, timestamp);
+        return new RuleRequest(puid, channel, country, sdk, timestamp);
     }
 
     /// <summary>"+8", "-11", "+14": a sign and one or two digits, at most 14 hours; read from the raw bytes when they have no escapes.</summary>
