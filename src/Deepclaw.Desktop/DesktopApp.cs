@@ -97,7 +97,8 @@ public static class DesktopApp
         keys.Quit = () => quitByKey = true;
         if (window is Deepclaw.Engine.Raylib.RaylibWindow raylib) keys.ToggleFullScreen = raylib.ToggleFullScreen;
 
-        var loop = new GameLoop(window, tree);
+        var windowSettings = TypedSettings.Bind(start.Config, "Window", new WindowSettings(), Log.Warn);
+        var loop = new GameLoop(window, tree, windowSettings.PauseOnFocusLoss);
         loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested || quitByKey);
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();

@@ -19,11 +19,14 @@ public sealed class GameLoop
     // The window draws whole sprites (the field's treasures) from its atlas.
     private readonly DrawList _frame = new() { WholeSprites = true };
     private readonly SimulationLoop _simulation;
+    private readonly WindowRest _rest;
 
-    public GameLoop(IGameWindow window, SceneTree tree)
+    /// <param name="pauseOnFocusLoss">Rest also while the window has lost the focus (it always rests minimised or hidden).</param>
+    public GameLoop(IGameWindow window, SceneTree tree, bool pauseOnFocusLoss = true)
     {
         _window = window;
         _tree = tree;
+        _rest = new WindowRest(pauseOnFocusLoss);
         _simulation = new SimulationLoop(tree, _input);
         tree.Clipboard = window.Clipboard;
     }
@@ -42,9 +45,29 @@ public sealed class GameLoop
         while (!_window.ShouldClose && quitRequested?.Invoke() != true)
         {
             var dt = _window.BeginFrame();
+            var wasResting = _rest.Resting;
+            var seconds = _rest.Frame(_window.State, dt, out var draw);
+            if (_rest.Resting != wasResting)
+            {
+                _window.Rest(_rest.Resting);
+                Log.Debug(_rest.Resting ? $"game paused: window {_window.State}" : "game resumed");
+            }
             // Input adds up until a step takes it; a stall longer than the stepper's backlog is dropped.
             _window.Input.Poll(_input);
-            _simulation.Frame(dt);
+            if (_rest.Resting)
+            {
+                // No game time passes; what was pressed while away is not played.
+                _input.ClearEdges();
+                if (!draw)
+                {
+                    _window.Idle(0.05);
+                    continue;
+                }
+            }
+            else
+            {
+                _simulation.Frame(seconds);
+            }
             DrawCollector.Collect(_tree, _frame);
             _window.Present(_frame);
             FramesDrawn++;

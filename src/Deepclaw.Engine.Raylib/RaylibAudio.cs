@@ -72,6 +72,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return Bank(path)?.Play(volume);
     }
 
+    /// <summary>Resting, every stream holds where it is and nothing is heard; waking, they go on.</summary>
+    public void Rest(bool resting)
+    {
+        if (_silent is not null || _disposed) return;
+        foreach (var stream in _streams) stream.Pause(resting);
+        RL.SetMasterVolume(resting ? 0f : 1f);
+    }
+
     public void Update(float deltaSeconds)
     {
         if (_silent is not null)

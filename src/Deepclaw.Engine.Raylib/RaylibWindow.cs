@@ -92,6 +92,16 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public bool KeepWindowPicture { get; set; }
 
+    public WindowState State => new(RL.IsWindowMinimized(), RL.IsWindowHidden(), RL.IsWindowFocused());
+
+    public void Rest(bool resting) => _audio.Rest(resting);
+
+    public void Idle(double seconds)
+    {
+        RL.WaitTime(Math.Clamp(seconds, 0, 1));
+        RL.PollInputEvents();
+    }
+
     public void Present(DrawList frame)
     {
         var viewport = CanvasViewport.Window(RL.GetRenderWidth(), RL.GetRenderHeight());

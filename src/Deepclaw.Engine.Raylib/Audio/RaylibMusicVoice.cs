@@ -32,10 +32,22 @@ internal sealed class RaylibMusicVoice : IAudioVoice, IDisposable
     public bool Update()
     {
         if (!_loaded) return false;
+        if (_paused) return true;
         RL.UpdateMusicStream(_music);
         if (RL.IsMusicStreamPlaying(_music)) return true;
         Dispose();
         return false;
+    }
+
+    private bool _paused;
+
+    /// <summary>Holds the stream where it is (it still counts as playing) or lets it go on.</summary>
+    public void Pause(bool paused)
+    {
+        if (!_loaded || paused == _paused) return;
+        _paused = paused;
+        if (paused) RL.PauseMusicStream(_music);
+        else RL.ResumeMusicStream(_music);
     }
 
     public void SetVolume(float volume)

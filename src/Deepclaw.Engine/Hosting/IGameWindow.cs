@@ -17,6 +17,15 @@ public interface IGameWindow : IDisposable
 
     void Present(DrawList frame);
 
+    /// <summary>Minimised, hidden, focused: read at the start of the frame.</summary>
+    WindowState State { get; }
+
+    /// <summary>The game rests (<see cref="WindowRest"/>) or wakes: sound pauses and resumes.</summary>
+    void Rest(bool resting);
+
+    /// <summary>Waits about <paramref name="seconds"/> without drawing, keeping the window answering the desktop.</summary>
+    void Idle(double seconds);
+
     /// <summary>Saves the last presented frame (the canvas, not the letterbox) as PNG.</summary>
     void SaveScreenshot(string path);
 
