@@ -33,17 +33,19 @@ internal static class DeskFormat
         (hundredths / 100m).ToString("#,##0.00", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// An account shown before its review is opened: the first two characters of the name and the domain of an
-    /// e-mail ("pl•••@example.com"), or the first two and last two characters of anything else.
+    /// An account shown before its review is opened: the first two characters of the name, its length and the
+    /// domain of an e-mail ("pl•••(9)@example.com", so p1@ and p14@ read apart), or the first two characters and
+    /// the length of anything else.
     /// </summary>
     public static string Masked(string account)
     {
         const string Dots = "•••";
         account = account.Trim();
         var at = account.LastIndexOf('@');
-        if (at > 0)
-            return account[..Math.Min(2, at)] + Dots + account[at..];
-        return account.Length <= 4 ? Dots : account[..2] + Dots + account[^2..];
+        var name = at > 0 ? account[..at] : account;
+        var rest = at > 0 ? account[at..] : "";
+        var shown = name.Length <= 2 ? name : name[..2] + Dots;
+        return $"{shown}({name.Length.ToString(CultureInfo.InvariantCulture)}){rest}";
     }
 
     /// <summary>The badge class and words for where a payout stands: "in payment" while an open batch holds it.</summary>

@@ -40,7 +40,18 @@ internal sealed class DeskSessions(IDeskStore store, OperatorPasswords operators
     {
         var token = context.Principal?.FindFirstValue(TokenClaim);
         var name = context.Principal?.Identity?.Name;
-        var session = token is null ? null : await store.UseSessionAsync(Hash(token), IdleLimit, AbsoluteLimit, context.HttpContext.RequestAborted);
+        DeskSession? session;
+        try
+        {
+            session = token is null ? null : await store.UseSessionAsync(Hash(token), IdleLimit, AbsoluteLimit, context.HttpContext.RequestAborted);
+        }
+        catch (Exception e) when (DeskResponseMiddleware.IsDatabaseDown(e))
+        {
+            // the request is answered "database not answering" by the desk's own middleware; the cookie stays as it is
+            context.HttpContext.Items[DeskResponseMiddleware.DatabaseDownItem] = e.Message;
+            context.RejectPrincipal();
+            return;
+        }
         var op = session is null ? null : operators.Active(session.Operator);
         if (session is null || op is null || !string.Equals(op.Name, name, StringComparison.Ordinal))
         {

@@ -17,4 +17,7 @@ internal enum PayoutChangeStatus
 
     /// <summary>The payout is in an open payment batch: only the batch's result file decides it; nothing was changed.</summary>
     InPayment,
+
+    /// <summary>A mission completion whose entry was rejected or released: it is held and not paid; nothing was changed.</summary>
+    EntryNotHeld,
 }

@@ -17,4 +17,7 @@ internal enum ReviewFlags
 
     /// <summary>The payout is in an open payment batch, waiting for the payout service's result.</summary>
     InPayment = 8,
+
+    /// <summary>A mission completion whose entry was rejected or released: held back, left out of exports until the entry holds again.</summary>
+    EntryNotHeld = 16,
 }

@@ -25,9 +25,9 @@ internal sealed class SqlPayoutBatches(SqlReviewStore store, TimeProvider time) 
                 INSERT INTO payout_batches (batch_id, currency, created_at, created_by, state, payouts, total)
                 VALUES (@batch, @currency, @now, @actor, 'open', 0, 0);
                 """, ct, ("@batch", id), ("@currency", currency), ("@now", now), ("@actor", actor));
-            var taken = await Execute(connection, tx, """
+            var taken = await Execute(connection, tx, $"""
                 UPDATE reviews SET batch_id = @batch, version = version + 1
-                WHERE currency = @currency AND state = 'pending' AND batch_id IS NULL;
+                WHERE currency = @currency AND state = 'pending' AND batch_id IS NULL AND NOT {SqlReviewStore.EntryNotHeldInUpdate};
                 """, ct, ("@batch", id), ("@currency", currency));
             if (taken == 0)
                 return false;

@@ -16,7 +16,7 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal abstract class SqlReviewStore : IReviewStore
 {
-    internal const string Columns = """
+    internal const string Columns = $"""
         r.review_id, r.received_at, r.puid, r.currency, r.item_name, r.item_value, r.amount, r.paypal_account, r.email,
         r.state, r.code, r.reason, r.entry_review_id,
         CASE WHEN (SELECT MIN(o.puid) FROM reviews o WHERE o.account_key = r.account_key) <> r.puid
@@ -25,10 +25,22 @@ internal abstract class SqlReviewStore : IReviewStore
                OR (SELECT MAX(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
              THEN 1 ELSE 0 END AS shared,
         CASE WHEN r.server_notes <> '' THEN 1 ELSE 0 END AS noted,
-        r.batch_id
+        r.batch_id,
+        CASE WHEN {EntryNotHeld} THEN 1 ELSE 0 END AS entry_not_held
         """;
 
-    private const int ColumnCount = 16;
+    /// <summary>
+    /// A mission completion whose entry no longer holds its tier (rejected, released): the completion is held back,
+    /// left out of exports and not paid by hand. SQL on the reviews row "r".
+    /// </summary>
+    internal const string EntryNotHeld =
+        "(r.entry_review_id IS NOT NULL AND EXISTS (SELECT 1 FROM reviews e WHERE e.review_id = r.entry_review_id AND e.state <> 'held'))";
+
+    /// <summary><see cref="EntryNotHeld"/> in an UPDATE of the reviews table, whose row has no alias.</summary>
+    internal const string EntryNotHeldInUpdate =
+        "(reviews.entry_review_id IS NOT NULL AND EXISTS (SELECT 1 FROM reviews e WHERE e.review_id = reviews.entry_review_id AND e.state <> 'held'))";
+
+    private const int ColumnCount = 17;
 
     /// <summary>How many columns <see cref="Columns"/> reads, so a query may add its own after them.</summary>
     internal const int SummaryColumnCount = ColumnCount;
@@ -337,8 +349,9 @@ internal abstract class SqlReviewStore : IReviewStore
         }
         if (query.Search?.Trim() is { Length: > 0 } search)
         {
-            where.Add("(r.puid = @search OR (r.account_key >= @key AND r.account_key < @keyEnd) OR (r.email_key >= @key AND r.email_key < @keyEnd))");
-            Add(command, "@search", search);
+            // a player id from its start, in any case; an account or e-mail from the start of its matching form
+            where.Add("(LOWER(r.puid) LIKE @puidStart ESCAPE '!' OR (r.account_key >= @key AND r.account_key < @keyEnd) OR (r.email_key >= @key AND r.email_key < @keyEnd))");
+            Add(command, "@puidStart", search.ToLowerInvariant().Replace("!", "!!").Replace("%", "!%").Replace("_", "!_") + "%");
             var key = AccountKey(search);
             Add(command, "@key", key);
             Add(command, "@keyEnd", key + "\uffff");
@@ -506,9 +519,10 @@ internal abstract class SqlReviewStore : IReviewStore
         // a payout is paid or rejected while pending; a mission's hold can only be rejected (its completion then pays nothing)
         var from = to == ReviewState.Rejected && await StateOfAsync(connection, tx, reviewId, ct) == ReviewState.Held
             ? ReviewState.Held : ReviewState.Pending;
-        await using (var update = Command(connection, tx, """
+        await using (var update = Command(connection, tx, $"""
             UPDATE reviews SET state = @to, payout_note = @note, version = version + 1, state_changed_at = @now
             WHERE review_id = @id AND state = @from AND batch_id IS NULL AND (@anyVersion = 1 OR version = @version)
+              AND (@to <> 'paid' OR NOT {EntryNotHeldInUpdate})
             RETURNING version;
             """))
         {
@@ -527,14 +541,22 @@ internal abstract class SqlReviewStore : IReviewStore
             }
         }
 
-        await using var read = Command(connection, tx, "SELECT state, version, batch_id FROM reviews WHERE review_id = @id;");
-        Add(read, "@id", reviewId);
-        await using var reader = await read.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct))
-            return new PayoutChange(reviewId, PayoutChangeStatus.NotFound, null, 0);
-        var state = ReviewStates.Parse(reader.GetString(0));
-        var version = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
-        var status = !reader.IsDBNull(2) ? PayoutChangeStatus.InPayment
+        ReviewState state;
+        int version;
+        bool inPayment, entryNotHeld;
+        await using (var read = Command(connection, tx, $"SELECT state, version, batch_id, CASE WHEN {EntryNotHeld} THEN 1 ELSE 0 END FROM reviews r WHERE review_id = @id;"))
+        {
+            Add(read, "@id", reviewId);
+            await using var reader = await read.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct))
+                return new PayoutChange(reviewId, PayoutChangeStatus.NotFound, null, 0);
+            state = ReviewStates.Parse(reader.GetString(0));
+            version = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
+            inPayment = !reader.IsDBNull(2);
+            entryNotHeld = Long(reader, 3) != 0;
+        }
+        var status = inPayment ? PayoutChangeStatus.InPayment
+            : state == from && to == ReviewState.Paid && entryNotHeld ? PayoutChangeStatus.EntryNotHeld
             : state == from ? PayoutChangeStatus.Stale : PayoutChangeStatus.NotPending;
         return new PayoutChange(reviewId, status, state, version);
     }
@@ -550,7 +572,7 @@ internal abstract class SqlReviewStore : IReviewStore
     {
         await using var connection = await OpenAsync(ct);
         await using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT {Columns} FROM reviews r WHERE r.currency = @currency AND r.state = 'pending' AND r.batch_id IS NULL ORDER BY r.received_at, r.review_id;";
+        command.CommandText = $"SELECT {Columns} FROM reviews r WHERE r.currency = @currency AND r.state = 'pending' AND r.batch_id IS NULL AND NOT {EntryNotHeld} ORDER BY r.received_at, r.review_id;";
         Add(command, "@currency", currency);
         return await ReadSummariesAsync(command, ct);
     }
@@ -663,6 +685,8 @@ internal abstract class SqlReviewStore : IReviewStore
             flags |= ReviewFlags.NotVerified;
         if (!reader.IsDBNull(15))
             flags |= ReviewFlags.InPayment;
+        if (Long(reader, 16) != 0)
+            flags |= ReviewFlags.EntryNotHeld;
         return new ReviewSummary(
             reader.GetString(0),
             FromMs(Long(reader, 1)),

@@ -33,7 +33,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         Assert.Equal(3, await QueueRows.CountAsync());
         Assert.Equal("player-erin", await QueueRows.Nth(0).Locator("td").Nth(1).InnerTextAsync());
         Assert.Equal("player-carol", await QueueRows.Nth(2).Locator("td").Nth(1).InnerTextAsync());
-        Assert.Equal("ca•••@example.com", await QueueRows.Nth(2).Locator("td").Nth(5).InnerTextAsync());
+        Assert.Equal("ca•••(11)@example.com", await QueueRows.Nth(2).Locator("td").Nth(5).InnerTextAsync());
         Assert.Equal("10.00", await QueueRows.Nth(2).Locator("td").Nth(4).InnerTextAsync());
         Assert.DoesNotContain("carol.payee", await Page.ContentAsync());
 

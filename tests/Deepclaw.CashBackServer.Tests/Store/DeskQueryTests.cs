@@ -42,6 +42,8 @@ public sealed class DeskQueryTests
             ("currency and state", new QueueQuery { Currency = "PayPal", State = ReviewState.Pending }, [7, 6, 4, 3, 1, 0]),
             ("date range", new QueueQuery { From = start.AddMinutes(3), To = start.AddMinutes(6) }, [5, 4, 3]),
             ("player id", new QueueQuery { Search = "p1" }, [9, 5, 1]),
+            ("start of a player id, any case", new QueueQuery { Search = "P" }, [11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0]),
+            ("a wildcard is a plain character", new QueueQuery { Search = "p_" }, []),
             ("account, any case", new QueueQuery { Search = "acct0@EXAMPLE.com" }, [11, 8, 7, 4, 3, 0]),
             ("start of an account", new QueueQuery { Search = " acct2" }, [10, 6, 2]),
             ("search and state", new QueueQuery { Search = "acct0@", State = ReviewState.Refused }, [11, 8]),

@@ -94,4 +94,27 @@ public sealed class PayoutBatchTests
         foreach (var id in ids)
             Assert.Equal(["server", "op" + batch.CreatedBy[2..], winner.Payouts[0].DecidedBy], (await s.Store.GetReviewAsync(id))!.Journal.Select(e => e.Actor));
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task ACompletionWhoseEntryWasRejectedIsHeldOutOfExportsAndNotPaid(string kind)
+    {
+        await using var s = StoreCase.Open(kind);
+        var batches = Batches(s);
+        var entry = (await s.SubmitAsync(StoreCase.Entry(item: "g0"))).ReviewId;
+        var done = await s.AcceptAsync(StoreCase.Request(currency: "ePayPal", item: "g0", value: 1000, amount: 1180));
+        Assert.False((await s.Store.GetReviewAsync(done))!.Summary.Flags.HasFlag(ReviewFlags.EntryNotHeld));
+
+        var held = (await s.Store.GetReviewAsync(entry))!;
+        Assert.True((await s.Store.RejectAsync(entry, held.Version, "fraud ring", "alice")).IsChanged);
+
+        var completion = (await s.Store.GetReviewAsync(done))!;
+        Assert.True(completion.Summary.Flags.HasFlag(ReviewFlags.EntryNotHeld));
+        Assert.True((await s.Store.QueueAsync(new QueueQuery { Currency = "ePayPal" })).Rows.Single().Flags.HasFlag(ReviewFlags.EntryNotHeld));
+        Assert.Empty(await s.Store.PendingPayoutsAsync("ePayPal"));
+        Assert.Null(await batches.CreateAsync("ePayPal", "alice"));
+        Assert.Equal(PayoutChangeStatus.EntryNotHeld, (await s.Store.MarkPaidAsync(done, completion.Version, "PP-1", "bob")).Status);
+        // it can still be rejected
+        Assert.True((await s.Store.RejectAsync(done, completion.Version, "entry was fraud", "bob")).IsChanged);
+    }
 }

@@ -115,6 +115,7 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IL
         {
             PayoutChangeStatus.Stale => $"Someone changed this payout meanwhile (it is now {Describe(change.State)}); nothing was changed. Here it is as it stands now.",
             PayoutChangeStatus.InPayment => "This payout is in payment in a batch: the batch's result file decides it; nothing was changed.",
+            PayoutChangeStatus.EntryNotHeld => "This mission completion is held: its entry was rejected or ran out, so it is not paid; nothing was changed.",
             _ => $"This payout is {Describe(change.State)}, no longer pending; nothing was changed.",
         };
         return Page();
