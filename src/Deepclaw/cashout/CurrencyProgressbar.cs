@@ -83,7 +83,7 @@ public sealed class CurrencyProgressbar : Component
     {
         SetAllText();
         Show(0);
-        _levelCaption?.SetActive(true);
+        Caption(null);
         if (_iphone12Text != null) _iphone12Text.Text = value.ToString(CultureInfo.InvariantCulture);
         return Count(RedeemProgress.GameLevel(), value);
     }
@@ -112,12 +112,12 @@ public sealed class CurrencyProgressbar : Component
                 break;
             case RedeemProgress.LevelCondition:
                 Show(0);
-                _levelCaption?.SetActive(true);
+                Caption(null);
                 if (_iphone12Text != null) _iphone12Text.Text = targetText;
                 break;
             default:
                 Show(0);
-                if (_currencyMoneyText != null) _currencyMoneyText.Text = caption;
+                Caption(caption);
                 if (_iphone12Text != null) _iphone12Text.Text = targetText;
                 break;
         }
@@ -147,6 +147,18 @@ public sealed class CurrencyProgressbar : Component
     }
 
     public const string NotAvailable = "not available";
+
+    private string? _levelCaptionText;
+
+    /// <summary>Shows the caption of label 0 with <paramref name="text"/>, or its own text ("Game level") for null.</summary>
+    private void Caption(string? text)
+    {
+        if (_levelCaption == null) return;
+        _levelCaption.SetActive(true);
+        if (_levelCaption.GetComponent<Label>() is not { } label) return;
+        _levelCaptionText ??= label.Text;
+        label.Text = text ?? _levelCaptionText;
+    }
 
     /// <summary>The value an "at least" reading shows as the target: one above the threshold for "more".</summary>
     private static long NeededFor(string? op, int value) => op == FxConditionOp.More ? (long)value + 1 : value;

@@ -62,6 +62,9 @@ public sealed class ConditionVerdictTableTests : CashOutState
             view.Node.SetActive(true);
             view.SetCurrencyMoney1("PayPal", k);
             var shown = view._isOnCilck;
+            // A condition that can never be met is drawn so: "not available" over an empty bar.
+            var bar = view._progressbar!.Node.Parent!.Children.Last(c => c.IsAlive).GetComponent<CurrencyProgressbar>()!;
+            if (row.Name == "vip_level" || row.Op == "morethan") Assert.Equal(CurrencyProgressbar.NotAvailable, bar._progressbarText!.Text);
 
             bool? accepted = null;
             var item = FxSdk.GetFxConfig()!.GetRule("PayPal")!.GetFxItemByIndex(k);
