@@ -57,7 +57,7 @@ public static class DesktopApp
         string? windowProblem = null;
         try
         {
-            window = WindowFactory.Create();
+            window = WindowFactory.Create(WindowStateFile.Read(start.DataDir));
             Log.Debug("game window opened");
         }
         catch (InvalidOperationException e)
@@ -100,6 +100,7 @@ public static class DesktopApp
         var windowSettings = TypedSettings.Bind(start.Config, "Window", new WindowSettings(), Log.Warn);
         var loop = new GameLoop(window, tree, windowSettings.PauseOnFocusLoss);
         loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested || quitByKey);
+        if (window is Deepclaw.Engine.Raylib.RaylibWindow placed) WindowStateFile.Write(start.DataDir, placed.Placement);
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();
         return loop.ScreenshotFailed ? CannotStart : 0;

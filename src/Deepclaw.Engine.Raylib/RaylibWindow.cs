@@ -34,11 +34,14 @@ public sealed class RaylibWindow : IGameWindow
     {
         options ??= new RaylibWindowOptions();
         RL.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // High-DPI: the picture is drawn at the screen's own pixel count (input stays in window units).
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var placement = options.Placement is { Width: > 0, Height: > 0 } p ? p : null;
+        RL.InitWindow(Math.Max(1, placement?.Width ?? options.Width), Math.Max(1, placement?.Height ?? options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display?).");
         try
         {
+            if (placement != null && OnSomeMonitor(placement.X, placement.Y)) RL.SetWindowPosition(placement.X, placement.Y);
             FitToMonitor();
             SetIcon(options.IconFile);
             RL.SetWindowMinSize(108, 234);
@@ -50,6 +53,8 @@ public sealed class RaylibWindow : IGameWindow
             _letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
             _input = new RaylibInput(() => _letterbox);
             _audio = new RaylibAudio(options.Audio, options.VerboseRaylibLog);
+            NoteWindowed();
+            if (placement?.FullScreen == true) ToggleFullScreen();
         }
         catch
         {
@@ -65,7 +70,35 @@ public sealed class RaylibWindow : IGameWindow
     public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Switches between the window and borderless full screen on its monitor; the picture is letterboxed in both.</summary>
-    public void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
+    public void ToggleFullScreen()
+    {
+        NoteWindowed();
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Where the window is now: its windowed position and size (kept while full screen) and whether it is full screen.</summary>
+    public WindowPlacement Placement => _windowed with { FullScreen = IsFullScreen };
+
+    private WindowPlacement _windowed = new(0, 0, 0, 0, false);
+
+    /// <summary>Keeps the windowed position and size (not the full-screen ones) for <see cref="Placement"/>.</summary>
+    private void NoteWindowed()
+    {
+        if (IsFullScreen || RL.IsWindowMinimized()) return;
+        var at = RL.GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
+    /// <summary>Whether a window corner at (x, y) lies on one of the monitors.</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (var m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var p = RL.GetMonitorPosition(m);
+            if (x >= p.X && y >= p.Y && x < p.X + RL.GetMonitorWidth(m) - 40 && y < p.Y + RL.GetMonitorHeight(m) - 40) return true;
+        }
+        return false;
+    }
 
     public IInputSource Input => _input;
     public IClipboard Clipboard { get; } = new Deepclaw.Engine.Raylib.Input.RaylibClipboard();
@@ -83,6 +116,7 @@ public sealed class RaylibWindow : IGameWindow
         var dt = _lastFrame == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
         _letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        NoteWindowed();
         return dt;
     }
 

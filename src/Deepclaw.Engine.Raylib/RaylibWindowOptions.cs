@@ -16,6 +16,12 @@ public sealed record RaylibWindowOptions
     public string? IconFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources", "Icon", "deepclaw.png");
     /// <summary>False keeps the sound device closed (silent audio).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>
+    /// The placement to open with (the last run's): its size, its position when that lies on a monitor, and
+    /// full screen; a size larger than the monitor is fitted to it. Null opens at <see cref="Width"/> × <see cref="Height"/>.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Lets raylib's own informational and warning lines through (errors always show).</summary>
     public bool VerboseRaylibLog { get; init; }
 }
