@@ -44,6 +44,7 @@ public sealed class DesktopServices : IDisposable
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
         var ads = TypedSettings.Bind(config, "Ads", new RavixSimulatorSettings(), Log.Warn);
         Brevant.Ad.CAd.UseTestAds = ads.TestOverlay;
+        Deepclaw.Scripts.ClassicGoal.Enabled = ReadFlag(config, "Game:ClassicMode");
         try
         {
             RavixSdk.Configure(ads);
@@ -145,5 +146,15 @@ public sealed class DesktopServices : IDisposable
     public void Dispose()
     {
         EmbeddedServer?.StopAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>A true/false setting; anything else is warned about and read as false.</summary>
+    private static bool ReadFlag(IConfiguration config, string key)
+    {
+        var text = config[key];
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (bool.TryParse(text.Trim(), out var on)) return on;
+        Log.Warn($"setting {key} = \"{text}\" is not true or false; using false");
+        return false;
     }
 }

@@ -19,6 +19,9 @@ public static class DeepclawMessageName
     public const string ShowSignPanel = "ShowSignPanel";
     public const string ShowIPhonePanel = "ShowIPhonePanel";
     public const string ShowBuyItemPanel = "ShowBuyItemPanel";
+
+    /// <summary>Classic mode: the level ended below its target [text why]; the retry panel opens.</summary>
+    public const string ClassicLevelMissed = "ClassicLevelMissed";
     public const string ShowMoneyEffect = "ShowMoneyEffect";
     public const string ShowPddPanel = "ShowPddPanel";
     public const string ClickSignBtn = "ClickSignBtn";

@@ -64,6 +64,13 @@ public sealed class GameControl : Component
     public int hangerCount;
     public int level;
     public Label? levelText;
+
+    /// <summary>Classic mode's HUD line ("Goal 120/650"); hidden when classic mode is off.</summary>
+    public Label? goalText;
+
+    /// <summary>Classic mode: coins caught in this level, and the level's target.</summary>
+    public int levelCoins;
+    public int levelTarget;
     public IResettableChest[] chests = Array.Empty<IResettableChest>();
     public Node? btnObj;
 
@@ -234,6 +241,7 @@ public sealed class GameControl : Component
             hangerCount = map.HangerCount;
             SetText(hangerText, level <= 3 ? "∞" : map.HangerCount.ToString(CultureInfo.InvariantCulture));
             MessageCenter.Send(DeepclawMessageName.SpawnTreasureByJson, map);
+            StartGoal();
             EndIfFieldEmpty();
             return;
         }
@@ -262,7 +270,50 @@ public sealed class GameControl : Component
         hangerCount = value <= 2 ? 1000 : 13;
         SetText(hangerText, value <= 2 ? "∞" : "13");
         MessageCenter.Send(DeepclawMessageName.SpawnTreasure, treasures);
+        StartGoal();
         EndIfFieldEmpty();
+    }
+
+    // ---- classic mode ----------------------------------------------------------------------------
+
+    /// <summary>Classic mode: the new field's target, and nothing caught yet.</summary>
+    private void StartGoal()
+    {
+        levelCoins = 0;
+        var field = Tree.FindObjectOfType<Spawn>();
+        levelTarget = ClassicGoal.TargetFor(field?.itemPos.Where(t => t.IsAlive).Sum(t => t.value) ?? 0);
+        ShowGoal();
+    }
+
+    private void ShowGoal()
+    {
+        if (goalText == null) return;
+        goalText.Node.Parent?.SetActive(ClassicGoal.Enabled);
+        goalText.Text = ClassicGoal.Text(levelCoins, levelTarget);
+    }
+
+    /// <summary>Coins of a catch: paid, and counted toward the level's target.</summary>
+    public void AddCatchCoins(int value)
+    {
+        levelCoins += value;
+        AddMoney(value);
+        ShowGoal();
+    }
+
+    /// <summary>Classic mode: whether the level that just ended fell short of its target (a tried-out map never does).</summary>
+    public bool MissedGoal => ClassicGoal.Enabled && !_tryingOut && levelCoins < levelTarget;
+
+    /// <summary>Classic mode: the level again from the start, with a fresh field and its hooks.</summary>
+    public void RetryLevel()
+    {
+        _levelEndReported = -1;
+        var field = Tree.FindObjectOfType<Spawn>();
+        if (field != null)
+        {
+            foreach (var t in field.itemPos) if (t.IsAlive) Tree.Destroy(t.Node);
+            field.itemPos.Clear();
+        }
+        LoadLevel(level);
     }
 
     /// <summary>

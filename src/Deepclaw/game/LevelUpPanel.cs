@@ -54,6 +54,15 @@ public sealed class LevelUpPanel : Component
 
     private void Show(MessageEntity? msg)
     {
+        // Classic mode: a level that ends below its target is not complete; it is played again.
+        if (GameControl.Instance is { } game && game.MissedGoal)
+        {
+            Node.SetActive(false);
+            var field = Tree.FindObjectOfType<Spawn>();
+            var reason = field != null && field.itemPos.Count > 0 ? ClassicGoal.OutOfHooks : ClassicGoal.FieldCleared;
+            MessageCenter.Send(DeepclawMessageName.ClassicLevelMissed, reason);
+            return;
+        }
         adBtn.Interactable = true;
         anotherAdBtn.Interactable = true;
         _award = (int)msg!.Value![0];

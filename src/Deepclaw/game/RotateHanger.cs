@@ -367,7 +367,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
         text.PunchScale(new Vector2(0.35f, 0.35f), 0.4f, 6, 0.5f);
         StopRoutine(_hideValue);
         _hideValue = Invoke(0.5f, () => valueTextShow.Node.SetActive(false));
-        GameControl.Instance.AddMoney(value);
+        GameControl.Instance.AddCatchCoins(value);
     }
 
     // ---- bomb -------------------------------------------------------------------------------

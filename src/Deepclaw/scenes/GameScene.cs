@@ -40,6 +40,7 @@ public static class GameScene
         LevelUpPanelBuilder.Build(canvas);
         AwardPanelBuilder.Build(canvas);
         SelectChestPanelBuilder.Build(canvas);
+        RetryPanelBuilder.Build(canvas);
         BuyItemPanelBuilder.Build(canvas);
         GameTaskPanelBuilder.Build(canvas);
         SignPanelBuilder.Build(canvas);
@@ -112,6 +113,7 @@ public static class GameScene
         control.moneyText ??= canvas.FindDeep("MoneyText")?.GetComponent<Label>();
         control.levelText ??= canvas.FindDeep("LevelText")?.GetComponent<Label>();
         control.hangerText ??= canvas.FindDeep("HangerText")?.GetComponent<Label>();
+        control.goalText ??= canvas.FindDeep("GoalText")?.GetComponent<Label>();
         control.btnObj ??= canvas.FindDeep("ChestBtn");
         control.boomItem ??= ItemButton(canvas, "BoomItem");
         control.doubleItem ??= ItemButton(canvas, "DoubleItem");

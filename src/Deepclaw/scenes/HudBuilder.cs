@@ -81,6 +81,11 @@ public static class HudBuilder
         UiKit.Picture(keys.Node, "Icon", UiKit.KeySprite, new Vector2(80, 80), new Vector2(-92, 0)).PreserveAspect = true;
         panel.keyText = UiKit.Text(keys.Node, "KeyText", "0", UiKit.FontBody, new Vector2(140, 64), new Vector2(30, 0), Palette.TextLight, Palette.WoodDark);
 
+        // Classic mode's coin target for the level (hidden unless the mode is on).
+        var goal = UiKit.ValuePill(hud, "Goal", new Vector2(200, 84), new Vector2(165, RowY - 80));
+        UiKit.Text(goal.Node, "GoalText", "Goal 0/0", UiKit.FontTiny, new Vector2(184, 60), Vector2.Zero, Palette.GoldLight, Palette.WoodDark);
+        goal.Node.SetActive(false);
+
         // The power-up row along the bottom.
         var items = new Node("Items", hud) { LocalPosition = new Vector2(0, ItemsY), Size = new Vector2(1080, ShelfHeight) };
         UiKit.Picture(items, "Shelf", null, new Vector2(1040, ShelfHeight), Vector2.Zero, Palette.WoodDark.WithAlpha(0.55f), 60);
