@@ -5,7 +5,8 @@ namespace Deepclaw.Startup.Tests;
 /// <summary>
 /// The desktop keys in the real window: the game runs under Xvfb and xdotool types through the XTEST
 /// extension, as a keyboard would. Space shoots the hook; Escape on the bare game screen opens the quit
-/// dialog, Escape again closes that top dialog, and Enter presses its default button, which quits.
+/// dialog, Escape again closes that top dialog, and Enter presses its default button, which quits. (Two runs,
+/// so a catch's reward pop-up cannot come between the keys of the second.)
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DesktopKeysWindowTests : IDisposable
@@ -32,10 +33,10 @@ public sealed class DesktopKeysWindowTests : IDisposable
         return output.Trim();
     }
 
-    [Fact]
-    public void Space_shoots_escape_closes_the_top_dialog_and_enter_quits_from_the_quit_dialog()
+    /// <summary>Starts the game in a window and waits until its field is up and the window has the keyboard.</summary>
+    private Installed.Background StartGame()
     {
-        using var game = _game.Start(["-v", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name });
+        var game = _game.Start(["-v", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name });
         var window = "";
         for (var i = 0; i < 240 && window.Length == 0; i++)
         {
@@ -44,12 +45,24 @@ public sealed class DesktopKeysWindowTests : IDisposable
         }
         Assert.NotEmpty(window);
         Xdotool("windowfocus", "--sync", window);
-        // Past the loading bar, which covers the field for its first 1.5 s.
         game.WaitForLine("game window opened");
+        // Past the loading bar, which covers the field for its first 1.5 s.
         Thread.Sleep(3000);
+        return game;
+    }
 
+    [Fact]
+    public void Space_shoots_the_hook()
+    {
+        using var game = StartGame();
         Xdotool("key", "space");
         game.WaitForLine("hook: shot by key");
+    }
+
+    [Fact]
+    public void Escape_opens_the_quit_dialog_escape_again_closes_it_and_enter_quits()
+    {
+        using var game = StartGame();
         Xdotool("key", "Escape");
         game.WaitForLine("keys: Escape on the game screen asks before quitting");
         Xdotool("key", "Escape");

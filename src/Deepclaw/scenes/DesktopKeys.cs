@@ -68,7 +68,16 @@ public sealed class DesktopKeys : IFrameSystem
     private static bool Press<T>(SceneTree tree) where T : Component
     {
         var top = TopReachable<T>(tree);
-        if (top == null) return false;
+        if (top == null)
+        {
+            foreach (var marker in tree.FindObjectsOfType<T>())
+            {
+                var b = marker.Node.CanvasBounds;
+                var hit = UiEventSystem.HitTest(tree.Root, new Vector2((b.MinX + b.MaxX) / 2, (b.MinY + b.MaxY) / 2));
+                Log.Debug("keys: " + marker.Node.Name + " is covered by " + (hit?.Parent?.Name + "/" + hit?.Name));
+            }
+            return false;
+        }
         Log.Debug("keys: " + (typeof(T) == typeof(EscapeButton) ? "Escape" : "Enter") + " presses " + top.Node.Parent?.Name + "/" + top.Node.Name);
         top.Invoke();
         return true;
