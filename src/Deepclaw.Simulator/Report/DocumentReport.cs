@@ -30,7 +30,7 @@ public sealed record DocumentReport
     [JsonPropertyName("playedPerDay")] public required long[] PlayingByDay { get; init; }
 
     /// <summary>Installs not yet left on each day (played that day or not).</summary>
-    [JsonPropertyName("stillInstalledByDay")] public required long[] StayingByDay { get; init; }
+    [JsonPropertyName("stillInstalledPerDay")] public required long[] StayingByDay { get; init; }
 
     /// <summary>Offers for a currency the document has no rule for.</summary>
     public required long OffersWithoutCurrency { get; init; }
