@@ -28,8 +28,9 @@ public static class DeskServer
         });
 
     /// <summary>Sends an accepted review (PayPal g0 unless told) for <paramref name="puid"/> paid to <paramref name="account"/>; its review id.</summary>
+    /// <remarks>With <paramref name="kind"/> "mission_entry" it is a boost mission's start (a hold).</remarks>
     public static async Task<string> SeedAcceptedAsync(TestServer server, string puid, string account,
-        string currency = "PayPal", string item = "g0", int itemValue = 1000)
+        string currency = "PayPal", string item = "g0", int itemValue = 1000, string? kind = null)
     {
         // counters high enough for every tier of the sample rules
         var body = Bodies.Review(currency: currency, item: item, itemValue: itemValue, amount: itemValue + 200,
@@ -37,6 +38,7 @@ public static class DeskServer
         body["puid"] = puid;
         body["cash_info"]!["paypal_account"] = account;
         body["cash_info"]!["email"] = account;
+        if (kind != null) body["cash_info"]!["kind"] = kind;
         var (status, code, root) = await TestServer.ReadAsync(await server.PostAsync("/v2/cash/review", body.ToJsonString()));
         Assert.True(status == 200 && code == 0, $"seed review for {puid} was not accepted: {root}");
         await Spacing();

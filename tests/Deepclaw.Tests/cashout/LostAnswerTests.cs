@@ -23,13 +23,10 @@ public sealed class LostAnswerTests
     private sealed record Kind(string Name, string Currency, string ServerCurrency, int Value, Action<RewardsHarness> Prepare,
         Action<RewardsHarness> Start, Action<RewardsHarness> Retry, Func<bool> Done);
 
-    private static CurrencyView PayPalView(RewardsHarness h) =>
-        h.Host.Tree.FindObjectsOfType<CurrencyView>(includeInactive: true).Single(v => v._cashOutCurrency == CurrencyView.CurrencyType.Currency_USD);
-
     private static CurrencyConditionView Conditions(RewardsHarness h) =>
-        PayPalView(h).Node.GetComponentInChildren<CurrencyConditionView>(includeInactive: true)!;
+        h.PayPalView.Node.GetComponentInChildren<CurrencyConditionView>(includeInactive: true)!;
 
-    private static CurrencyCashView TierForm(RewardsHarness h) => PayPalView(h)._currencyLogin!;
+    private static CurrencyCashView TierForm(RewardsHarness h) => h.PayPalView._currencyLogin!;
 
     private static CurrencyCashView DeliveryForm(RewardsHarness h) =>
         h.Host.Tree.FindObjectOfType<Iphone12View>(includeInactive: true)!._shoppingView!;

@@ -18,19 +18,16 @@ public sealed class ServerWindowTests
         public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow.AddTicks(Interlocked.Read(ref _offsetTicks));
     }
 
-    private static CurrencyView PayPalView(RewardsHarness h) =>
-        h.Host.Tree.FindObjectsOfType<CurrencyView>(includeInactive: true).Single(v => v._cashOutCurrency == CurrencyView.CurrencyType.Currency_USD);
-
     private static void Redeem(RewardsHarness h)
     {
-        var conditions = PayPalView(h).Node.GetComponentInChildren<CurrencyConditionView>(includeInactive: true)!;
+        var conditions = h.PayPalView.Node.GetComponentInChildren<CurrencyConditionView>(includeInactive: true)!;
         Assert.True(conditions.SetCurrencyMoney("PayPal", 1));
         h.Confirm();
     }
 
     private static bool Locked(RewardsHarness h)
     {
-        var view = PayPalView(h);
+        var view = h.PayPalView;
         view.Node.SetActive(false);
         view.Node.SetActive(true);
         h.Host.Step();

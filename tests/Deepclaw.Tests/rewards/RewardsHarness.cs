@@ -53,6 +53,10 @@ public sealed class RewardsHarness : IAsyncDisposable
     public PayPalLogin Login => Panel<PayPalLogin>();
     public Iphone12Panel Phone => Panel<Iphone12Panel>();
 
+    /// <summary>The PayPal redeem screen of the cash-out layer (its tier list, condition view and account form).</summary>
+    public CurrencyView PayPalView =>
+        Host.Tree.FindObjectsOfType<CurrencyView>(includeInactive: true).Single(v => v._cashOutCurrency == CurrencyView.CurrencyType.Currency_USD);
+
     private static readonly string[] Watched =
     [
         DeepclawMessageName.IsPullPanel, DeepclawMessageName.PaypalTaskTimeUp, DeepclawMessageName.PayPalTaskComplete,
