@@ -2,6 +2,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scenes;
 
 namespace Brevant.CashOut;
@@ -16,7 +17,7 @@ public sealed class CurrencyConditionViewSample : ISampleScreen
         Preferences.SetString("PayPalCashOutEMail1", "miner@example.com");
         Preferences.SetString("PayPalCashOutEMail2", "miner@example.com");
         Preferences.SetInt("CashOutPayPal2", 2);
-        Preferences.SetString("CurrencyCountDownTimeleftPayPal2", StoredTime.Format(System.DateTime.Now.AddHours(-5)));
+        Preferences.SetString("CurrencyCountDownTimeleftPayPal2", StoredTime.Format(WallClock.DeviceNow.AddHours(-5)));
         var stage = RedeemSampleScene.Build(tree);
         stage.Screens.PayPalView.Node.SetActive(true);
         Brevant.ToolUtil.MessageCenter.Send(CashOutInfo.OnClickCurrencyBtn, "2");

@@ -2,6 +2,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scenes;
 
 namespace Brevant.CashOut;
@@ -13,7 +14,7 @@ public sealed class SignViewSample : ISampleScreen
 
     public void Build(SceneTree tree)
     {
-        Preferences.SetString(PrefKeys.SignViewDay, StoredTime.Format(System.DateTime.Now.AddDays(-1)));
+        Preferences.SetString(PrefKeys.SignViewDay, StoredTime.Format(WallClock.DeviceNow.AddDays(-1)));
         Preferences.SetInt(PrefKeys.SignViewDayIndex, 2);
         var stage = RedeemSampleScene.Build(tree);
         stage.Screens.SignView.Node.SetActive(true);

@@ -3,6 +3,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scenes;
 using Deepclaw.Scripts.ItemUI;
 
@@ -19,7 +20,7 @@ public sealed class SignPanelSample : ISampleScreen
         Preferences.Current = new MemoryPreferenceStore();
         GameScene.Build(tree);
         Preferences.SetInt(PrefKeys.SignIndex, 2);
-        var last = CashOutManger.DeviceNow().AddHours(-25);
+        var last = WallClock.DeviceNow.AddHours(-25);
         Preferences.SetString(PrefKeys.SignLastTime, StoredTime.Format(last));
         MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevant.CashOut;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Simulator.Profile;
 using FxNS;
 
@@ -91,9 +92,9 @@ public sealed class PlayerRun
         LastStore = store;
         var previousStore = Preferences.ThreadStore;
         var previousRandom = FxRandom.ThreadSource;
-        var previousClock = FxBase.ThreadNow;
+        var previousClock = WallClock.ThreadTime;
         Preferences.ThreadStore = store;
-        FxBase.ThreadNow = Clock;
+        WallClock.ThreadTime = new ScriptedTime(Clock);
         try
         {
             Reset(seed, player, tally);
@@ -109,7 +110,7 @@ public sealed class PlayerRun
         {
             Preferences.ThreadStore = previousStore;
             FxRandom.ThreadSource = previousRandom;
-            FxBase.ThreadNow = previousClock;
+            WallClock.ThreadTime = previousClock;
         }
     }
 

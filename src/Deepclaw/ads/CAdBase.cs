@@ -1,6 +1,7 @@
 using Brevant.Analytics;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scripts;
 using Deepclaw.Services;
 
@@ -32,8 +33,6 @@ public class CAdBase
     public static OpenUIInterface_SuccessCall? OpenUiInterface_successCall;
     public static OpenUIInterface_FailCall? OpenUiInterface_failCall;
 
-    /// <summary>The wall clock of the last-ad time (local time).</summary>
-    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     public string AD_LAST_TIME_KEY = "BREVANT_AD_LAST_TIME_KEY";
     public string rewardAdScenes = "";
@@ -194,10 +193,10 @@ public class CAdBase
 
     /// <summary>The stored last-ad time, or "now" when none is stored.</summary>
     public string getAdLastTime() =>
-        Preferences.HasKey(AD_LAST_TIME_KEY) ? Preferences.GetString(AD_LAST_TIME_KEY, "") : StoredTime.Format(Now());
+        Preferences.HasKey(AD_LAST_TIME_KEY) ? Preferences.GetString(AD_LAST_TIME_KEY, "") : StoredTime.Format(WallClock.DeviceNow);
 
     /// <summary>Stores "now" as the last-ad time.</summary>
-    public void setAdLastTime() => Preferences.SetString(AD_LAST_TIME_KEY, StoredTime.Format(Now()));
+    public void setAdLastTime() => Preferences.SetString(AD_LAST_TIME_KEY, StoredTime.Format(WallClock.DeviceNow));
 
     /// <summary>
     /// Whether at least <see cref="AD_Between"/> whole seconds lie between the last-ad time and now (either way
@@ -205,7 +204,7 @@ public class CAdBase
     /// </summary>
     public bool checkAdTimeOut()
     {
-        var now = Now();
+        var now = WallClock.DeviceNow;
         var text = getAdLastTime();
         if (!StoredTime.TryParse(text, out var last))
         {

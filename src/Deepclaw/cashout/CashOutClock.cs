@@ -1,4 +1,5 @@
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Timing;
 
 namespace Brevant.CashOut;
 
@@ -17,7 +18,7 @@ public static class CashOutClock
     }
 
     /// <summary>The server clock now.</summary>
-    public static DateTime Now(CashOutManger? manager) => Find(manager)?.getDataTimeNetwork() ?? CashOutManger.DeviceNow();
+    public static DateTime Now(CashOutManger? manager) => Find(manager)?.getDataTimeNetwork() ?? WallClock.DeviceNow;
 
     /// <summary>Whether the server time has been fetched (the waiting gates count only on server time).</summary>
     public static bool IsKnown(CashOutManger? manager) => (Find(manager)?.getTimestampNetwork() ?? 0) > 0;

@@ -4,6 +4,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using FxNS;
 
 namespace Brevant.CashOut;
@@ -66,8 +67,6 @@ public sealed class CashOutManger : Component
     /// <summary>The server time as a local date-time (meaningful once <see cref="timestampNetwork"/> is above 0).</summary>
     public DateTime dateTimeNetwork => ReadClock().DateTime;
 
-    /// <summary>Where the device clock comes from before the server time is known (tests fix it).</summary>
-    public static Func<DateTime> DeviceNow { get; set; } = () => DateTime.Now;
 
     /// <summary>
     /// Monotonic real seconds that drive the ticker. Not the game clock: the host caps long frames and the
@@ -230,7 +229,7 @@ public sealed class CashOutManger : Component
     public DateTime getDataTimeNetwork()
     {
         var t = ReadClock();
-        return t.IsKnown ? t.DateTime : DeviceNow();
+        return t.IsKnown ? t.DateTime : WallClock.DeviceNow;
     }
 
     /// <summary>Server time in Unix milliseconds, 0 while not known.</summary>

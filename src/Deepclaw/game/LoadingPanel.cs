@@ -4,6 +4,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 
@@ -64,6 +65,6 @@ public sealed class LoadingPanel : Component
     private DateTime NetworkNow()
     {
         var manager = cashOutManager != null && cashOutManager.IsAlive ? cashOutManager : Tree.FindObjectOfType<CashOutManger>(true);
-        return manager != null ? manager.getDataTimeNetwork() : CashOutManger.DeviceNow();
+        return manager != null ? manager.getDataTimeNetwork() : WallClock.DeviceNow;
     }
 }

@@ -4,6 +4,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts.ItemUI;
@@ -51,7 +52,7 @@ public sealed class SignPanel : Component
         get
         {
             if (_cashOutManger == null || _cashOutManger.IsDestroyed) _cashOutManger = Tree.FindObjectOfType<CashOutManger>(true)!;
-            return _cashOutManger != null ? _cashOutManger.getDataTimeNetwork() : CashOutManger.DeviceNow();
+            return _cashOutManger != null ? _cashOutManger.getDataTimeNetwork() : WallClock.DeviceNow;
         }
     }
 

@@ -2,6 +2,7 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Scripts;
 
@@ -13,7 +14,7 @@ public static class RewardTime
 {
     /// <summary>The cash-out manager's server clock, or the device clock when there is no manager.</summary>
     public static DateTime Now(CashOutManger? manager) =>
-        manager is { IsDestroyed: false } ? manager.getDataTimeNetwork() : CashOutManger.DeviceNow();
+        manager is { IsDestroyed: false } ? manager.getDataTimeNetwork() : WallClock.DeviceNow;
 
     /// <summary>Stores <paramref name="time"/> under <paramref name="key"/> and returns it as read back (whole seconds).</summary>
     public static DateTime Store(string key, DateTime time)

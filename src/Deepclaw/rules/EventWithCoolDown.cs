@@ -1,3 +1,5 @@
+using Deepclaw.Engine.Timing;
+
 namespace FxNS;
 
 /// <summary>FxRuleNames.EventWithCoolDown: after a shown offer the event is refused for <see cref="interval"/> seconds.</summary>
@@ -12,13 +14,13 @@ public sealed class EventWithCoolDown : BaseEventPopManager
 
     public override string? Judge()
     {
-        var now = FxBase.ToTimestamp(FxBase.Now());
+        var now = FxBase.ToTimestamp(WallClock.DeviceNow);
         // Summed in 64 bits so a huge interval cannot wrap around and let the offer through.
         return now > (long)lastTs + interval ? null : "block by time " + lastTs + " " + interval + " " + now;
     }
 
     public override void Count(CanShowResult result)
     {
-        if (result.canShow) lastTs = FxBase.ToTimestamp(FxBase.Now());
+        if (result.canShow) lastTs = FxBase.ToTimestamp(WallClock.DeviceNow);
     }
 }

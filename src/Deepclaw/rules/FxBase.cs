@@ -6,6 +6,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Web;
 using FxNS;
 using EngineLog = Deepclaw.Engine.Logging.Log;
@@ -33,24 +34,6 @@ public static class FxBase
 
     /// <summary>The persistent data folder the cache file lives in; set at start-up.</summary>
     public static string DataFolder { get; set; } = "";
-
-    private static Func<DateTime> _now = () => DateTime.Now;
-
-    [ThreadStatic] private static Func<DateTime>? _threadNow;
-
-    /// <summary>Wall clock for cool-downs; tests replace it.</summary>
-    public static Func<DateTime> Now
-    {
-        get => _threadNow ?? _now;
-        set => _now = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>A clock for the calling thread only, in front of <see cref="Now"/> (the economy simulator's simulated time); null removes it.</summary>
-    public static Func<DateTime>? ThreadNow
-    {
-        get => _threadNow;
-        set => _threadNow = value;
-    }
 
     /// <summary>The web client requests go through (the engine's shared one unless replaced).</summary>
     public static WebClient? Web { get; set; }
@@ -84,7 +67,7 @@ public static class FxBase
         Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(ori)));
 
     /// <summary>The local UTC offset in whole hours with its sign, e.g. "+8", "-5", "+0".</summary>
-    public static string GetTimeZone() => DateTime.Now.ToString("%z", CultureInfo.InvariantCulture);
+    public static string GetTimeZone() => WallClock.LocalNow.ToString("%z", CultureInfo.InvariantCulture);
 
     /// <summary>The first IPv4 address of this machine's host name, or null.</summary>
     public static string? getIp()

@@ -4,6 +4,7 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Scheduling;
+using Deepclaw.Engine.Timing;
 
 namespace FxNS;
 
@@ -35,7 +36,7 @@ public sealed class FxConfigManager
 
     public void LoadConfig()
     {
-        var body = RuleRequestBody(_initInfo, DeviceInfo.Current, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), FxBase.GetTimeZone());
+        var body = RuleRequestBody(_initInfo, DeviceInfo.Current, WallClock.Time.GetUtcNow().ToUnixTimeMilliseconds(), FxBase.GetTimeZone());
         FxBase.Log("rule request " + body);
         FxBase.HttpPostJson(_host, FxSdk.RUlE_URL, body, FxSdk.SECRET, LoadHttpSuccess, LoadHttpFail);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Services;
 
@@ -20,8 +21,6 @@ public static class AnalyticsLog
     /// <summary>Full path of the log, or null while no data folder is configured.</summary>
     public static string? FilePath => _path;
 
-    /// <summary>The wall clock stamped on each line.</summary>
-    public static Func<DateTimeOffset> Now { get; set; } = () => DateTimeOffset.Now;
 
     public static void Configure(string? dataFolder)
     {
@@ -37,7 +36,7 @@ public static class AnalyticsLog
     {
         var line = new JsonObject
         {
-            { "time", Now().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture) },
+            { "time", WallClock.LocalNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture) },
             { "service", service },
             { "name", name },
             { "parameters", parameters ?? new JsonObject() },

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Threading;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Web;
 
 namespace Deepclaw.Services;
@@ -107,7 +108,7 @@ public sealed class RemoteConfigClient
     {
         lock (_gate)
         {
-            if (cacheExpiration > TimeSpan.Zero && _lastSuccess is { } at && DateTimeOffset.UtcNow - at < cacheExpiration)
+            if (cacheExpiration > TimeSpan.Zero && _lastSuccess is { } at && WallClock.Time.GetUtcNow() - at < cacheExpiration)
             {
                 _lastFetchStatus = FetchStatus.Success;
                 Post(completed);
@@ -166,7 +167,7 @@ public sealed class RemoteConfigClient
             if (entries == null) return;
             _fetched = entries;
             _fetchedUnactivated = true;
-            _lastSuccess = DateTimeOffset.UtcNow;
+            _lastSuccess = WallClock.Time.GetUtcNow();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Scheduling;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 
 namespace Brevant.ToolUtil;
@@ -18,8 +19,6 @@ public class RollValue : Component
     public static tagDate? tagDate0;
     public static tagDate? tagDate1;
 
-    /// <summary>Local clock (tests fix it).</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     public Node? lab_value;
     public Node? lab_value2;
@@ -124,7 +123,7 @@ public class RollValue : Component
     }
 
     /// <summary>Local time now in milliseconds since 1970-01-01 00:00:00.</summary>
-    public long GetTime() => (long)(Now() - Epoch).TotalMilliseconds;
+    public long GetTime() => (long)(WallClock.DeviceNow - Epoch).TotalMilliseconds;
 
     /// <summary>
     /// Money text with two decimals. With <paramref name="hasRadix"/> large numbers take a unit: ≥ 1 000 000 000

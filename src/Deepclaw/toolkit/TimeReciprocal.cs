@@ -1,6 +1,7 @@
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 
 namespace Brevant.ToolUtil;
@@ -11,8 +12,6 @@ namespace Brevant.ToolUtil;
 /// </summary>
 public class TimeReciprocal : Component
 {
-    /// <summary>Local clock (tests fix it).</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     public Label? _nowTimeText;
     public string _timeReciprocalKey = "TimeReciprocal";
@@ -43,7 +42,7 @@ public class TimeReciprocal : Component
     /// <summary>Starts a new 30-second countdown and stores its end.</summary>
     public void SetNewStartTime()
     {
-        _orgTime = Now().AddSeconds(30);
+        _orgTime = WallClock.DeviceNow.AddSeconds(30);
         Preferences.SetString(_timeReciprocalKey, StoredTime.Format(_orgTime));
         _orgTime = StoredTime.RoundTrip(_orgTime);
         _isTime = true;
@@ -60,7 +59,7 @@ public class TimeReciprocal : Component
     protected override void Update()
     {
         if (!_isTime) return;
-        _nowTime = Now();
+        _nowTime = WallClock.DeviceNow;
         if (_nowTime < _orgTime)
         {
             _valueDateTime = _orgTime - _nowTime;

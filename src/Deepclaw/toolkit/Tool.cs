@@ -1,5 +1,6 @@
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 
 namespace Brevant.ToolUtil;
 
@@ -11,8 +12,6 @@ public static class Tool
     /// <summary>The engine's random source for <see cref="RandomTheNum"/> (replaceable in tests).</summary>
     public static Random Random { get; set; } = new();
 
-    /// <summary>Clock for <see cref="GetStamp"/> (replaceable in tests).</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     public static bool SetStringArray(string key, char separator, string[]? stringArray)
     {
@@ -48,7 +47,7 @@ public static class Tool
         GetStringArray(key, '\n', defaultValue, defaultSize);
 
     /// <summary>Seconds since the Unix epoch, rounded to the nearest second (ties to even).</summary>
-    public static long GetStamp() => (long)Math.Round((UtcNow() - Epoch).TotalSeconds, MidpointRounding.ToEven);
+    public static long GetStamp() => (long)Math.Round((WallClock.UtcNow - Epoch).TotalSeconds, MidpointRounding.ToEven);
 
     public static DateTime ConverIntDataTime(double d) => Epoch.ToLocalTime().AddSeconds(d);
 

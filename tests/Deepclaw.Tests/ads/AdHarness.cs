@@ -5,6 +5,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts;
 using Deepclaw.Services;
@@ -43,7 +44,7 @@ public sealed class AdHarness : IDisposable
         RavixSdk.Reset(settings ?? new RavixSimulatorSettings { VideoSeconds = 3f, AttributionDelaySeconds = 0.5f });
         CAd.Reset();
         CAdBase.ClearSlots();
-        CAdBase.Now = () => Now;
+        WallClock.Time = new ScriptedTime(() => Now);
         RandomX.Source = null;
         FxSdk.ResetState();
         BrevantSDK.Reset();
@@ -126,7 +127,7 @@ public sealed class AdHarness : IDisposable
         MessageCenter.ClearMsgListener();
         CAd.Reset();
         CAdBase.ClearSlots();
-        CAdBase.Now = () => DateTime.Now;
+        WallClock.Time = TimeProvider.System;
         RandomX.Source = null;
         RavixSdk.Reset();
         FxSdk.ResetState();

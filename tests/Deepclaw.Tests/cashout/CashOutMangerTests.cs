@@ -3,6 +3,7 @@ using Brevant.ToolUtil;
 using Brevant.Util;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Tests.rules;
 using FxNS;
 
@@ -101,7 +102,7 @@ public class CashOutMangerTests : CashOutState
     [Fact]
     public async Task Before_the_server_answers_the_clock_is_the_device_clock()
     {
-        CashOutManger.DeviceNow = () => Device;
+        WallClock.Time = new ScriptedTime(() => Device);
         await using var h = await SdkHarness.StartAsync(serverUp: false);
         h.AddSdk();
         h.Init(); // INITING: the manager asks the time, which fails
@@ -120,7 +121,7 @@ public class CashOutMangerTests : CashOutState
     [InlineData(2, 0f)] // the game paused
     public async Task The_server_clock_advances_exactly_one_second_per_real_second_at_any_frame_rate(int framesPerSecond, float gamePerFrame)
     {
-        CashOutManger.DeviceNow = () => Device;
+        WallClock.Time = new ScriptedTime(() => Device);
         var real = 0.0;
         CashOutManger.RealTimeSeconds = () => real;
         await using var h = await SdkHarness.StartAsync();
@@ -185,7 +186,7 @@ public class CashOutMangerTests : CashOutState
     [InlineData("not a date", "2025-03-14 09:30:00")] // unreadable: replaced
     public async Task The_daily_marker_compares_day_of_month_numbers(string? stored, string expected)
     {
-        CashOutManger.DeviceNow = () => Device;
+        WallClock.Time = new ScriptedTime(() => Device);
         if (stored != null) Preferences.SetString(CashOutKeys.CashOutSignViewDay, stored);
         await using var h = await SdkHarness.StartAsync(serverUp: false);
         var (manger, _, _, _) = AddManger(h);
@@ -196,7 +197,7 @@ public class CashOutMangerTests : CashOutState
     [Fact]
     public async Task Across_a_month_end_the_marker_is_not_rewritten()
     {
-        CashOutManger.DeviceNow = () => new DateTime(2025, 4, 1, 10, 0, 0);
+        WallClock.Time = new ScriptedTime(() => new DateTime(2025, 4, 1, 10, 0, 0));
         Preferences.SetString(CashOutKeys.CashOutSignViewDay, "2025-03-31 10:00:00");
         await using var h = await SdkHarness.StartAsync(serverUp: false);
         var (manger, _, _, _) = AddManger(h);

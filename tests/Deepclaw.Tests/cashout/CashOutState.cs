@@ -1,6 +1,7 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Tests.rules;
 
 namespace Deepclaw.Tests.cashout;
@@ -8,7 +9,7 @@ namespace Deepclaw.Tests.cashout;
 /// <summary>Fresh ledger, rules SDK, bus and cash-out statics for each test; puts the shared ones back afterwards.</summary>
 public abstract class CashOutState : RulesState
 {
-    private readonly Func<DateTime> _previousDeviceNow = CashOutManger.DeviceNow;
+    private readonly TimeProvider _previousTime = WallClock.Time;
     private readonly Random _previousRandom = CashOutRandom.Source;
     private readonly Func<double> _previousRealTime = CashOutManger.RealTimeSeconds;
 
@@ -24,7 +25,7 @@ public abstract class CashOutState : RulesState
     {
         MessageCenter.ClearMsgListener();
         CashOutManger.ResetState();
-        CashOutManger.DeviceNow = _previousDeviceNow;
+        WallClock.Time = _previousTime;
         CashOutRandom.Source = _previousRandom;
         CashOutManger.RealTimeSeconds = _previousRealTime;
         base.Dispose();

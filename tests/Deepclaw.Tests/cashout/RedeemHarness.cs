@@ -4,6 +4,7 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 using Deepclaw.Tests.rules;
@@ -37,7 +38,7 @@ public sealed class RedeemHarness : IAsyncDisposable
     /// <summary>
     /// Starts the server (serving <paramref name="rules"/>, or the sample document), opens the rules SDK
     /// through it and builds the layer. With <paramref name="serverTime"/> false the server clock stays
-    /// unknown (readers get <see cref="CashOutManger.DeviceNow"/>).
+    /// unknown (readers get <see cref="WallClock.DeviceNow"/>).
     /// </summary>
     /// <remarks>
     /// With <paramref name="gameLayers"/> the canvas holds what the game screen builds instead: the cash-out

@@ -1,5 +1,6 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scenes;
 using Deepclaw.Engine.Storage;
 
@@ -10,7 +11,7 @@ public class SignViewTests : CashOutState
 {
     private DateTime _now = new(2025, 1, 31, 22, 30, 0);
 
-    public SignViewTests() => CashOutManger.DeviceNow = () => _now;
+    public SignViewTests() => WallClock.Time = new ScriptedTime(() => _now);
 
     private static bool[] Marks(SignView v) => v._locks.Select(l => l!.ActiveSelf).ToArray();
 

@@ -1,5 +1,6 @@
 using Brevant.CashOut;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Scripts.Tests;
 
@@ -42,8 +43,8 @@ public sealed class LoadingPanelTests
     [MemberData(nameof(SignCases))]
     public void Sign_in_opens_by_itself_only_when_a_day_has_passed(string because, int? index, string? lastTime, bool opens)
     {
-        var oldNow = CashOutManger.DeviceNow;
-        CashOutManger.DeviceNow = () => Now;
+        var oldNow = WallClock.Time;
+        WallClock.Time = new ScriptedTime(() => Now);
         try
         {
             using var w = new HudWorld(withLoading: true, prepare: () =>
@@ -56,7 +57,7 @@ public sealed class LoadingPanelTests
         }
         finally
         {
-            CashOutManger.DeviceNow = oldNow;
+            WallClock.Time = oldNow;
         }
     }
 }

@@ -1,6 +1,7 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scripts.ItemUI;
 
 namespace Deepclaw.Scripts.Tests;
@@ -11,12 +12,12 @@ public class SignPanelTests : IDisposable
 
     private static DateTime _now;
 
-    public void Dispose() => CashOutManger.DeviceNow = () => DateTime.Now;
+    public void Dispose() => WallClock.Time = TimeProvider.System;
 
     private static PanelHarness Open(DateTime now)
     {
         _now = now;
-        CashOutManger.DeviceNow = () => _now;
+        WallClock.Time = new ScriptedTime(() => _now);
         return new PanelHarness();
     }
 

@@ -1,6 +1,7 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts;
 using Deepclaw.Scripts.ItemUI;
@@ -125,7 +126,7 @@ public sealed class Iphone12PanelTests : RewardsState
     public async Task The_sign_in_countdown_runs_to_the_next_midnight_when_the_sign_in_reopens()
     {
         var clock = new DateTime(2025, 3, 9, 0, 1, 0);
-        CashOutManger.DeviceNow = () => clock;
+        WallClock.Time = new ScriptedTime(() => clock);
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         Open(h);
         PressOnPage(h, h.Phone.getBtn);
@@ -150,7 +151,7 @@ public sealed class Iphone12PanelTests : RewardsState
     public async Task Sign_in_just_before_midnight_opens_again_just_after_it()
     {
         var clock = new DateTime(2025, 3, 9, 23, 59, 0);
-        CashOutManger.DeviceNow = () => clock;
+        WallClock.Time = new ScriptedTime(() => clock);
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         Open(h);
         Assert.True(h.Phone.getBtn!.Interactable);
@@ -184,7 +185,7 @@ public sealed class Iphone12PanelTests : RewardsState
     public async Task Day_seven_closes_the_cycle_and_the_next_day_starts_again_at_day_one()
     {
         var clock = new DateTime(2025, 3, 31, 20, 0, 0);
-        CashOutManger.DeviceNow = () => clock;
+        WallClock.Time = new ScriptedTime(() => clock);
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         Preferences.SetInt(PrefKeys.SignIphone, 6);
         Preferences.SetString(PrefKeys.SignIphoneLastTime, "2025-03-30 08:00:00");
@@ -209,7 +210,7 @@ public sealed class Iphone12PanelTests : RewardsState
     public async Task An_unreadable_stored_time_counts_as_absent(string key)
     {
         var clock = new DateTime(2025, 5, 5, 12, 0, 0);
-        CashOutManger.DeviceNow = () => clock;
+        WallClock.Time = new ScriptedTime(() => clock);
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         Preferences.SetInt(PrefKeys.SignIphone, 3);
         Preferences.SetString(key, "12/34/5678 garbage");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Scripts;
 using FxNS;
 
@@ -313,7 +314,7 @@ public sealed class PddPanelTests : RewardsState
     public async Task The_window_counts_down_and_at_48_hours_wipes_the_mission_and_closes()
     {
         var clock = new DateTime(2025, 6, 10, 9, 30, 0);
-        CashOutManger.DeviceNow = () => clock;
+        WallClock.Time = new ScriptedTime(() => clock);
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         RewardsHarness.RunMission(1);
         h.OpenPdd();
@@ -340,7 +341,7 @@ public sealed class PddPanelTests : RewardsState
     public async Task A_window_that_ran_out_while_closed_ends_on_the_first_frame_after_reopening()
     {
         var clock = new DateTime(2025, 6, 10, 9, 30, 0);
-        CashOutManger.DeviceNow = () => clock;
+        WallClock.Time = new ScriptedTime(() => clock);
         await using var h = await RewardsHarness.StartAsync(serverTime: false);
         RewardsHarness.RunMission();
         h.OpenPdd();

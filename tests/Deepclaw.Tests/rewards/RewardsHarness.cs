@@ -6,6 +6,7 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 using Deepclaw.Scripts;
@@ -68,7 +69,7 @@ public sealed class RewardsHarness : IAsyncDisposable
     /// <summary>
     /// Starts the server with <paramref name="rules"/>, opens the rules SDK through it and builds the layer.
     /// With <paramref name="serverTime"/> false the server clock stays unknown and the panels read
-    /// <see cref="CashOutManger.DeviceNow"/> (the SDK's later requests then reach no server).
+    /// <see cref="WallClock.DeviceNow"/> (the SDK's later requests then reach no server).
     /// </summary>
     public static async Task<RewardsHarness> StartAsync(string? rules = null, bool serverTime = true, double rewardedFill = 1,
         double interstitialFill = 0, TimeProvider? serverClock = null)

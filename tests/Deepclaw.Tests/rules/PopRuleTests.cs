@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Timing;
 using FxNS;
 using static Deepclaw.Tests.rules.RuleDocuments;
 
@@ -34,7 +35,7 @@ public class PopRuleTests : RulesState
     public void A_cool_down_rule_refuses_the_event_for_its_seconds()
     {
         var now = new DateTime(2025, 3, 1, 12, 0, 0, DateTimeKind.Local);
-        FxBase.Now = () => now;
+        WallClock.Time = new ScriptedTime(() => now);
         var m = Manager(Pop("event_with_cooldown", "60", pick: PickCondition.direct));
         var t0 = FxBase.ToTimestamp(now);
         Assert.True(m.CanShow("E").canShow);
@@ -50,7 +51,7 @@ public class PopRuleTests : RulesState
     [Fact]
     public void A_huge_cool_down_does_not_wrap_around()
     {
-        FxBase.Now = () => new DateTime(2025, 3, 1);
+        WallClock.Time = new ScriptedTime(() => new DateTime(2025, 3, 1));
         var m = Manager(Pop("event_with_cooldown", int.MaxValue.ToString()));
         Assert.False(m.CanShow("E").canShow); // lastTs 0 + max int is far in the future
     }

@@ -1,5 +1,6 @@
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using FxNS;
 
 namespace Deepclaw.Tests.rules;
@@ -9,7 +10,7 @@ public abstract class RulesState : IDisposable
 {
     private readonly IPreferenceStore _previousStore = Preferences.Current;
     private readonly Random _previousRandom = FxRandom.Source;
-    private readonly Func<DateTime> _previousNow = FxBase.Now;
+    private readonly TimeProvider _previousTime = WallClock.Time;
     private readonly Action<string> _previousSink = Log.Sink;
 
     protected RulesState()
@@ -23,7 +24,7 @@ public abstract class RulesState : IDisposable
     {
         Preferences.Current = _previousStore;
         FxRandom.Source = _previousRandom;
-        FxBase.Now = _previousNow;
+        WallClock.Time = _previousTime;
         Log.Sink = _previousSink;
         FxSdk.ResetState();
         GC.SuppressFinalize(this);

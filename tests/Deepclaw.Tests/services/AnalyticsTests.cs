@@ -1,5 +1,6 @@
 using Brevant.Analytics;
 using Deepclaw.Engine.Json;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Services;
 
 namespace Deepclaw.Tests.services;
@@ -11,7 +12,8 @@ public sealed class AnalyticsTests : IDisposable
     public AnalyticsTests()
     {
         AnalyticsLog.Configure(_folder);
-        AnalyticsLog.Now = () => new DateTimeOffset(2026, 3, 1, 12, 30, 5, 250, TimeSpan.FromHours(1));
+        WallClock.Time = new ScriptedTime(() => new DateTime(2026, 3, 1, 12, 30, 5, 250),
+            TimeZoneInfo.CreateCustomTimeZone("UTC+1", TimeSpan.FromHours(1), "UTC+1", "UTC+1"));
         DesignAnalytics.Reset();
         DesignAnalytics.Initialize();
         CData.isOK = false;
@@ -96,7 +98,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         CData.isOK = false;
         DesignAnalytics.Reset();
-        AnalyticsLog.Now = () => DateTimeOffset.Now;
+        WallClock.Time = TimeProvider.System;
         AnalyticsLog.Configure(null);
         try
         {

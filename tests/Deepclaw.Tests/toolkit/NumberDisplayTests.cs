@@ -3,6 +3,7 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Tests.toolkit;
@@ -11,8 +12,7 @@ public sealed class NumberDisplayTests : IDisposable
 {
     private static readonly DateTime Start = new(2024, 5, 1, 9, 0, 0);
     private readonly HeadlessHost _host;
-    private readonly Func<DateTime> _oldRoll = RollValue.Now;
-    private readonly Func<DateTime> _oldCountdown = TimeReciprocal.Now;
+    private readonly TimeProvider _oldTime = WallClock.Time;
 
     public NumberDisplayTests()
     {
@@ -20,15 +20,13 @@ public sealed class NumberDisplayTests : IDisposable
         Preferences.Current = new MemoryPreferenceStore();
         _host = new HeadlessHost();
         // Both local clocks follow the game clock here.
-        RollValue.Now = () => Start.AddSeconds(_host.Time);
-        TimeReciprocal.Now = () => Start.AddSeconds(_host.Time);
+        WallClock.Time = new ScriptedTime(() => Start.AddSeconds(_host.Time));
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        RollValue.Now = _oldRoll;
-        TimeReciprocal.Now = _oldCountdown;
+        WallClock.Time = _oldTime;
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Brevant.ToolUtil;
 using Brevant.Util;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Storage;
+using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Tests.toolkit;
 
@@ -81,9 +82,9 @@ public class StorageAndTimeTests
         // -123456789 has 10 characters: still seconds.
         Assert.Equal(DateTimeUtil.TimeStampToDateTime(-123456789), DateTimeUtil.GetTime(-123456789));
 
-        Tool.UtcNow = () => new DateTime(1970, 1, 1, 0, 0, 2, 500, DateTimeKind.Utc);
+        WallClock.Time = new ScriptedTime(() => new DateTime(1970, 1, 1, 0, 0, 2, 500, DateTimeKind.Utc));
         Assert.Equal(2, Tool.GetStamp()); // tie goes to even
-        Tool.UtcNow = () => DateTime.UtcNow;
+        WallClock.Time = TimeProvider.System;
     }
 
     [Fact]
