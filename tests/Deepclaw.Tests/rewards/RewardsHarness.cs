@@ -246,6 +246,7 @@ public sealed class RewardsHarness : IAsyncDisposable
         await Sdk.DisposeAsync();
         RavixSdk.Reset();
         CAd.Reset();
+        WallClock.Time = TimeProvider.System; // a test may have set the one clock
         ResourceStore.Shared = _previousResources;
         Preferences.Current = _previousStore;
         _store.Dispose();
