@@ -57,7 +57,9 @@ public class ConditionViewTests : CashOutState
         Assert.Equal(1000, RedeemHarness.Balance("PayPal"));
         Assert.Equal("1", Preferences.GetString("CurrencyCountDownTimeleftPayPal1"));
         Assert.Equal([CashOutInfo.SendReviewByItem, CashOutInfo.CloseCurrency, CashOutInfo.IsCurrencyBtnOnClick], order);
-        Assert.Equal(StoredTime.Format(h.Manager.getDataTimeNetwork()), Preferences.GetString("SendReviewByItemTimePayPal1"));
+        // The stored time is the moment of acceptance; the clock read afterwards may already be a second on.
+        Assert.True(StoredTime.TryParse(Preferences.GetString("SendReviewByItemTimePayPal1"), out var accepted));
+        Assert.InRange((h.Manager.getDataTimeNetwork() - accepted).TotalSeconds, -1, 5);
         Assert.False(condition.Node.ActiveSelf);
         var tier = RedeemHarness.Tiers(view)["1"];
         Assert.True(tier.Child("Lock")!.ActiveSelf);
