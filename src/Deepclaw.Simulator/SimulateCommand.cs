@@ -18,7 +18,7 @@ public static class SimulateCommand
 {
     /// <summary>What one simulate call asks for.</summary>
     private sealed record Request(string File, SimulationOptions Options, string? Profile, string? Compare, string? Out, double? Ecpm, bool Plain,
-        int Replicas, string? Sweep, string? PerInstall);
+        int Replicas, string? Sweep, string? PerInstall, double? FraudShare = null);
 
     /// <summary>
     /// Runs <c>rules simulate …</c> with <paramref name="args"/> (the words after "simulate"). Help exits 0; usage
@@ -54,18 +54,20 @@ public static class SimulateCommand
                 "or PayPal.item_config[g0].value=1000,2000",
             HelpName = "PATH=V1,V2,...",
         };
+        var fraudShare = NumberOption.OptionalDecimal("--fraud-share",
+            "share of fraudulent installs (0 to 1) that forge their reviews: what each server verification setting saves", "F", 0, "share");
         var perInstall = new Option<string?>("--per-install") { Description = "write one CSV row per install (days played, ads, collected and redeemed per currency)", HelpName = "FILE.csv" };
         var simulate = new Command("simulate",
             "Play simulated installs day by day through the rules SDK with FILE as the rule document, and report per currency " +
             "what it pays, to whom and for how many ads.")
         {
-            file, players, days, profile, seed, compare, outDir, ecpm, threads, plain, replicas, sweep, perInstall,
+            file, players, days, profile, seed, compare, outDir, ecpm, threads, plain, replicas, sweep, perInstall, fraudShare,
         };
         simulate.SetAction(r => Simulate(new Request(
                 r.GetRequiredValue(file),
                 new SimulationOptions { Players = r.GetValue(players), Days = r.GetValue(days), Seed = r.GetValue(seed), Threads = r.GetValue(threads) },
                 r.GetValue(profile), r.GetValue(compare), r.GetValue(outDir), r.GetValue(ecpm), r.GetValue(plain),
-                r.GetValue(replicas), r.GetValue(sweep), r.GetValue(perInstall)),
+                r.GetValue(replicas), r.GetValue(sweep), r.GetValue(perInstall), r.GetValue(fraudShare)),
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, terminal));
         return simulate;
     }
@@ -79,6 +81,11 @@ public static class SimulateCommand
         var comparePath = request.Compare;
         var outDir = request.Out;
         var ecpm = request.Ecpm;
+        if (request.FraudShare is > 1)
+        {
+            err.WriteLine("--fraud-share is a share of the installs, between 0 and 1");
+            return 2;
+        }
         if (request.Sweep != null && comparePath != null)
         {
             err.WriteLine("--sweep and --compare do not go together: a sweep compares the values of one field");
@@ -198,6 +205,12 @@ public static class SimulateCommand
                     @out.Write(SummaryTable.Plain(HeadlineTable.Columns(report), HeadlineTable.Rows(report, headline)));
                 }
             }
+        }
+
+        if (request.FraudShare is { } share)
+        {
+            @out.WriteLine();
+            @out.Write(FraudEstimate.Plain(documents[0], profile, options.Players, options.Days, share));
         }
 
         if (request.PerInstall is { } perInstallPath)
