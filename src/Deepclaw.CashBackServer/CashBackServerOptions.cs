@@ -88,6 +88,9 @@ public sealed class CashBackServerOptions
     /// </summary>
     public string DeskKeysPath { get; set; } = "";
 
+    /// <summary>Per currency, above which amount a payout needs a second operator's approval ("Server:ApprovalThreshold").</summary>
+    public Desk.ApprovalThresholds ApprovalThresholds { get; set; } = Desk.ApprovalThresholds.None;
+
     /// <summary>How much longer each failed desk sign-in after the first is answered than the one before; tests shorten it.</summary>
     internal TimeSpan DeskSignInSlowDown { get; set; } = TimeSpan.FromSeconds(1);
 

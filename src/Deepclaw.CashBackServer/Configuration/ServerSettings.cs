@@ -58,6 +58,19 @@ public static class ServerSettings
         options.RateLimitAddressPerMinute = Count(section, "RateLimitAddressPerMinute", options.RateLimitAddressPerMinute, warn);
         options.RateLimitPlayerBurst = Count(section, "RateLimitPlayerBurst", options.RateLimitPlayerBurst, warn);
         options.RateLimitPlayerPerMinute = Count(section, "RateLimitPlayerPerMinute", options.RateLimitPlayerPerMinute, warn);
+        if (section.GetSection("ApprovalThreshold").GetChildren().ToArray() is { Length: > 0 } thresholds)
+        {
+            var parsed = new Dictionary<string, long>(StringComparer.Ordinal);
+            foreach (var entry in thresholds)
+            {
+                if (Desk.ApprovalThresholds.Parse(entry.Value) is { } hundredths)
+                    parsed[entry.Key] = hundredths;
+                else
+                    // an unreadable threshold asks for an approval of every payout of the currency rather than none
+                    Bad($"Server:ApprovalThreshold:{entry.Key} must be an amount in the currency's unit, like 50 or 49.99.", 0, (warn is null ? null : w => { parsed[entry.Key] = 0; warn(w); }));
+            }
+            options.ApprovalThresholds = new Desk.ApprovalThresholds(parsed);
+        }
         if (section["RequestLog"] is { Length: > 0 } requestLog)
         {
             if (Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _))

@@ -9,8 +9,12 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal interface IPayoutBatches
 {
-    /// <summary>A new batch of the currency's pending payouts not in another batch, oldest first; null when there are none.</summary>
-    Task<PayoutBatch?> CreateAsync(string currency, string actor, CancellationToken ct = default);
+    /// <summary>
+    /// A new batch of the currency's pending payouts not in another batch, oldest first; null when there are none.
+    /// A payout above <paramref name="approvalThreshold"/> (hundredths) goes in only when an operator other than
+    /// <paramref name="actor"/> approved it.
+    /// </summary>
+    Task<PayoutBatch?> CreateAsync(string currency, string actor, long? approvalThreshold = null, CancellationToken ct = default);
 
     Task<PayoutBatch?> GetAsync(string batchId, CancellationToken ct = default);
 

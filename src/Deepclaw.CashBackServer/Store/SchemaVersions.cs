@@ -23,6 +23,7 @@ internal static class SchemaVersions
         new(5, "account and device locks, verified ad views, active days, verification notes",
             VerificationTables.Sqlite, VerificationTables.Postgres, AccountLockBackfill.Run),
         new(6, "payment batches", BatchTables.Create, BatchTables.Create),
+        new(7, "approvals of large payouts", ApprovalTables.Create, ApprovalTables.Create),
     ];
 
     public static int Current => Upgrades.Length == 0 ? Base : Upgrades[^1].Version;

@@ -14,7 +14,7 @@ internal sealed class SqlPayoutBatches(SqlReviewStore store, TimeProvider time) 
 {
     private const string BatchColumns = "batch_id, currency, created_at, created_by, state, payouts, total, version, closed_at, closed_by";
 
-    public async Task<PayoutBatch?> CreateAsync(string currency, string actor, CancellationToken ct = default)
+    public async Task<PayoutBatch?> CreateAsync(string currency, string actor, long? approvalThreshold = null, CancellationToken ct = default)
     {
         var id = NewBatchId();
         var created = await store.InWriteTransactionAsync(async (connection, tx) =>
@@ -27,8 +27,9 @@ internal sealed class SqlPayoutBatches(SqlReviewStore store, TimeProvider time) 
                 """, ct, ("@batch", id), ("@currency", currency), ("@now", now), ("@actor", actor));
             var taken = await Execute(connection, tx, $"""
                 UPDATE reviews SET batch_id = @batch, version = version + 1
-                WHERE currency = @currency AND state = 'pending' AND batch_id IS NULL AND NOT {SqlReviewStore.EntryNotHeldInUpdate};
-                """, ct, ("@batch", id), ("@currency", currency));
+                WHERE currency = @currency AND state = 'pending' AND batch_id IS NULL AND NOT {SqlReviewStore.EntryNotHeldInUpdate}
+                  AND (@threshold < 0 OR item_value <= @threshold OR {SqlPayoutApprovals.ApprovedByOther});
+                """, ct, ("@batch", id), ("@currency", currency), ("@threshold", approvalThreshold ?? -1L), ("@actor", actor));
             if (taken == 0)
                 return false;
             await Execute(connection, tx, "INSERT INTO batch_payouts (batch_id, review_id) SELECT batch_id, review_id FROM reviews WHERE batch_id = @batch;",

@@ -9,7 +9,8 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// Payment batches: the pending payouts of a currency that no batch holds yet, the export that makes them one
 /// batch (they are then in payment), and the batches made so far.
 /// </summary>
-internal sealed class ExportModel(IReviewStore store, IPayoutBatches batches, RuleDocumentSource rules, ILogger<ExportModel> log) : PageModel
+internal sealed class ExportModel(IReviewStore store, IPayoutBatches batches, IPayoutApprovals approvals, CashBackServerOptions options,
+    RuleDocumentSource rules, ILogger<ExportModel> log) : PageModel
 {
     [BindProperty(SupportsGet = true)]
     public string? Currency { get; set; }
@@ -20,7 +21,13 @@ internal sealed class ExportModel(IReviewStore store, IPayoutBatches batches, Ru
 
     public IReadOnlyList<string> Currencies { get; private set; } = [];
 
+    /// <summary>The pending payouts an export by this operator takes now.</summary>
     public IReadOnlyList<ReviewSummary> Pending { get; private set; } = [];
+
+    /// <summary>Pending payouts above the currency's approval threshold that no other operator approved yet: left out.</summary>
+    public IReadOnlyList<ReviewSummary> WaitingForApproval { get; private set; } = [];
+
+    public long? Threshold { get; private set; }
 
     public IReadOnlyList<PayoutBatch> Batches { get; private set; } = [];
 
@@ -42,7 +49,7 @@ internal sealed class ExportModel(IReviewStore store, IPayoutBatches batches, Ru
             return Page();
         }
         var actor = User.Identity?.Name ?? "?";
-        var batch = await batches.CreateAsync(Currency, actor, ct);
+        var batch = await batches.CreateAsync(Currency, actor, Threshold, ct);
         if (batch is null)
         {
             await LoadAsync(ct);
@@ -59,7 +66,14 @@ internal sealed class ExportModel(IReviewStore store, IPayoutBatches batches, Ru
         if (string.IsNullOrWhiteSpace(Currency))
             Currency = Currencies.FirstOrDefault();
         Currency = Currency?.Trim();
-        Pending = Currency is null ? [] : await store.PendingPayoutsAsync(Currency, ct);
+        var pending = Currency is null ? [] : await store.PendingPayoutsAsync(Currency, ct);
+        Threshold = Currency is null ? null : options.ApprovalThresholds.Of(Currency);
+        var approvers = Threshold is null || Currency is null ? new Dictionary<string, IReadOnlyList<string>>() : await approvals.PendingApproversAsync(Currency, ct);
+        var me = User.Identity?.Name ?? "";
+        bool Waiting(ReviewSummary r) => Threshold is { } t && r.ItemValue > t
+            && !(approvers.TryGetValue(r.ReviewId, out var by) && by.Any(a => a != me));
+        Pending = pending.Where(r => !Waiting(r)).ToList();
+        WaitingForApproval = pending.Where(Waiting).ToList();
         Batches = await batches.RecentAsync(50, ct);
         ModelState.Clear();
     }

@@ -9,7 +9,8 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// is required) and reject (a reason is required). Each is asked, then confirmed, and stored only if nobody
 /// changed the payout since this page read it (its version).
 /// </summary>
-internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, ILogger<ReviewModel> log) : PageModel
+internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IPayoutApprovals approvals, CashBackServerOptions options,
+    ILogger<ReviewModel> log) : PageModel
 {
     public const string Pay = "pay";
     public const string Reject = "reject";
@@ -29,6 +30,18 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IL
 
     /// <summary>The payouts already paid with <see cref="Reference"/>, shown at the confirmation.</summary>
     public IReadOnlyList<string> ReferenceUsedBy { get; private set; } = [];
+
+    /// <summary>The approvals of this payout by second operators.</summary>
+    public IReadOnlyList<PayoutApproval> Approvals { get; private set; } = [];
+
+    /// <summary>The currency's approval threshold when this payout is above it, else null.</summary>
+    public long? ThresholdExceeded { get; private set; }
+
+    /// <summary>True when the signed-in operator may pay this payout by hand as far as approvals go.</summary>
+    public bool ApprovedForMe => ThresholdExceeded is null || Approvals.Any(a => a.ApprovedBy != User.Identity?.Name);
+
+    public bool MayApprove => ThresholdExceeded is not null && DeskSessions.RoleOf(User) >= DeskRole.Approver
+        && Approvals.All(a => a.ApprovedBy != User.Identity?.Name);
 
     /// <summary>The open payment batch the payout is in, if any: then only that batch's result file decides it.</summary>
     public string? BatchId { get; private set; }
@@ -52,6 +65,24 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IL
     public Task<IActionResult> OnPostRejectAsync(string id, CancellationToken ct) => AskAsync(id, Reject, ct);
 
     public Task<IActionResult> OnPostPayConfirmAsync(string id, CancellationToken ct) => DecideAsync(id, Pay, ct);
+
+    /// <summary>A second operator's approval of a payout above the threshold (an approver; journaled).</summary>
+    public async Task<IActionResult> OnPostApproveAsync(string id, CancellationToken ct)
+    {
+        if (!await LoadAsync(id, ct))
+            return NotFound();
+        if (!MayApprove)
+        {
+            Error = DeskSessions.RoleOf(User) < DeskRole.Approver
+                ? "Only an approver or admin may approve a payout."
+                : "This payout needs no approval from you.";
+            return Page();
+        }
+        var actor = User.Identity!.Name!;
+        if (await approvals.ApproveAsync(id, actor, ct))
+            log.LogInformation("Operator {Operator} approved review {ReviewId} for payment", actor, id);
+        return Redirect($"{DeskSetup.BasePath}/review/{id}?approved=1");
+    }
 
     public Task<IActionResult> OnPostRejectConfirmAsync(string id, CancellationToken ct) => DecideAsync(id, Reject, ct);
 
@@ -84,10 +115,22 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IL
     {
         if (!DeskIds.IsReviewId(id))
             return NotFound();
+        // the version this decision was made on; loading the page again below must not replace it
+        var version = Version;
         var text = Check(decision);
         if (text is null)
             return await LoadAsync(id, ct) ? Page() : NotFound();
 
+        if (decision == Pay)
+        {
+            if (!await LoadAsync(id, ct))
+                return NotFound();
+            if (!ApprovedForMe)
+            {
+                Error = $"This payout is above {DeskFormat.Amount(ThresholdExceeded!.Value)} {Review.Summary.Currency}: an approver other than you must approve it before it is paid; nothing was changed.";
+                return Page();
+            }
+        }
         if (decision == Pay && !ReuseConfirmed && await ReferenceUsesAsync(ct) is { Count: > 0 } used)
         {
             if (!await LoadAsync(id, ct))
@@ -100,8 +143,8 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IL
 
         var actor = User.Identity?.Name ?? "?";
         var change = decision == Pay
-            ? await store.MarkPaidAsync(id, Version, text, actor, ct)
-            : await store.RejectAsync(id, Version, text, actor, ct);
+            ? await store.MarkPaidAsync(id, version, text, actor, ct)
+            : await store.RejectAsync(id, version, text, actor, ct);
         if (change.Status == PayoutChangeStatus.NotFound)
             return NotFound();
         if (change.IsChanged)
@@ -138,6 +181,9 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IL
         Review = review;
         Version = review.Version;
         BatchId = review.Summary.Flags.HasFlag(ReviewFlags.InPayment) ? await batches.OpenBatchOfAsync(id, ct) : null;
+        ThresholdExceeded = options.ApprovalThresholds.NeedsApproval(review.Summary.Currency, review.Summary.ItemValue)
+            ? options.ApprovalThresholds.Of(review.Summary.Currency) : null;
+        Approvals = ThresholdExceeded is null ? [] : await approvals.OfAsync(id, ct);
         ModelState.Clear(); // the form shows the version read now, not the one posted
         return true;
     }

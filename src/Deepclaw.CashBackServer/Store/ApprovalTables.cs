@@ -1,0 +1,15 @@
+namespace Deepclaw.CashBackServer.Store;
+
+/// <summary>Second operators' approvals of large payouts: who approved which payout when. Never removed.</summary>
+internal static class ApprovalTables
+{
+    public const string Create = """
+        CREATE TABLE payout_approvals (
+            review_id   TEXT   NOT NULL REFERENCES reviews (review_id),
+            approved_by TEXT   NOT NULL,
+            approved_at BIGINT NOT NULL,
+            PRIMARY KEY (review_id, approved_by)
+        );
+
+        """;
+}
