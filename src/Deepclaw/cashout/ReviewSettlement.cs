@@ -33,7 +33,7 @@ public static class ReviewSettlement
                 // the mission holds its PayPal tier, as the server does, until it is completed or runs out
                 PpkMission.SetIndex(attempt.Index);
                 LockTier(PpkMission.PayPalCurrency, attempt.Index, at);
-                Preferences.SetInt(PpkMission.HoldKey, attempt.Index);
+                PpkMission.Hold(attempt.Index, attempt.Item.value);
                 break;
             case ReviewAttempt.MissionCompletion:
                 PddMissionReview.Finish(attempt.Index, at);

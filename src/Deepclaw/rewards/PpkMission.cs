@@ -15,13 +15,37 @@ public static class PpkMission
     /// <summary>The index of the mission whose accepted entry holds its PayPal tier; gone once it completed or ran out.</summary>
     public const string HoldKey = "PddMissionHold";
 
-    /// <summary>The mission is over: completed, its tier stays locked for its window; run out or ended unpaid, the tier is open again.</summary>
+    /// <summary>What the mission's accepted entry took from the PayPal balance, in cents.</summary>
+    public const string HoldValueKey = "PddMissionHoldValue";
+
+    /// <summary>The accepted entry of mission <paramref name="index"/> holds <paramref name="value"/> cents of the PayPal balance.</summary>
+    public static void Hold(int index, int value)
+    {
+        Preferences.SetInt(HoldValueKey, value);
+        Preferences.SetInt(HoldKey, index);
+    }
+
+    /// <summary>
+    /// The mission is over. Completed, its tier stays locked for its window and its completion is the payout. Run
+    /// out or ended unpaid, the server pays nothing for the entry (it releases the hold), so the tier is open again
+    /// and what the entry took goes back to the PayPal balance, once.
+    /// </summary>
     public static void ReleaseHold(bool completed)
     {
         if (!Preferences.HasKey(HoldKey)) return;
         var index = Preferences.GetInt(HoldKey, -1);
+        var value = Preferences.GetInt(HoldValueKey, 0);
+        // the keys go first: a stop between the two writes below leaves nothing to give back twice
         Preferences.DeleteKey(HoldKey);
-        if (!completed && index >= 0) Brevant.CashOut.ReviewSettlement.UnlockTier(PayPalCurrency, index);
+        Preferences.DeleteKey(HoldValueKey);
+        if (completed || index < 0) return;
+        Brevant.CashOut.ReviewSettlement.UnlockTier(PayPalCurrency, index);
+        if (value > 0 && FxSdk.GetAchievementManager() is { } ledger)
+        {
+            ledger.AddCash(value, PayPalCurrency, CashType.fixType);
+            ledger.Save();
+        }
+        Brevant.ToolUtil.MessageCenter.Send(Brevant.CashOut.CashOutInfo.RefreshCash);
     }
 
     /// <summary>The running mission's index, −1 when none runs.</summary>

@@ -338,6 +338,28 @@ public sealed class PddPanelTests : RewardsState
     }
 
     [Fact]
+    public async Task A_mission_that_runs_out_gives_back_what_its_entry_held_and_opens_its_tier()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.StoreAccounts();
+        RewardsHarness.Give("PayPal", RewardsRules.Goal + 139);
+        Assert.True(PddMissionEntry.Send(0, PpkMission.Item(0)!.Value, "miner@example.com", "miner@example.com"));
+        h.Host.Until(() => PpkMission.GetIndex() == 0 && h.Pdd.Node.ActiveInHierarchy, Waits.ServerAnswer, "the mission to start");
+        // the entry holds the tier and its amount, as the server does
+        Assert.Equal(139, RewardsHarness.Balance("PayPal"));
+        Assert.NotNull(ReviewSettlement.PayPalTierLockedUntil(0, h.Now));
+
+        h.Manager.testTime(48 * 3600 + 1);
+        h.Host.Frames(2);
+        Assert.Single(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+        Assert.Equal(RewardsRules.Goal + 139, RewardsHarness.Balance("PayPal"));
+        Assert.Null(ReviewSettlement.PayPalTierLockedUntil(0, h.Now));
+        // given back once: another release finds nothing held
+        PpkMission.ReleaseHold(completed: false);
+        Assert.Equal(RewardsRules.Goal + 139, RewardsHarness.Balance("PayPal"));
+    }
+
+    [Fact]
     public async Task A_window_that_ran_out_while_closed_ends_on_the_first_frame_after_reopening()
     {
         var clock = new DateTime(2025, 6, 10, 9, 30, 0);
