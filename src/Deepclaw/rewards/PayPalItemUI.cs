@@ -24,8 +24,14 @@ public sealed class PayPalItemUI : Component
     /// <summary>How long a completed mission stays locked.</summary>
     public static readonly TimeSpan LockedFor = RedemptionWindow.Length;
 
+    public const string RunningLabel = "Boosting";
+    public const string WaitingLabel = "Waiting for review";
+
     public Label? amountText;
     public Node? lockObj;
+
+    /// <summary>The lock film's line: "Completed", or the running mission's state.</summary>
+    public Label? lockText;
     public Button? _itemBtn;
     public FxItem _fxItem;
     public int _type;
@@ -70,6 +76,19 @@ public sealed class PayPalItemUI : Component
         _isLocked = true;
     }
 
+    /// <summary>
+    /// Marks the row of the running mission with its state: boosting, or its completion waiting for the
+    /// server's review. A press opens the boost panel.
+    /// </summary>
+    public void MarkRunning(bool waiting)
+    {
+        lockObj?.SetActive(true);
+        if (lockText != null) lockText.Text = waiting ? WaitingLabel : RunningLabel;
+        _running = true;
+    }
+
+    private bool _running;
+
     /// <summary>Whether the row is locked now.</summary>
     public bool IsLocked => _isLocked;
 
@@ -84,6 +103,11 @@ public sealed class PayPalItemUI : Component
     public void OnClick()
     {
         MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
+        if (_running)
+        {
+            MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
+            return;
+        }
         if (lockObj is { ActiveSelf: true })
         {
             TipsView.Instance.OpenTipsView(_lockedToast);

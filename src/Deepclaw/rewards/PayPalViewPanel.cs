@@ -79,6 +79,8 @@ public sealed class PayPalViewPanel : Component
         if (money != null) money.Text = CashText.Dollars(CashOutInstance.Instance.GetCash(PpkMission.PayPalCurrency));
         if (Deepclaw.Engine.Storage.Preferences.HasKey(PrefKeys.PddKanJiaTimer))
         {
+            // The list behind the boost panel shows the running mission's row and its state.
+            Rebuild();
             MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
             return;
         }
@@ -159,13 +161,15 @@ public sealed class PayPalViewPanel : Component
 
         var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
         var now = RewardTime.Now(CashOutClock.Find(null));
+        var running = Deepclaw.Engine.Storage.Preferences.HasKey(PrefKeys.PddKanJiaTimer) ? PpkMission.GetIndex() : -1;
         for (var i = 0; i < items.Count; i++)
         {
             var node = Tree.Instantiate(payPalPre, contentHolder);
             node.SetActive(true);
             var row = node.GetComponent<PayPalItemUI>()!;
             row.Init(items[i], i);
-            if (i != _celebrating && RewardTime.TryRead(PrefKeys.PayPalKanJiaMission(i), out var completedAt) && !RedemptionWindow.HasRunOut(completedAt, now))
+            if (i == running) row.MarkRunning(PddMissionReview.IsWaiting);
+            else if (i != _celebrating && RewardTime.TryRead(PrefKeys.PayPalKanJiaMission(i), out var completedAt) && !RedemptionWindow.HasRunOut(completedAt, now))
                 row.MarkCompleted(completedAt);
             else if (ReviewSettlement.PayPalTierLockedUntil(i, now) is { } until)
                 row.MarkCashedOut(until);

@@ -72,7 +72,7 @@ public static class PayPalViewPanelBuilder
 
         var lockFilm = UiKit.Picture(row, "LockObj", RewardsArt.Film(RowSize), RowSize, Vector2.Zero).Node;
         UiKit.Picture(lockFilm, "Padlock", RewardsArt.Padlock, new Vector2(96, 112), new Vector2(-200, 0)).PreserveAspect = true;
-        UiKit.Text(lockFilm, "Label", "Completed", UiKit.FontHeading, new Vector2(420, 80), new Vector2(80, 0), Palette.GoldLight);
+        item.lockText = UiKit.Text(lockFilm, "Label", "Completed", UiKit.FontHeading, new Vector2(420, 80), new Vector2(80, 0), Palette.GoldLight);
         lockFilm.SetActive(false);
         item.lockObj = lockFilm;
         return row;

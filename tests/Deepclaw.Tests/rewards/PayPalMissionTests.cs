@@ -251,4 +251,31 @@ public sealed class PayPalMissionTests : RewardsState
     [InlineData("", false)]
     public void Account_texts_are_checked_against_the_e_mail_pattern(string text, bool valid) =>
         Assert.Equal(valid, new PayPalLogin().IsAccount(text));
+
+    [Fact]
+    public async Task Behind_the_boost_panel_the_list_shows_the_running_missions_row_and_its_state()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        h.RunMissionEntered(0);
+        h.OpenPdd(); // the mission's boost timer starts
+        h.Press(h.Pdd.backBtn);
+        h.Host.Seconds(0.5f);
+        MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
+        h.Host.Frames(2);
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+        var row = h.List._fxItems[0];
+        Assert.True(row.lockObj!.ActiveSelf);
+        Assert.Equal(PayPalItemUI.RunningLabel, row.lockText!.Text);
+        Assert.All(h.List._fxItems.Skip(1), r => Assert.False(r.lockObj!.ActiveSelf));
+
+        // Its completion waiting for the server's review says so; a press on the row opens the boost panel again.
+        Preferences.SetString(PrefKeys.PddMissionWaiting, "1");
+        h.List.Rebuild();
+        row = h.List._fxItems[0];
+        Assert.Equal(PayPalItemUI.WaitingLabel, row.lockText!.Text);
+        h.Pdd.Node.SetActive(false);
+        row.OnClick();
+        h.Host.Frames(2);
+        Assert.True(h.Pdd.Node.ActiveInHierarchy);
+    }
 }
