@@ -46,30 +46,46 @@ public sealed class DesktopKeysWindowTests : IDisposable
         Assert.NotEmpty(window);
         Xdotool("windowfocus", "--sync", window);
         game.WaitForLine("game window opened");
-        // Past the loading bar, which covers the field for its first 1.5 s.
-        Thread.Sleep(3000);
         return game;
+    }
+
+    /// <summary>
+    /// Presses <paramref name="key"/> until the game logs <paramref name="line"/> once more: the loading bar covers
+    /// the field for the first seconds, longer on a busy machine, and a key it covers does nothing.
+    /// </summary>
+    private void PressUntil(Installed.Background game, string key, string line)
+    {
+        var before = game.CountLines(line);
+        var deadline = DateTime.UtcNow.AddSeconds(90);
+        while (DateTime.UtcNow < deadline)
+        {
+            Xdotool("key", key);
+            for (var i = 0; i < 20; i++)
+            {
+                if (game.CountLines(line) > before) return;
+                Thread.Sleep(100);
+            }
+        }
+        Assert.Fail($"no \"{line}\" after pressing {key}; output:\n{string.Join('\n', game.Lines)}");
     }
 
     [Fact]
     public void Space_shoots_the_hook()
     {
         using var game = StartGame();
-        Xdotool("key", "space");
-        game.WaitForLine("hook: shot by key");
+        PressUntil(game, "space", "hook: shot by key");
     }
 
     [Fact]
     public void Escape_opens_the_quit_dialog_escape_again_closes_it_and_enter_quits()
     {
         using var game = StartGame();
-        Xdotool("key", "Escape");
-        game.WaitForLine("keys: Escape on the game screen asks before quitting");
+        PressUntil(game, "Escape", "keys: Escape on the game screen asks before quitting");
         Xdotool("key", "Escape");
         game.WaitForLine("keys: Escape presses Board/StayBtn");
         Assert.Null(game.WaitForExit(1));
 
-        Xdotool("key", "Escape");
+        PressUntil(game, "Escape", "keys: Escape on the game screen asks before quitting");
         Xdotool("key", "Return");
         game.WaitForLine("keys: Enter presses Board/QuitBtn");
         Assert.Equal(0, game.WaitForExit(60));

@@ -171,6 +171,9 @@ public sealed class Installed : IDisposable
             }
         }
 
+        /// <summary>How many lines so far hold <paramref name="text"/>.</summary>
+        public int CountLines(string text) => Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
         /// <summary>Waits up to <paramref name="timeoutSeconds"/> for the program to end; its exit code, or null while it runs.</summary>
         public int? WaitForExit(int timeoutSeconds)
         {
