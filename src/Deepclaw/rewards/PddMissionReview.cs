@@ -108,8 +108,20 @@ public static class PddMissionReview
                         break;
                 }
             });
-        if (sent) InFlight = true;
-        else report?.Invoke(Outcome.Unreachable, "");
+        if (sent)
+        {
+            InFlight = true;
+        }
+        else if (FxSdk.GetFxStatus() == FxStatus.FX_OPEN && PpkMission.Item(index) is null)
+        {
+            // the open rules no longer have the mission's tier (an operator changed the tiers): no retry can pay it
+            End(index);
+            report?.Invoke(Outcome.Ended, ReviewRefusal.ChangedText + " " + EndedText);
+        }
+        else
+        {
+            report?.Invoke(Outcome.Unreachable, "");
+        }
         return sent;
     }
 

@@ -73,7 +73,9 @@ public static class PpkMission
         if (index < 0) return null;
         var rule = FxSdk.GetFxConfig()?.GetRule(PayPalCurrency);
         if (rule == null || rule.GetAllItems().Count == 0) return null;
-        return rule.GetFxItemByIndex(index);
+        // the rule's lookup falls back to its first item; a mission whose own tier is gone has none
+        var item = rule.GetFxItemByIndex(index);
+        return item.name == "g" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) ? item : null;
     }
 
     /// <summary>The amount mission <paramref name="index"/> must reach, in cents; unreachable without a mission item.</summary>

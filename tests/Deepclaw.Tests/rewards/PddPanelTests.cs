@@ -360,6 +360,21 @@ public sealed class PddPanelTests : RewardsState
     }
 
     [Fact]
+    public async Task A_waiting_mission_whose_tier_the_rules_no_longer_have_ends_in_plain_words()
+    {
+        // mission 4 ran on a tier an operator has since removed (the rules have g0 and g1)
+        await using var h = await RewardsHarness.StartAsync();
+        RewardsHarness.RunMission(4);
+        RewardsHarness.Give(Pool, RewardsRules.Goal);
+        (PddMissionReview.Outcome, string)? told = null;
+        PddMissionReview.Complete(4, (outcome, text) => told = (outcome, text));
+        Assert.Equal((PddMissionReview.Outcome.Ended, ReviewRefusal.ChangedText + " " + PddMissionReview.EndedText), told);
+        Assert.False(PddMissionReview.IsWaiting);
+        Assert.Equal(-1, PpkMission.GetIndex());
+        Assert.NotEmpty(h.Payloads(DeepclawMessageName.PaypalTaskTimeUp));
+    }
+
+    [Fact]
     public async Task A_window_that_ran_out_while_closed_ends_on_the_first_frame_after_reopening()
     {
         var clock = new DateTime(2025, 6, 10, 9, 30, 0);
