@@ -32,6 +32,7 @@ internal static class DeskSetup
         services.AddSingleton(new OperatorPasswords(options.Operators));
         services.AddSingleton<IDeskStore>(sp => new SqlDeskStore((SqlReviewStore)sp.GetRequiredService<IReviewStore>(), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<DeskSessions>();
+        services.AddSingleton<IDeskViews>(sp => new SqlDeskViews((SqlReviewStore)sp.GetRequiredService<IReviewStore>(), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<IPayoutApprovals>(sp => new SqlPayoutApprovals((SqlReviewStore)sp.GetRequiredService<IReviewStore>(), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<IPayoutBatches>(sp => new SqlPayoutBatches((SqlReviewStore)sp.GetRequiredService<IReviewStore>(), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton(sp => new SignInLockout(sp.GetRequiredService<IDeskStore>(), sp.GetRequiredService<TimeProvider>(), options.DeskSignInSlowDown));

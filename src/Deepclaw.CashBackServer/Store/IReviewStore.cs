@@ -56,6 +56,13 @@ internal interface IReviewStore : IAsyncDisposable
     /// <summary>Pending → rejected with a reason, under the same version check as <see cref="MarkPaidAsync"/>.</summary>
     Task<PayoutChange> RejectAsync(string reviewId, int expectedVersion, string reason, string actor, CancellationToken ct = default);
 
+    /// <summary>
+    /// Corrects a decided payout: paid → rejected (the payment was reversed) or rejected → pending (rejected by
+    /// mistake, to be decided again), with a required reason, under the same version check as
+    /// <see cref="MarkPaidAsync"/>. Journaled as an entry of its own ("correction: …"); the earlier entries stay.
+    /// </summary>
+    Task<PayoutChange> CorrectAsync(string reviewId, int expectedVersion, ReviewState to, string reason, string actor, CancellationToken ct = default);
+
     /// <summary>The pending payouts of a currency that no open payment batch holds, oldest first. Changes nothing.</summary>
     Task<IReadOnlyList<ReviewSummary>> PendingPayoutsAsync(string currency, CancellationToken ct = default);
 

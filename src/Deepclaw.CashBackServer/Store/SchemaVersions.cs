@@ -24,6 +24,7 @@ internal static class SchemaVersions
             VerificationTables.Sqlite, VerificationTables.Postgres, AccountLockBackfill.Run),
         new(6, "payment batches", BatchTables.Create, BatchTables.Create),
         new(7, "approvals of large payouts", ApprovalTables.Create, ApprovalTables.Create),
+        new(8, "views of personal data", ViewTables.Sqlite, ViewTables.Postgres),
     ];
 
     public static int Current => Upgrades.Length == 0 ? Base : Upgrades[^1].Version;

@@ -568,6 +568,51 @@ internal abstract class SqlReviewStore : IReviewStore
         return await read.ExecuteScalarAsync(ct) is string state ? ReviewStates.Parse(state) : null;
     }
 
+    /// <summary>The corrections a decided payout can take: from paid or rejected, to the state named.</summary>
+    internal static ReviewState? CorrectionFrom(ReviewState to) => to switch
+    {
+        ReviewState.Rejected => ReviewState.Paid,
+        ReviewState.Pending => ReviewState.Rejected,
+        _ => null,
+    };
+
+    public async Task<PayoutChange> CorrectAsync(string reviewId, int expectedVersion, ReviewState to, string reason, string actor, CancellationToken ct = default)
+    {
+        var from = CorrectionFrom(to) ?? throw new ArgumentException($"a payout is not corrected to {to}", nameof(to));
+        reason = Required(reason, nameof(reason));
+        Required(actor, nameof(actor));
+        return await InWriteTransactionAsync(async (connection, tx) =>
+        {
+            var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
+            await using (var update = Command(connection, tx, """
+                UPDATE reviews SET state = @to, payout_note = @note, version = version + 1, state_changed_at = @now
+                WHERE review_id = @id AND state = @from AND version = @version
+                RETURNING version;
+                """))
+            {
+                Add(update, "@to", ReviewStates.ToText(to));
+                Add(update, "@note", to == ReviewState.Rejected ? reason : null);
+                Add(update, "@now", nowMs);
+                Add(update, "@id", reviewId);
+                Add(update, "@from", ReviewStates.ToText(from));
+                Add(update, "@version", expectedVersion);
+                if (await update.ExecuteScalarAsync(ct) is { } updated and not DBNull)
+                {
+                    await InsertJournalAsync(connection, tx, reviewId, nowMs, actor, from, to, "correction: " + reason, ct);
+                    return new PayoutChange(reviewId, PayoutChangeStatus.Changed, to, Convert.ToInt32(updated, CultureInfo.InvariantCulture));
+                }
+            }
+            await using var read = Command(connection, tx, "SELECT state, version FROM reviews WHERE review_id = @id;");
+            Add(read, "@id", reviewId);
+            await using var reader = await read.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct))
+                return new PayoutChange(reviewId, PayoutChangeStatus.NotFound, null, 0);
+            var state = ReviewStates.Parse(reader.GetString(0));
+            return new PayoutChange(reviewId, state == from ? PayoutChangeStatus.Stale : PayoutChangeStatus.NotPending, state,
+                Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture));
+        }, ct);
+    }
+
     public async Task<IReadOnlyList<ReviewSummary>> PendingPayoutsAsync(string currency, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);

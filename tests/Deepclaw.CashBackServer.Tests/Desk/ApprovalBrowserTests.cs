@@ -67,4 +67,35 @@ public sealed class ApprovalBrowserTests(DeskBrowser browser) : DeskBrowserTest(
         Assert.Contains(large, await Page.Locator("table.batch").InnerTextAsync());
         Assert.Contains(small, await Page.Locator("table.batch").InnerTextAsync());
     }
+
+    [SkippableFact]
+    public async Task AnApproverCorrectsAPaidPayoutAndEveryViewOfTheReviewIsJournaled()
+    {
+        Browser.Require();
+        var id = await DeskServer.SeedAcceptedAsync(Server, "player-1", "one@example.com");
+        await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
+        await TryPayAsync(Page, id, "PP-1");
+        await Page.GotoAsync("/desk/review/" + id);
+        Assert.Equal(0, await Page.Locator("form.correction").CountAsync());
+        // opened before paying and again now
+        Assert.Equal(["alice", "alice"], await Page.Locator("table.views tbody tr td:nth-child(2)").AllInnerTextsAsync());
+
+        var bob = await Browser.NewPageAsync(Server.Host.BaseAddress);
+        try
+        {
+            await DeskPages.SignInAsync(bob, "bob", DeskServer.Password);
+            await bob.GotoAsync("/desk/review/" + id);
+            Assert.Equal("bob", await bob.Locator("table.views tbody tr td:nth-child(2)").First.InnerTextAsync());
+            await bob.GetByLabel("Reason for the correction").FillAsync("the payment bounced");
+            await DeskPages.PressAsync(bob, "Correct to rejected");
+            Assert.Equal("rejected", await bob.Locator("h1 .badge").InnerTextAsync());
+            var journal = await bob.Locator("table.journal tbody tr").AllInnerTextsAsync();
+            Assert.Contains(journal, r => r.Contains("PP-1"));
+            Assert.Contains(journal, r => r.Contains("bob") && r.Contains("correction: the payment bounced"));
+        }
+        finally
+        {
+            await bob.Context.CloseAsync();
+        }
+    }
 }

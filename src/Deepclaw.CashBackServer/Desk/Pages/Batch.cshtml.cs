@@ -13,7 +13,7 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// </summary>
 [RequestSizeLimit(MaxUploadBytes)]
 [RequestFormLimits(MultipartBodyLengthLimit = MaxUploadBytes, ValueLengthLimit = MaxUploadBytes)]
-internal sealed class BatchModel(IPayoutBatches batches, TimeProvider time, ILogger<BatchModel> log) : PageModel
+internal sealed class BatchModel(IPayoutBatches batches, IDeskViews views, TimeProvider time, ILogger<BatchModel> log) : PageModel
 {
     public const int MaxUploadBytes = 8 * 1024 * 1024;
 
@@ -46,6 +46,9 @@ internal sealed class BatchModel(IPayoutBatches batches, TimeProvider time, ILog
 
     public IReadOnlyList<BatchPayout> Payouts { get; private set; } = [];
 
+    /// <summary>Who downloaded this batch's file, newest first.</summary>
+    public IReadOnlyList<DeskView> Downloads { get; private set; } = [];
+
     public bool Confirming { get; private set; }
 
     public IReadOnlyList<PlanRow> Plan { get; private set; } = [];
@@ -69,6 +72,7 @@ internal sealed class BatchModel(IPayoutBatches batches, TimeProvider time, ILog
             return NotFound();
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         log.LogInformation("Operator {Operator} downloaded the file of batch {Batch}", User.Identity?.Name, Batch.BatchId);
+        await views.RecordAsync(User.Identity?.Name ?? "?", "batch file (CSV)", Batch.BatchId, ct);
         return File(Encoding.UTF8.GetBytes(PayoutCsv.Write(Payouts.Select(p => p.Review))), "text/csv; charset=utf-8", $"{Batch.BatchId}-{stamp}.csv");
     }
 
@@ -195,6 +199,7 @@ internal sealed class BatchModel(IPayoutBatches batches, TimeProvider time, ILog
             return false;
         Batch = batch;
         Payouts = await batches.PayoutsAsync(id, ct);
+        Downloads = await views.OfAsync(id, 20, ct);
         Version = batch.Version;
         ModelState.Clear();
         return true;

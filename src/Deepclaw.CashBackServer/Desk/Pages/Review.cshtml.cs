@@ -9,8 +9,8 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// is required) and reject (a reason is required). Each is asked, then confirmed, and stored only if nobody
 /// changed the payout since this page read it (its version).
 /// </summary>
-internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IPayoutApprovals approvals, CashBackServerOptions options,
-    ILogger<ReviewModel> log) : PageModel
+internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IPayoutApprovals approvals, IDeskViews views,
+    CashBackServerOptions options, ILogger<ReviewModel> log) : PageModel
 {
     public const string Pay = "pay";
     public const string Reject = "reject";
@@ -57,14 +57,66 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IP
 
     public string? Error { get; private set; }
 
-    public async Task<IActionResult> OnGetAsync(string id, CancellationToken ct) =>
-        await LoadAsync(id, ct) ? Page() : NotFound();
+    /// <summary>Who saw this review whole, newest first (this view included).</summary>
+    public IReadOnlyList<DeskView> Views { get; private set; } = [];
+
+    public async Task<IActionResult> OnGetAsync(string id, CancellationToken ct)
+    {
+        if (!DeskIds.IsReviewId(id))
+            return NotFound();
+        // journaled before the page shows the account: who saw whose personal data
+        if (await store.GetReviewAsync(id, ct) is null)
+            return NotFound();
+        await views.RecordAsync(User.Identity?.Name ?? "?", "review", id, ct);
+        return await LoadAsync(id, ct) ? Page() : NotFound();
+    }
 
     public Task<IActionResult> OnPostPayAsync(string id, CancellationToken ct) => AskAsync(id, Pay, ct);
 
     public Task<IActionResult> OnPostRejectAsync(string id, CancellationToken ct) => AskAsync(id, Reject, ct);
 
     public Task<IActionResult> OnPostPayConfirmAsync(string id, CancellationToken ct) => DecideAsync(id, Pay, ct);
+
+    [BindProperty]
+    public string? CorrectionReason { get; set; }
+
+    /// <summary>What a correction of this payout would make it (rejected from paid, pending from rejected), or null.</summary>
+    public ReviewState? CorrectionTo => Review.Summary.State switch
+    {
+        ReviewState.Paid => ReviewState.Rejected,
+        ReviewState.Rejected => ReviewState.Pending,
+        _ => null,
+    };
+
+    public bool MayCorrect => CorrectionTo is not null && DeskSessions.RoleOf(User) >= DeskRole.Approver;
+
+    /// <summary>An approver's correction of a paid or rejected payout: a journal entry of its own with the reason.</summary>
+    public async Task<IActionResult> OnPostCorrectAsync(string id, CancellationToken ct)
+    {
+        var version = Version;
+        if (!await LoadAsync(id, ct))
+            return NotFound();
+        if (!MayCorrect)
+        {
+            Error = "Only an approver or admin may correct a paid or rejected payout.";
+            return Page();
+        }
+        if (DeskText.Required(CorrectionReason, "reason for the correction", DeskText.MaxReason, out var problem) is not { } reason)
+        {
+            Error = problem;
+            return Page();
+        }
+        var actor = User.Identity!.Name!;
+        var change = await store.CorrectAsync(id, version, CorrectionTo!.Value, reason, actor, ct);
+        if (!change.IsChanged)
+        {
+            await LoadAsync(id, ct);
+            Error = $"Someone changed this payout meanwhile (it is now {Describe(change.State)}); nothing was corrected. Here it is as it stands now.";
+            return Page();
+        }
+        log.LogInformation("Operator {Operator} corrected review {ReviewId} to {State}", actor, id, ReviewStates.ToText(change.State!.Value));
+        return Redirect($"{DeskSetup.BasePath}/review/{id}?corrected=1");
+    }
 
     /// <summary>A second operator's approval of a payout above the threshold (an approver; journaled).</summary>
     public async Task<IActionResult> OnPostApproveAsync(string id, CancellationToken ct)
@@ -184,6 +236,7 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IP
         ThresholdExceeded = options.ApprovalThresholds.NeedsApproval(review.Summary.Currency, review.Summary.ItemValue)
             ? options.ApprovalThresholds.Of(review.Summary.Currency) : null;
         Approvals = ThresholdExceeded is null ? [] : await approvals.OfAsync(id, ct);
+        Views = await views.OfAsync(id, 20, ct);
         ModelState.Clear(); // the form shows the version read now, not the one posted
         return true;
     }
