@@ -26,6 +26,16 @@ public static class SimulateBench
         var profile = PlayerProfile.Default();
 
         // Warm-up: JIT and thread pool.
+        if (args.Contains("--allocations"))
+        {
+            // What an install allocates, by type, on one thread.
+            using var sampler = new AllocationSampler();
+            sampler.Start();
+            Simulation.Run(profile, [document], new SimulationOptions { Players = 3000, Days = days, Threads = 1 });
+            Console.WriteLine("allocations by type (share of sampled bytes): " +
+                string.Join(", ", sampler.Stop(16).Select(t => $"{t.Type} {t.Share:P0}")));
+            return 0;
+        }
         Simulation.Run(profile, [document], new SimulationOptions { Players = 2000, Days = days, Threads = Environment.ProcessorCount });
 
         Console.WriteLine($"economy simulator: sample rules, default profile, {players:#,0} installs x {days} days, {Environment.ProcessorCount} cores");
