@@ -38,9 +38,12 @@ public static class DesktopApp
         // it, so a player never sees a window flash for a start that cannot go on: the settings and the data folder
         // (with its lock) first, then the display. The store's first read and the services' start then come up on
         // another thread while the window opens.
+        var trace = new StartupTrace(sinceStart);
+        trace.Mark("screens found");
         var checking = Task.Run(() => DesktopStart.Check(options));
         var noDisplay = DisplayCheck.Problem();
         using var start = checking.GetAwaiter().GetResult();
+        trace.Mark("settings, data folder and display checked");
         if (start.Problem is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -58,7 +61,7 @@ public static class DesktopApp
         try
         {
             window = WindowFactory.Create(WindowStateFile.Read(start.DataDir));
-            Log.Debug("game window opened");
+            trace.Mark("game window open");
         }
         catch (InvalidOperationException e)
         {
@@ -74,22 +77,25 @@ public static class DesktopApp
         using (window)
         {
             opening.GetAwaiter().GetResult();
+            trace.Mark("preference store and services open");
             if (window == null)
             {
                 Console.Error.WriteLine(windowProblem);
                 return CannotStart;
             }
-            return Play(options, start, window, screen, sinceStart);
+            return Play(options, start, window, screen, sinceStart, trace);
         }
     }
 
-    private static int Play(LaunchOptions options, DesktopStart start, IGameWindow window, ISampleScreen screen, Stopwatch sinceStart)
+    private static int Play(LaunchOptions options, DesktopStart start, IGameWindow window, ISampleScreen screen, Stopwatch sinceStart, StartupTrace trace)
     {
         using var quit = new QuitSignal();
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
         start.Services!.Attach(tree);
+        trace.Mark("cash-back server up, rules SDK pointed at it");
         if (screen.Name == "GameScene") Deepclaw.Scenes.RunServices.Ensure(tree);
         screen.Build(tree);
+        trace.Mark($"{screen.Name} built");
         if (start.Prefs!.NotSavingReason is { } reason) SaveProblemNotice.Place(tree, reason);
 
         var keys = Deepclaw.Scenes.DesktopKeys.Of(tree);

@@ -1,0 +1,20 @@
+using System.Diagnostics;
+using Deepclaw.Engine.Logging;
+
+namespace Deepclaw.Desktop;
+
+/// <summary>
+/// Marks of the way to the first frame, each a developer trace line ("start-up: window open at 61 ms (+58)"):
+/// where the time goes between the process's start and its first picture.
+/// </summary>
+public sealed class StartupTrace(Stopwatch sinceStart)
+{
+    private double _last;
+
+    public void Mark(string what)
+    {
+        var now = sinceStart.Elapsed.TotalMilliseconds;
+        Log.Debug($"start-up: {what} at {now:0} ms (+{now - _last:0})");
+        _last = now;
+    }
+}
