@@ -9,6 +9,10 @@ if (args.Length > 0 && args[0] == "server-load")
 if (args.Length > 0 && args[0] == "review-throughput")
     return await ReviewThroughput.RunAsync(args[1..]);
 
+// "scale-out" compares review writes of one server instance and two behind HAProxy over one PostgreSQL.
+if (args.Length > 0 && args[0] == "scale-out")
+    return await ScaleOut.RunAsync(args[1..]);
+
 // "window-frame" times the game frame in the window, the earlier way against the current one (needs a display).
 if (args.Length > 0 && args[0] == "window-frame")
     return WindowFrameBench.Run(args[1..]);

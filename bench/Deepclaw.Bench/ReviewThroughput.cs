@@ -19,7 +19,7 @@ namespace Deepclaw.Bench;
 /// </summary>
 internal static class ReviewThroughput
 {
-    private sealed record Result(string Name, long Requests, long Accepted, double Seconds, double[] Sorted, int Failures);
+    internal sealed record Result(string Name, long Requests, long Accepted, double Seconds, double[] Sorted, int Failures);
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -95,7 +95,7 @@ internal static class ReviewThroughput
         return outcome.IsAccepted;
     }
 
-    private static async Task<bool> PostAsync(HttpClient client, string puid, int c, int n)
+    internal static async Task<bool> PostAsync(HttpClient client, string puid, int c, int n)
     {
         var random = new Random(HashCode.Combine(c, n));
         var body = ServerBench.ReviewBody(puid, 1000 + random.Next(5000), random.Next(5) == 0 ? 0 : 3);
@@ -107,7 +107,7 @@ internal static class ReviewThroughput
     }
 
     /// <summary>A short warm-up, then <paramref name="clients"/> callers sending for <paramref name="seconds"/>.</summary>
-    private static async Task<Result> MeasureAsync(string name, int clients, int seconds, Func<int, int, string, Task<bool>> send)
+    internal static async Task<Result> MeasureAsync(string name, int clients, int seconds, Func<int, int, string, Task<bool>> send)
     {
         var latencies = new List<double>[clients];
         var accepted = 0L;
