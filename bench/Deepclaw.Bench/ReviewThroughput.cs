@@ -49,18 +49,9 @@ internal static class ReviewThroughput
             {
                 await using (var store = BenchStores.Open(database))
                     results.Add(await MeasureAsync($"{kind} store", clients, seconds, (c, n, phase) => SubmitAsync(store, $"{run}-s-{phase}-{c}-{n}", c, n)));
-                await using var host = await CashBackServerHost.StartAsync(new CashBackServerOptions
-                {
-                    Secret = ServerBench.Secret,
-                    // the limits run on every request but never refuse: a bench is one client asking as fast as it can
-                    RateLimitAddressBurst = ServerBench.NeverLimited,
-                    RateLimitAddressPerMinute = ServerBench.NeverLimited,
-                    RateLimitPlayerBurst = ServerBench.NeverLimited,
-                    RateLimitPlayerPerMinute = ServerBench.NeverLimited,
-                    Redemption = ServerBench.BenchPolicy,
-                    Database = database,
-                    LogToConsole = false,
-                });
+                var options = ServerBench.Options();
+                options.Database = database;
+                await using var host = await CashBackServerHost.StartAsync(options);
                 using var client = ServerBench.NewClient(host.BaseAddress);
                 results.Add(await MeasureAsync($"{kind} server", clients, seconds, (c, n, phase) => PostAsync(client, $"{run}-h-{phase}-{c}-{n}", c, n)));
             }

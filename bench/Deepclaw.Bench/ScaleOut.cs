@@ -55,17 +55,12 @@ internal static class ScaleOut
         return met ? 0 : 1;
     }
 
-    private static Task<CashBackServerHost> Start(string database) => CashBackServerHost.StartAsync(new CashBackServerOptions
+    private static Task<CashBackServerHost> Start(string database)
     {
-        Secret = ServerBench.Secret,
-        RateLimitAddressBurst = ServerBench.NeverLimited,
-        RateLimitAddressPerMinute = ServerBench.NeverLimited,
-        RateLimitPlayerBurst = ServerBench.NeverLimited,
-        RateLimitPlayerPerMinute = ServerBench.NeverLimited,
-        Redemption = ServerBench.BenchPolicy,
-        Database = database,
-        LogToConsole = false,
-    });
+        var options = ServerBench.Options();
+        options.Database = database;
+        return CashBackServerHost.StartAsync(options);
+    }
 
     private static async Task<(double Rate, double Commits, int Failures)> Row(string name, CashBackServerHost[] servers, int clients, int seconds,
         string database, string folder, string run)

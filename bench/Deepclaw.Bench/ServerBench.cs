@@ -37,20 +37,24 @@ internal sealed class ServerBench : IAsyncDisposable
     {
         var directory = Path.Combine(Path.GetTempPath(), "deepclaw-bench-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(directory);
-        var host = await CashBackServerHost.StartAsync(new CashBackServerOptions
-        {
-            Secret = Secret,
-            // the limits run on every request but never refuse: a bench is one client asking as fast as it can
-            RateLimitAddressBurst = ServerBench.NeverLimited,
-            RateLimitAddressPerMinute = ServerBench.NeverLimited,
-            RateLimitPlayerBurst = ServerBench.NeverLimited,
-            RateLimitPlayerPerMinute = ServerBench.NeverLimited,
-            Redemption = ServerBench.BenchPolicy,
-            DatabasePath = Path.Combine(directory, "reviews.db"),
-            LogToConsole = false,
-        });
+        var options = Options();
+        options.DatabasePath = Path.Combine(directory, "reviews.db");
+        var host = await CashBackServerHost.StartAsync(options);
         return new ServerBench(directory, host, NewClient(host.BaseAddress));
     }
+
+    /// <summary>The benches' server settings: the bench secret and policy, no console log, limits that never refuse.</summary>
+    public static CashBackServerOptions Options() => new()
+    {
+        Secret = Secret,
+        // the limits run on every request but never refuse: a bench is one client asking as fast as it can
+        RateLimitAddressBurst = NeverLimited,
+        RateLimitAddressPerMinute = NeverLimited,
+        RateLimitPlayerBurst = NeverLimited,
+        RateLimitPlayerPerMinute = NeverLimited,
+        Redemption = BenchPolicy,
+        LogToConsole = false,
+    };
 
     public static HttpClient NewClient(string baseAddress) => new(new SocketsHttpHandler
     {
