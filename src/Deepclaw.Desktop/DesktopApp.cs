@@ -61,7 +61,7 @@ public static class DesktopApp
         try
         {
             window = WindowFactory.Create(WindowStateFile.Read(start.DataDir));
-            trace.Mark("game window open");
+            trace.Mark("game window opened");
         }
         catch (InvalidOperationException e)
         {

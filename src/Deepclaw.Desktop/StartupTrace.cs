@@ -4,7 +4,7 @@ using Deepclaw.Engine.Logging;
 namespace Deepclaw.Desktop;
 
 /// <summary>
-/// Marks of the way to the first frame, each a developer trace line ("start-up: window open at 61 ms (+58)"):
+/// Marks of the way to the first frame, each a developer trace line ("game window opened (start-up 307 ms, +228)"):
 /// where the time goes between the process's start and its first picture.
 /// </summary>
 public sealed class StartupTrace(Stopwatch sinceStart)
@@ -14,7 +14,7 @@ public sealed class StartupTrace(Stopwatch sinceStart)
     public void Mark(string what)
     {
         var now = sinceStart.Elapsed.TotalMilliseconds;
-        Log.Debug($"start-up: {what} at {now:0} ms (+{now - _last:0})");
+        Log.Debug($"{what} (start-up {now:0} ms, +{now - _last:0})");
         _last = now;
     }
 }
