@@ -9,24 +9,13 @@ namespace Deepclaw.Startup.Tests;
 /// so a catch's reward pop-up cannot come between the keys of the second.)
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class DesktopKeysWindowTests : IDisposable
+public sealed class DesktopKeysWindowTests : WindowedGame
 {
-    private readonly VirtualDisplay _display = new();
-    private readonly Installed _game = Installed.Copy("Deepclaw.Desktop");
-    private readonly string _data = Directory.CreateTempSubdirectory("deepclaw-keys-").FullName;
-
-    public void Dispose()
-    {
-        _game.Dispose();
-        _display.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
-
     private string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Name;
+        info.Environment["DISPLAY"] = Display.Name;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -36,7 +25,7 @@ public sealed class DesktopKeysWindowTests : IDisposable
     /// <summary>Starts the game in a window and waits until its field is up and the window has the keyboard.</summary>
     private Installed.Background StartGame()
     {
-        var game = _game.Start(["-v", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name });
+        var game = Game.Start(["-v", "--data-dir", Data], OnDisplay());
         var window = "";
         for (var i = 0; i < 240 && window.Length == 0; i++)
         {

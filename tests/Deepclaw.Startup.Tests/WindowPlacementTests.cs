@@ -4,24 +4,13 @@ namespace Deepclaw.Startup.Tests;
 
 /// <summary>The window's size, position and full-screen state kept in the data folder between real runs under Xvfb.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class WindowPlacementTests : IDisposable
+public sealed class WindowPlacementTests : WindowedGame
 {
-    private readonly VirtualDisplay _display = new();
-    private readonly Installed _game = Installed.Copy("Deepclaw.Desktop");
-    private readonly string _data = Directory.CreateTempSubdirectory("deepclaw-window-").FullName;
-
-    public void Dispose()
-    {
-        _game.Dispose();
-        _display.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
-
     private JsonElement RunAndRead()
     {
-        var result = _game.Run(["--frames", "20", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name });
+        var result = Game.Run(["--frames", "20", "--data-dir", Data], OnDisplay());
         Assert.True(result.ExitCode == 0, result.ToString());
-        return JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "window.json"))).RootElement;
+        return JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "window.json"))).RootElement;
     }
 
     [Fact]
@@ -32,17 +21,17 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.False(first.GetProperty("FullScreen").GetBoolean());
 
         // Larger than the 1280 × 1024 screen: fitted to it, and kept fitted.
-        File.WriteAllText(Path.Combine(_data, "window.json"), """{"X":100,"Y":10,"Width":2000,"Height":4000,"FullScreen":false}""");
+        File.WriteAllText(Path.Combine(Data, "window.json"), """{"X":100,"Y":10,"Width":2000,"Height":4000,"FullScreen":false}""");
         var fitted = RunAndRead();
         Assert.InRange(fitted.GetProperty("Height").GetInt32(), 200, 1024);
         Assert.InRange(fitted.GetProperty("Width").GetInt32(), 100, 1280);
 
-        File.WriteAllText(Path.Combine(_data, "window.json"), """{"X":100,"Y":10,"Width":400,"Height":860,"FullScreen":true}""");
+        File.WriteAllText(Path.Combine(Data, "window.json"), """{"X":100,"Y":10,"Width":400,"Height":860,"FullScreen":true}""");
         var full = RunAndRead();
         Assert.True(full.GetProperty("FullScreen").GetBoolean());
         Assert.Equal((400, 860), (full.GetProperty("Width").GetInt32(), full.GetProperty("Height").GetInt32()));
 
-        File.WriteAllText(Path.Combine(_data, "window.json"), "not json");
+        File.WriteAllText(Path.Combine(Data, "window.json"), "not json");
         var fresh = RunAndRead();
         Assert.Equal(first.GetProperty("Width").GetInt32(), fresh.GetProperty("Width").GetInt32());
     }

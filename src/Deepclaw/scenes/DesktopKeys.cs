@@ -72,8 +72,7 @@ public sealed class DesktopKeys : IFrameSystem
         {
             foreach (var marker in tree.FindObjectsOfType<T>())
             {
-                var b = marker.Node.CanvasBounds;
-                var hit = UiEventSystem.HitTest(tree.Root, new Vector2((b.MinX + b.MaxX) / 2, (b.MinY + b.MaxY) / 2));
+                var hit = HitAtCentre(tree, marker.Node);
                 Log.Debug("keys: " + marker.Node.Name + " is covered by " + (hit?.Parent?.Name + "/" + hit?.Name));
             }
             return false;
@@ -91,9 +90,7 @@ public sealed class DesktopKeys : IFrameSystem
         {
             var button = marker.GetComponent<Button>();
             if (button == null || !button.Node.ActiveInHierarchy || !button.Interactable) continue;
-            var b = button.Node.CanvasBounds;
-            var hit = UiEventSystem.HitTest(tree.Root, new Vector2((b.MinX + b.MaxX) / 2, (b.MinY + b.MaxY) / 2));
-            for (var n = hit; n != null; n = n.Parent)
+            for (var n = HitAtCentre(tree, button.Node); n != null; n = n.Parent)
                 if (n == button.Node)
                 {
                     top = button;
@@ -101,6 +98,13 @@ public sealed class DesktopKeys : IFrameSystem
                 }
         }
         return top;
+    }
+
+    /// <summary>What a press at the centre of <paramref name="node"/> would reach.</summary>
+    private static Node? HitAtCentre(SceneTree tree, Node node)
+    {
+        var b = node.CanvasBounds;
+        return UiEventSystem.HitTest(tree.Root, new Vector2((b.MinX + b.MaxX) / 2, (b.MinY + b.MaxY) / 2));
     }
 
     /// <summary>On the bare game screen Escape asks whether to quit.</summary>
