@@ -1,8 +1,5 @@
-using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
-using Brevant.ToolUtil.Tests;
-using Deepclaw.CashBackServer;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
@@ -36,59 +33,17 @@ public sealed class GameRewardsPlayTests : IAsyncLifetime
           "globalConfig":{"config_version":"game-rewards"}}}
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepclaw-game-rewards-").FullName;
-    private CashBackServerHost _server = null!;
+    private GameOnServer _game = null!;
     private HeadlessHost _host = null!;
 
     public async Task InitializeAsync()
     {
-        MessageCenter.ClearMsgListener();
-        Preferences.Current = new MemoryPreferenceStore();
-        Preferences.SetInt("Level", 1);
-        Preferences.SetInt("neophyte", 0); // past the newcomer's free catches: a badged catch is "CatchPP"
-        AudioTestResources.Use();
-        CashOutManger.ResetState();
-        FxSdk.ResetState();
-        var rules = Path.Combine(_folder, "rules.json");
-        await File.WriteAllTextAsync(rules, Rules);
-        _server = await CashBackServerHost.StartAsync(new CashBackServerOptions
-        {
-            Secret = Secret,
-            RulesPath = rules,
-            DatabasePath = Path.Combine(_folder, "cashback.db"),
-            LogToConsole = false,
-        });
-        FxSdk.Configure(_server.BaseAddress, Secret, _folder);
-        RavixSdk.Reset(new RavixSimulatorSettings
-        {
-            RewardedFillRate = 1,
-            InterstitialFillRate = 0,
-            VideoSeconds = VideoSeconds,
-            AttributionDelaySeconds = 0.2f,
-        });
-        CAd.Reset();
-        _host = new HeadlessHost { PendingOffThread = () => true };
-        _host.Tree.Add(new Node("FxSdk") { SurvivesSceneLoad = true }).AddComponent<FxSdk>();
-        GameScene.Build(_host.Tree);
-        CAd.instance.Init();
+        _game = await GameOnServer.StartAsync(Rules, Secret, VideoSeconds,
+            beforeScene: () => Preferences.SetInt("neophyte", 0)); // past the newcomer's free catches: a badged catch is "CatchPP"
+        _host = _game.Host;
     }
 
-    public async Task DisposeAsync()
-    {
-        _host.Dispose();
-        await _server.DisposeAsync();
-        FxSdk.ResetState();
-        CashOutManger.ResetState();
-        RavixSdk.Reset();
-        CAd.Reset();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public async Task DisposeAsync() => await _game.DisposeAsync();
 
     private CashOutManger Manager => _host.Tree.FindObjectOfType<CashOutManger>()!;
 

@@ -2,12 +2,7 @@ using System.Security.Cryptography;
 using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
-using Brevant.ToolUtil.Tests;
-using Deepclaw.CashBackServer;
 using Deepclaw.Engine.Hosting;
-using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
-using Deepclaw.Scenes;
 using Deepclaw.Services;
 using Deepclaw.Tests.ads;
 using FxNS;
@@ -33,53 +28,26 @@ public sealed class VerifiedAdsPlayTests : IAsyncLifetime
           "globalConfig":{"config_version":"verified-ads"}}}
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepclaw-verified-ads-").FullName;
-    private CashBackServerHost _server = null!;
+    private GameOnServer _game = null!;
     private HeadlessHost _host = null!;
     private ECDsa _key = null!;
 
     private async Task StartAsync(string verifyAds)
     {
-        MessageCenter.ClearMsgListener();
-        Preferences.Current = new MemoryPreferenceStore();
-        Preferences.SetInt("Level", 1);
-        AudioTestResources.Use();
-        CashOutManger.ResetState();
-        FxSdk.ResetState();
-        var rules = Path.Combine(_folder, "rules.json");
-        await File.WriteAllTextAsync(rules, Rules);
-        _key = AdNetworkKey.LoadOrCreate(Path.Combine(_folder, AdNetworkKey.FileName));
-        var keys = Path.Combine(_folder, "ad-reward-keys.json");
-        await File.WriteAllTextAsync(keys, Deepclaw.CashBackServer.Ads.AdRewardKeysFile.Text(AdNetworkKey.KeyId, _key.ExportSubjectPublicKeyInfoPem()));
         var mode = Enum.Parse<Deepclaw.CashBackServer.Reviews.CheckMode>(verifyAds, ignoreCase: true);
-        var options = new CashBackServerOptions
+        _game = await GameOnServer.StartAsync(Rules, Secret, VideoSeconds, configure: (options, folder) =>
         {
-            Redemption = Deepclaw.CashBackServer.Reviews.RedemptionPolicy.Default with
+            _key = AdNetworkKey.LoadOrCreate(Path.Combine(folder, AdNetworkKey.FileName));
+            var keys = Path.Combine(folder, "ad-reward-keys.json");
+            File.WriteAllText(keys, Deepclaw.CashBackServer.Ads.AdRewardKeysFile.Text(AdNetworkKey.KeyId, _key.ExportSubjectPublicKeyInfoPem()));
+            options.AdRewardKeys = keys;
+            options.Redemption = Deepclaw.CashBackServer.Reviews.RedemptionPolicy.Default with
             {
                 VerifyAds = mode,
                 VerifyActiveDays = Deepclaw.CashBackServer.Reviews.CheckMode.Off,
-            },
-        };
-        options.Secret = Secret;
-        options.RulesPath = rules;
-        options.DatabasePath = Path.Combine(_folder, "cashback.db");
-        options.AdRewardKeys = keys;
-        options.LogToConsole = false;
-        _server = await CashBackServerHost.StartAsync(options);
-        FxSdk.Configure(_server.BaseAddress, Secret, _folder);
-        RavixSdk.Reset(new RavixSimulatorSettings
-        {
-            RewardedFillRate = 1,
-            InterstitialFillRate = 0,
-            VideoSeconds = VideoSeconds,
-            AttributionDelaySeconds = 0.2f,
-        });
-        RavixSdk.ConfigureRewardCallbacks(new RewardCallbackSender(_server.BaseAddress, _key, AdNetworkKey.KeyId));
-        CAd.Reset();
-        _host = new HeadlessHost { PendingOffThread = () => true };
-        _host.Tree.Add(new Node("FxSdk") { SurvivesSceneLoad = true }).AddComponent<FxSdk>();
-        GameScene.Build(_host.Tree);
-        CAd.instance.Init();
+            };
+        }, beforeStart: game => RavixSdk.ConfigureRewardCallbacks(new RewardCallbackSender(game.Server.BaseAddress, _key, AdNetworkKey.KeyId)));
+        _host = _game.Host;
         _host.Until(() => CashOutManger.CashOutBool, Deepclaw.Tests.Waits.ServerAnswer, "the reward layer to open");
     }
 
@@ -87,26 +55,13 @@ public sealed class VerifiedAdsPlayTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _host?.Dispose();
-        if (_server != null) await _server.DisposeAsync();
+        if (_game != null) await _game.DisposeAsync();
         _key?.Dispose();
-        FxSdk.ResetState();
-        CashOutManger.ResetState();
-        RavixSdk.Reset();
-        CAd.Reset();
-        SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private long VerifiedViews()
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(_folder, "cashback.db")};Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={_game.DatabasePath};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT COUNT(*) FROM ad_views WHERE puid = $p;";
@@ -121,7 +76,7 @@ public sealed class VerifiedAdsPlayTests : IAsyncLifetime
         FxSdk.GetAchievementManager()!.AddCash(1500, "PayPal", CashType.fixType);
         FxSdk.SendReview("miner@example.com", "miner@example.com", item, "PayPal", _ => answers.Add(0), (c, _) => answers.Add(c));
         _host.Until(() => answers.Count == 1, Deepclaw.Tests.Waits.ServerAnswer, "the review's answer");
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(_folder, "cashback.db")};Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={_game.DatabasePath};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT server_notes FROM reviews ORDER BY received_at DESC LIMIT 1;";
