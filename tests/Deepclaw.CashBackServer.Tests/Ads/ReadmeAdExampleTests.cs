@@ -83,6 +83,7 @@ public sealed class ReadmeAdExampleTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task Ad_keys_new_makes_an_owner_only_private_key_and_the_keys_file_that_trusts_it()
     {
         var folder = Directory.CreateTempSubdirectory("deepclaw-ad-keys-").FullName;
