@@ -1,3 +1,4 @@
+using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
@@ -14,7 +15,7 @@ public sealed class Iphone12PanelSample : ISampleScreen
     {
         Preferences.SetInt(PrefKeys.Level, 12);
         Preferences.SetInt(PrefKeys.SignIphone, 2);
-        RewardTime.Store(PrefKeys.SignIphoneLastTime, RewardTime.Now(null).AddDays(-1));
+        RewardTime.Store(PrefKeys.SignIphoneLastTime, CashOutClock.Now(null).AddDays(-1));
         Preferences.DeleteKey(PrefKeys.DailySpinLastTime);
         RewardsSampleScene.Build(tree);
         RewardsSampleScene.Balance(Iphone12Panel.Currency, 3750);

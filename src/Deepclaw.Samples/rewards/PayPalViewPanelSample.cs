@@ -1,3 +1,4 @@
+using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
@@ -14,7 +15,7 @@ public sealed class PayPalViewPanelSample : ISampleScreen
     {
         RewardsSampleScene.Build(tree);
         Preferences.DeleteKey(PrefKeys.PddKanJiaTimer);
-        RewardTime.Store(PrefKeys.PayPalKanJiaMission(1), RewardTime.Now(null).AddDays(-3));
+        RewardTime.Store(PrefKeys.PayPalKanJiaMission(1), CashOutClock.Now(null).AddDays(-3));
         RewardsSampleScene.Balance(PpkMission.PayPalCurrency, 2500);
         MessageCenter.Send(DeepclawMessageName.ShowPayPalViewPanel);
     }

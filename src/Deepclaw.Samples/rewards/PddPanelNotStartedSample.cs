@@ -1,3 +1,4 @@
+using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
@@ -19,7 +20,7 @@ public sealed class PddPanelNotStartedSample : ISampleScreen
         PpkMission.SetIndex(0);
         Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
         Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");
-        RewardTime.Store(PrefKeys.PddKanJiaTimer, RewardTime.Now(null).AddHours(-30));
+        RewardTime.Store(PrefKeys.PddKanJiaTimer, CashOutClock.Now(null).AddHours(-30));
         Preferences.SetInt(PrefKeys.IsFirstOpenPayPal, 0);
         Preferences.SetInt(PrefKeys.PddMissionWaiting, 0);
         RewardsSampleScene.Balance(PddPanel.Currency, 1000);

@@ -1,3 +1,4 @@
+using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
@@ -13,7 +14,7 @@ public sealed class PddPanelSample : ISampleScreen
     public void Build(SceneTree tree)
     {
         RewardsSampleScene.Build(tree);
-        var now = RewardTime.Now(null);
+        var now = CashOutClock.Now(null);
         PpkMission.SetIndex(0);
         Preferences.SetString(PddMissionReview.Email1Key, "miner@example.com");
         Preferences.SetString(PddMissionReview.Email2Key, "miner@example.com");

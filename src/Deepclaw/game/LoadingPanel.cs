@@ -4,7 +4,6 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 
@@ -62,9 +61,5 @@ public sealed class LoadingPanel : Component
         return last.AddDays(1) < now;
     }
 
-    private DateTime NetworkNow()
-    {
-        var manager = cashOutManager != null && cashOutManager.IsAlive ? cashOutManager : Tree.FindObjectOfType<CashOutManger>(true);
-        return manager != null ? manager.getDataTimeNetwork() : WallClock.DeviceNow;
-    }
+    private DateTime NetworkNow() => CashOutClock.Now(cashOutManager);
 }

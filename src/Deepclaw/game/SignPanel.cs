@@ -4,7 +4,6 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts.ItemUI;
@@ -47,14 +46,7 @@ public sealed class SignPanel : Component
     }
 
     /// <summary>Network time now (the device clock until the server time is known).</summary>
-    private DateTime Now
-    {
-        get
-        {
-            if (_cashOutManger == null || _cashOutManger.IsDestroyed) _cashOutManger = Tree.FindObjectOfType<CashOutManger>(true)!;
-            return _cashOutManger != null ? _cashOutManger.getDataTimeNetwork() : WallClock.DeviceNow;
-        }
-    }
+    private DateTime Now => CashOutClock.Now(_cashOutManger = CashOutClock.Find(_cashOutManger)!);
 
     private void ClickSignBtn(MessageEntity? msg)
     {

@@ -81,7 +81,7 @@ public sealed class Iphone12Panel : Component
     private Routine? _closeDelay;
     private long _shownSeconds = long.MinValue;
 
-    private DateTime Now => RewardTime.Now(cashOutManger ??= Tree.FindObjectOfType<CashOutManger>());
+    private DateTime Now => CashOutClock.Now(cashOutManger ??= Tree.FindObjectOfType<CashOutManger>());
 
     private static CashOutInstance Facade => CashOutInstance.Instance;
 

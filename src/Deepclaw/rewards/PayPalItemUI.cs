@@ -94,7 +94,7 @@ public sealed class PayPalItemUI : Component
 
     protected override void Update()
     {
-        if (!_isLocked || RewardTime.Now(_cashOutManger) < _lockedUntil) return;
+        if (!_isLocked || CashOutClock.Now(_cashOutManger) < _lockedUntil) return;
         // the window is over: the mission can be started again
         _isLocked = false;
         lockObj?.SetActive(false);

@@ -160,7 +160,7 @@ public sealed class PayPalViewPanel : Component
         if (payPalPre == null || contentHolder == null) return;
 
         var items = CashOutInstance.Instance.GetAllItems(PpkMission.PayPalCurrency);
-        var now = RewardTime.Now(CashOutClock.Find(null));
+        var now = CashOutClock.Now(null);
         var running = Deepclaw.Engine.Storage.Preferences.HasKey(PrefKeys.PddKanJiaTimer) ? PpkMission.GetIndex() : -1;
         for (var i = 0; i < items.Count; i++)
         {

@@ -107,7 +107,7 @@ public sealed class PddPanel : Component
 
     private static CashOutInstance Facade => CashOutInstance.Instance;
 
-    private DateTime Now => RewardTime.Now(cashOutManager ??= Tree.FindObjectOfType<CashOutManger>());
+    private DateTime Now => CashOutClock.Now(cashOutManager ??= Tree.FindObjectOfType<CashOutManger>());
 
     protected override void Awake()
     {

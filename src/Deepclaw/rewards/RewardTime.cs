@@ -2,20 +2,15 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Scripts;
 
 /// <summary>
-/// The server clock as the reward screens read it, and the stored date-time texts they keep. A stored
-/// time that is missing or does not parse counts as absent.
+/// The stored date-time texts the reward screens keep (they read the server clock through
+/// <see cref="Brevant.CashOut.CashOutClock"/>). A stored time that is missing or does not parse counts as absent.
 /// </summary>
 public static class RewardTime
 {
-    /// <summary>The cash-out manager's server clock, or the device clock when there is no manager.</summary>
-    public static DateTime Now(CashOutManger? manager) =>
-        manager is { IsDestroyed: false } ? manager.getDataTimeNetwork() : WallClock.DeviceNow;
-
     /// <summary>Stores <paramref name="time"/> under <paramref name="key"/> and returns it as read back (whole seconds).</summary>
     public static DateTime Store(string key, DateTime time)
     {
