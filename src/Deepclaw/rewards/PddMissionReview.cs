@@ -112,7 +112,7 @@ public static class PddMissionReview
         {
             InFlight = true;
         }
-        else if (FxSdk.GetFxStatus() == FxStatus.FX_OPEN && PpkMission.Item(index) is null)
+        else if (index >= 0 && FxSdk.GetFxStatus() == FxStatus.FX_OPEN && PpkMission.Item(index) is null)
         {
             // the open rules no longer have the mission's tier (an operator changed the tiers): no retry can pay it
             End(index);
