@@ -57,11 +57,11 @@ internal static class DashboardCharts
         return plot.GetSvgXml(Width, Height);
     }
 
-    /// <summary>Amounts per currency: pending, paid and rejected side by side.</summary>
-    public static string PayoutAmounts(IReadOnlyList<PayoutTotal> totals)
+    /// <summary>Amounts of the currencies counted in <paramref name="unit"/>: pending, paid and rejected side by side.</summary>
+    public static string PayoutAmounts(IReadOnlyList<PayoutTotal> totals, string unit)
     {
-        var plot = NewPlot("Payout amounts per currency", "amount");
-        var currencies = totals.Select(t => t.Currency).Distinct().Order(StringComparer.Ordinal).ToList();
+        var plot = NewPlot($"Payout amounts in {unit}", unit);
+        var currencies = totals.Select(t => t.Currency).Where(c => DeskUnits.Of(c) == unit).Distinct().Order(StringComparer.Ordinal).ToList();
         var states = new (ReviewState State, Color Colour)[] { (ReviewState.Pending, Pending), (ReviewState.Paid, Accepted), (ReviewState.Rejected, Rejected) };
         var top = 0.0;
         for (var s = 0; s < states.Length; s++)

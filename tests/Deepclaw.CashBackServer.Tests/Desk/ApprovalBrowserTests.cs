@@ -41,7 +41,7 @@ public sealed class ApprovalBrowserTests(DeskBrowser browser) : DeskBrowserTest(
         Assert.Equal(0, await Page.GetByRole(AriaRole.Button, new() { Name = "Approve this payout" }).CountAsync());
         await Page.GotoAsync("/desk/export?currency=PayPal");
         Assert.Contains(large, await Page.Locator(".waiting").InnerTextAsync());
-        Assert.Contains("1 pending and in no batch, 10.00 PayPal", await Page.Locator(".summary-line").InnerTextAsync());
+        Assert.Contains("1 pending and in no batch, $10.00", await Page.Locator(".summary-line").InnerTextAsync());
 
         // bob approves; his own approval does not let him pay it himself
         var bob = await Browser.NewPageAsync(Server.Host.BaseAddress);

@@ -29,8 +29,8 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : DeskBrowserTest
         await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
         await Page.GotoAsync("/desk/dashboard");
 
-        Assert.Equal(["Amazon", "1", "25.00", "0", "0.00", "0", "0.00"], await CellsAsync("payouts", 0));
-        Assert.Equal(["PayPal", "2", "60.00", "1", "10.00", "0", "0.00"], await CellsAsync("payouts", 1));
+        Assert.Equal(["Amazon", "1", "$25.00", "0", "$0.00", "0", "$0.00"], await CellsAsync("payouts", 0));
+        Assert.Equal(["PayPal", "2", "$60.00", "1", "$10.00", "0", "$0.00"], await CellsAsync("payouts", 1));
 
         var today = DateTime.UtcNow.ToString("yyyy-MM-dd");
         var day = await CellsAsync("days", 0);
@@ -51,6 +51,12 @@ public sealed class DashboardBrowserTests(DeskBrowser browser) : DeskBrowserTest
         Assert.Contains("<svg", svg);
         Assert.Contains("refused: unknown item", svg);
         Assert.Contains("accepted", svg);
+
+        // amounts are plotted per unit: dollars here (Amazon and PayPal), no phones among them
+        var amounts = await Page.Locator("img.chart").AllAsync();
+        Assert.Equal(2, amounts.Count);
+        var dollars = await (await Page.APIRequest.GetAsync((await amounts[1].GetAttributeAsync("src"))!)).TextAsync();
+        Assert.Contains("Payout amounts in dollars", dollars);
     }
 
     [SkippableFact]

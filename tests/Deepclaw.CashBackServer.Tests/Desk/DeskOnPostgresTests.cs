@@ -42,7 +42,7 @@ public sealed class DeskOnPostgresTests(DeskBrowser browser)
             Assert.DoesNotContain(first, csv);
 
             await page.GotoAsync("/desk/dashboard");
-            Assert.Equal(["PayPal", "2", "60.00", "1", "10.00", "0", "0.00"],
+            Assert.Equal(["PayPal", "2", "$60.00", "1", "$10.00", "0", "$0.00"],
                 await page.Locator("table.payouts tbody tr").Nth(0).Locator("td").AllInnerTextsAsync());
             Assert.Equal(["player-pg-1", "2", "60.00"], await page.Locator("table.top-players tbody tr").Nth(0).Locator("td").AllInnerTextsAsync());
         }

@@ -50,7 +50,7 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
         await DeskPages.SignInAsync(Page, "alice", DeskServer.Password);
 
         await Page.GotoAsync("/desk/export?currency=PayPal");
-        Assert.Contains("2 pending and in no batch, 60.00 PayPal in all.", await Page.Locator(".summary-line").InnerTextAsync());
+        Assert.Contains("2 pending and in no batch, $60.00 in all.", await Page.Locator(".summary-line").InnerTextAsync());
         var batch = await ExportAsync(Page, "PayPal", 2);
         var csv = await DownloadCsvAsync(Page);
         var lines = csv.Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
@@ -94,7 +94,7 @@ public sealed class ExportBrowserTests(DeskBrowser browser) : DeskBrowserTest(br
         Assert.Equal("pending", await Page.Locator("h1 .badge").InnerTextAsync());
         Assert.Contains("account closed, try again", await Page.Locator("table.journal").InnerTextAsync());
         await Page.GotoAsync("/desk/export?currency=PayPal");
-        Assert.Contains("1 pending and in no batch, 50.00 PayPal in all.", await Page.Locator(".summary-line").InnerTextAsync());
+        Assert.Contains("1 pending and in no batch, $50.00 in all.", await Page.Locator(".summary-line").InnerTextAsync());
     }
 
     [SkippableFact]

@@ -34,7 +34,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         Assert.Equal("player-erin", await QueueRows.Nth(0).Locator("td").Nth(1).InnerTextAsync());
         Assert.Equal("player-carol", await QueueRows.Nth(2).Locator("td").Nth(1).InnerTextAsync());
         Assert.Equal("ca•••(11)@example.com", await QueueRows.Nth(2).Locator("td").Nth(5).InnerTextAsync());
-        Assert.Equal("10.00", await QueueRows.Nth(2).Locator("td").Nth(4).InnerTextAsync());
+        Assert.Equal("$10.00", await QueueRows.Nth(2).Locator("td").Nth(4).InnerTextAsync());
         Assert.DoesNotContain("carol.payee", await Page.ContentAsync());
 
         await OpenReviewFromQueueAsync("CAROL.pay");
@@ -46,7 +46,7 @@ public sealed class ReviewDeskBrowserTests(DeskBrowser browser) : DeskBrowserTes
         await Page.GetByLabel("Payout reference").FillAsync("PP-2026-0001");
         await DeskPages.PressAsync(Page, "Mark paid…");
         var confirm = Page.Locator(".confirm");
-        Assert.Contains("10.00 PayPal", await confirm.InnerTextAsync());
+        Assert.Contains("$10.00", await confirm.InnerTextAsync());
         Assert.Contains("PP-2026-0001", await confirm.InnerTextAsync());
         await DeskPages.PressAsync(Page, "Confirm: mark paid");
 

@@ -30,21 +30,28 @@ internal sealed class DashboardModel(IReviewStore store, TimeProvider time) : Pa
 
     public async Task OnGetAsync(CancellationToken ct) => Figures = await LoadAsync(ct);
 
-    /// <summary>One of the plots as SVG: "reviews" (per day) or "amounts" (per currency).</summary>
-    public async Task<IActionResult> OnGetChartAsync(string? name, CancellationToken ct)
+    /// <summary>One of the plots as SVG: "reviews" (per day) or "amounts" (per currency of one unit).</summary>
+    public async Task<IActionResult> OnGetChartAsync(string? name, string? unit, CancellationToken ct)
     {
-        if (name is not ("reviews" or "amounts"))
+        if (name is not ("reviews" or "amounts") || (name == "amounts" && unit is not { Length: > 0 and <= 64 }))
             return NotFound();
         var figures = await LoadAsync(ct);
+        if (name == "amounts" && !figures.Payouts.Any(t => DeskUnits.Of(t.Currency) == unit) && unit is not (DeskUnits.Dollars or DeskUnits.Pieces))
+            return NotFound();
         var svg = name == "reviews"
             ? DashboardCharts.ReviewsPerDay(figures.ReviewsPerDay, First, Last)
-            : DashboardCharts.PayoutAmounts(figures.Payouts);
+            : DashboardCharts.PayoutAmounts(figures.Payouts, unit!);
         return Content(svg, "image/svg+xml; charset=utf-8");
     }
 
     /// <summary>The address of a plot for the range shown.</summary>
-    public string ChartUrl(string name) =>
-        $"{DeskSetup.BasePath}/dashboard?handler=Chart&name={name}&from={DeskFormat.Day(First)}&to={DeskFormat.Day(Last)}";
+    public string ChartUrl(string name, string? unit = null) =>
+        $"{DeskSetup.BasePath}/dashboard?handler=Chart&name={name}{(unit is null ? "" : "&unit=" + Uri.EscapeDataString(unit))}&from={DeskFormat.Day(First)}&to={DeskFormat.Day(Last)}";
+
+    /// <summary>The units of the currencies with payouts, dollars first: one amounts plot each.</summary>
+    public IReadOnlyList<string> Units() =>
+        Figures.Payouts.Select(t => DeskUnits.Of(t.Currency)).Append(DeskUnits.Dollars).Distinct()
+            .OrderBy(u => u == DeskUnits.Dollars ? 0 : u == DeskUnits.Pieces ? 1 : 2).ThenBy(u => u, StringComparer.Ordinal).ToList();
 
     /// <summary>Per day of the range: accepted and refused, the refusals by code.</summary>
     public IEnumerable<(DateOnly Day, long Accepted, IReadOnlyList<DailyReviewCount> Refused)> Days()

@@ -179,7 +179,7 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IP
                 return NotFound();
             if (!ApprovedForMe)
             {
-                Error = $"This payout is above {DeskFormat.Amount(ThresholdExceeded!.Value)} {Review.Summary.Currency}: an approver other than you must approve it before it is paid; nothing was changed.";
+                Error = $"This payout is above {DeskUnits.Money(Review.Summary.Currency, ThresholdExceeded!.Value)}: an approver other than you must approve it before it is paid; nothing was changed.";
                 return Page();
             }
         }
