@@ -269,7 +269,7 @@ public sealed class PayPalMissionTests : RewardsState
         Assert.All(h.List._fxItems.Skip(1), r => Assert.False(r.lockObj!.ActiveSelf));
 
         // Its completion waiting for the server's review says so; a press on the row opens the boost panel again.
-        Preferences.SetString(PrefKeys.PddMissionWaiting, "1");
+        Preferences.SetInt(PrefKeys.PddMissionWaiting, 0);
         h.List.Rebuild();
         row = h.List._fxItems[0];
         Assert.Equal(PayPalItemUI.WaitingLabel, row.lockText!.Text);
