@@ -56,6 +56,23 @@ public sealed unsafe class BareRaylibDrawer : IDisposable
         RL.SetTextureFilter(_sheet, TextureFilter.Bilinear);
     }
 
+    /// <summary>A drawer for the open window: the canvas placed in it as the game's window places it.</summary>
+    public static BareRaylibDrawer InWindow(string fontsFolder, DrawList frame) =>
+        new(Path.Combine(fontsFolder, Deepclaw.Engine.Raylib.RaylibFonts.MainFontFile), frame)
+        {
+            Box = Deepclaw.Engine.Raylib.Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight()),
+        };
+
+    /// <summary>One window frame: cleared, the frame drawn, shown.</summary>
+    public void Present(DrawList frame)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.Black);
+        RenderBench.Clear(frame);
+        Draw(frame);
+        RL.EndDrawing();
+    }
+
     /// <summary>Draws the frame into the bound target (call between BeginTextureMode and EndTextureMode).</summary>
     public void Draw(DrawList frame)
     {

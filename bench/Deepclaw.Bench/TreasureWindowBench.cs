@@ -32,16 +32,8 @@ internal static class TreasureWindowBench
         foreach (var n in sizes)
         {
             var frame = Field(n);
-            using var bare = new BareRaylibDrawer(Path.Combine(fonts, RaylibFonts.MainFontFile), frame);
-            bare.Box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-            void Bare()
-            {
-                RL.BeginDrawing();
-                RL.ClearBackground(Color.Black);
-                RenderBench.Clear(frame);
-                bare.Draw(frame);
-                RL.EndDrawing();
-            }
+            using var bare = BareRaylibDrawer.InWindow(fonts, frame);
+            void Bare() => bare.Present(frame);
             void Ours() => window.Present(frame);
             for (var i = 0; i < 3; i++)
             {

@@ -35,16 +35,8 @@ internal static class WindowFrameBench
         var frame = GameScreenFrame.Build(window.TextMeasurer, wholeSprites: true);
         var copies = OutlineCopies.Expand(frame);
         var earlier = new EarlierPath(window);
-        using var bare = new BareRaylibDrawer(Path.Combine(fonts, RaylibFonts.MainFontFile), frame);
-        bare.Box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        void Bare()
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Color.Black);
-            RenderBench.Clear(frame);
-            bare.Draw(frame);
-            RL.EndDrawing();
-        }
+        using var bare = BareRaylibDrawer.InWindow(fonts, frame);
+        void Bare() => bare.Present(frame);
         try
         {
             var (w, h) = (RL.GetRenderWidth(), RL.GetRenderHeight());
