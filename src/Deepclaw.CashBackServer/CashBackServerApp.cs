@@ -65,6 +65,7 @@ internal static class CashBackServerApp
         services.AddSingleton<AdRewardEndpoint>();
         services.AddSingleton<ActiveDayRecorder>();
         services.AddSingleton<RefusedRequestLog>();
+        services.AddSingleton<OutageLog>();
         services.AddSingleton<RequestLogSummary>();
         services.AddSingleton<ServerMetrics>();
         services.AddSingleton<MetricsEndpoint>();

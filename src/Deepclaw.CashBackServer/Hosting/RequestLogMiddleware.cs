@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Store;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -11,7 +12,7 @@ namespace Deepclaw.CashBackServer.Hosting;
 /// (always logged) and gives every bodiless error status a JSON body.
 /// </summary>
 internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log,
-    RequestLogSummary summary, RefusedRequestLog refused, CashBackServerOptions options)
+    RequestLogSummary summary, RefusedRequestLog refused, OutageLog outage, CashBackServerOptions options)
 {
     private readonly RequestLogMode _mode = options.RequestLog;
     private readonly int _sampleEvery = Math.Max(1, options.RequestLogSampleEvery);
@@ -20,6 +21,7 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
     public async Task InvokeAsync(HttpContext context)
     {
         var started = Stopwatch.GetTimestamp();
+        var storeAway = false;
         try
         {
             await next(context);
@@ -33,6 +35,15 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
             Aborted(log, context.Request.Method, context.Request.Path);
             return;
         }
+        catch (Exception e) when (StoreUnavailable.Is(e) && !context.Response.HasStarted)
+        {
+            // The database is restarting, unreachable or out of space: a quick 503 the client may retry (with its
+            // request id), not a 500; the store reconnects by itself when it is back.
+            storeAway = true;
+            outage.Unavailable(context.Request.Method, context.Request.Path.Value ?? "", StoreUnavailable.Reason(e));
+            context.Response.Clear();
+            await JsonAnswer.Error(context, StatusCodes.Status503ServiceUnavailable, ServerCode.Unavailable, "the store is unavailable; try again later");
+        }
         catch (Exception e)
         {
             Failed(log, e, context.Request.Method, context.Request.Path);
@@ -43,7 +54,7 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
         var elapsed = Stopwatch.GetElapsedTime(started);
         var status = context.Response.StatusCode;
         summary.Count(status, elapsed, aborted: false);
-        if (!ShouldLog(status)) return;
+        if (storeAway || !ShouldLog(status)) return;
         Answered(log, context.Request.Method, context.Request.Path, status, elapsed.TotalMilliseconds, context.Request.ContentLength ?? 0);
     }
 

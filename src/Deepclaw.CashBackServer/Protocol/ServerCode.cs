@@ -42,6 +42,9 @@ internal static class ServerCode
     public const int TooManyRequests = 4029;
     public const int Internal = 5000;
 
+    /// <summary>The store is away or cannot write for now (HTTP 503); the same request may be sent again.</summary>
+    public const int Unavailable = 5003;
+
     /// <summary>A short name of a review answer code, for the desk and the metrics.</summary>
     public static string Describe(int code) => code switch
     {

@@ -73,8 +73,34 @@ public sealed class PostgresCluster
                 throw new InvalidOperationException("CI must run the PostgreSQL cases, but " + MissingReason);
             return null;
         }
-
         RemoveStoppedClusters();
+        return Create(bin);
+    }
+
+    /// <summary>
+    /// A cluster of its own, for a test that stops and starts its server (<see cref="StopServer"/>, <see cref="StartServer"/>)
+    /// while the shared one serves the others; null where <see cref="Shared"/> is. Stopped and deleted with the test process.
+    /// </summary>
+    public static PostgresCluster? StartPrivate()
+    {
+        if (Shared is null) return null;
+        return Create(Shared._bin);
+    }
+
+    /// <summary>Stops the server and deletes its folder (a private cluster at the end of its test).</summary>
+    public void Remove() => Stop();
+
+    /// <summary>Stops the server as an operator's restart does (fast: open sessions are ended).</summary>
+    public void StopServer() => Pg("pg_ctl", ["-D", Path.Combine(_folder, "data"), "-m", "fast", "-w", "-t", "180", "stop"]);
+
+    /// <summary>Starts the stopped server again on the same port.</summary>
+    public void StartServer() => Pg("pg_ctl", ["-D", Path.Combine(_folder, "data"), "-l", Path.Combine(_folder, "server.log"), "-w", "-t", "180", "-o", ServerOptions(_folder, Port), "start"]);
+
+    private static string ServerOptions(string folder, int port) =>
+        $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=400";
+
+    private static PostgresCluster Create(string bin)
+    {
         var asPostgresUser = Environment.UserName == "root";
         var folder = Path.Combine(Path.GetTempPath(), "deepclaw-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
@@ -93,9 +119,7 @@ public sealed class PostgresCluster
             cluster = new PostgresCluster(folder, bin, asPostgresUser, port);
             try
             {
-                cluster.Pg("pg_ctl", ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "180", "-o",
-                    $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=400",
-                    "start"]);
+                cluster.Pg("pg_ctl", ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "180", "-o", ServerOptions(folder, port), "start"]);
                 break;
             }
             catch (InvalidOperationException) when (attempt < 3 && !File.Exists(Path.Combine(data, "postmaster.pid")))
