@@ -25,6 +25,10 @@ if (args.Length > 0 && args[0] == "startup")
 if (args.Length > 0 && args[0] == "rule-load")
     return await RuleLoad.RunAsync(args[1..]);
 
+// "overload [--seconds 30] [--connections 1000]" floods the server with wrk far beyond what it can answer.
+if (args.Length > 0 && args[0] == "overload")
+    return await Overload.RunAsync(args[1..]);
+
 // "fuzz-rules N [SEED]" feeds N generated and mutated rule documents to the rules SDK's parser.
 if (args.Length > 0 && args[0] == "fuzz-rules")
     return RulesFuzz.Run(args[1..]);

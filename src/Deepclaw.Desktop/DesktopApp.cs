@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
@@ -96,7 +97,7 @@ public static class DesktopApp
         if (screen.Name == "GameScene") Deepclaw.Scenes.RunServices.Ensure(tree);
         screen.Build(tree);
         trace.Mark($"{screen.Name} built");
-        if (start.Prefs!.NotSavingReason is { } reason) SaveProblemNotice.Place(tree, reason);
+        TellOnceWhenNotSaving(start.Prefs!, tree);
 
         var keys = Deepclaw.Scenes.DesktopKeys.Of(tree);
         var quitByKey = false;
@@ -110,6 +111,22 @@ public static class DesktopApp
         if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
         tree.DestroyAll();
         return loop.ScreenshotFailed ? CannotStart : 0;
+    }
+
+    /// <summary>The player is told once per run that progress cannot be saved: at start, or when the disk fills up later.</summary>
+    private static void TellOnceWhenNotSaving(SqlitePreferenceStore prefs, SceneTree tree)
+    {
+        if (prefs.NotSavingReason is { } reason)
+        {
+            SaveProblemNotice.Place(tree, reason);
+            return;
+        }
+        void Tell(string why)
+        {
+            prefs.SavingStopped -= Tell;
+            SaveProblemNotice.Place(tree, why);
+        }
+        prefs.SavingStopped += Tell;
     }
 
     private static string DefaultScreen(IReadOnlyList<ISampleScreen> screens) =>

@@ -25,6 +25,11 @@ namespace Deepclaw.Engine.Storage;
 /// never moved aside. One it can read but not write gives its rows, and the store runs in memory on
 /// top of them without saving (<see cref="NotSavingReason"/> says why); one it cannot read at all runs
 /// an empty store in memory. A new file is created readable and writable by its owner only.
+///
+/// A write the disk has no room for (or cannot take for now) loses nothing: the value is kept for the run, the store
+/// says it is not saving (<see cref="NotSavingReason"/>, <see cref="SavingStopped"/>), and every later change tries to
+/// write all that is unsaved in one transaction, so when there is room again everything is saved at once. What the
+/// file already held is never touched by a failed write (its transaction is rolled back).
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -86,6 +91,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Why nothing is being saved (e.g. "prefs.db is read-only"), or null while writes reach the file.</summary>
     public string? NotSavingReason { get; private set; }
 
+    /// <summary>Raised (on the writing thread) when a write could not reach the file and the store stops saving; the reason.</summary>
+    public event Action<string>? SavingStopped;
+
+    // Changes kept in the cache only, while the disk has no room: written all at once by the next change that fits.
+    private bool _unsaved;
+    private bool _unsavedDeleteAll;
+    private readonly HashSet<string> _unsavedDeletes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unsavedKeys = new(StringComparer.Ordinal);
+
     private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public int GetInt(string key, int defaultValue = 0)
@@ -145,8 +159,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (!_cache.ContainsKey(key))
                 return;
             _delete.Parameters[0].Value = key;
-            Execute(_delete, "delete", key);
+            var saved = Execute(_delete, "delete", key);
             _cache.Remove(key);
+            if (saved) return;
+            _unsavedKeys.Remove(key);
+            _unsavedDeletes.Add(key);
+            SaveUnsaved();
         }
     }
 
@@ -155,8 +173,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            Execute(_deleteAll, "delete all keys", null);
+            var saved = Execute(_deleteAll, "delete all keys", null);
             _cache.Clear();
+            if (saved) return;
+            _unsavedKeys.Clear();
+            _unsavedDeletes.Clear();
+            _unsavedDeleteAll = true;
+            SaveUnsaved();
         }
     }
 
@@ -186,8 +209,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _upsert.Parameters[0].Value = key;
             _upsert.Parameters[1].Value = (int)kind;
             _upsert.Parameters[2].Value = stored;
-            Execute(_upsert, "write", key);
+            if (Execute(_upsert, "write", key))
+            {
+                _cache[key] = cached;
+                return;
+            }
             _cache[key] = cached;
+            _unsavedDeletes.Remove(key);
+            _unsavedKeys.Add(key);
+            SaveUnsaved();
         }
     }
 
@@ -197,11 +227,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ? BitConverter.SingleToInt32Bits(fa) == BitConverter.SingleToInt32Bits(fb)
             : a.Equals(b);
 
-    private void Execute(SqliteCommand command, string verb, string? key)
+    /// <summary>
+    /// Runs one change; true when it reached the file. False when unsaved changes wait (the caller keeps this one with
+    /// them) or when the disk has no room for it now (the store stops saving); any other failure throws.
+    /// </summary>
+    private bool Execute(SqliteCommand command, string verb, string? key)
     {
+        if (_unsaved) return false;
         try
         {
             command.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e) when (IsNoRoom(e))
+        {
+            _unsaved = true;
+            NotSavingReason = (e.SqliteErrorCode & 0xFF) == SqliteFull ? "the disk is full" : "the disk cannot be written now";
+            Log.Error($"preferences: could not {(key == null ? verb : $"{verb} \"{key}\"")} in {Path}: {e.Message}; " +
+                      "every value is kept for this run and saved as soon as the disk has room");
+            SavingStopped?.Invoke(NotSavingReason);
+            return false;
         }
         catch (SqliteException e)
         {
@@ -210,6 +255,64 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new PreferenceStoreException($"Preference store could not {what}: {e.Message}", e);
         }
     }
+
+    private const int SqliteIoError = 10, SqliteFull = 13;
+
+    private static bool IsNoRoom(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteFull or SqliteIoError;
+
+    /// <summary>Writes every change kept while the disk had no room, in one transaction; on success the store saves again.</summary>
+    private void SaveUnsaved()
+    {
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            using var command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            if (_unsavedDeleteAll)
+            {
+                command.CommandText = "DELETE FROM prefs";
+                command.ExecuteNonQuery();
+            }
+            command.CommandText = "DELETE FROM prefs WHERE key = $key";
+            var key = command.Parameters.Add("$key", SqliteType.Text);
+            foreach (var deleted in _unsavedDeletes)
+            {
+                key.Value = deleted;
+                command.ExecuteNonQuery();
+            }
+            command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                                  "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            var kind = command.Parameters.Add("$kind", SqliteType.Integer);
+            var value = command.Parameters.Add("$value", SqliteType.Blob);
+            foreach (var changed in _unsavedKeys)
+            {
+                var (k, stored) = Stored(_cache[changed]);
+                key.Value = changed;
+                kind.Value = (int)k;
+                value.Value = stored;
+                command.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e) when (IsNoRoom(e))
+        {
+            return; // still no room: everything stays kept for the next change
+        }
+        var count = _unsavedKeys.Count + _unsavedDeletes.Count;
+        _unsaved = false;
+        _unsavedDeleteAll = false;
+        _unsavedDeletes.Clear();
+        _unsavedKeys.Clear();
+        NotSavingReason = null;
+        Log.Info($"preferences: saving again; {count} changes kept while the disk had no room are saved");
+    }
+
+    private static (PreferenceKind Kind, object Stored) Stored(object cached) => cached switch
+    {
+        int i => (PreferenceKind.Int, i),
+        float f => (PreferenceKind.Float, float.IsNaN(f) ? DBNull.Value : (double)f),
+        _ => (PreferenceKind.String, (string)cached),
+    };
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
