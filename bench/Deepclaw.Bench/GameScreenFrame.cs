@@ -75,7 +75,7 @@ public static class GameScreenFrame
         return to;
     }
 
-    private static string ResourcesRoot([CallerFilePath] string here = "")
+    internal static string ResourcesRoot([CallerFilePath] string here = "")
     {
         for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
         {

@@ -29,6 +29,10 @@ if (args.Length > 0 && args[0] == "rule-load")
 if (args.Length > 0 && args[0] == "overload")
     return await Overload.RunAsync(args[1..]);
 
+// "long-play [--minutes 60]" plays the game headless for an hour of game time, memory and frame time each minute.
+if (args.Length > 0 && args[0] == "long-play")
+    return LongPlay.Run(args[1..]);
+
 // "fuzz-rules N [SEED]" feeds N generated and mutated rule documents to the rules SDK's parser.
 if (args.Length > 0 && args[0] == "fuzz-rules")
     return RulesFuzz.Run(args[1..]);
