@@ -1,4 +1,6 @@
+using System.Globalization;
 using Deepclaw.Engine.Logging;
+using Deepclaw.Engine.Timing;
 using Microsoft.Data.Sqlite;
 
 namespace Deepclaw.Engine.Storage;
@@ -563,7 +565,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'");
+            var stamp = WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
             var target = $"{Path}.corrupt-{stamp}";
             for (var n = 1; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
                 target = $"{Path}.corrupt-{stamp}-{n}";

@@ -1,3 +1,5 @@
+using Deepclaw.Engine.Timing;
+
 namespace Brevant;
 
 /// <summary>The draw of the interstitial gate: a fresh clock-seeded generator per value, unless a source is set.</summary>
@@ -7,5 +9,5 @@ public static class RandomX
     public static Random? Source { get; set; }
 
     /// <summary>One value in [0, 1).</summary>
-    public static double NextDouble() => (Source ?? new Random(unchecked((int)DateTime.Now.Ticks))).NextDouble();
+    public static double NextDouble() => (Source ?? new Random(unchecked((int)WallClock.DeviceNow.Ticks))).NextDouble();
 }
