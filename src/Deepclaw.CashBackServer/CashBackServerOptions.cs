@@ -88,6 +88,9 @@ public sealed class CashBackServerOptions
     /// </summary>
     public string DeskKeysPath { get; set; } = "";
 
+    /// <summary>When the desk flags many accounts per player and too many reviews a day ("Server:FraudAccountsPerPlayer", "Server:FraudReviewsPerDay").</summary>
+    public Desk.FraudSignals FraudSignals { get; set; } = Desk.FraudSignals.Default;
+
     /// <summary>Per currency, above which amount a payout needs a second operator's approval ("Server:ApprovalThreshold").</summary>
     public Desk.ApprovalThresholds ApprovalThresholds { get; set; } = Desk.ApprovalThresholds.None;
 

@@ -71,6 +71,16 @@ public static class ServerSettings
             }
             options.ApprovalThresholds = new Desk.ApprovalThresholds(parsed);
         }
+        if (section["FraudAccountsPerPlayer"] is { Length: > 0 } accounts)
+        {
+            if (int.TryParse(accounts, out var n) && n > 0) options.FraudSignals = options.FraudSignals with { AccountsPerPlayer = n };
+            else Bad("Server:FraudAccountsPerPlayer must be a whole number above 0.", options.FraudSignals.AccountsPerPlayer, warn);
+        }
+        if (section["FraudReviewsPerDay"] is { Length: > 0 } perDay)
+        {
+            if (int.TryParse(perDay, out var n) && n > 0) options.FraudSignals = options.FraudSignals with { ReviewsPerDay = n };
+            else Bad("Server:FraudReviewsPerDay must be a whole number above 0.", options.FraudSignals.ReviewsPerDay, warn);
+        }
         if (section["RequestLog"] is { Length: > 0 } requestLog)
         {
             if (Enum.TryParse<Hosting.RequestLogMode>(requestLog, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(requestLog, out _))

@@ -20,4 +20,10 @@ internal enum ReviewFlags
 
     /// <summary>A mission completion whose entry was rejected or released: held back, left out of exports until the entry holds again.</summary>
     EntryNotHeld = 16,
+
+    /// <summary>Another player has sent a review from the same device id.</summary>
+    SharedDevice = 32,
+
+    /// <summary>Another player's id differs from this one only by case.</summary>
+    SimilarPlayerId = 64,
 }

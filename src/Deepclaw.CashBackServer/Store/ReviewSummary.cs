@@ -14,4 +14,8 @@ internal sealed record ReviewSummary(
     ReviewState State,
     int Code,
     string? Reason,
-    ReviewFlags Flags);
+    ReviewFlags Flags)
+{
+    /// <summary>What the fraud signals count for this review (accounts of its player, reviews in the day before it).</summary>
+    public FraudCounts Fraud { get; init; } = FraudCounts.None;
+}

@@ -23,10 +23,20 @@ internal abstract class SqlReviewStore : IReviewStore
                OR (SELECT MAX(o.puid) FROM reviews o WHERE o.account_key = r.account_key) <> r.puid
                OR (SELECT MIN(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
                OR (SELECT MAX(o.puid) FROM reviews o WHERE o.email_key = r.email_key) <> r.puid
+               OR (r.payout_key <> '' AND EXISTS (SELECT 1 FROM reviews o WHERE o.payout_key = r.payout_key AND o.puid <> r.puid))
              THEN 1 ELSE 0 END AS shared,
         CASE WHEN r.server_notes <> '' THEN 1 ELSE 0 END AS noted,
         r.batch_id,
-        CASE WHEN {EntryNotHeld} THEN 1 ELSE 0 END AS entry_not_held
+        CASE WHEN {EntryNotHeld} THEN 1 ELSE 0 END AS entry_not_held,
+        CASE WHEN r.idfa <> '' AND r.idfa <> '00000000-0000-0000-0000-000000000000'
+              AND EXISTS (SELECT 1 FROM reviews o WHERE o.idfa = r.idfa AND o.puid <> r.puid) THEN 1 ELSE 0 END AS shared_device,
+        CASE WHEN EXISTS (SELECT 1 FROM reviews o WHERE o.puid <> r.puid AND LOWER(o.puid) = LOWER(r.puid)) THEN 1 ELSE 0 END AS similar_player,
+        (SELECT COUNT(DISTINCT o.payout_key) FROM reviews o WHERE o.puid = r.puid) AS accounts_of_player,
+        (SELECT COUNT(*) FROM reviews o WHERE o.puid = r.puid AND o.received_at > r.received_at - 86400000 AND o.received_at <= r.received_at) AS player_day,
+        (SELECT COUNT(*) FROM reviews o WHERE r.payout_key <> '' AND o.payout_key = r.payout_key
+            AND o.received_at > r.received_at - 86400000 AND o.received_at <= r.received_at) AS account_day,
+        (SELECT COUNT(*) FROM reviews o WHERE r.idfa <> '' AND o.idfa = r.idfa
+            AND o.received_at > r.received_at - 86400000 AND o.received_at <= r.received_at) AS device_day
         """;
 
     /// <summary>
@@ -40,7 +50,7 @@ internal abstract class SqlReviewStore : IReviewStore
     internal const string EntryNotHeldInUpdate =
         "(reviews.entry_review_id IS NOT NULL AND EXISTS (SELECT 1 FROM reviews e WHERE e.review_id = reviews.entry_review_id AND e.state <> 'held'))";
 
-    private const int ColumnCount = 17;
+    private const int ColumnCount = 23;
 
     /// <summary>How many columns <see cref="Columns"/> reads, so a query may add its own after them.</summary>
     internal const int SummaryColumnCount = ColumnCount;
@@ -732,6 +742,11 @@ internal abstract class SqlReviewStore : IReviewStore
             flags |= ReviewFlags.InPayment;
         if (Long(reader, 16) != 0)
             flags |= ReviewFlags.EntryNotHeld;
+        if (Long(reader, 17) != 0)
+            flags |= ReviewFlags.SharedDevice;
+        if (Long(reader, 18) != 0)
+            flags |= ReviewFlags.SimilarPlayerId;
+        var counts = new FraudCounts((int)Long(reader, 19), (int)Long(reader, 20), (int)Long(reader, 21), (int)Long(reader, 22));
         return new ReviewSummary(
             reader.GetString(0),
             FromMs(Long(reader, 1)),
@@ -745,7 +760,7 @@ internal abstract class SqlReviewStore : IReviewStore
             ReviewStates.Parse(reader.GetString(9)),
             (int)Long(reader, 10),
             reader.IsDBNull(11) ? null : reader.GetString(11),
-            flags);
+            flags) { Fraud = counts };
     }
 
     private const string OtherPlayersOnAccount = "(account_key = @account OR email_key = @email) AND puid <> @puid";

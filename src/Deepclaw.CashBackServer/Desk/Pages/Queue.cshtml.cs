@@ -11,7 +11,7 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// filtered by currency, state and received date, searched by player id or the start of an account.
 /// Pending payouts are shown unless another state is asked for.
 /// </summary>
-internal sealed class QueueModel(IReviewStore store, RuleDocumentSource rules) : PageModel
+internal sealed class QueueModel(IReviewStore store, RuleDocumentSource rules, CashBackServerOptions options) : PageModel
 {
     public const int PageSize = 50;
     public const string AnyState = "any";
@@ -45,6 +45,19 @@ internal sealed class QueueModel(IReviewStore store, RuleDocumentSource rules) :
     public string? Id { get; set; }
 
     public QueuePage Rows { get; private set; } = new([], null, null);
+
+    /// <summary>"risk" orders each page riskiest first; anything else keeps newest first.</summary>
+    [BindProperty(SupportsGet = true)]
+    public string? Sort { get; set; }
+
+    public bool ByRisk => Sort == "risk";
+
+    public FraudSignals Signals => options.FraudSignals;
+
+    /// <summary>The page's rows in the order asked for.</summary>
+    public IEnumerable<ReviewSummary> Ordered => ByRisk
+        ? Rows.Rows.OrderByDescending(Signals.Score).ThenByDescending(r => r.ReceivedAt)
+        : Rows.Rows;
 
     public IReadOnlyList<string> Currencies { get; private set; } = [];
 
@@ -105,6 +118,7 @@ internal sealed class QueueModel(IReviewStore store, RuleDocumentSource rules) :
         Add("search", Search);
         Add("after", after);
         Add("before", before);
+        Add("sort", ByRisk ? "risk" : null);
         return DeskSetup.BasePath + "/queue" + QueryString.Create(query);
     }
 

@@ -57,6 +57,8 @@ internal sealed class ReviewModel(IReviewStore store, IPayoutBatches batches, IP
 
     public string? Error { get; private set; }
 
+    public FraudSignals Signals => options.FraudSignals;
+
     /// <summary>Who saw this review whole, newest first (this view included).</summary>
     public IReadOnlyList<DeskView> Views { get; private set; } = [];
 
