@@ -141,7 +141,8 @@ public sealed class DeskQueryTests
         Assert.Equal([ids[9], ids[5], ids[1]], p1.EarlierReviews.Select(r => r.ReviewId));
 
         var queue = (await s.Store.QueueAsync(new QueueQuery { Search = "p2" })).Rows;
-        Assert.All(queue, r => Assert.Equal(ReviewFlags.None, r.Flags));
+        // every test request comes from one device id, so only the account flag tells here
+        Assert.All(queue, r => Assert.Equal(ReviewFlags.SharedDevice, r.Flags));
         Assert.Null(await s.Store.GetReviewAsync("rv-none"));
     }
 
