@@ -73,7 +73,7 @@ public sealed class AwardPanel : Component
             case 3: game.AddGoldHookItem(_count); break;
         }
         if (_isPullLevelPanel)
-            MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, GameControl.LevelUpAward(game.level, GameControl.Random));
+            MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, LevelTable.LevelUpAward(game.level, GameControl.Random));
         _isPullLevelPanel = false;
         Node.SetActive(false);
     }

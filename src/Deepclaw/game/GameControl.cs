@@ -7,27 +7,22 @@ using Brevant.ToolUtil;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Rendering;
-using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Scripts;
 
 /// <summary>
-/// Owner of the player's progress: coins, level, item stocks, hooks left, the newcomer counter and chest keys.
-/// Loads them and every level map when the game scene starts, writes each counter the moment it changes,
-/// starts each level (map file or random field) and advances to the next one.
+/// The game scene's hold on the player's progress: loads it (<see cref="Progress"/>) and every level map
+/// (<see cref="Maps"/>) when the scene starts, shows each counter as it changes, starts each level (its map or
+/// a random field from <see cref="LevelTable"/>) and advances to the next one.
 /// </summary>
 public sealed class GameControl : Component
 {
     public const float ScaleMultiple = 1.2f;
     public const int PpkUseCount = 2;
     public const float CatchSpeed = 5.0f;
-
-    /// <summary>Folder of the level maps among the text resources.</summary>
-    public const string MapFolder = "MapInfoFile";
 
     /// <summary>The live game control.</summary>
     public static GameControl Instance = null!;
@@ -54,15 +49,15 @@ public sealed class GameControl : Component
     public IPpkItemButtonView? ppkItemUI;
     public Label? moneyText;
     public ICoinBalanceView? spin;
-    public int boomCount;
-    public int doubleCount;
-    public int hookCount;
-    public int goldHookCount;
-    public int ppkItemCount;
-    public int moneyCount;
+    public int boomCount { get => Progress.Boom; set => Progress.Boom = value; }
+    public int doubleCount { get => Progress.Double; set => Progress.Double = value; }
+    public int hookCount { get => Progress.Hook; set => Progress.Hook = value; }
+    public int goldHookCount { get => Progress.GoldHook; set => Progress.GoldHook = value; }
+    public int ppkItemCount { get => Progress.PpkItem; set => Progress.PpkItem = value; }
+    public int moneyCount { get => Progress.Money; set => Progress.Money = value; }
     public Label? hangerText;
-    public int hangerCount;
-    public int level;
+    public int hangerCount { get => Progress.HangersLeft; set => Progress.HangersLeft = value; }
+    public int level { get => Progress.Level; set => Progress.Level = value; }
     public Label? levelText;
 
     /// <summary>Classic mode's HUD line ("Goal 120/650"); hidden when classic mode is off.</summary>
@@ -75,10 +70,16 @@ public sealed class GameControl : Component
     public Node? btnObj;
 
     /// <summary>Catches that still pay the newcomer PayPal reward.</summary>
-    public int ppkCatchCount;
+    public int ppkCatchCount { get => Progress.Neophyte; set => Progress.Neophyte = value; }
 
-    /// <summary>Every level map, by asset name ("Mission" + level).</summary>
-    public Dictionary<string, JsonObj> JsonData = new(StringComparer.Ordinal);
+    /// <summary>The player's counters and their storage.</summary>
+    public LevelProgress Progress { get; } = new();
+
+    /// <summary>The level maps.</summary>
+    public MapLoader Maps { get; } = new();
+
+    /// <summary>Every shipped level map, by asset name ("Mission" + level).</summary>
+    public Dictionary<string, JsonObj> JsonData => Maps.Maps;
 
     /// <summary>Game type of the level start and end analytics events.</summary>
     public const string AnalyticsGameType = "Game";
@@ -103,14 +104,8 @@ public sealed class GameControl : Component
         Multiple = 1;
         SpeedMultiple = 1;
         TestData();
-        boomCount = Preferences.GetInt(PrefKeys.Boom, 5);
-        doubleCount = Preferences.GetInt(PrefKeys.Double, 5);
-        hookCount = Preferences.GetInt(PrefKeys.Hook, 5);
-        goldHookCount = Preferences.GetInt(PrefKeys.GoldHook, 5);
-        ppkItemCount = Preferences.GetInt(PrefKeys.PpkItem, 5);
-        moneyCount = Preferences.GetInt(PrefKeys.Money, 0);
+        Progress.Load();
         SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
-        level = Preferences.GetInt(PrefKeys.Level, 1);
         if (TryOutLevel is { } tryOut and >= 1)
         {
             // The editor's Play: this one level is played now; the player's own level is left as it is.
@@ -119,7 +114,6 @@ public sealed class GameControl : Component
         }
         TryOutLevel = null;
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
-        ppkCatchCount = Preferences.GetInt(PrefKeys.Neophyte, 2);
         LoadJson();
         Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, CashOutOpen));
         Own(MessageCenter.Subscribe(DeepclawMessageName.PullLevelUpPanel, OnLevelEnded));
@@ -149,78 +143,62 @@ public sealed class GameControl : Component
 
     public void AddMoney(int value)
     {
-        moneyCount += value;
+        Progress.AddMoney(value);
         SetText(moneyText, moneyCount.ToString(CultureInfo.InvariantCulture));
         spin?.ChangeMoneyCount(moneyCount);
-        Preferences.SetInt(PrefKeys.Money, moneyCount);
     }
 
     public void AddBoomItem(int count)
     {
-        boomCount += count;
         Pop(boomItem);
-        Preferences.SetInt(PrefKeys.Boom, boomCount);
+        Progress.AddBoom(count);
         boomItem?.SetItemCount(boomCount);
     }
 
     public void AddHookItem(int count)
     {
-        hookCount += count;
         Pop(hookItem);
-        Preferences.SetInt(PrefKeys.Hook, hookCount);
+        Progress.AddHook(count);
         hookItem?.SetItemCount(hookCount);
     }
 
     public void AddGoldHookItem(int count)
     {
-        goldHookCount += count;
         Pop(goldHookItem);
-        Preferences.SetInt(PrefKeys.GoldHook, goldHookCount);
+        Progress.AddGoldHook(count);
         goldHookItem?.SetItemCount(goldHookCount);
     }
 
     public void AddPpkItem(int count)
     {
-        ppkItemCount += count;
         Pop(ppkItemUI);
-        Preferences.SetInt(PrefKeys.PpkItem, ppkItemCount);
+        Progress.AddPpkItem(count);
         ppkItemUI?.SetItemCount(ppkItemCount);
     }
 
     public void AddDoubleItem(int count)
     {
-        doubleCount += count;
-        Preferences.SetInt(PrefKeys.Double, doubleCount);
+        Progress.AddDouble(count);
         doubleItem?.SetItemCount(doubleCount);
     }
 
     /// <summary>Hooks left change only from level 4 on; levels 1 to 3 have endless hooks.</summary>
     public void AddHanger(int num)
     {
-        if (level <= 3) return;
-        hangerCount += num;
-        SetText(hangerText, hangerCount.ToString(CultureInfo.InvariantCulture));
-        Preferences.SetInt(PrefKeys.Hanger, hangerCount);
+        if (Progress.AddHanger(num)) SetText(hangerText, hangerCount.ToString(CultureInfo.InvariantCulture));
     }
 
-    public int GetChestKey() => Preferences.GetInt(PrefKeys.GameChestKey, 0);
+    public int GetChestKey() => Progress.ChestKeys;
 
-    public void AddChestKey(int i) => Preferences.SetInt(PrefKeys.GameChestKey, Preferences.GetInt(PrefKeys.GameChestKey, 0) + i);
+    public void AddChestKey(int i) => Progress.AddChestKey(i);
 
-    public void ReduceNeophyte(int i)
-    {
-        ppkCatchCount += i;
-        Preferences.SetInt(PrefKeys.Neophyte, ppkCatchCount);
-    }
+    public void ReduceNeophyte(int i) => Progress.ReduceNeophyte(i);
 
-    public void SetPpkTaskIndex(int index) => Preferences.SetInt(PrefKeys.PpkTaskIndex, index);
+    public void SetPpkTaskIndex(int index) => Progress.SetPpkTaskIndex(index);
 
-    public int GetPpkTaskIndex() => Preferences.HasKey(PrefKeys.PpkTaskIndex) ? Preferences.GetInt(PrefKeys.PpkTaskIndex, -1) : -1;
+    public int GetPpkTaskIndex() => Progress.GetPpkTaskIndex();
 
-    public void DeletePpkTaskIndexKey()
-    {
-        if (Preferences.HasKey(PrefKeys.PpkTaskIndex)) Preferences.DeleteKey(PrefKeys.PpkTaskIndex);
-    }
+    public void DeletePpkTaskIndexKey() => Progress.DeletePpkTaskIndexKey();
 
     // ---- levels --------------------------------------------------------------------------------
 
@@ -231,45 +209,22 @@ public sealed class GameControl : Component
         MessageCenter.DispatchMessage(CashOutInfo.OpenCashOutView);
         if (CashOutManger.CashOutBool) ppkItemUI?.SetMaxUse(PpkUseCount);
 
-        var key = "Mission" + level.ToString(CultureInfo.InvariantCulture);
-        var own = PlayerMaps.TryRead(level, out var playerMap);
-        if (own || JsonData.TryGetValue(key, out playerMap))
+        if (Maps.TryGetMap(level, out var map, out var own))
         {
-            var map = playerMap;
             if (map == null) return;
-            Log.Debug($"GameControl: level {level} from {(own ? "the player's" : "the shipped")} map {key} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
+            Log.Debug($"GameControl: level {level} from {(own ? "the player's" : "the shipped")} map {MapLoader.MapName(level)} ({map.TreasureObj.Count} treasures, {map.HangerCount} hooks)");
             hangerCount = map.HangerCount;
-            SetText(hangerText, level <= 3 ? "∞" : map.HangerCount.ToString(CultureInfo.InvariantCulture));
+            SetText(hangerText, LevelTable.HangerText(level, map.HangerCount));
             MessageCenter.Send(DeepclawMessageName.SpawnTreasureByJson, map);
             StartGoal();
             EndIfFieldEmpty();
             return;
         }
 
-        int treasures;
-        switch (value)
-        {
-            case <= 0:
-                return;
-            case 1:
-                treasures = 1;
-                break;
-            case 2:
-                treasures = 3;
-                break;
-            case 3:
-                treasures = 5;
-                break;
-            case 4:
-                treasures = 6;
-                break;
-            default:
-                treasures = Random.Next(6, 9);
-                break;
-        }
-        hangerCount = value <= 2 ? 1000 : 13;
-        SetText(hangerText, value <= 2 ? "∞" : "13");
-        MessageCenter.Send(DeepclawMessageName.SpawnTreasure, treasures);
+        if (LevelTable.RandomFieldFor(value, Random) is not { } field) return;
+        hangerCount = field.Hangers;
+        SetText(hangerText, field.HangerText);
+        MessageCenter.Send(DeepclawMessageName.SpawnTreasure, field.Treasures);
         StartGoal();
         EndIfFieldEmpty();
     }
@@ -326,7 +281,7 @@ public sealed class GameControl : Component
         if (field == null || field.itemPos.Count > 0) return;
         Log.Info($"GameControl: level {level} starts with nothing on the field; it ends at once");
         MusicUtil.Instance.PlayEffectMusic("LevelUp", false);
-        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, LevelUpAward(level, Random));
+        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, LevelTable.LevelUpAward(level, Random));
     }
 
     /// <summary>Advances one level: the chest panel when due, task progress, the saved level, the new field, the banner.</summary>
@@ -337,18 +292,18 @@ public sealed class GameControl : Component
             // A tried-out map is not a level passed: the game goes on at the player's own level.
             _tryingOut = false;
             _levelEndReported = -1;
-            level = Preferences.GetInt(PrefKeys.Level, 1);
+            level = Progress.StoredLevel();
             SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
             LoadLevel(level);
             return;
         }
         level += 1;
-        if ((level >= 1 && level % 5 == 0) || GetChestKey() >= 1)
+        if (Progress.ChestPanelDue)
             MessageCenter.DispatchMessage(DeepclawMessageName.PullSelectTreasurePanel);
         MessageCenter.Send(DeepclawMessageName.ChangeTaskValue, PayPalTaskType.AddLevel, 1);
         MessageCenter.Send(DeepclawMessageName.GameTaskAddProgress, GameTaskType.Level);
         SetText(levelText, "Level" + level.ToString(CultureInfo.InvariantCulture));
-        Preferences.SetInt(PrefKeys.Level, level);
+        Progress.SaveLevel();
         LoadLevel(level);
         // The banner comes from the ad layer once it is up; the game runs on without one.
         if (CAd.instance.IsInitialized) CAd.instance.ad.ShowBannerAd(DeepclawMessageName.Game, "Banner001");
@@ -366,10 +321,6 @@ public sealed class GameControl : Component
         var cleared = field == null || field.itemPos.Count == 0;
         CData.GameEnd(AnalyticsGameType, level.ToString(CultureInfo.InvariantCulture), cleared ? 1 : 0);
     }
-
-    /// <summary>The coin award of a finished level: 600 − 100 × level up to level 4, then 100, 110 or 120.</summary>
-    public static int LevelUpAward(int level, Random random) =>
-        level <= 4 ? 600 - 100 * level : 100 + 10 * random.Next(0, 3);
 
     public void ShowSelectPanel()
     {
@@ -396,64 +347,10 @@ public sealed class GameControl : Component
     // ---- maps ----------------------------------------------------------------------------------
 
     /// <summary>Loads every map text of the map folder. A map that does not read, or a second map of the same name, is skipped with a log line.</summary>
-    public void LoadJson()
-    {
-        var found = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var asset in ResourceStore.Shared.LoadAllText(MapFolder))
-        {
-            found.Add(asset.Name);
-            AddMap(asset.Name, asset.Text);
-        }
-        WarnMissingMaps(found);
-    }
-
-    /// <summary>
-    /// The shipped maps are numbered from Mission1 without gaps; a gap is a map that went missing from the
-    /// installation, and its level plays a random field. Said once per missing map, naming it.
-    /// </summary>
-    private static void WarnMissingMaps(HashSet<string> found)
-    {
-        var highest = 0;
-        foreach (var name in found)
-            if (name.StartsWith("Mission", StringComparison.Ordinal) &&
-                int.TryParse(name.AsSpan("Mission".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > highest)
-                highest = n;
-        var folder = ResourceStore.Shared.FolderPath(MapFolder);
-        for (var n = 1; n < highest; n++)
-        {
-            var name = "Mission" + n.ToString(CultureInfo.InvariantCulture);
-            // A file that is there but could not be read was already reported as such.
-            if (!found.Contains(name) && !File.Exists(Path.Combine(folder, name + ".json")) && !File.Exists(Path.Combine(folder, name + ".txt")))
-                Log.Warn($"GameControl: map {name} is missing from {MapFolder} ({name}.json); level {n} gets a random field");
-        }
-    }
+    public void LoadJson() => Maps.LoadAll();
 
     /// <summary>Loads one map by its asset name (without extension).</summary>
-    public void LoadJsonData(string fileName)
-    {
-        var asset = ResourceStore.Shared.LoadText(MapFolder + "/" + fileName);
-        if (asset == null)
-        {
-            Log.Warn($"GameControl: map {fileName} not found");
-            return;
-        }
-        AddMap(fileName, asset.Text);
-    }
-
-    private void AddMap(string name, string text)
-    {
-        if (JsonData.ContainsKey(name))
-        {
-            Log.Warn($"GameControl: a second map named {name} skipped; the first one stays");
-            return;
-        }
-        if (!MapJson.TryRead(text, out var map, out var error))
-        {
-            Log.Warn($"GameControl: map {name} skipped: {error}");
-            return;
-        }
-        JsonData.Add(name, map);
-    }
+    public void LoadJsonData(string fileName) => Maps.Load(fileName);
 
     // ---- helpers -------------------------------------------------------------------------------
 

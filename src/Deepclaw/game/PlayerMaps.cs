@@ -17,7 +17,7 @@ public static class PlayerMaps
 
     /// <summary>Uses the map folder of a data folder.</summary>
     public static void Configure(string? dataFolder) =>
-        Folder = string.IsNullOrWhiteSpace(dataFolder) ? null : Path.Combine(Path.GetFullPath(dataFolder), GameControl.MapFolder);
+        Folder = string.IsNullOrWhiteSpace(dataFolder) ? null : Path.Combine(Path.GetFullPath(dataFolder), MapLoader.MapFolder);
 
     public static string FileName(int level) => "Mission" + level.ToString(CultureInfo.InvariantCulture) + ".json";
 

@@ -351,7 +351,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
     private void EndLevel(GameControl game)
     {
         MusicUtil.Instance.PlayEffectMusic("LevelUp", false);
-        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, GameControl.LevelUpAward(game.level, Random));
+        MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, LevelTable.LevelUpAward(game.level, Random));
     }
 
     private bool FieldIsEmpty() => spawn == null || spawn.itemPos.Count == 0;

@@ -308,7 +308,7 @@ public sealed class Spawn : Component
         Tree.Destroy(treasure.Node);
         itemPos.RemoveAt(i);
         if (itemPos.Count == 0 && !HookCarriesTreasure())
-            MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, GameControl.LevelUpAward(GameControl.Instance.level, Random));
+            MessageCenter.Send(DeepclawMessageName.PullLevelUpPanel, LevelTable.LevelUpAward(GameControl.Instance.level, Random));
     }
 
     private bool HookCarriesTreasure() => hanger != null && hanger.itemGet != null;

@@ -265,7 +265,7 @@ public class GameControlTests
     [InlineData(4, 200)]
     public void Level_up_award_of_the_first_four_levels(int level, int award)
     {
-        Assert.Equal(award, GameControl.LevelUpAward(level, new Random(1)));
+        Assert.Equal(award, LevelTable.LevelUpAward(level, new Random(1)));
     }
 
     [Theory]
@@ -276,7 +276,7 @@ public class GameControlTests
     {
         var random = new Random(level);
         var seen = new HashSet<int>();
-        for (var i = 0; i < 60; i++) seen.Add(GameControl.LevelUpAward(level, random));
+        for (var i = 0; i < 60; i++) seen.Add(LevelTable.LevelUpAward(level, random));
         Assert.Equal(new[] { 100, 110, 120 }, seen.Order());
     }
 }

@@ -36,9 +36,9 @@ internal sealed class GameTestWorld : IDisposable
         prepare?.Invoke();
 
         Root = Path.Combine(Path.GetTempPath(), "deepclaw-res-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, GameControl.MapFolder));
+        Directory.CreateDirectory(Path.Combine(Root, MapLoader.MapFolder));
         foreach (var (name, text) in mapFiles ?? new Dictionary<string, string>())
-            File.WriteAllText(Path.Combine(Root, GameControl.MapFolder, name), text);
+            File.WriteAllText(Path.Combine(Root, MapLoader.MapFolder, name), text);
         ResourceStore.Shared = new ResourceStore(Root);
 
         Host = new HeadlessHost();

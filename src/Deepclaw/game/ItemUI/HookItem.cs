@@ -11,7 +11,7 @@ namespace Deepclaw.Scripts.ItemUI;
 public sealed class HookItem : ItemBase
 {
     /// <summary>The last level with endless hooks.</summary>
-    public const int EndlessUpToLevel = 3;
+    public const int EndlessUpToLevel = LevelProgress.EndlessHooksUpToLevel;
 
     public const string EndlessToast = "Hooks are unlimited up to level 3.";
 

@@ -55,10 +55,10 @@ public sealed class PlayerMapTests : IDisposable
     public void A_map_saved_while_the_game_runs_is_the_next_levels_field_over_the_shipped_one()
     {
         using var h = new PanelHarness(level: 1);
-        var shippedLevel2 = File.ReadAllText(Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, GameControl.MapFolder, "Mission2.json"));
+        var shippedLevel2 = File.ReadAllText(Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, MapLoader.MapFolder, "Mission2.json"));
         var editor = MakeMap(h, 2, ("DiamondBtn", new Vector2(0, -300)), ("KeyBtn", new Vector2(-250, -600)));
         h.Host.Click(h.Host.Tree.Find("SaveBtn")!);
-        Assert.True(File.Exists(Path.Combine(_dataFolder, GameControl.MapFolder, "Mission2.json")), editor.statusText!.Text);
+        Assert.True(File.Exists(Path.Combine(_dataFolder, MapLoader.MapFolder, "Mission2.json")), editor.statusText!.Text);
         h.Host.Tree.DestroyNow(editor.Node.Parent!);
         ClearField(h);
 
@@ -69,7 +69,7 @@ public sealed class PlayerMapTests : IDisposable
         Assert.Equal([2, 4], field.Select(t => t.type).ToArray());
         Assert.True(Vector2.Distance(new Vector2(0, -300), field[0].Node.Position) < 1, $"diamond at {field[0].Node.Position}");
         Assert.True(Vector2.Distance(new Vector2(-250, -600), field[1].Node.Position) < 1, $"key at {field[1].Node.Position}");
-        Assert.Equal(shippedLevel2, File.ReadAllText(Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, GameControl.MapFolder, "Mission2.json")));
+        Assert.Equal(shippedLevel2, File.ReadAllText(Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, MapLoader.MapFolder, "Mission2.json")));
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public sealed class PlayerMapTests : IDisposable
     public void A_level_whose_field_starts_empty_ends_at_once_as_a_cleared_level()
     {
         using var h = new PanelHarness(level: 1);
-        Directory.CreateDirectory(Path.Combine(_dataFolder, GameControl.MapFolder));
-        File.WriteAllText(Path.Combine(_dataFolder, GameControl.MapFolder, "Mission2.json"), MapJson.Write(new JsonObj { HangerCount = 10 }));
+        Directory.CreateDirectory(Path.Combine(_dataFolder, MapLoader.MapFolder));
+        File.WriteAllText(Path.Combine(_dataFolder, MapLoader.MapFolder, "Mission2.json"), MapJson.Write(new JsonObj { HangerCount = 10 }));
         ClearField(h);
 
         h.Game.NextLevel();

@@ -193,7 +193,7 @@ public sealed class SpawnTreasureTests : IDisposable
         Assert.Equal("Saved level 9: 1 treasure, 10 hooks", _editor.statusText!.Text);
         Assert.Equal(Path.GetFullPath(path), _editor.statusDetail!.Text);
 
-        var shipped = Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, Deepclaw.Scripts.GameControl.MapFolder);
+        var shipped = Path.Combine(Deepclaw.Engine.Resources.ResourceStore.Shared.Root, Deepclaw.Scripts.MapLoader.MapFolder);
         var before = Directory.GetFiles(shipped).ToDictionary(f => f, File.ReadAllText);
         _editor._mapInfo = shipped;
         Place("DiamondBtn", new Vector2(0, -100));
