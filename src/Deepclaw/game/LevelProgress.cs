@@ -22,16 +22,18 @@ public sealed class LevelProgress
     // The current store is read at each call, so a store swapped while the game runs is the one written.
     private IPreferenceStore Store => _store ?? Preferences.Current;
 
-    public int Money { get; set; }
+    private int _money, _boom, _double, _hook, _goldHook, _ppkItem, _neophyte;
+
+    public int Money { get => _money; set => _money = value; }
     public int Level { get; set; }
-    public int Boom { get; set; }
-    public int Double { get; set; }
-    public int Hook { get; set; }
-    public int GoldHook { get; set; }
-    public int PpkItem { get; set; }
+    public int Boom { get => _boom; set => _boom = value; }
+    public int Double { get => _double; set => _double = value; }
+    public int Hook { get => _hook; set => _hook = value; }
+    public int GoldHook { get => _goldHook; set => _goldHook = value; }
+    public int PpkItem { get => _ppkItem; set => _ppkItem = value; }
 
     /// <summary>Catches that still pay the newcomer PayPal reward.</summary>
-    public int Neophyte { get; set; }
+    public int Neophyte { get => _neophyte; set => _neophyte = value; }
 
     /// <summary>Hooks (throws) left in this level; never read back from storage, every level sets its own.</summary>
     public int HangersLeft { get; set; }
@@ -55,41 +57,12 @@ public sealed class LevelProgress
     /// <summary>Saves the level being played as the player's level.</summary>
     public void SaveLevel() => Store.SetInt(PrefKeys.Level, Level);
 
-    public void AddMoney(int value)
-    {
-        Money += value;
-        Store.SetInt(PrefKeys.Money, Money);
-    }
-
-    public void AddBoom(int count)
-    {
-        Boom += count;
-        Store.SetInt(PrefKeys.Boom, Boom);
-    }
-
-    public void AddDouble(int count)
-    {
-        Double += count;
-        Store.SetInt(PrefKeys.Double, Double);
-    }
-
-    public void AddHook(int count)
-    {
-        Hook += count;
-        Store.SetInt(PrefKeys.Hook, Hook);
-    }
-
-    public void AddGoldHook(int count)
-    {
-        GoldHook += count;
-        Store.SetInt(PrefKeys.GoldHook, GoldHook);
-    }
-
-    public void AddPpkItem(int count)
-    {
-        PpkItem += count;
-        Store.SetInt(PrefKeys.PpkItem, PpkItem);
-    }
+    public void AddMoney(int value) => Add(ref _money, PrefKeys.Money, value);
+    public void AddBoom(int count) => Add(ref _boom, PrefKeys.Boom, count);
+    public void AddDouble(int count) => Add(ref _double, PrefKeys.Double, count);
+    public void AddHook(int count) => Add(ref _hook, PrefKeys.Hook, count);
+    public void AddGoldHook(int count) => Add(ref _goldHook, PrefKeys.GoldHook, count);
+    public void AddPpkItem(int count) => Add(ref _ppkItem, PrefKeys.PpkItem, count);
 
     /// <summary>Changes the hooks left, from level 4 on; false (nothing changed) on the endless levels.</summary>
     public bool AddHanger(int num)
@@ -100,11 +73,7 @@ public sealed class LevelProgress
         return true;
     }
 
-    public void ReduceNeophyte(int i)
-    {
-        Neophyte += i;
-        Store.SetInt(PrefKeys.Neophyte, Neophyte);
-    }
+    public void ReduceNeophyte(int i) => Add(ref _neophyte, PrefKeys.Neophyte, i);
 
     /// <summary>Chest keys held, read from storage each time.</summary>
     public int ChestKeys => Store.GetInt(PrefKeys.GameChestKey, 0);
@@ -122,5 +91,11 @@ public sealed class LevelProgress
     public void DeletePpkTaskIndexKey()
     {
         if (Store.HasKey(PrefKeys.PpkTaskIndex)) Store.DeleteKey(PrefKeys.PpkTaskIndex);
+    }
+
+    private void Add(ref int counter, string key, int change)
+    {
+        counter += change;
+        Store.SetInt(key, counter);
     }
 }
