@@ -59,24 +59,20 @@ internal sealed class SqlDeskStore(SqlReviewStore store, TimeProvider time) : ID
     }
 
     public Task EndSessionAsync(string tokenHash, string endedBy, CancellationToken ct = default) =>
-        store.InWriteTransactionAsync(async (connection, tx) =>
-        {
-            await using var command = SqlReviewStore.Command(connection, tx,
-                "UPDATE desk_sessions SET ended_at = @now, ended_by = @by WHERE token_hash = @hash AND ended_at IS NULL;");
-            SqlReviewStore.Add(command, "@now", Now());
-            SqlReviewStore.Add(command, "@by", endedBy);
-            SqlReviewStore.Add(command, "@hash", tokenHash);
-            return await command.ExecuteNonQueryAsync(ct);
-        }, ct);
+        EndWhereAsync("token_hash = @key", tokenHash, endedBy, ct);
 
     public Task<int> EndSessionsOfAsync(string operatorName, string endedBy, CancellationToken ct = default) =>
+        EndWhereAsync("operator = @key", operatorName, endedBy, ct);
+
+    /// <summary>Ends the open sessions that <paramref name="where"/> (on @key) picks; how many.</summary>
+    private Task<int> EndWhereAsync(string where, string key, string endedBy, CancellationToken ct) =>
         store.InWriteTransactionAsync(async (connection, tx) =>
         {
             await using var command = SqlReviewStore.Command(connection, tx,
-                "UPDATE desk_sessions SET ended_at = @now, ended_by = @by WHERE operator = @operator AND ended_at IS NULL;");
+                $"UPDATE desk_sessions SET ended_at = @now, ended_by = @by WHERE {where} AND ended_at IS NULL;");
             SqlReviewStore.Add(command, "@now", Now());
             SqlReviewStore.Add(command, "@by", endedBy);
-            SqlReviewStore.Add(command, "@operator", operatorName);
+            SqlReviewStore.Add(command, "@key", key);
             return await command.ExecuteNonQueryAsync(ct);
         }, ct);
 
