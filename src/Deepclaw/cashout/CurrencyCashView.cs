@@ -137,7 +137,7 @@ public sealed class CurrencyCashView : Component
     }
 
     /// <summary>
-    /// First field (the payout account), then second (a contact e-mail): each must be an address, and they may
+    /// First field (a contact e-mail), then second (the payout account): each must be an address, and they may
     /// differ; an invalid one turns pink and stops the check, a hidden character is named as such. Both are
     /// trimmed first, in the fields too.
     /// </summary>

@@ -35,8 +35,11 @@ public static class ReviewAttempts
     /// (its request id, item and accounts as first sent), else a new one with a fresh request id, stored before
     /// it is returned, so it is on disk before its first sending.
     /// </summary>
-    /// <remarks><paramref name="account"/> is the payout account ("paypal_account"), <paramref name="email"/> the contact e-mail.</remarks>
-    public static ReviewAttempt Begin(string kind, string currency, int index, FxItem item, string account, string email)
+    /// <remarks>
+    /// <paramref name="email"/> is the first field of the forms, the contact e-mail ("email" on the wire);
+    /// <paramref name="account"/> the second, the payout account ("paypal_account").
+    /// </remarks>
+    public static ReviewAttempt Begin(string kind, string currency, int index, FxItem item, string email, string account)
     {
         if (Find(kind, currency, index) is { } open) return open;
         var attempt = new ReviewAttempt

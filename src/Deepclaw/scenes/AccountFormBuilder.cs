@@ -16,10 +16,10 @@ public static class AccountFormBuilder
     public const string NoteText = "The account gets the cash; we write to the contact e-mail";
 
     /// <summary>
-    /// Builds the form under <paramref name="parent"/>, hidden: the first field is the account the redemption goes
-    /// to (<paramref name="firstPlaceholder"/>), the second a contact e-mail; they may differ.
+    /// Builds the form under <paramref name="parent"/>, hidden: the first field is a contact e-mail, the second the
+    /// account the redemption goes to (<paramref name="accountPlaceholder"/>); they may differ.
     /// </summary>
-    public static CurrencyCashView Build(Node parent, string title, string firstPlaceholder, string? caption = null)
+    public static CurrencyCashView Build(Node parent, string title, string accountPlaceholder, string? caption = null)
     {
         var root = new Node("AccountForm") { Size = new Vector2(UiKit.CanvasWidth, UiKit.CanvasHeight) };
         root.SetActive(false);
@@ -27,8 +27,8 @@ public static class AccountFormBuilder
         var panel = UiKit.PanelFrame(root, "Form", title, PanelSize, new Vector2(0, 120), out var close);
 
         UiKit.Text(panel, "Caption", caption ?? "Where should we send it?", UiKit.FontBody, new Vector2(780, 70), new Vector2(0, 300), Palette.TextDark);
-        var first = Field(panel, "EMail1", firstPlaceholder, new Vector2(0, 150));
-        var second = Field(panel, "EMail2", ContactPlaceholder, new Vector2(0, -10));
+        var first = Field(panel, "EMail1", ContactPlaceholder, new Vector2(0, 150));
+        var second = Field(panel, "EMail2", accountPlaceholder, new Vector2(0, -10));
         var note = UiKit.Text(panel, "Note", NoteText, UiKit.FontTiny, new Vector2(760, 44), new Vector2(0, -110), Palette.Wood);
         var submit = UiKit.BigButton(panel, "RedeemBtn", "Submit", new Vector2(520, 150), new Vector2(0, -290), ButtonStyle.Green);
 

@@ -26,7 +26,7 @@ public static class Iphone12ViewBuilder
         var condition = ConditionViewBuilder.Build(holder, manager, iPhone: true);
         condition.Node.SetActive(true);
 
-        var form = AccountFormBuilder.Build(root, "Delivery", "E-mail", "Where do we reach you?");
+        var form = AccountFormBuilder.Build(root, "Delivery", "Delivery e-mail", "Where do we reach you?");
         form.Node.AddComponent<CashOutLayerLift>(); // the iPhone-12 panel opens it over itself
 
         var view = root.AddComponent<Iphone12View>();

@@ -28,8 +28,8 @@ public static class PayPalLoginBuilder
         login.messageText = UiKit.Text(board, "Message", "Both must be e-mail addresses; they may differ", UiKit.FontTiny,
             new Vector2(780, 50), new Vector2(0, -232), Palette.Wood);
 
-        login.topInputField = Field(board, "TopInput", "PayPal account", new Vector2(0, 40), out login._topInputImage);
-        login.bottomInputField = Field(board, "BottomInput", "Contact e-mail", new Vector2(0, -130), out login._bottomInputImage);
+        login.topInputField = Field(board, "TopInput", "Contact e-mail", new Vector2(0, 40), out login._topInputImage);
+        login.bottomInputField = Field(board, "BottomInput", "PayPal account", new Vector2(0, -130), out login._bottomInputImage);
         login.logBtn = UiKit.BigButton(board, "LogBtn", "Confirm", new Vector2(560, 160), new Vector2(0, -350), ButtonStyle.Green, UiKit.FontTitle);
         return login;
     }

@@ -64,7 +64,7 @@ public class AccountFormTests : CashOutState
         Assert.False(h.Confirmation.IsAsking);
         Assert.False(Preferences.HasKey("PayPalCashOutEMail1"));
 
-        // Two addresses, blanks around them trimmed: the PayPal account and another contact e-mail are fine;
+        // Two addresses, blanks around them trimmed: a contact e-mail and another PayPal account are fine;
         // cancelling the confirmation sends and stores nothing.
         Submit(h, form, " miner@gold.io", "contact@mail.net  ");
         Assert.Equal(("miner@gold.io", "contact@mail.net"), (form._accountEMail1!.Text, form._accountEMail2!.Text));
