@@ -1,6 +1,6 @@
 namespace Deepclaw.CashBackServer.Store;
 
-/// <summary>Second operators' approvals of large payouts: who approved which payout when. Never removed.</summary>
+/// <summary>Second operators' approvals of large payouts and large batches: who approved which when. Never removed.</summary>
 internal static class ApprovalTables
 {
     public const string Create = """
@@ -9,6 +9,16 @@ internal static class ApprovalTables
             approved_by TEXT   NOT NULL,
             approved_at BIGINT NOT NULL,
             PRIMARY KEY (review_id, approved_by)
+        );
+
+        """;
+
+    public const string CreateForBatches = """
+        CREATE TABLE batch_approvals (
+            batch_id    TEXT   NOT NULL REFERENCES payout_batches (batch_id),
+            approved_by TEXT   NOT NULL,
+            approved_at BIGINT NOT NULL,
+            PRIMARY KEY (batch_id, approved_by)
         );
 
         """;

@@ -14,4 +14,10 @@ internal interface IPayoutApprovals
 
     /// <summary>Who approved each pending payout of a currency that has approvals.</summary>
     Task<IReadOnlyDictionary<string, IReadOnlyList<string>>> PendingApproversAsync(string currency, CancellationToken ct = default);
+
+    /// <summary>Records <paramref name="approver"/>'s approval of an open batch; false when it is closed or already approved by them.</summary>
+    Task<bool> ApproveBatchAsync(string batchId, string approver, CancellationToken ct = default);
+
+    /// <summary>The approvals of one batch, oldest first.</summary>
+    Task<IReadOnlyList<PayoutApproval>> OfBatchAsync(string batchId, CancellationToken ct = default);
 }

@@ -25,6 +25,7 @@ internal static class SchemaVersions
         new(6, "payment batches", BatchTables.Create, BatchTables.Create),
         new(7, "approvals of large payouts", ApprovalTables.Create, ApprovalTables.Create),
         new(8, "views of personal data", ViewTables.Sqlite, ViewTables.Postgres),
+        new(9, "approvals of large batches", ApprovalTables.CreateForBatches, ApprovalTables.CreateForBatches),
     ];
 
     public static int Current => Upgrades.Length == 0 ? Base : Upgrades[^1].Version;

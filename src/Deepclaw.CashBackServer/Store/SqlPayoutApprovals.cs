@@ -63,4 +63,31 @@ internal sealed class SqlPayoutApprovals(SqlReviewStore store, TimeProvider time
         }
         return approvers.ToDictionary(a => a.Key, a => (IReadOnlyList<string>)a.Value, StringComparer.Ordinal);
     }
+
+    public Task<bool> ApproveBatchAsync(string batchId, string approver, CancellationToken ct = default) =>
+        store.InWriteTransactionAsync(async (connection, tx) =>
+        {
+            await using var insert = SqlReviewStore.Command(connection, tx, """
+                INSERT INTO batch_approvals (batch_id, approved_by, approved_at)
+                SELECT batch_id, @approver, @now FROM payout_batches WHERE batch_id = @id AND state = 'open'
+                ON CONFLICT (batch_id, approved_by) DO NOTHING;
+                """);
+            SqlReviewStore.Add(insert, "@approver", approver);
+            SqlReviewStore.Add(insert, "@now", time.GetUtcNow().ToUnixTimeMilliseconds());
+            SqlReviewStore.Add(insert, "@id", batchId);
+            return await insert.ExecuteNonQueryAsync(ct) > 0;
+        }, ct);
+
+    public async Task<IReadOnlyList<PayoutApproval>> OfBatchAsync(string batchId, CancellationToken ct = default)
+    {
+        await using var connection = await store.OpenReadAsync(ct);
+        await using var command = SqlReviewStore.Command(connection, null,
+            "SELECT approved_by, approved_at FROM batch_approvals WHERE batch_id = @id ORDER BY approved_at, approved_by;");
+        SqlReviewStore.Add(command, "@id", batchId);
+        var approvals = new List<PayoutApproval>();
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            approvals.Add(new PayoutApproval(reader.GetString(0), SqlReviewStore.FromMs(SqlReviewStore.Long(reader, 1))));
+        return approvals;
+    }
 }

@@ -66,6 +66,33 @@ public sealed class ApprovalBrowserTests(DeskBrowser browser) : DeskBrowserTest(
         await DeskPages.PressAsync(Page, "Export 2 payout(s) as a batch");
         Assert.Contains(large, await Page.Locator("table.batch").InnerTextAsync());
         Assert.Contains(small, await Page.Locator("table.batch").InnerTextAsync());
+
+        // the batch is above the threshold too: its result file waits for an approver other than alice, who exported it
+        var batch = DeskPages.PathOf(Page);
+        async Task TakeInAsync()
+        {
+            await Page.GotoAsync(batch);
+            await Page.GetByLabel("Or paste its lines").FillAsync($"{large},paid,PP-L\n{small},paid,PP-S");
+            await DeskPages.PressAsync(Page, "Check the file…");
+            await DeskPages.PressAsync(Page, "Confirm: change 2 payout(s)");
+        }
+        await TakeInAsync();
+        Assert.Contains("an approver other than alice, who exported it, must approve it", await DeskPages.AlertAsync(Page));
+        Assert.Equal(0, await Page.GetByRole(AriaRole.Button, new() { Name = "Approve this batch" }).CountAsync());
+        bob = await Browser.NewPageAsync(Server.Host.BaseAddress);
+        try
+        {
+            await DeskPages.SignInAsync(bob, "bob", DeskServer.Password);
+            await bob.GotoAsync(batch);
+            await DeskPages.PressAsync(bob, "Approve this batch");
+            Assert.Contains("Approved by bob", await bob.Locator(".approval").InnerTextAsync());
+        }
+        finally
+        {
+            await bob.Context.CloseAsync();
+        }
+        await TakeInAsync();
+        Assert.Contains("2 payout(s) changed.", await Page.GetByRole(AriaRole.Status).InnerTextAsync());
     }
 
     [SkippableFact]

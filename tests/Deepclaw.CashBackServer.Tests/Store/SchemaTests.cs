@@ -24,9 +24,9 @@ public sealed class SchemaTests
         }
         Assert.Equal([3L, .. Upgrades], Query(kind, database, "SELECT version FROM schema_version ORDER BY version;"));
 
-        Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (9, 0, 'from a later server');");
+        Execute(kind, database, "INSERT INTO schema_version (version, applied_at, description) VALUES (99, 0, 'from a later server');");
         var e = Assert.Throws<InvalidOperationException>(() => TestStores.Open(database, new ManualClock()));
-        Assert.Contains("schema version 9", e.Message);
+        Assert.Contains("schema version 99", e.Message);
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace Deepclaw.CashBackServer.Desk.Pages;
 /// </summary>
 [RequestSizeLimit(MaxUploadBytes)]
 [RequestFormLimits(MultipartBodyLengthLimit = MaxUploadBytes, ValueLengthLimit = MaxUploadBytes)]
-internal sealed class BatchModel(IPayoutBatches batches, IDeskViews views, TimeProvider time, ILogger<BatchModel> log) : PageModel
+internal sealed class BatchModel(IPayoutBatches batches, IPayoutApprovals approvals, IDeskViews views, CashBackServerOptions options,
+    TimeProvider time, ILogger<BatchModel> log) : PageModel
 {
     public const int MaxUploadBytes = 8 * 1024 * 1024;
 
@@ -45,6 +46,32 @@ internal sealed class BatchModel(IPayoutBatches batches, IDeskViews views, TimeP
     public PayoutBatch Batch { get; private set; } = null!;
 
     public IReadOnlyList<BatchPayout> Payouts { get; private set; } = [];
+
+    /// <summary>The currency's approval threshold when the batch's total is above it, else null.</summary>
+    public long? ThresholdExceeded { get; private set; }
+
+    public IReadOnlyList<PayoutApproval> Approvals { get; private set; } = [];
+
+    /// <summary>True when the batch needs no approval or an approver other than its exporter gave one.</summary>
+    public bool Approved => ThresholdExceeded is null || Approvals.Any(a => a.ApprovedBy != Batch.CreatedBy);
+
+    public bool MayApprove => ThresholdExceeded is not null && Batch.IsOpen && DeskSessions.RoleOf(User) >= DeskRole.Approver
+        && User.Identity?.Name != Batch.CreatedBy && Approvals.All(a => a.ApprovedBy != User.Identity?.Name);
+
+    /// <summary>A second operator's approval of a batch above the threshold (not by the operator who exported it).</summary>
+    public async Task<IActionResult> OnPostApproveAsync(string id, CancellationToken ct)
+    {
+        if (!await LoadAsync(id, ct))
+            return NotFound();
+        if (!MayApprove)
+        {
+            Error = "Only an approver or admin other than the operator who exported it may approve this batch.";
+            return Page();
+        }
+        if (await approvals.ApproveBatchAsync(id, User.Identity!.Name!, ct))
+            log.LogInformation("Operator {Operator} approved batch {Batch}", User.Identity!.Name, id);
+        return Redirect($"{DeskSetup.BasePath}/batch/{id}");
+    }
 
     /// <summary>Who downloaded this batch's file, newest first.</summary>
     public IReadOnlyList<DeskView> Downloads { get; private set; } = [];
@@ -105,6 +132,11 @@ internal sealed class BatchModel(IPayoutBatches batches, IDeskViews views, TimeP
         await CheckAsync(ct);
         if (!Confirming)
             return Page();
+        if (!Approved)
+        {
+            Error = $"This batch is above {DeskUnits.Money(Batch.Currency, ThresholdExceeded!.Value)}: an approver other than {Batch.CreatedBy}, who exported it, must approve it before its result file is taken in; nothing was written.";
+            return Page();
+        }
         if (AnyReuse && !ReuseConfirmed)
         {
             Error = "Some references were used on other payouts: confirm that they are right to use again.";
@@ -200,6 +232,8 @@ internal sealed class BatchModel(IPayoutBatches batches, IDeskViews views, TimeP
         Batch = batch;
         Payouts = await batches.PayoutsAsync(id, ct);
         Downloads = await views.OfAsync(id, 20, ct);
+        ThresholdExceeded = options.ApprovalThresholds.NeedsApproval(batch.Currency, batch.Total) ? options.ApprovalThresholds.Of(batch.Currency) : null;
+        Approvals = ThresholdExceeded is null ? [] : await approvals.OfBatchAsync(id, ct);
         Version = batch.Version;
         ModelState.Clear();
         return true;
