@@ -68,6 +68,14 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
         return () => File.WriteAllBytes(path, original);
     }
 
+    /// <summary>Takes a shipped file away from the installed copy; the returned action puts it back.</summary>
+    private static Action Remove(Context c, string relative)
+    {
+        var path = c.Game.PathOf(relative);
+        File.Move(path, path + ".away");
+        return () => File.Move(path + ".away", path);
+    }
+
     private static Action Write(Context c, string relative, string text) => Replace(c, relative, Encoding.UTF8.GetBytes(text));
 
     public static readonly Dictionary<string, Case> Cases = new()
@@ -156,12 +164,7 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
                 "[warn] font: no font has a glyph for U+221E; it and any other such character are left blank"],
             c => Frames(c), Arrange: c => Write(c, "resources/Fonts/DejaVuSans-Bold.ttf", "not a font"), Quiet: true),
         ["missing fallback font"] = new(0, ["DroidSansFallbackFull.ttf cannot be used (not found); the window library's built-in font stands in for its glyphs"],
-            c => Frames(c), Arrange: c =>
-            {
-                var path = c.Game.PathOf("resources/Fonts/DroidSansFallbackFull.ttf");
-                File.Move(path, path + ".away");
-                return () => File.Move(path + ".away", path);
-            }, Quiet: true),
+            c => Frames(c), Arrange: c => Remove(c, "resources/Fonts/DroidSansFallbackFull.ttf"), Quiet: true),
         ["no usable font"] = new(0, ["text is drawn with the window library's built-in font"],
             c => Frames(c), Arrange: c =>
             {
@@ -174,12 +177,7 @@ public sealed class GameStartupTests : IClassFixture<GameStartupTests.Machine>, 
         ["damaged map"] = new(0, ["[warn] GameControl: map Mission2 skipped: "],
             c => Frames(c), Arrange: c => Write(c, "resources/MapInfoFile/Mission2.json", "{ \"TreasureObj\": [ {"), Quiet: true),
         ["missing shipped map"] = new(0, ["[warn] GameControl: map Mission2 is missing from MapInfoFile (Mission2.json); level 2 gets a random field"],
-            c => Frames(c), Arrange: c =>
-            {
-                var path = c.Game.PathOf("resources/MapInfoFile/Mission2.json");
-                File.Move(path, path + ".away");
-                return () => File.Move(path + ".away", path);
-            }, Quiet: true),
+            c => Frames(c), Arrange: c => Remove(c, "resources/MapInfoFile/Mission2.json"), Quiet: true),
         ["unreadable map"] = new(0, ["Mission2.json unreadable, skipped: permission denied"],
             c => Frames(c), Arrange: c =>
             {
