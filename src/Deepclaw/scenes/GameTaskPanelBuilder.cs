@@ -66,7 +66,8 @@ public static class GameTaskPanelBuilder
         var holder = new Node("UiHolder", row) { Size = new Vector2(980, 215) };
         holder.AddComponent<Image>().Sprite = RowSprite;
         PanelParts.Icon(holder, "Icon", Icon(t.Type), new Vector2(130, 130), new Vector2(-400, 0));
-        PanelParts.Note(holder, "Text", new Vector2(360, 64), new Vector2(-130, 52), t.Text, 46).Align = TextAlign.Left;
+        // One size that holds the longest title, so no row's title reads smaller than its neighbours'.
+        PanelParts.Note(holder, "Text", new Vector2(400, 64), new Vector2(-120, 52), t.Text, TitleSize).Align = TextAlign.Left;
         var award = PanelParts.Text(holder, "AwardText", new Vector2(170, 60), new Vector2(130, 52), CashText.Coins(t.Award), 46, PanelParts.Amount, Palette.TextOutline);
         award.Align = TextAlign.Right;
         PanelParts.Icon(holder, "Coin", UiKit.CoinSprite, new Vector2(54, 54), new Vector2(252, 52));
@@ -98,6 +99,9 @@ public static class GameTaskPanelBuilder
         task.uiHolder = holder;
         return task;
     }
+
+    /// <summary>Font size of the row titles.</summary>
+    public const float TitleSize = 38;
 
     private static Sprite Icon(GameTaskType type) => type switch
     {

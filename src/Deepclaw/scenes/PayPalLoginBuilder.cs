@@ -16,7 +16,7 @@ public static class PayPalLoginBuilder
     {
         var root = new Node("PayPalLogin", parent) { Size = new Vector2(UiKit.CanvasWidth, UiKit.CanvasHeight) };
         UiKit.DimBackground(root, "Dim", 0.72f);
-        var board = UiKit.PanelFrame(root, "LogPanel", "PayPal Account", new Vector2(940, 1120), new Vector2(0, 60), out var close);
+        var board = UiKit.PanelFrame(root, "LogPanel", "PayPal account", new Vector2(940, 1120), new Vector2(0, 60), out var close);
         var login = root.AddComponent<PayPalLogin>();
         login.logPanel = board;
         login.closeBtn = close;

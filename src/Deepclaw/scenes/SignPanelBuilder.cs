@@ -68,8 +68,9 @@ public static class SignPanelBuilder
         else PanelParts.Icon(node, "Coin", UiKit.CoinSprite, new Vector2(110, 110), new Vector2(0, 14));
         var moneyText = PanelParts.Text(node, "MoneyText", new Vector2(size.X - 30, 60), new Vector2(0, -92), "", 48, PanelParts.Amount, Palette.TextOutline);
         var ppk = PanelParts.Icon(node, "Ppk", TreasureArt.PayPalBadge, new Vector2(90, 52), new Vector2(size.X / 2 - 36, size.Y / 2 - 92)).Node;
-        // The stamp lands at scale 2 (from 2.5), so its base size is half of what shows.
-        var stamp = new Node("GetObj", node) { Size = new Vector2(76, 76), LocalPosition = new Vector2(0, -12), LocalScale = new Vector2(2f, 2f) };
+        // The stamp lands at scale 2 (from 2.5), so its base size is half of what shows; it covers the coin,
+        // between the day ribbon and the amount, so both stay readable on a collected day.
+        var stamp = new Node("GetObj", node) { Size = new Vector2(68, 68), LocalPosition = new Vector2(0, 8), LocalScale = new Vector2(2f, 2f) };
         stamp.AddComponent<Image>().Sprite = PanelArt.Stamp;
 
         var day = node.AddComponent<DayItemUI>();

@@ -128,4 +128,15 @@ public class GameTaskPanelTests
         Assert.False(panel.Node.ActiveSelf);
         Assert.All(panel.myGameTask, t => Assert.Equal(1500f, t.uiHolder.LocalPosition.X));
     }
+
+    [Fact]
+    public void Every_task_title_is_drawn_at_one_size()
+    {
+        using var h = new PanelHarness(money: 10);
+        OpenPanel(h);
+        var titles = h.Panel<GameTaskPanel>().myGameTask
+            .Select(t => t.uiHolder.Child("Text")!.GetComponent<Deepclaw.Engine.UI.Label>()!).ToList();
+        Assert.Contains(titles, l => l.Text == "Catch money bags");
+        Assert.All(titles, l => Assert.Equal(Deepclaw.Scenes.GameTaskPanelBuilder.TitleSize, l.FittedFontSize));
+    }
 }

@@ -149,4 +149,19 @@ public class SignPanelTests : IDisposable
         Show(h, Start);
         Assert.Equal([false, false, false, true, false, false, false], Days(panel).Select(d => d.Open));
     }
+
+    [Fact]
+    public void A_collected_days_stamp_leaves_its_day_and_amount_readable()
+    {
+        using var h = Open(Start);
+        var panel = h.Panel<SignPanel>();
+        Show(h, Start);
+        Collect(h, panel, 0);
+        Show(h, Start.AddHours(1));
+        var day = panel.dayItems[0];
+        Assert.True(day.getObj.ActiveSelf);
+        var stamp = day.getObj.CanvasBounds;
+        foreach (var text in new[] { day.moneyText.Node, day.Node.Child("DayText")! })
+            Assert.True(stamp.Intersect(text.CanvasBounds).IsEmpty, $"the stamp covers {text.Name}");
+    }
 }
