@@ -24,6 +24,8 @@ public sealed class PddPanelNotStartedSample : ISampleScreen
         Preferences.SetInt(PrefKeys.IsFirstOpenPayPal, 0);
         Preferences.SetInt(PrefKeys.PddMissionWaiting, 0);
         RewardsSampleScene.Balance(PddPanel.Currency, 1000);
+        // A PayPal balance that still covers the $10 entry, so the start can be confirmed.
+        RewardsSampleScene.Balance(PpkMission.PayPalCurrency, 1200);
         MessageCenter.Send(DeepclawMessageName.ShowPddPanel);
     }
 }
