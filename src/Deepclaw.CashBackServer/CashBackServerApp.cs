@@ -70,6 +70,7 @@ internal static class CashBackServerApp
         services.AddSingleton<ServerMetrics>();
         services.AddSingleton<MetricsEndpoint>();
         services.AddSingleton<HealthEndpoint>();
+        services.AddHostedService<HoldSweep>();
         services.AddDesk(options);
 
         var app = builder.Build();

@@ -112,6 +112,9 @@ public sealed class CashBackServerOptions
     /// <summary>Seconds between the summary lines of request counts and latencies; 0 turns the summary off.</summary>
     public int RequestLogSummarySeconds { get; set; } = 60;
 
+    /// <summary>Seconds between the releases of mission holds whose mission ran out ("Server:HoldSweepSeconds"); 0 turns them off.</summary>
+    public int HoldSweepSeconds { get; set; } = 60;
+
     /// <summary>Write log lines to the console (the stand-alone server does; an embedding host may not want it).</summary>
     public bool LogToConsole { get; set; } = true;
 

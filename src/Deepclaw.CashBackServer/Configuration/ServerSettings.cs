@@ -103,6 +103,11 @@ public static class ServerSettings
             if (int.TryParse(seconds, out var sec) && sec >= 0) options.RequestLogSummarySeconds = sec;
             else Bad("Server:RequestLogSummarySeconds must be a whole number of seconds (0 for none).", options.RequestLogSummarySeconds, warn);
         }
+        if (section["HoldSweepSeconds"] is { Length: > 0 } sweep)
+        {
+            if (int.TryParse(sweep, out var sec) && sec >= 0) options.HoldSweepSeconds = sec;
+            else Bad("Server:HoldSweepSeconds must be a whole number of seconds (0 for none).", options.HoldSweepSeconds, warn);
+        }
         if (section["MaxBodyBytes"] is { Length: > 0 } max)
         {
             if (int.TryParse(max, out var bytes)) options.MaxBodyBytes = bytes;

@@ -29,6 +29,13 @@ internal interface IReviewStore : IAsyncDisposable
     Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default);
 
     /// <summary>
+    /// Releases every hold not completed within the policy's mission time, each as a submission of its tier would
+    /// (journaled, its tier's lock gone); a hold a desk action or a completion changed since it was read stays.
+    /// How many holds it released (none when run again at once).
+    /// </summary>
+    Task<int> ReleaseExpiredHoldsAsync(CancellationToken ct = default);
+
+    /// <summary>
     /// Stores a rewarded-ad view the ad network signed, once per transaction id: the same view again is
     /// <see cref="Ads.AdViewRecord.Repeated"/>, another view under a stored transaction id a <see cref="Ads.AdViewRecord.Conflict"/>.
     /// </summary>

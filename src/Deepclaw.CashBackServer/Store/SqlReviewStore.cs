@@ -113,6 +113,12 @@ internal abstract class SqlReviewStore : IReviewStore
         return await WriteSubmissionAsync(submission, ct);
     }
 
+    public Task<int> ReleaseExpiredHoldsAsync(CancellationToken ct = default)
+    {
+        var now = _time.GetUtcNow();
+        return ExpiredHolds.ReleaseAsync(this, now, now - _policy.MissionHold, ct);
+    }
+
     /// <summary>Stores a submission the plain read did not answer: here one write transaction per review.</summary>
     protected virtual async Task<ReviewOutcome> WriteSubmissionAsync(ReviewSubmission submission, CancellationToken ct)
     {

@@ -24,6 +24,12 @@ internal sealed class SubmissionStatements : IAsyncDisposable
         INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES (@id, @at, @actor, @from, @to, @note);
         """;
 
+    /// <summary>Drops the tier lock a review holds.</summary>
+    public const string DropLockSql = "DELETE FROM redemption_locks WHERE review_id = @id;";
+
+    /// <summary>The journal note of a mission entry released because its mission ran out.</summary>
+    public const string RanOutNote = "the mission ran out before it was completed";
+
     private readonly DbCommand _findAccepted;
     private readonly DbCommand _findDecided;
     private readonly DbCommand _releaseHold;
@@ -53,7 +59,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
             RETURNING review_id;
             """, ("@now", DbType.Int64), ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String),
             ("@heldBefore", DbType.Int64));
-        _dropLock = Make(connection, "DELETE FROM redemption_locks WHERE review_id = @id;", ("@id", DbType.String));
+        _dropLock = Make(connection, DropLockSql, ("@id", DbType.String));
         _findOpenEntry = Make(connection, """
             SELECT e.review_id, e.item_value FROM reviews e
             WHERE e.puid = @puid AND e.currency = @currency AND e.item_name = @item AND e.state = 'held'
@@ -184,7 +190,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
             return null;
         Set(_dropLock, released);
         await _dropLock.ExecuteNonQueryAsync(ct);
-        Set(_insertJournal, released, nowMs, "server", ReviewStates.Held, ReviewStates.Released, "the mission ran out before it was completed");
+        Set(_insertJournal, released, nowMs, "server", ReviewStates.Held, ReviewStates.Released, RanOutNote);
         await _insertJournal.ExecuteNonQueryAsync(ct);
         return released;
     }

@@ -1,0 +1,68 @@
+using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Store;
+using Deepclaw.CashBackServer.Tests.Support;
+
+namespace Deepclaw.CashBackServer.Tests.Store;
+
+/// <summary>The sweep that releases the holds of missions that ran out, without waiting for their tier to be asked for again.</summary>
+public sealed class ExpiredHoldTests
+{
+    public static TheoryData<string> Kinds => TestStores.Kinds;
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task TheSweepReleasesOnlyHoldsWhoseMissionRanOutEachJournaledOnce(string kind)
+    {
+        await using var s = StoreCase.Open(kind);
+        var expired = await s.AcceptAsync(StoreCase.Entry(item: "g0"));
+        var completed = await s.AcceptAsync(StoreCase.Entry(item: "g1", value: 5000, amount: 6000));
+        await s.AcceptAsync(StoreCase.Request(currency: "ePayPal", item: "g1", value: 5000, amount: 5000));
+        var rejected = await s.AcceptAsync(StoreCase.Entry(puid: "p2", item: "g0"));
+        Assert.True((await s.Store.RejectAsync(rejected, 1, "fraud", "op")).IsChanged);
+        s.Clock.Advance(TimeSpan.FromHours(24));
+        var running = await s.AcceptAsync(StoreCase.Entry(puid: "p3", item: "g0"));
+
+        // at 47 hours nothing has run out yet
+        s.Clock.Advance(TimeSpan.FromHours(23));
+        Assert.Equal(0, await s.Store.ReleaseExpiredHoldsAsync());
+
+        s.Clock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(1, await s.Store.ReleaseExpiredHoldsAsync());
+        var released = (await s.Store.GetReviewAsync(expired))!;
+        Assert.Equal(ReviewState.Released, released.Summary.State);
+        Assert.Equal(2, released.Version);
+        Assert.Equal(
+            [("server", (ReviewState?)null, ReviewState.Held, (string?)"mission started"),
+             ("server", ReviewState.Held, ReviewState.Released, "the mission ran out before it was completed")],
+            released.Journal.Select(e => (e.Actor, e.From, e.To, e.Note)));
+        Assert.Equal(s.Clock.GetUtcNow(), released.Journal[^1].At);
+        Assert.Equal(ReviewState.Held, (await s.Store.GetReviewAsync(completed))!.Summary.State);
+        Assert.Equal(ReviewState.Rejected, (await s.Store.GetReviewAsync(rejected))!.Summary.State);
+        Assert.Equal(ReviewState.Held, (await s.Store.GetReviewAsync(running))!.Summary.State);
+
+        // run again: nothing changes
+        Assert.Equal(0, await s.Store.ReleaseExpiredHoldsAsync());
+        var again = (await s.Store.GetReviewAsync(expired))!;
+        Assert.Equal((2, 2), (again.Version, again.Journal.Count));
+
+        // the mission is over: its completion finds no entry, and the tier's lock is gone
+        Assert.Equal(ServerCode.MissionNotStarted, (await s.SubmitAsync(StoreCase.Request(currency: "ePayPal", item: "g0"))).Code);
+        Assert.True((await s.SubmitAsync(StoreCase.Request(item: "g0", amount: 1400))).IsAccepted);
+        Assert.Equal(2, (await s.Store.GetReviewAsync(expired))!.Journal.Count);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task ABacklogLongerThanOneBatchIsReleasedInOneSweep(string kind)
+    {
+        await using var s = StoreCase.Open(kind);
+        var count = ExpiredHolds.BatchSize + 3;
+        for (var i = 0; i < count; i++)
+            await s.AcceptAsync(StoreCase.Entry(puid: "p" + i));
+        s.Clock.Advance(TimeSpan.FromHours(48));
+
+        Assert.Equal(count, await s.Store.ReleaseExpiredHoldsAsync());
+        Assert.Equal(count, (await s.Store.QueueAsync(new QueueQuery { State = ReviewState.Released, PageSize = QueueQuery.MaxPageSize })).Rows.Count);
+        Assert.Equal(0, await s.Store.ReleaseExpiredHoldsAsync());
+    }
+}
