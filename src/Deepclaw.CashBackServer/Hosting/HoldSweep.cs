@@ -12,15 +12,24 @@ namespace Deepclaw.CashBackServer.Hosting;
 internal sealed partial class HoldSweep(IReviewStore store, CashBackServerOptions options, TimeProvider time, ILogger<HoldSweep> log)
     : BackgroundService
 {
+    private readonly TaskCompletionSource _firstSweep = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done once the sweep at start has run (at once when sweeps are off).</summary>
+    internal Task FirstSweep => _firstSweep.Task;
+
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         if (options.HoldSweepSeconds <= 0)
+        {
+            _firstSweep.TrySetResult();
             return;
+        }
         await Task.Yield(); // the first sweep runs beside the start, not in it
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(options.HoldSweepSeconds), time);
         do
         {
             await SweepOnceAsync(stoppingToken);
+            _firstSweep.TrySetResult();
         }
         while (await WaitAsync(timer, stoppingToken));
     }
