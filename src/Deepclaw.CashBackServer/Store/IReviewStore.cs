@@ -24,7 +24,8 @@ internal interface IReviewStore : IAsyncDisposable
     /// item within the policy's window (naming that review), or when it is a mission completion without a held,
     /// not yet completed entry. An accepted review opens a pending payout (journaled, actor "server"); a mission's
     /// entry opens a hold instead, which pays nothing: its completion pays the entry's tier. A hold not completed
-    /// within the policy's mission time is released (journaled) when its tier is asked for again.
+    /// within the policy's mission time is released (journaled) by <see cref="ReleaseExpiredHoldsAsync"/>, or when
+    /// its tier is asked for again; a completion gives its entry a new version, so a release that read it before loses.
     /// </summary>
     Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct = default);
 

@@ -230,6 +230,9 @@ internal abstract class SqlReviewStore : IReviewStore
                 else
                     notes.Add(what);
             }
+            if (verdict.IsAccepted && entryId is not null && !await statements.ClaimEntryAsync(entryId, ct))
+                verdict = new(ServerCode.MissionNotStarted,
+                    $"mission {request.ItemName} has no started {_policy.MissionEntryCurrency} mission entry to complete");
             if (!verdict.IsAccepted)
             {
                 await statements.RollbackLocksAsync(ct);

@@ -35,6 +35,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     private readonly DbCommand _releaseHold;
     private readonly DbCommand _dropLock;
     private readonly DbCommand _findOpenEntry;
+    private readonly DbCommand _claimEntry;
     private readonly DbCommand _lockTier;
     private readonly DbCommand _lockedUntil;
     private readonly DbCommand _lockHolder;
@@ -66,6 +67,8 @@ internal sealed class SubmissionStatements : IAsyncDisposable
               AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = e.review_id)
             ORDER BY e.received_at DESC, e.review_id DESC LIMIT 1;
             """, ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String));
+        _claimEntry = Make(connection, "UPDATE reviews SET version = version + 1 WHERE review_id = @id AND state = 'held' RETURNING review_id;",
+            ("@id", DbType.String));
         _lockTier = Make(connection, """
             INSERT INTO redemption_locks (puid, currency, item_name, review_id, locked_at, locked_until)
             VALUES (@puid, @currency, @item, @id, @now, @until)
@@ -118,7 +121,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
             ("@payoutKey", DbType.String), ("@verifiedAds", DbType.Int64), ("@verifiedDays", DbType.Int64), ("@notes", DbType.String));
         _insertJournal = Make(connection, InsertJournalSql, ("@id", DbType.String), ("@at", DbType.Int64), ("@actor", DbType.String),
             ("@from", DbType.String), ("@to", DbType.String), ("@note", DbType.String));
-        _all = [_findAccepted, _findDecided, _releaseHold, _dropLock, _findOpenEntry, _lockTier, _lockedUntil, _lockHolder, _holderOf,
+        _all = [_findAccepted, _findDecided, _releaseHold, _dropLock, _findOpenEntry, _claimEntry, _lockTier, _lockedUntil, _lockHolder, _holderOf,
             _countToday, _verifiedCounts, _savepoint, _rollbackToSavepoint, _releaseSavepoint, _insertReview, _insertJournal];
     }
 
@@ -176,6 +179,17 @@ internal sealed class SubmissionStatements : IAsyncDisposable
         if (!await reader.ReadAsync(ct))
             return null;
         return (reader.GetString(0), Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Marks the held entry <paramref name="entryId"/> as used by the completion being stored (a new version): a release
+    /// or desk action that read the entry before waits for this transaction and then finds it changed, and one that
+    /// came first leaves it no longer held. False when it is no longer held.
+    /// </summary>
+    public async Task<bool> ClaimEntryAsync(string entryId, CancellationToken ct)
+    {
+        Set(_claimEntry, entryId);
+        return await _claimEntry.ExecuteScalarAsync(ct) is string;
     }
 
     /// <summary>

@@ -65,4 +65,33 @@ public sealed class ExpiredHoldTests
         Assert.Equal(count, (await s.Store.QueueAsync(new QueueQuery { State = ReviewState.Released, PageSize = QueueQuery.MaxPageSize })).Rows.Count);
         Assert.Equal(0, await s.Store.ReleaseExpiredHoldsAsync());
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task ACompletionAndTheSweepAtOnceNeverLeaveACompletedMissionReleased(string kind)
+    {
+        await using var s = StoreCase.Open(kind);
+        const int players = 40;
+        var entries = new string[players];
+        for (var i = 0; i < players; i++)
+            entries[i] = await s.AcceptAsync(StoreCase.Entry(puid: "p" + i));
+        s.Clock.Advance(TimeSpan.FromHours(48));
+
+        var completions = Enumerable.Range(0, players)
+            .Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Request(puid: "p" + i, currency: "ePayPal"))))
+            .ToArray();
+        var sweeps = Enumerable.Range(0, 4).Select(_ => Task.Run(() => s.Store.ReleaseExpiredHoldsAsync())).ToArray();
+        var outcomes = await Task.WhenAll(completions);
+        var released = (await Task.WhenAll(sweeps)).Sum();
+
+        for (var i = 0; i < players; i++)
+        {
+            var entry = (await s.Store.GetReviewAsync(entries[i]))!;
+            // either the completion came first and the mission stands, or the sweep did and the completion found no entry
+            Assert.Equal(outcomes[i].IsAccepted ? ReviewState.Held : ReviewState.Released, entry.Summary.State);
+            Assert.Equal(outcomes[i].IsAccepted ? ServerCode.Ok : ServerCode.MissionNotStarted, outcomes[i].Code);
+            Assert.True(entry.Journal.Count(e => e.To == ReviewState.Released) <= 1);
+        }
+        Assert.Equal(outcomes.Count(o => !o.IsAccepted), released);
+    }
 }
