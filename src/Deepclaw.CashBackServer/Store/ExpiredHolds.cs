@@ -20,13 +20,6 @@ internal static class ExpiredHolds
         ORDER BY received_at, review_id LIMIT @limit;
         """;
 
-    private const string ReleaseSql = """
-        UPDATE reviews SET state = 'released', version = version + 1, state_changed_at = @now
-        WHERE review_id = @id AND version = @version AND state = 'held'
-          AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = reviews.review_id)
-        RETURNING review_id;
-        """;
-
     /// <summary>Releases the holds received before <paramref name="heldBefore"/>; how many it released.</summary>
     public static async Task<int> ReleaseAsync(SqlReviewStore store, DateTimeOffset now, DateTimeOffset heldBefore, CancellationToken ct)
     {
@@ -59,7 +52,7 @@ internal static class ExpiredHolds
         var released = 0;
         foreach (var (id, version) in candidates)
         {
-            await using (var release = SqlReviewStore.Command(connection, tx, ReleaseSql))
+            await using (var release = SqlReviewStore.Command(connection, tx, SubmissionStatements.ReleaseHoldSql))
             {
                 SqlReviewStore.Add(release, "@now", nowMs);
                 SqlReviewStore.Add(release, "@id", id);

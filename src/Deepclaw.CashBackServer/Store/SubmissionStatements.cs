@@ -24,6 +24,17 @@ internal sealed class SubmissionStatements : IAsyncDisposable
         INSERT INTO payout_journal (review_id, at, actor, from_state, to_state, note) VALUES (@id, @at, @actor, @from, @to, @note);
         """;
 
+    /// <summary>
+    /// Releases the hold @id if it is still at @version, held and not completed: a desk action or a completion
+    /// (which gives its entry a new version) stored since it was read wins. Returns the review id when it released.
+    /// </summary>
+    public const string ReleaseHoldSql = """
+        UPDATE reviews SET state = 'released', version = version + 1, state_changed_at = @now
+        WHERE review_id = @id AND version = @version AND state = 'held'
+          AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = reviews.review_id)
+        RETURNING review_id;
+        """;
+
     /// <summary>Drops the tier lock a review holds.</summary>
     public const string DropLockSql = "DELETE FROM redemption_locks WHERE review_id = @id;";
 
@@ -32,6 +43,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
 
     private readonly DbCommand _findAccepted;
     private readonly DbCommand _findDecided;
+    private readonly DbCommand _findExpiredHold;
     private readonly DbCommand _releaseHold;
     private readonly DbCommand _dropLock;
     private readonly DbCommand _findOpenEntry;
@@ -51,15 +63,13 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     {
         _findAccepted = Make(connection, FindAcceptedSql, ("@hash", DbType.String));
         _findDecided = Make(connection, FindDecidedSql, ("@puid", DbType.String), ("@request", DbType.String));
-        _releaseHold = Make(connection, """
-            UPDATE reviews SET state = 'released', version = version + 1, state_changed_at = @now
-            WHERE review_id = (SELECT l.review_id FROM redemption_locks l
-                               WHERE l.puid = @puid AND l.currency = @currency AND l.item_name = @item)
-              AND state = 'held' AND received_at <= @heldBefore
-              AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = reviews.review_id)
-            RETURNING review_id;
-            """, ("@now", DbType.Int64), ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String),
-            ("@heldBefore", DbType.Int64));
+        _findExpiredHold = Make(connection, """
+            SELECT r.review_id, r.version FROM redemption_locks l JOIN reviews r ON r.review_id = l.review_id
+            WHERE l.puid = @puid AND l.currency = @currency AND l.item_name = @item
+              AND r.state = 'held' AND r.received_at <= @heldBefore
+              AND NOT EXISTS (SELECT 1 FROM reviews c WHERE c.entry_review_id = r.review_id);
+            """, ("@puid", DbType.String), ("@currency", DbType.String), ("@item", DbType.String), ("@heldBefore", DbType.Int64));
+        _releaseHold = Make(connection, ReleaseHoldSql, ("@now", DbType.Int64), ("@id", DbType.String), ("@version", DbType.Int32));
         _dropLock = Make(connection, DropLockSql, ("@id", DbType.String));
         _findOpenEntry = Make(connection, """
             SELECT e.review_id, e.item_value FROM reviews e
@@ -121,7 +131,7 @@ internal sealed class SubmissionStatements : IAsyncDisposable
             ("@payoutKey", DbType.String), ("@verifiedAds", DbType.Int64), ("@verifiedDays", DbType.Int64), ("@notes", DbType.String));
         _insertJournal = Make(connection, InsertJournalSql, ("@id", DbType.String), ("@at", DbType.Int64), ("@actor", DbType.String),
             ("@from", DbType.String), ("@to", DbType.String), ("@note", DbType.String));
-        _all = [_findAccepted, _findDecided, _releaseHold, _dropLock, _findOpenEntry, _claimEntry, _lockTier, _lockedUntil, _lockHolder, _holderOf,
+        _all = [_findAccepted, _findDecided, _findExpiredHold, _releaseHold, _dropLock, _findOpenEntry, _claimEntry, _lockTier, _lockedUntil, _lockHolder, _holderOf,
             _countToday, _verifiedCounts, _savepoint, _rollbackToSavepoint, _releaseSavepoint, _insertReview, _insertJournal];
     }
 
@@ -199,7 +209,17 @@ internal sealed class SubmissionStatements : IAsyncDisposable
     /// </summary>
     public async Task<string?> ReleaseExpiredHoldAsync(ReviewRequest request, long nowMs, long heldBeforeMs, CancellationToken ct)
     {
-        Set(_releaseHold, nowMs, request.Puid, request.Currency, request.ItemName, heldBeforeMs);
+        Set(_findExpiredHold, request.Puid, request.Currency, request.ItemName, heldBeforeMs);
+        string expired;
+        int version;
+        await using (var reader = await _findExpiredHold.ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct))
+                return null;
+            expired = reader.GetString(0);
+            version = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
+        }
+        Set(_releaseHold, nowMs, expired, version);
         if (await _releaseHold.ExecuteScalarAsync(ct) is not string released)
             return null;
         Set(_dropLock, released);

@@ -94,4 +94,43 @@ public sealed class ExpiredHoldTests
         }
         Assert.Equal(outcomes.Count(o => !o.IsAccepted), released);
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task ACompletionAndANewEntryOfTheTierAtOnceNeverLeaveACompletedMissionReleased(string kind)
+    {
+        await using var s = StoreCase.Open(kind);
+        const int players = 40;
+        var entries = new string[players];
+        for (var i = 0; i < players; i++)
+            entries[i] = await s.AcceptAsync(StoreCase.Entry(puid: "p" + i));
+        s.Clock.Advance(TimeSpan.FromHours(48));
+
+        var completions = Enumerable.Range(0, players)
+            .Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Request(puid: "p" + i, currency: "ePayPal")))).ToArray();
+        var newEntries = Enumerable.Range(0, players)
+            .Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Entry(puid: "p" + i, amount: 1600)))).ToArray();
+        var completed = await Task.WhenAll(completions);
+        var started = await Task.WhenAll(newEntries);
+
+        for (var i = 0; i < players; i++)
+        {
+            // the completion used the old entry, which then holds the tier; or the new entry released it first, and the
+            // completion went to the new mission or, arriving between the two, found none
+            var old = (await s.Store.GetReviewAsync(entries[i]))!;
+            var entryOfCompletion = completed[i].IsAccepted ? (await s.Store.GetReviewAsync(completed[i].ReviewId))!.EntryReviewId : null;
+            if (old.Summary.State == ReviewState.Held)
+            {
+                Assert.Equal(entries[i], entryOfCompletion);
+                Assert.Equal(ServerCode.AlreadyRedeemed, started[i].Code);
+            }
+            else
+            {
+                Assert.Equal(ReviewState.Released, old.Summary.State);
+                Assert.True(started[i].IsAccepted);
+                Assert.Equal(completed[i].IsAccepted ? started[i].ReviewId : null, entryOfCompletion);
+                Assert.Equal(completed[i].IsAccepted ? ServerCode.Ok : ServerCode.MissionNotStarted, completed[i].Code);
+            }
+        }
+    }
 }
