@@ -1,4 +1,5 @@
 using Deepclaw.CashBackServer.Protocol;
+using Deepclaw.CashBackServer.Reviews;
 using Deepclaw.CashBackServer.Store;
 using Deepclaw.CashBackServer.Tests.Support;
 
@@ -71,20 +72,13 @@ public sealed class ExpiredHoldTests
     public async Task ACompletionAndTheSweepAtOnceNeverLeaveACompletedMissionReleased(string kind)
     {
         await using var s = StoreCase.Open(kind);
-        const int players = 40;
-        var entries = new string[players];
-        for (var i = 0; i < players; i++)
-            entries[i] = await s.AcceptAsync(StoreCase.Entry(puid: "p" + i));
-        s.Clock.Advance(TimeSpan.FromHours(48));
-
-        var completions = Enumerable.Range(0, players)
-            .Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Request(puid: "p" + i, currency: "ePayPal"))))
-            .ToArray();
+        var entries = await MissionsRunOutAsync(s);
+        var completions = Complete(s);
         var sweeps = Enumerable.Range(0, 4).Select(_ => Task.Run(() => s.Store.ReleaseExpiredHoldsAsync())).ToArray();
         var outcomes = await Task.WhenAll(completions);
         var released = (await Task.WhenAll(sweeps)).Sum();
 
-        for (var i = 0; i < players; i++)
+        for (var i = 0; i < Players; i++)
         {
             var entry = (await s.Store.GetReviewAsync(entries[i]))!;
             // either the completion came first and the mission stands, or the sweep did and the completion found no entry
@@ -100,20 +94,14 @@ public sealed class ExpiredHoldTests
     public async Task ACompletionAndANewEntryOfTheTierAtOnceNeverLeaveACompletedMissionReleased(string kind)
     {
         await using var s = StoreCase.Open(kind);
-        const int players = 40;
-        var entries = new string[players];
-        for (var i = 0; i < players; i++)
-            entries[i] = await s.AcceptAsync(StoreCase.Entry(puid: "p" + i));
-        s.Clock.Advance(TimeSpan.FromHours(48));
-
-        var completions = Enumerable.Range(0, players)
-            .Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Request(puid: "p" + i, currency: "ePayPal")))).ToArray();
-        var newEntries = Enumerable.Range(0, players)
+        var entries = await MissionsRunOutAsync(s);
+        var completions = Complete(s);
+        var newEntries = Enumerable.Range(0, Players)
             .Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Entry(puid: "p" + i, amount: 1600)))).ToArray();
         var completed = await Task.WhenAll(completions);
         var started = await Task.WhenAll(newEntries);
 
-        for (var i = 0; i < players; i++)
+        for (var i = 0; i < Players; i++)
         {
             // the completion used the old entry, which then holds the tier; or the new entry released it first, and the
             // completion went to the new mission or, arriving between the two, found none
@@ -133,4 +121,20 @@ public sealed class ExpiredHoldTests
             }
         }
     }
+
+    private const int Players = 40;
+
+    /// <summary>A mission entry of tier g0 for each of <see cref="Players"/> players, 48 hours ago.</summary>
+    private static async Task<string[]> MissionsRunOutAsync(StoreCase s)
+    {
+        var entries = new string[Players];
+        for (var i = 0; i < Players; i++)
+            entries[i] = await s.AcceptAsync(StoreCase.Entry(puid: "p" + i));
+        s.Clock.Advance(TimeSpan.FromHours(48));
+        return entries;
+    }
+
+    /// <summary>Each player's completion of their mission, all sent at once.</summary>
+    private static Task<ReviewOutcome>[] Complete(StoreCase s) =>
+        Enumerable.Range(0, Players).Select(i => Task.Run(() => s.SubmitAsync(StoreCase.Request(puid: "p" + i, currency: "ePayPal")))).ToArray();
 }
