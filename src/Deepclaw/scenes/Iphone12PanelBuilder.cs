@@ -94,7 +94,7 @@ public static class Iphone12PanelBuilder
         panel.puzzleAmountText = UiKit.Text(pill, "PuzzleAmountText", "0", UiKit.FontHeading, new Vector2(260, 76), new Vector2(30, 2), Palette.GoldLight);
 
         panel.acquireBtn = UiKit.BigButton(card, "AcquireBtn", "Acquire", new Vector2(400, 140), new Vector2(190, -90), ButtonStyle.Green, UiKit.FontTitle);
-        panel.getIphone12Btn = UiKit.BigButton(card, "GetIphone12Btn", "My order", new Vector2(300, 96), new Vector2(-270, -240), ButtonStyle.Blue, UiKit.FontSmall);
+        panel.getIphone12Btn = UiKit.BigButton(card, "GetIphone12Btn", "My order", new Vector2(300, 96), new Vector2(-270, -228), ButtonStyle.Blue, UiKit.FontSmall); // clear of the bar's piece below
 
         UiKit.Picture(card, "Track", RewardsArt.BarTrack, new Vector2(760, 80), new Vector2(40, -340));
         var fill = UiKit.Picture(card, "Fill", RewardsArt.BarFill(true), new Vector2(0, Iphone12Panel.BarHeight), new Vector2(40 - 365, -340));

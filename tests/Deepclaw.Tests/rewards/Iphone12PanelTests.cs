@@ -39,6 +39,15 @@ public sealed class Iphone12PanelTests : RewardsState
         h.Host.Until(() => RewardsHarness.Balance(Phone) == expectedBalance, 4f, "the pieces to land");
     }
 
+    [Fact]
+    public async Task My_order_sits_clear_of_the_pieces_bar()
+    {
+        await using var h = await RewardsHarness.StartAsync();
+        Open(h);
+        var order = h.Phone.getIphone12Btn!.Node.CanvasBounds;
+        Assert.True(order.Intersect(h.Phone.targetPos!.CanvasBounds).IsEmpty, "My order covers the bar's piece");
+    }
+
     [Theory]
     [InlineData(26, 6)]
     [InlineData(27, 2)]
