@@ -177,6 +177,7 @@ public sealed class PddPanel : Component
         hammerRect?.KillTweens();
         hammerRect?.SetActive(false);
         SetButtons(true);
+        if (adBtn != null) adBtn.Interactable = true;
         ShowConfirmStart(false);
         _viewAddMultiple = 1;
         _viewCurrencyType = default;
@@ -234,6 +235,8 @@ public sealed class PddPanel : Component
         SetText(statusText, status);
         if (statusText != null) kanJiaText?.Node.SetActive(false);
         if (kanJiaBtn != null) kanJiaBtn.Interactable = false;
+        // the goal is reached: a video's boost chance could not be used, so none is offered
+        if (adBtn != null) adBtn.Interactable = false;
     }
 
     /// <summary>How the completion review ended, for the panel (if it is still there).</summary>

@@ -142,6 +142,7 @@ public sealed class PddPanelTests : RewardsState
         Assert.True(h.Pdd.Node.ActiveInHierarchy);
         Assert.Equal(PddPanel.CompleteTimerText, h.Pdd.timerText!.Text);
         Assert.False(h.Pdd.kanJiaBtn!.Interactable);
+        Assert.False(h.Pdd.adBtn!.Interactable);
 
         // Closed and opened again, still away: still waiting. Two days on, the window does not wipe it.
         h.Press(h.Pdd.backBtn);
