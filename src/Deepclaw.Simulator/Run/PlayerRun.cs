@@ -35,6 +35,7 @@ public sealed class PlayerRun
     private FxAchievementManager _ledger = null!;
     private readonly FxConfig? _parsed;
     private readonly bool[] _engineStale;
+    private readonly FxPopManager?[] _engines;
     private RunTally _tally = null!;
     private DateTime _now;
     private int _day;
@@ -79,6 +80,7 @@ public sealed class PlayerRun
         _catchCurrency = document.CurrencyIndex(profile.CatchEvents.Currency);
         _parsed = FxConfig.Parse(document.Text);
         _engineStale = new bool[document.Currencies.Count];
+        _engines = new FxPopManager?[document.Currencies.Count];
         _dates = Enumerable.Range(0, days).Select(d => FirstDay.AddDays(d).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).ToArray();
         Payout = new long[document.Currencies.Count];
         Collected = new long[document.Currencies.Count];
@@ -190,9 +192,9 @@ public sealed class PlayerRun
 
     /// <summary>
     /// The rules as a fresh start of the SDK has them. The document is parsed by the SDK's parser once per
-    /// run of players; after every game start each currency's pop decision engine is built again, with the
-    /// constructor the parser uses, before its first decision, so interval and cool-down counters start from
-    /// zero as after a new parse (the items, pop rules and cash rule a parse yields are the same for the same
+    /// run of players; after every game start each currency's pop decision engine (built once, with the
+    /// constructor the parser uses) is restarted before its first decision, so interval and cool-down counters
+    /// start from zero as after a new parse (the items, pop rules and cash rule a parse yields are the same for the same
     /// text, and nothing changes them).
     /// </summary>
     private void OpenRules() => Array.Fill(_engineStale, true);
@@ -205,7 +207,11 @@ public sealed class PlayerRun
         if (!_engineStale[c]) return;
         _engineStale[c] = false;
         var rule = _parsed!.rules![_document.Currencies[c]];
-        rule.fxPopManager = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
+        // Built once per run of players and restarted after, which leaves it as a new build would: only the
+        // event rules keep counters, and nothing else about the engine changes between players.
+        if (_engines[c] is { } engine) engine.Restart();
+        else engine = _engines[c] = new FxPopManager(rule.cashRule, rule.popRules, rule.currency);
+        rule.fxPopManager = engine;
     }
 
     private void PlayLevel()

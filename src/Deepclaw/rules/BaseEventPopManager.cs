@@ -19,6 +19,9 @@ public abstract class BaseEventPopManager : EventPopManager
 
     public virtual string GetEventName() => popRule.eventName;
 
+    /// <summary>Back to the counters a newly built rule starts with.</summary>
+    public virtual void Restart() { }
+
     public virtual CanShowResult CanShowAndCount(ValueLimit vl)
     {
         CanShowResult result;

@@ -4,4 +4,7 @@ namespace FxNS;
 public interface EventPopManager : PopManager
 {
     string GetEventName();
+
+    /// <summary>Back to the counters a newly built rule starts with (a rule without counters keeps nothing).</summary>
+    void Restart() { }
 }

@@ -12,6 +12,8 @@ public sealed class EventWithCoolDown : BaseEventPopManager
 
     public EventWithCoolDown(PopRule rule, string currency) : base(rule, currency) => interval = ParseParam(rule);
 
+    public override void Restart() => lastTs = 0;
+
     public override string? Judge()
     {
         var now = FxBase.ToTimestamp(WallClock.DeviceNow);

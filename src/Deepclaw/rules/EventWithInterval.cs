@@ -10,6 +10,8 @@ public sealed class EventWithInterval : BaseEventPopManager
 
     public EventWithInterval(PopRule rule, string currency) : base(rule, currency) => interval = ParseParam(rule);
 
+    public override void Restart() => coolDown = 0;
+
     public override string? Judge() => coolDown == 0 ? null : "block by interval " + coolDown;
 
     public override void Count(CanShowResult result)

@@ -80,11 +80,7 @@ public sealed class FxAchievementManager
     /// </summary>
     private static void ResetTodayCounters()
     {
-        foreach (var (key, type) in FxStore.RegisteredKeys())
-        {
-            if (type == FxStore.TypeInt && key.StartsWith(FxStore.keyPrefix + TodayPrefix, StringComparison.Ordinal))
-                FxStore.InnerSetInt(key, 0);
-        }
+        foreach (var key in FxStore.RegisteredIntKeys(FxStore.keyPrefix + TodayPrefix)) FxStore.InnerSetInt(key, 0);
     }
 
     /// <summary>Where the date of <paramref name="timestampMs"/> (server time) is not the last counted one, a new active day begins.</summary>

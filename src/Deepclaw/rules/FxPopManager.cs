@@ -37,6 +37,15 @@ public sealed class FxPopManager
         }
     }
 
+    /// <summary>
+    /// Every event rule back to the counters a newly built engine starts with, as after a new parse of the same
+    /// rules; the limits and the cash rule keep no counters of their own (the daily limit reads the ledger).
+    /// </summary>
+    public void Restart()
+    {
+        foreach (var rule in eventPopManagers.Values) rule.Restart();
+    }
+
     public CanShowResult CanShow(string eventName)
     {
         foreach (var limit in limitPopManagers)

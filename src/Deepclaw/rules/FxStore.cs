@@ -103,6 +103,33 @@ public static class FxStore
     /// <summary>Every registered full key with its type code, in registry order.</summary>
     public static IEnumerable<(string Key, int Type)> RegisteredKeys() => Entries().Select(e => (e.Key, e.Type)).ToList();
 
+    /// <summary>
+    /// The registered full keys of type int that start with <paramref name="prefix"/>, in registry order: the
+    /// same keys <see cref="RegisteredKeys"/> lists, read off the registry text without splitting all of it
+    /// (a new day reads it in every ledger).
+    /// </summary>
+    public static List<string> RegisteredIntKeys(string prefix)
+    {
+        var keys = new List<string>();
+        var all = Preferences.GetString(ALL_KEYS, "").AsSpan();
+        while (!all.IsEmpty)
+        {
+            var comma = all.IndexOf(',');
+            var entry = comma < 0 ? all : all[..comma];
+            all = comma < 0 ? default : all[(comma + 1)..];
+            var dash = entry.IndexOf('-');
+            if (dash < 0) continue;
+            var key = entry[..dash];
+            var typeText = entry[(dash + 1)..];
+            var nextDash = typeText.IndexOf('-');
+            if (nextDash >= 0) typeText = typeText[..nextDash];
+            if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            if (!int.TryParse(typeText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var type) || type != TypeInt) continue;
+            keys.Add(key.ToString());
+        }
+        return keys;
+    }
+
     private static IEnumerable<(string Entry, string Key, int Type)> Entries()
     {
         foreach (var entry in Preferences.GetString(ALL_KEYS, "").Split(',', StringSplitOptions.RemoveEmptyEntries))
