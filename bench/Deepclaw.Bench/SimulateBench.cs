@@ -40,7 +40,7 @@ public static class SimulateBench
 
         Console.WriteLine($"economy simulator: sample rules, default profile, {players:#,0} installs x {days} days, {Environment.ProcessorCount} cores");
         Console.WriteLine($"load average at start: {MachineLoad.Now()}");
-        Console.WriteLine("threads  wall s   CPU s  installs/s  speed-up  allocated/install  kept/install  peak working set");
+        Console.WriteLine("threads  wall s   CPU s  installs/s  speed-up  allocated/install  kept/install  peak working set  GC pauses");
         double? single = null;
         string? firstSummary = null;
         var same = true;
@@ -52,11 +52,15 @@ public static class SimulateBench
             var before = GC.GetTotalMemory(forceFullCollection: true);
             var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var pauseBefore = GC.GetTotalPauseDuration();
+            var gen0Before = GC.CollectionCount(0);
             var watch = Stopwatch.StartNew();
             var options = new SimulationOptions { Players = players, Days = days, Threads = threads, Seed = 1 };
             var outcomes = Simulation.Run(profile, [document], options);
             watch.Stop();
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+            var pause = (GC.GetTotalPauseDuration() - pauseBefore).TotalSeconds;
+            var collections = GC.CollectionCount(0) - gen0Before;
             var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             var kept = GC.GetTotalMemory(forceFullCollection: true) - before;
             var summary = Deepclaw.Simulator.Report.ReportBuilder.Build(outcomes, options, profile, "default", 10).ToJson();
@@ -66,7 +70,7 @@ public static class SimulateBench
             var seconds = watch.Elapsed.TotalSeconds;
             single ??= threads == 1 ? seconds : null;
             var speedUp = single is { } s1 ? $"{s1 / seconds,7:0.00}x" : "      —";
-            Console.WriteLine($"{threads,7}  {seconds,6:0.00}  {cpu,6:0.0}  {players / seconds,10:#,0}  {speedUp}  {allocated / (double)players,14:#,0} B  {kept / (double)players,9:#,0} B  {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,11:#,0} MiB");
+            Console.WriteLine($"{threads,7}  {seconds,6:0.00}  {cpu,6:0.0}  {players / seconds,10:#,0}  {speedUp}  {allocated / (double)players,14:#,0} B  {kept / (double)players,9:#,0} B  {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,11:#,0} MiB  {pause,5:0.00} s in {collections:#,0}");
         }
         Console.WriteLine($"one install's ledger while it plays (a preference store in memory, one per worker at a time): {LedgerBytes(profile, document, days):#,0} B");
         Console.WriteLine(same ? "every thread count gave the same summary" : "THE SUMMARIES DIFFER between thread counts");

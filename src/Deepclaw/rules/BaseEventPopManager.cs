@@ -36,7 +36,7 @@ public abstract class BaseEventPopManager : EventPopManager
             // The value offered is the halved one for a doubled offer: a draw of 1 halves to 0, and nobody
             // watches an ad for nothing.
             var offered = cv.value < 1 ? cv.value : Offered(cv.value);
-            result = offered < 1 ? CanShowResult.Fail("block by value " + offered) : AddPickCondition(cv.value, cv.cashType);
+            result = offered < 1 ? CanShowResult.Fail($"block by value {offered}") : AddPickCondition(cv.value, cv.cashType);
         }
         Count(result);
         return result;

@@ -18,7 +18,7 @@ public sealed class EventWithCoolDown : BaseEventPopManager
     {
         var now = FxBase.ToTimestamp(WallClock.DeviceNow);
         // Summed in 64 bits so a huge interval cannot wrap around and let the offer through.
-        return now > (long)lastTs + interval ? null : "block by time " + lastTs + " " + interval + " " + now;
+        return now > (long)lastTs + interval ? null : $"block by time {lastTs} {interval} {now}";
     }
 
     public override void Count(CanShowResult result)

@@ -12,7 +12,7 @@ public sealed class EventWithInterval : BaseEventPopManager
 
     public override void Restart() => coolDown = 0;
 
-    public override string? Judge() => coolDown == 0 ? null : "block by interval " + coolDown;
+    public override string? Judge() => coolDown == 0 ? null : $"block by interval {coolDown}";
 
     public override void Count(CanShowResult result)
     {

@@ -12,7 +12,7 @@ public sealed class EventWithRate : BaseEventPopManager
     public override string? Judge()
     {
         var r = FxRandom.Range(0, 100);
-        return r < rate ? null : "block by rate " + r + " " + rate;
+        return r < rate ? null : $"block by rate {r} {rate}";
     }
 
     public override void Count(CanShowResult result) { }

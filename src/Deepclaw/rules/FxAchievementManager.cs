@@ -25,6 +25,7 @@ public sealed class FxAchievementManager
 
     private const string NoDate = "0000-00-00";
     private const string TodayPrefix = "today_";
+    private const string PrefixedTodayPrefix = FxStore.keyPrefix + TodayPrefix;
 
     /// <summary>A ledger that asks the server's time through <paramref name="host"/> at once and counts the active day.</summary>
     public FxAchievementManager(Component host) => CallWorldTime(host);
@@ -80,7 +81,7 @@ public sealed class FxAchievementManager
     /// </summary>
     private static void ResetTodayCounters()
     {
-        foreach (var key in FxStore.RegisteredIntKeys(FxStore.keyPrefix + TodayPrefix)) FxStore.InnerSetInt(key, 0);
+        foreach (var key in FxStore.RegisteredIntKeys(PrefixedTodayPrefix)) FxStore.InnerSetInt(key, 0);
     }
 
     /// <summary>Where the date of <paramref name="timestampMs"/> (server time) is not the last counted one, a new active day begins.</summary>
@@ -135,8 +136,17 @@ public sealed class FxAchievementManager
     }
 
     /// <summary>Whether the review <paramref name="reviewId"/> was accepted and charged here already.</summary>
-    public bool HasReview(string reviewId) =>
-        reviewId.Length > 0 && FxStore.GetString(REVIEW_ID, "").Split(',').Contains(reviewId, StringComparer.Ordinal);
+    public bool HasReview(string reviewId)
+    {
+        if (reviewId.Length == 0) return false;
+        // Whole entries of the comma-separated list, read in place: the list grows with every review.
+        var ids = FxStore.GetString(REVIEW_ID, "").AsSpan();
+        foreach (var range in ids.Split(','))
+        {
+            if (ids[range].SequenceEqual(reviewId)) return true;
+        }
+        return false;
+    }
 
     public int GetCash(string currency) => GetAchievement(CASH_AMOUNT, currency);
 

@@ -20,6 +20,15 @@ internal static class FxKeyCache
     public static string Prefixed(string? name) =>
         name is null ? FxStore.keyPrefix : PrefixedKeys.TryGetValue(name, out var key) ? key : Keep(PrefixedKeys, name, FxStore.keyPrefix + name);
 
+    /// <summary>The text of a full key read off the registry: the one kept for it when there is one, else a new copy.</summary>
+    public static string FullKey(ReadOnlySpan<char> key)
+    {
+        if (key.StartsWith(FxStore.keyPrefix, StringComparison.Ordinal)
+            && PrefixedKeys.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key[FxStore.keyPrefix.Length..], out var kept))
+            return kept;
+        return key.ToString();
+    }
+
     /// <summary><paramref name="name"/> + "_" + <paramref name="currency"/>.</summary>
     public static string WithCurrency(string name, string currency) =>
         CurrencyKeys.TryGetValue((name, currency), out var key) ? key : Keep(CurrencyKeys, (name, currency), name + "_" + currency);

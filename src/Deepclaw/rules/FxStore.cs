@@ -125,7 +125,7 @@ public static class FxStore
             if (nextDash >= 0) typeText = typeText[..nextDash];
             if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
             if (!int.TryParse(typeText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var type) || type != TypeInt) continue;
-            keys.Add(key.ToString());
+            keys.Add(FxKeyCache.FullKey(key));
         }
         return keys;
     }

@@ -19,6 +19,6 @@ public sealed class GlobalDateLimit : LimitPopManager
     public string? CanShow()
     {
         var today = FxStore.GetInt(FxAchievementManager.Key(FxAchievementManager.TODAY_GET_CASH_NUMBER, currency));
-        return today < limit ? null : "block by GlobalDateLimit todayget:" + today + " limit:" + limit;
+        return today < limit ? null : $"block by GlobalDateLimit todayget:{today} limit:{limit}";
     }
 }
