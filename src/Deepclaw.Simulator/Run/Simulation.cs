@@ -31,12 +31,21 @@ public static class Simulation
         var firsts = documents.Select(d => d.Currencies.Select(_ => new int[players]).ToArray()).ToArray();
         var totals = documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray();
         var perInstall = options.KeepPerInstall ? documents.Select(d => PerInstall.For(players, d.Currencies.Count)).ToArray() : null;
-        var gate = new object();
+        // The loop ends a worker's turn every so often and starts another; a new turn takes a worker left by an
+        // earlier one (the document parsed, the engines built) instead of making one.
+        var idle = new System.Collections.Concurrent.ConcurrentBag<Worker>();
+        var all = new System.Collections.Concurrent.ConcurrentBag<Worker>();
         var done = 0;
 
         Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads), CancellationToken = cancel },
             // Each worker has its players' runs (the document parsed once) and tallies of its own.
-            () => new Worker(documents.Select(d => new PlayerRun(profile, d, days)).ToArray(), documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray()),
+            () =>
+            {
+                if (idle.TryTake(out var kept)) return kept;
+                var made = new Worker(documents.Select(d => new PlayerRun(profile, d, days)).ToArray(), documents.Select((_, k) => new RunTally(days, tiers[k])).ToArray());
+                all.Add(made);
+                return made;
+            },
             (i, _, worker) =>
             {
                 var from = i * chunk;
@@ -65,14 +74,13 @@ public static class Simulation
                 progress?.Invoke(Interlocked.Add(ref done, to - from));
                 return worker;
             },
-            // Whole-number sums and maxima: the totals are the same whichever worker is merged first.
-            worker =>
-            {
-                lock (gate)
-                {
-                    for (var k = 0; k < totals.Length; k++) totals[k].Add(worker.Tallies[k]);
-                }
-            });
+            idle.Add);
+
+        // Whole-number sums and maxima: the totals are the same whichever worker is merged first.
+        foreach (var worker in all)
+        {
+            for (var k = 0; k < totals.Length; k++) totals[k].Add(worker.Tallies[k]);
+        }
 
         var outcomes = new DocumentOutcome[documents.Count];
         for (var k = 0; k < documents.Count; k++) outcomes[k] = new DocumentOutcome(documents[k], totals[k], payouts[k], firsts[k], perInstall?[k]);

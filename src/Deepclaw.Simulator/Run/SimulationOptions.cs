@@ -14,6 +14,9 @@ public sealed record SimulationOptions
     /// <summary>Keep, per install, days played, ads watched and what was collected (for a per-install table).</summary>
     public bool KeepPerInstall { get; init; }
 
-    /// <summary>Players handed to a worker at a time.</summary>
-    public int ChunkSize { get; init; } = 256;
+    /// <summary>
+    /// Players handed to a worker at a time: small enough that the workers finish together (a group takes about
+    /// 20 ms), large enough that handing groups out costs nothing measurable.
+    /// </summary>
+    public int ChunkSize { get; init; } = 64;
 }
