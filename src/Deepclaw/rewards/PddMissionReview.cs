@@ -150,7 +150,7 @@ public static class PddMissionReview
     {
         if (WaitingIndex != index) return;
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " accepted");
-        Wipe();
+        WipeProgress();
         PpkMission.ReleaseHold(completed: true);
         RewardTime.Store(PrefKeys.PayPalKanJiaMission(index), acceptedAt);
         Preferences.DeleteKey(PrefKeys.PddMissionWaiting);
@@ -169,7 +169,7 @@ public static class PddMissionReview
     private static void End(int index)
     {
         Log.Debug("PddMissionReview: mission " + index.ToString(CultureInfo.InvariantCulture) + " ended unpaid");
-        Wipe();
+        WipeProgress();
         PpkMission.ReleaseHold(completed: false);
         Preferences.DeleteKey(PrefKeys.PddMissionWaiting);
         if (PpkMission.GetIndex() == index) PpkMission.DeleteIndex();
@@ -177,7 +177,8 @@ public static class PddMissionReview
         MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);
     }
 
-    private static void Wipe()
+    /// <summary>Deletes the running mission's progress: its boost records, its window and its first-open mark.</summary>
+    public static void WipeProgress()
     {
         Preferences.DeleteKey(PrefKeys.TimeList);
         Preferences.DeleteKey(PrefKeys.ValueList);

@@ -362,20 +362,12 @@ public sealed class PddPanel : Component
         _isStartTimer = false;
         // The player is looking at the mission (the panel is open): say it has ended.
         TipsView.Instance.OpenTipsView(TimeUpToast);
-        DeleteMissionProgress();
+        PddMissionReview.WipeProgress();
         // the server releases the mission's hold once its 48 hours are over: the tier is open again here too
         PpkMission.ReleaseHold(completed: false);
         MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
         PpkMission.DeleteIndex();
         MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);
-    }
-
-    private static void DeleteMissionProgress()
-    {
-        Preferences.DeleteKey(PrefKeys.TimeList);
-        Preferences.DeleteKey(PrefKeys.ValueList);
-        Preferences.DeleteKey(PrefKeys.PddKanJiaTimer);
-        Preferences.DeleteKey(PrefKeys.IsFirstOpenPayPal);
     }
 
     // ---- boosting -----------------------------------------------------------------------------
