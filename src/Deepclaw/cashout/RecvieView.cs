@@ -104,23 +104,20 @@ public sealed class RecvieView : Component
         }
         _multiple = 1;
         _isEnable = true;
-        switch (_canShowResult.pickCondition)
+        if (OfferTerms.TryOf(_canShowResult.pickCondition, out var terms))
         {
-            case PickCondition.direct:
-                SetAdBool(false);
-                break;
-            case PickCondition.doubleRule:
-                _multiple = 2;
-                SetAdBool(true);
-                break;
-            case PickCondition.ad:
-                SetAdBool(true);
-                break;
-            case PickCondition.nopop:
+            if (terms.ShowsDialog)
+            {
+                _multiple = terms.Multiple;
+                SetAdBool(terms.NeedsAd);
+            }
+            else
+            {
+                // collected at once, without a window
                 _isEnable = false;
                 _adBool = false;
                 OnClickRedeemBtn();
-                break;
+            }
         }
         SetMoneyText(_canShowResult.value, _multiple);
         ActiveCurreny();

@@ -77,8 +77,7 @@ public sealed class Iphone12Panel : Component
     private bool _started;
     private bool _openRequested;
     private bool _spinning;
-    private bool _offerOpen;
-    private Routine? _closeDelay;
+    private OfferDialog? _offer;
     private long _shownSeconds = long.MinValue;
 
     private DateTime Now => CashOutClock.Now(cashOutManger ??= Tree.FindObjectOfType<CashOutManger>());
@@ -436,120 +435,32 @@ public sealed class Iphone12Panel : Component
         _currencyCount = re.value;
         _type = re;
         if (increaseText != null) increaseText.Text = CashText.PiecesGain(re.value);
-        switch (re.pickCondition)
+        if (!OfferTerms.TryOf(re.pickCondition, out var terms))
+            throw new InvalidOperationException("Iphone12Panel: unknown pick condition " + re.pickCondition);
+        _multiple = terms.Multiple;
+        if (!terms.ShowsDialog)
         {
-            case PickCondition.ad:
-                OpenDialog();
-                watchAdBtn?.Node.SetActive(true);
-                noADBtn?.Node.SetActive(false);
-                multipleObj?.SetActive(false);
-                flashLight?.SetActive(true);
-                _multiple = 1;
-                ShowCloseLater();
-                break;
-            case PickCondition.direct:
-                OpenDialog();
-                noADBtn?.Node.SetActive(true);
-                watchAdBtn?.Node.SetActive(false);
-                multipleObj?.SetActive(false);
-                flashLight?.SetActive(true);
-                _multiple = 1;
-                ShowCloseLater();
-                break;
-            case PickCondition.doubleRule:
-                OpenDialog();
-                watchAdBtn?.Node.SetActive(true);
-                multipleObj?.SetActive(true);
-                noADBtn?.Node.SetActive(false);
-                flashLight?.SetActive(true);
-                _multiple = 2;
-                ShowCloseLater();
-                break;
-            case PickCondition.nopop:
-                _multiple = 1;
-                Pay();
-                break;
-            default:
-                throw new InvalidOperationException("Iphone12Panel: unknown pick condition " + re.pickCondition);
+            Pay();
+            return;
         }
+        Offer.Open(terms, CashText.Pieces(Facade.GetCash(Currency)), CashText.PiecesGain(re.value));
     }
 
-    private void OpenDialog()
-    {
-        _offerOpen = true;
-        if (iphone12AdObj != null)
-        {
-            iphone12AdObj.SetActive(true);
-            iphone12AdObj.SetAsLastSibling();
-        }
-        if (puzzleCountText != null) puzzleCountText.Text = CashText.Pieces(Facade.GetCash(Currency));
-        closeBtn?.Node.SetActive(false);
-        if (iphone12Trans == null) return;
-        iphone12Trans.SetActive(true);
-        iphone12Trans.KillTweens();
-        iphone12Trans.LocalScale = new Vector2(0.7f);
-        iphone12Trans.ScaleTo(1f, 0.3f, Ease.InOutBack);
-    }
+    /// <summary>The offer dialog over the panel's fields.</summary>
+    public OfferDialog Offer => _offer ??= new OfferDialog(this,
+        () => new OfferDialogParts(iphone12AdObj, iphone12Trans, watchAdBtn, noADBtn, closeBtn, multipleObj, flashLight,
+            puzzleCountText, increaseText),
+        OfferDialogStyle.Phone);
 
-    private void ShowCloseLater()
-    {
-        _closeDelay?.Stop();
-        _closeDelay = Invoke(3f, () =>
-        {
-            if (_offerOpen) closeBtn?.Node.SetActive(true);
-        });
-    }
+    public void OnWatchAdBtn() => Offer.Watch(CashOutManger.CurrencyType, CashOutManger.CurrencyState, Pay);
 
-    private void CloseDialog()
-    {
-        _offerOpen = false;
-        _closeDelay?.Stop();
-        _closeDelay = null;
-        iphone12AdObj?.SetActive(false);
-    }
+    public void OnNoADBtn() => Offer.Collect(Pay);
 
-    public void OnWatchAdBtn()
-    {
-        if (!_offerOpen) return;
-        Click();
-        CAd.instance.ad.ShowRewardAd(CashOutManger.CurrencyType, CashOutManger.CurrencyState,
-            () =>
-            {
-                if (!_offerOpen) return;
-                CloseDialog();
-                Pay();
-            },
-            () => TipsView.Instance.OpenTipsView(PddPanel.SkipToast),
-            () => TipsView.Instance.OpenTipsView(PddPanel.NoAdToast));
-    }
-
-    public void OnNoADBtn()
-    {
-        if (!_offerOpen) return;
-        Click();
-        CloseDialog();
-        Pay();
-    }
-
+    /// <summary>Declined after an interstitial: nothing is paid and a task's index stays pending.</summary>
     public void OnCloseBtn()
     {
-        if (!_offerOpen) return;
-        Click();
-        _offerOpen = false;
-        CAd.instance.ad.ShowInterstitialAd(CashOutManger.CurrencyType, CashOutManger.CurrencyState, () =>
-        {
-            if (iphone12Trans == null || !iphone12Trans.IsAlive)
-            {
-                CloseDialog();
-                return;
-            }
-            iphone12Trans.KillTweens();
-            iphone12Trans.ScaleTo(0.7f, 0.3f, Ease.InOutBack).OnComplete(() =>
-            {
-                iphone12Trans.SetActive(false);
-                CloseDialog();
-            });
-        });
+        if (!Offer.TryDecline()) return;
+        CAd.instance.ad.ShowInterstitialAd(CashOutManger.CurrencyType, CashOutManger.CurrencyState, Offer.ShrinkAway);
     }
 
     /// <summary>Marks a paid task, then flies 22 pieces into the balance and credits the offer when they land.</summary>

@@ -28,8 +28,8 @@ public sealed class PddPanel : Component
     public const string GrantEvent = "initED";
     public const string ClickClip = "BtnClick";
     public const string NoChancesToast = "You have 0 boost chances!";
-    public const string SkipToast = "Skip ads, lose rewards.";
-    public const string NoAdToast = "Ad is not ready, please try again later.";
+    public const string SkipToast = OfferDialog.SkipToast;
+    public const string NoAdToast = OfferDialog.NoAdToast;
     public const string CompleteTimerText = "Complete";
 
     /// <summary>Said when the boost window has run out by the time the player sees the mission.</summary>
@@ -97,8 +97,7 @@ public sealed class PddPanel : Component
 
     private bool _awake;
     private bool _opening;
-    private bool _offerOpen;
-    private Routine? _noThanksDelay;
+    private OfferDialog? _offer;
     private long _shownSeconds = long.MinValue;
     private bool _startupRetried;
 
@@ -149,7 +148,7 @@ public sealed class PddPanel : Component
     protected override void OnDisable()
     {
         FieldCover.Uncover(this);
-        EndOffer();
+        Offer.End();
     }
 
     // ---- opening ------------------------------------------------------------------------------
@@ -172,8 +171,7 @@ public sealed class PddPanel : Component
         _opening = false;
         Node.Parent?.SetAsLastSibling();
         RewardsLayer.Raise(Node);
-        EndOffer();
-        kanJiaView?.SetActive(false);
+        Offer.Close();
         hammerRect?.KillTweens();
         hammerRect?.SetActive(false);
         SetButtons(true);
@@ -403,107 +401,35 @@ public sealed class PddPanel : Component
             HammerStrike(re);
             return;
         }
-        if (re.pickCondition is not (PickCondition.ad or PickCondition.direct or PickCondition.doubleRule))
+        if (!OfferTerms.TryOf(re.pickCondition, out var terms))
             throw new InvalidOperationException("PddPanel: unknown pick condition " + re.pickCondition);
-
-        _offerOpen = true;
-        kanJiaView?.SetActive(true);
-        kanJiaView?.SetAsLastSibling();
-        viewNoThankBtn?.Node.SetActive(false);
-        if (kanJiaViewHolder != null)
-        {
-            kanJiaViewHolder.KillTweens();
-            kanJiaViewHolder.LocalScale = new Vector2(0.7f);
-            kanJiaViewHolder.ScaleTo(1f, 0.3f);
-        }
-        SetText(viewCurrentCount, CashText.Dollars(Facade.GetCash(Currency)));
-        SetText(viewAddNum, CashText.Gain(re.value));
-
-        switch (re.pickCondition)
-        {
-            case PickCondition.ad:
-                viewWatchBtn?.Node.SetActive(true);
-                viewNoADBtn?.Node.SetActive(false);
-                viewDoubleObj?.SetActive(false);
-                ShowNoThanksLater();
-                break;
-            case PickCondition.direct:
-                viewNoADBtn?.Node.SetActive(true);
-                viewWatchBtn?.Node.SetActive(false);
-                viewDoubleObj?.SetActive(false);
-                break;
-            case PickCondition.doubleRule:
-                viewWatchBtn?.Node.SetActive(true);
-                viewDoubleObj?.SetActive(true);
-                viewNoADBtn?.Node.SetActive(false);
-                _viewAddMultiple = 2;
-                ShowNoThanksLater();
-                break;
-        }
+        Offer.Open(terms, CashText.Dollars(Facade.GetCash(Currency)), CashText.Gain(re.value));
+        _viewAddMultiple = terms.Multiple;
     }
 
-    private void ShowNoThanksLater()
-    {
-        _noThanksDelay?.Stop();
-        _noThanksDelay = Invoke(3f, () =>
-        {
-            if (_offerOpen) viewNoThankBtn?.Node.SetActive(true);
-        });
-    }
+    /// <summary>The boost offer dialog over the panel's fields.</summary>
+    public OfferDialog Offer => _offer ??= new OfferDialog(this,
+        () => new OfferDialogParts(kanJiaView, kanJiaViewHolder, viewWatchBtn, viewNoADBtn, viewNoThankBtn, viewDoubleObj, null,
+            viewCurrentCount, viewAddNum),
+        OfferDialogStyle.Boost);
 
-    public void OnViewWatchBtn()
-    {
-        if (!_offerOpen) return;
-        Click();
-        CAd.instance.ad.ShowRewardAd(DeepclawMessageName.KanJia, DeepclawMessageName.KanJiaViewWatchAd,
-            () =>
-            {
-                if (!_offerOpen) return;
-                EndOffer();
-                HammerStrike(_viewCurrencyType);
-                kanJiaView?.SetActive(false);
-            },
-            () => TipsView.Instance.OpenTipsView(SkipToast),
-            () => TipsView.Instance.OpenTipsView(NoAdToast));
-    }
+    public void OnViewWatchBtn() =>
+        Offer.Watch(DeepclawMessageName.KanJia, DeepclawMessageName.KanJiaViewWatchAd, () => HammerStrike(_viewCurrencyType));
 
     public void OnViewNoADBtn()
     {
-        if (!_offerOpen) return;
-        Click();
-        EndOffer();
         var offer = _viewCurrencyType;
-        if (kanJiaViewHolder == null)
-        {
-            kanJiaView?.SetActive(false);
-            HammerStrike(offer);
-            return;
-        }
-        kanJiaViewHolder.KillTweens();
-        kanJiaViewHolder.ScaleTo(0.7f, 0.3f).OnComplete(() =>
-        {
-            kanJiaView?.SetActive(false);
-            HammerStrike(offer);
-        });
+        Offer.Collect(() => HammerStrike(offer));
     }
 
     public void OnViewNoThankBtn()
     {
-        if (!_offerOpen) return;
-        Click();
-        EndOffer();
-        kanJiaView?.SetActive(false);
+        if (!Offer.TryDecline()) return;
+        Offer.Close();
         SetButtons(true);
         _viewAddMultiple = 1;
         _viewCurrencyType = default;
         CAd.instance.ad.ShowAdAnyway(DeepclawMessageName.Game, DeepclawMessageName.KanJiaViewNoThanks, () => { });
-    }
-
-    private void EndOffer()
-    {
-        _offerOpen = false;
-        _noThanksDelay?.Stop();
-        _noThanksDelay = null;
     }
 
     /// <summary>The hammer swings in and strikes; then one chance is spent and the boost is paid.</summary>
@@ -655,8 +581,7 @@ public sealed class PddPanel : Component
 
     private void Hide()
     {
-        EndOffer();
-        kanJiaView?.SetActive(false);
+        Offer.Close();
         if (hammerRect != null)
         {
             hammerRect.KillTweens();
