@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 
@@ -15,9 +14,16 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class SignView : UITemplate
 {
-    public const int Days = 7;
+    public const int Days = DailyStreak.Days;
     public const string CollectedToast = "Collected today. Come back tomorrow for the next day!";
 
+
+    /// <summary>
+    /// The streak: "SignViewDayIndex" is the last day signed, "SignViewDay" the time of that press; days are
+    /// calendar dates, and a missed day starts the strip again.
+    /// </summary>
+    public static readonly DailyStreak Streak = new(nameof(SignView), PrefKeys.SignViewDayIndex, PrefKeys.SignViewDay,
+        StreakDayRule.CalendarDate, StreakGap.Restarts);
 
     public int Day;
     public CashOutManger? _cashOutManger;
@@ -42,26 +48,22 @@ public sealed class SignView : UITemplate
         foreach (var b in _signBtns) if (b != null) b.Interactable = false;
         foreach (var l in _locks) l?.SetActive(false);
 
-        var today = CashOutClock.Now(_cashOutManger).Date;
         _offered = -1;
-        if (Preferences.HasKey(PrefKeys.SignViewDay) && StoredTime.TryParse(Preferences.GetString(PrefKeys.SignViewDay), out var last))
+        var status = Streak.StatusAt(CashOutClock.Now(_cashOutManger));
+        var signed = status == StreakStatus.None ? 0 : Streak.Day;
+        if (status == StreakStatus.SignedToday)
         {
-            var signed = Math.Clamp(Preferences.GetInt(PrefKeys.SignViewDayIndex, 0), 0, Days - 1);
-            if (today == last.Date)
-            {
-                ShowSigned(signed);
-                return;
-            }
-            if (today == last.Date.AddDays(1) && signed < Days - 1)
-            {
-                ShowSigned(signed);
-                Offer(signed + 1);
-                return;
-            }
+            ShowSigned(signed);
+            return;
+        }
+        if (status == StreakStatus.NextDayOpen && signed < Days - 1)
+        {
+            ShowSigned(signed);
+            Offer(signed + 1);
+            return;
         }
         // A new strip: never signed, a day missed, the seventh day done, or a clock that went back.
-        Preferences.DeleteKey(PrefKeys.SignViewDay);
-        Preferences.SetInt(PrefKeys.SignViewDayIndex, 0);
+        Streak.Restart();
         Offer(0);
     }
 
@@ -106,8 +108,8 @@ public sealed class SignView : UITemplate
         }
         var day = _offered;
         _offered = -1;
-        Preferences.SetInt(PrefKeys.SignViewDayIndex, day);
-        Preferences.SetString(PrefKeys.SignViewDay, StoredTime.Format(CashOutClock.Now(_cashOutManger)));
+        Streak.StoreDay(day);
+        Streak.StoreSignIn(CashOutClock.Now(_cashOutManger));
 
         var mark = _locks[day];
         if (mark == null)

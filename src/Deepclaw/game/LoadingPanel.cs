@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
-using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Tweens;
@@ -44,22 +43,12 @@ public sealed class LoadingPanel : Component
     private void Finish()
     {
         Node.SetActive(false);
-        if (Preferences.HasKey(PrefKeys.SignIndex) && SignDayPassed()) MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
+        if (Preferences.HasKey(SignPanel.Streak.DayKey) && SignDayPassed()) MessageCenter.Send(DeepclawMessageName.ShowSignPanel);
         MusicUtil.Instance.PlayBGMusic(MusicClip);
     }
 
-    private bool SignDayPassed()
-    {
-        var now = NetworkNow();
-        var stored = Preferences.GetString(PrefKeys.SignLastTime, "");
-        if (!StoredTime.TryParse(stored, out var last))
-        {
-            // No readable last collection: the sign-in treats that as collectable, so offer it.
-            Log.Warn($"LoadingPanel: \"{PrefKeys.SignLastTime}\" unreadable (\"{stored}\"); the sign-in opens");
-            return true;
-        }
-        return last.AddDays(1) < now;
-    }
+    /// <summary>A day has passed since the last collection (or none readable is stored: the sign-in offers a day then).</summary>
+    private bool SignDayPassed() => SignPanel.Streak.StatusAt(NetworkNow()) != StreakStatus.SignedToday;
 
     private DateTime NetworkNow() => CashOutClock.Now(cashOutManager);
 }

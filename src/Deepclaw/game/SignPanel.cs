@@ -1,9 +1,7 @@
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
-using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts.ItemUI;
@@ -16,6 +14,12 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class SignPanel : Component
 {
+    /// <summary>
+    /// The streak: "SignIndex" is the next day to collect (written by the day items), "SignLastTime" the
+    /// network time of the last collection; a day is 24 hours, and a missed day does not break it.
+    /// </summary>
+    public static readonly DailyStreak Streak = new(nameof(SignPanel), PrefKeys.SignIndex, PrefKeys.SignLastTime,
+        StreakDayRule.Rolling24Hours, StreakGap.Continues);
 
     public Node content = null!;
     public DayItemUI[] dayItems = Array.Empty<DayItemUI>();
@@ -51,7 +55,7 @@ public sealed class SignPanel : Component
     private void ClickSignBtn(MessageEntity? msg)
     {
         _moneyHolder = (int)msg!.Value![0];
-        Preferences.SetString(PrefKeys.SignLastTime, StoredTime.Format(Now));
+        Streak.StoreSignIn(Now);
     }
 
     private void ShowSignPanel(MessageEntity? msg)
@@ -69,24 +73,14 @@ public sealed class SignPanel : Component
 
     private void LayOutDays()
     {
-        if (!Preferences.HasKey(PrefKeys.SignLastTime))
+        var status = Streak.StatusAt(Now);
+        if (status == StreakStatus.None)
         {
             MakeCollectable(dayItems[0]);
             return;
         }
-        var s = Preferences.GetInt(PrefKeys.SignIndex, 0);
-        if (s < 0 || s >= dayItems.Length)
-        {
-            Log.Warn($"SignPanel: stored {PrefKeys.SignIndex} {s} is not a day; day 1 is next");
-            s = 0;
-        }
-        if (!TryReadLastTime(out var last))
-        {
-            // An unreadable time cannot hold a day back: count it as long ago.
-            last = DateTime.MinValue;
-        }
-        var withinDay = last != DateTime.MinValue && last.AddDays(1) >= Now;
-        if (withinDay)
+        var s = Streak.Day;
+        if (status == StreakStatus.SignedToday)
         {
             for (var i = 0; i < dayItems.Length; i++)
             {
@@ -131,14 +125,6 @@ public sealed class SignPanel : Component
         day.SetPpk(true);
         day.SetGetObj(false);
         day.SetDayItemUI(true);
-    }
-
-    private static bool TryReadLastTime(out DateTime last)
-    {
-        var text = Preferences.GetString(PrefKeys.SignLastTime, "");
-        if (StoredTime.TryParse(text, out last)) return true;
-        Log.Warn($"SignPanel: stored {PrefKeys.SignLastTime} \"{text}\" is not a time; the next day is open");
-        return false;
     }
 
     public void ClickBackBtn()

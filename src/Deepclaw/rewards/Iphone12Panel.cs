@@ -30,7 +30,7 @@ public sealed class Iphone12Panel : Component
     public const int PieceCount = 22;
     public const float BarWidth = 730f;
     public const float BarHeight = 62f;
-    public const int SignDays = 7;
+    public const int SignDays = DailyStreak.Days;
 
     public Node? puzzleElement;
     public Node? puzzleContent;
@@ -65,9 +65,13 @@ public sealed class Iphone12Panel : Component
 
     public float _timeOffset;
     public int _spinCount;
-    public int _signIndex;
-    public bool _isShowTimer;
-    public DateTime _lastTime;
+
+    /// <summary>The sign-in's state and its stored days.</summary>
+    public IphoneSignIn SignIn { get; } = new();
+
+    public int _signIndex => SignIn.SignIndex;
+    public bool _isShowTimer => SignIn.IsCountingDown;
+    public DateTime _lastTime => SignIn.LastTime;
     public int _multiple = 1;
     public int _taskIndex;
     public string _currency = "";
@@ -231,37 +235,23 @@ public sealed class Iphone12Panel : Component
 
     public void InitSign()
     {
-        if (!RewardTime.TryRead(PrefKeys.SignIphoneLastTime, out var last))
-        {
-            _signIndex = 0;
-            _isShowTimer = false;
-            foreach (var cell in iphoneSignItems) cell.SetOpen();
-            SetSignReady();
-            return;
-        }
-        _lastTime = last;
-        _signIndex = Math.Clamp(Preferences.GetInt(PrefKeys.SignIphone, 0), 0, SignDays - 1);
+        SignIn.Load(Now);
         for (var i = 0; i < iphoneSignItems.Length; i++)
         {
-            if (i < _signIndex) iphoneSignItems[i].SetTaken();
+            if (SignIn.IsTaken(i)) iphoneSignItems[i].SetTaken();
             else iphoneSignItems[i].SetOpen();
         }
-        if (RewardTime.IsNewDay(Now, last))
+        if (SignIn.IsReady)
         {
-            _isShowTimer = false;
             SetSignReady();
-            if (_signIndex == 0) foreach (var cell in iphoneSignItems) cell.SetOpen();
             return;
         }
         if (getBtn != null) getBtn.Interactable = false;
-        StartSignCountdown(last);
-        if (_signIndex == 0) foreach (var cell in iphoneSignItems) cell.SetTaken();
+        StartSignCountdown();
     }
 
-    private void StartSignCountdown(DateTime from)
+    private void StartSignCountdown()
     {
-        _lastTime = from;
-        _isShowTimer = true;
         _shownSeconds = long.MinValue;
         UpdateSignCountdown();
     }
@@ -276,22 +266,17 @@ public sealed class Iphone12Panel : Component
         var now = Now;
         // The sign-in reopens with the next calendar day of the server clock (as a new start judges it),
         // so the countdown runs to that midnight rather than 24 hours on.
-        var end = RewardTime.NextDay(_lastTime);
-        if (now >= end)
+        if (SignIn.Tick(now))
         {
-            _signIndex = Math.Clamp(Preferences.GetInt(PrefKeys.SignIphone, 0), 0, SignDays - 1);
             if (_signIndex == 0) foreach (var cell in iphoneSignItems) cell.SetOpen();
-            _isShowTimer = false;
             SetSignReady();
             return;
         }
-        var remaining = end - now;
+        var remaining = SignIn.Remaining(now);
         var seconds = (long)remaining.TotalSeconds;
         if (seconds == _shownSeconds || getText == null) return;
         _shownSeconds = seconds;
-        getText.Text = ((int)remaining.TotalHours).ToString(CultureInfo.InvariantCulture) + "h"
-            + remaining.Minutes.ToString(CultureInfo.InvariantCulture) + "m"
-            + remaining.Seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        getText.Text = IphoneSignIn.CountdownText(remaining);
     }
 
     private void SetSignReady()
@@ -305,11 +290,9 @@ public sealed class Iphone12Panel : Component
         Click();
         if (_signIndex >= 0 && _signIndex < iphoneSignItems.Length) iphoneSignItems[_signIndex].AnimateTaken();
         if (getBtn != null) getBtn.Interactable = false;
-        _signIndex += 1;
-        Preferences.SetInt(PrefKeys.SignIphone, _signIndex % SignDays);
-        var stored = RewardTime.Store(PrefKeys.SignIphoneLastTime, Now);
-        StartSignCountdown(stored);
-        ShowOffer(Facade.GetRedeemType("iP" + _signIndex.ToString(CultureInfo.InvariantCulture), Currency), 0);
+        var day = SignIn.Sign(Now);
+        StartSignCountdown();
+        ShowOffer(Facade.GetRedeemType(day, Currency), 0);
     }
 
     // ---- wheel ----------------------------------------------------------------------------------

@@ -31,7 +31,4 @@ public static class RewardTime
 
     /// <summary>The calendar date of <paramref name="now"/> is later than that of <paramref name="last"/>.</summary>
     public static bool IsNewDay(DateTime now, DateTime last) => now.Date > last.Date;
-
-    /// <summary>The first moment that <see cref="IsNewDay"/> counts as a new day after <paramref name="last"/>: its next midnight.</summary>
-    public static DateTime NextDay(DateTime last) => last.Date.AddDays(1);
 }

@@ -27,13 +27,21 @@ internal sealed class PanelHarness : IDisposable
         CashOutInfo.OpenRecvieView,
     ];
 
-    public PanelHarness(int level = 1, int money = 0, int keys = 0, double rewardedFill = 1)
+    /// <param name="store">The store of an earlier run to start the game again from (its counters kept); a fresh one by default.</param>
+    public PanelHarness(int level = 1, int money = 0, int keys = 0, double rewardedFill = 1, IPreferenceStore? store = null)
     {
         MessageCenter.ClearMsgListener();
-        Preferences.Current = new MemoryPreferenceStore();
-        Preferences.SetInt("Level", level);
-        Preferences.SetInt("Money", money);
-        Preferences.SetInt("GameChestKey", keys);
+        if (store != null)
+        {
+            Preferences.Current = store;
+        }
+        else
+        {
+            Preferences.Current = new MemoryPreferenceStore();
+            Preferences.SetInt("Level", level);
+            Preferences.SetInt("Money", money);
+            Preferences.SetInt("GameChestKey", keys);
+        }
         AudioTestResources.Use();
         CashOutManger.CashOutBool = false;
         RavixSdk.Reset(new RavixSimulatorSettings

@@ -216,7 +216,7 @@ public sealed class Iphone12PanelTests : RewardsState
     [Theory]
     [InlineData(PrefKeys.SignIphoneLastTime)]
     [InlineData(PrefKeys.DailySpinLastTime)]
-    public async Task An_unreadable_stored_time_counts_as_absent(string key)
+    public async Task An_unreadable_stored_time_opens_the_sign_in_and_the_free_spin(string key)
     {
         var clock = new DateTime(2025, 5, 5, 12, 0, 0);
         WallClock.Time = new ScriptedTime(() => clock);

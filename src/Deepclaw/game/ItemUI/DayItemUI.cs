@@ -58,7 +58,7 @@ public sealed class DayItemUI : Component
             var opened = RewardPopupRequest.Send(Tree, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_SignPP);
             if (opened) SignCashSource.Record(SignCashSource.DailyBonus, now);
             else if (badged) TipsView.Instance.OpenTipsView(SignCashSource.NoCashToast(SignCashSource.DailyBonus, now));
-            Engine.Storage.Preferences.SetInt(PrefKeys.SignIndex, (days + 1) % 7);
+            SignPanel.Streak.StoreDay((days + 1) % DailyStreak.Days);
             MessageCenter.Send(DeepclawMessageName.ClickSignBtn, moneyAdd);
         });
     }
