@@ -4,15 +4,16 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.Timing;
 using FxNS;
 
 namespace Brevant.CashOut;
 
 /// <summary>
-/// The hub of the cash-out layer: follows the rules SDK's status to switch the layer on or off, routes reward
-/// pop-up requests to the reward pop-up, gates the PayPal redeem screen and keeps the server clock (the
-/// server's time, fetched once, then advanced by exactly one second per elapsed second). One per run.
+/// The hub of the cash-out layer, one per run: switches the layer with the rules SDK's status
+/// (<see cref="CashOutSwitch"/>), routes reward pop-up requests to the reward pop-up
+/// (<see cref="RewardPopupRouting"/>, handing over the occasion shown as <see cref="Shown"/>), gates the
+/// PayPal redeem screen (<see cref="PaypalViewGate"/>) and keeps the server clock (<see cref="ServerClock"/>)
+/// ticking.
 /// </summary>
 public sealed class CashOutManger : Component
 {
@@ -24,16 +25,17 @@ public sealed class CashOutManger : Component
     /// <summary>A live manager exists; a second one destroys itself.</summary>
     public static bool CashOutMangerBool;
 
+    /// <summary>The currency and reward event of the reward pop-up being shown (the last one opened).</summary>
+    public static RewardOccasion Shown { get; private set; } = RewardOccasion.None;
+
     /// <summary>Currency of the reward pop-up being shown.</summary>
-    public static string CurrencyType = "";
+    public static string CurrencyType => Shown.Currency;
 
     /// <summary>Reward event of the reward pop-up being shown.</summary>
-    public static string CurrencyState = "";
+    public static string CurrencyState => Shown.Event;
 
     /// <summary>Enables minus disables of the views that carry <see cref="Brevant.CashOut.CashOutFormCount"/>.</summary>
     public static int FormCount;
-
-    private static readonly object ClockLock = new();
 
     // Scene references (set by the scene builder).
     public Node? _cashOutView;
@@ -46,27 +48,35 @@ public sealed class CashOutManger : Component
     public Node? _amazonView;
     public Node? _signView;
 
+    private readonly RewardPopupRouting _routing = new();
+    private readonly ServerClock _clock = new();
+    private bool _registered;
+
     /// <summary>The pop-up being shown was asked for through the facade (the latest request's flag).</summary>
-    public bool _isNextLevel;
+    public bool _isNextLevel
+    {
+        get => _routing.ViaFacade;
+        set => _routing.ViaFacade = value;
+    }
 
     /// <summary>A reward pop-up is open.</summary>
-    public bool _isRecvieView;
+    public bool _isRecvieView
+    {
+        get => _routing.IsOpen;
+        set => _routing.IsOpen = value;
+    }
 
     /// <summary>The one-second ticker runs.</summary>
     public bool _isTime;
 
-    private bool _shownViaFacade;
-    private bool _registered;
-    private double _tickOrigin;
-    private long _ticksDone;
-    private NetworkTime _network = NetworkTime.Unknown;
+    /// <summary>The server clock the redeem screens read.</summary>
+    public ServerClock Clock => _clock;
 
     /// <summary>Server time in Unix milliseconds; 0 while not yet known.</summary>
-    public long timestampNetwork => ReadClock().TimestampMs;
+    public long timestampNetwork => _clock.Read().TimestampMs;
 
     /// <summary>The server time as a local date-time (meaningful once <see cref="timestampNetwork"/> is above 0).</summary>
-    public DateTime dateTimeNetwork => ReadClock().DateTime;
-
+    public DateTime dateTimeNetwork => _clock.Read().DateTime;
 
     /// <summary>
     /// Monotonic real seconds that drive the ticker. Not the game clock: the host caps long frames and the
@@ -112,23 +122,9 @@ public sealed class CashOutManger : Component
     public void OpenCashOutView()
     {
         Log.Debug("---------------- " + TAG + " OpenCashOutView " + FxSdk.GetFxStatus() + " ----------------");
-        switch (FxSdk.GetFxStatus())
-        {
-            case FxStatus.NOT_INIT:
-                CashOutBool = false;
-                break;
-            case FxStatus.INITING:
-                CashOutBool = false;
-                reqTime();
-                break;
-            case FxStatus.FX_OPEN:
-                CashOutBool = true;
-                reqTime();
-                break;
-            case FxStatus.FX_CLOSE:
-                CashOutBool = false;
-                break;
-        }
+        var (on, askTime) = CashOutSwitch.For(FxSdk.GetFxStatus(), CashOutBool);
+        CashOutBool = on;
+        if (askTime) reqTime();
 
         bool? shown = _cashOutView?.ActiveInHierarchy;
         if (shown != CashOutBool)
@@ -153,34 +149,25 @@ public sealed class CashOutManger : Component
     /// </summary>
     public void reqTime()
     {
-        if (ReadClock().IsKnown) return;
+        if (_clock.IsKnown) return;
         FxSdk.GetServerTime(OnServerTime, (code, errMsg) =>
             Log.Debug(TAG + ": server time failed " + code.ToString(CultureInfo.InvariantCulture) + " " + errMsg));
     }
 
     private void OnServerTime(long timeStamp_ms)
     {
+        var text = timeStamp_ms.ToString(CultureInfo.InvariantCulture);
         if (timeStamp_ms <= 0)
         {
-            Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored");
+            Log.Debug(TAG + ": server time " + text + " ignored");
             return;
         }
-        lock (ClockLock)
+        if (!_clock.TrySet(timeStamp_ms, RealTimeSeconds()))
         {
-            // Several evaluations before the first answer send several requests; the first answer sets the clock
-            // and the ticker runs it from there. A later answer (an earlier request's, perhaps) would move a
-            // running clock, backwards too, and lose the seconds already ticked.
-            if (_network.IsKnown)
-            {
-                Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture) + " ignored: the clock runs");
-                return;
-            }
-            _network = NetworkTime.FromServer(timeStamp_ms);
+            Log.Debug(TAG + ": server time " + text + " ignored: the clock runs");
+            return;
         }
-        // The ticker counts whole seconds from the answer.
-        _tickOrigin = RealTimeSeconds();
-        _ticksDone = 0;
-        Log.Debug(TAG + ": server time " + timeStamp_ms.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(TAG + ": server time " + text);
         NoteDay();
         if (_isTime) return;
         _isTime = true;
@@ -194,10 +181,8 @@ public sealed class CashOutManger : Component
     protected override void Update()
     {
         if (!_isTime) return;
-        var due = (long)Math.Floor(RealTimeSeconds() - _tickOrigin) - _ticksDone;
-        if (due <= 0) return;
-        _ticksDone += due;
-        testTime((int)Math.Min(due, int.MaxValue));
+        var due = _clock.TakeDueSeconds(RealTimeSeconds());
+        if (due > 0) testTime((int)Math.Min(due, int.MaxValue));
     }
 
     /// <summary>
@@ -213,89 +198,52 @@ public sealed class CashOutManger : Component
     /// <summary>One step of the ticker: the known server time moves on by <paramref name="seconds"/> seconds.</summary>
     public void testTime(int seconds = 1)
     {
-        lock (ClockLock)
-        {
-            if (_network.IsKnown) _network = _network.AddSeconds(seconds);
-        }
+        _clock.Advance(seconds);
         NoteDay();
     }
 
-    private NetworkTime ReadClock()
-    {
-        lock (ClockLock) return _network;
-    }
-
     /// <summary>The server clock: the server's time once known, else the device's local time.</summary>
-    public DateTime getDataTimeNetwork()
-    {
-        var t = ReadClock();
-        return t.IsKnown ? t.DateTime : WallClock.DeviceNow;
-    }
+    public DateTime getDataTimeNetwork() => _clock.Now;
 
     /// <summary>Server time in Unix milliseconds, 0 while not known.</summary>
-    public long getTimestampNetwork() => Math.Max(0, ReadClock().TimestampMs);
+    public long getTimestampNetwork() => _clock.TimestampMs;
 
-    // ---- daily marker ----------------------------------------------------------------------------
-
-    public void OpenSignView()
-    {
-        var now = getDataTimeNetwork();
-        if (Preferences.HasKey(CashOutKeys.CashOutSignViewDay))
-        {
-            var stored = Preferences.GetString(CashOutKeys.CashOutSignViewDay);
-            if (StoredTime.TryParse(stored, out var last))
-            {
-                if (now.Day - last.Day < 1) return;
-            }
-            else
-            {
-                Log.Debug(TAG + ": unreadable " + CashOutKeys.CashOutSignViewDay + " '" + stored + "' replaced");
-            }
-        }
-        Preferences.SetString(CashOutKeys.CashOutSignViewDay, StoredTime.Format(now));
-    }
+    /// <summary>Notes the day of this opening of the layer (<see cref="CashOutSignViewDay"/>).</summary>
+    public void OpenSignView() => CashOutSignViewDay.Note(getDataTimeNetwork());
 
     // ---- reward pop-up routing -------------------------------------------------------------------
 
     public void OpenRecvieView(MessageEntity? msg)
     {
-        var values = msg?.Value;
-        var viaFacade = values is { Length: > 2 } && values[2] is true;
-        if (!CashOutBool)
+        var ask = RewardPopupAsk.From(msg);
+        var outcome = _routing.Open(ask, CashOutBool, _RecvieView != null);
+        switch (outcome)
         {
-            Log.Debug(TAG + ": reward pop-up request while the layer is off: dropped");
-            // A facade request that is dropped would otherwise hold the facade for the rest of the run.
-            if (viaFacade) CashOutInstance.Instance.RecvieViewFinish(false);
-            return;
+            case RewardPopupOutcome.LayerOff:
+                Log.Debug(TAG + ": reward pop-up request while the layer is off: dropped");
+                break;
+            case RewardPopupOutcome.Busy:
+                Log.Debug(TAG + ": a reward pop-up is open: request dropped");
+                break;
+            case RewardPopupOutcome.Unusable:
+                Log.Warn(TAG + ": reward pop-up request without currency and event, or no pop-up in the scene: dropped");
+                break;
         }
-        _isNextLevel = viaFacade;
-        if (_isRecvieView)
-        {
-            Log.Debug(TAG + ": a reward pop-up is open: request dropped");
-            return;
-        }
-        if (values is not { Length: > 1 } || values[0] is not string currency || values[1] is not string state || _RecvieView == null)
-        {
-            Log.Warn(TAG + ": reward pop-up request without currency and event, or no pop-up in the scene: dropped");
-            if (viaFacade) CashOutInstance.Instance.RecvieViewFinish(false);
-            return;
-        }
-        Log.Debug("---------------- " + TAG + " OpenRecvieView " + currency + " " + state + " ----------------");
-        _isRecvieView = true;
-        _shownViaFacade = viaFacade;
-        CurrencyType = currency;
-        CurrencyState = state;
+        if (RewardPopupRouting.ReleasesFacade(ask, outcome)) CashOutInstance.Instance.RecvieViewFinish(false);
+        if (outcome != RewardPopupOutcome.Show) return;
+
+        var occasion = ask.Occasion!.Value;
+        Log.Debug("---------------- " + TAG + " OpenRecvieView " + occasion.Currency + " " + occasion.Event + " ----------------");
+        Shown = occasion;
         // A modal window: over an open level-up or award panel it waits its turn.
-        var popup = _RecvieView;
+        var popup = _RecvieView!;
         ModalQueue.Open(popup, () => popup.SetActive(true));
     }
 
     public void RecvieViewFinish(MessageEntity? msg)
     {
         if (!CashOutBool) return;
-        _isRecvieView = false;
-        var toFacade = _isNextLevel || _shownViaFacade;
-        _shownViaFacade = false;
+        var toFacade = _routing.Finish();
         if (toFacade && msg?.Value is { Length: > 0 } values && values[0] is bool collected)
             CashOutInstance.Instance.RecvieViewFinish(collected);
     }
@@ -305,18 +253,10 @@ public sealed class CashOutManger : Component
     public void OpenPaypalView(MessageEntity? msg)
     {
         if (!CashOutBool) return;
-        if (Preferences.GetInt(PrefKeys.CashOutPaypalView, 0) == 0)
+        if (!PaypalViewGate.Passes(WaitingView))
         {
-            var gate = WaitingView;
-            if (gate != null && (gate.GetIsEnable() || gate.GetIsTime()))
-            {
-                Preferences.SetInt(PrefKeys.CashOutPaypalView, 1);
-            }
-            else
-            {
-                _timeleftView?.SetActive(true);
-                return;
-            }
+            _timeleftView?.SetActive(true);
+            return;
         }
         _paypalView?.SetActive(true);
     }
@@ -346,8 +286,7 @@ public sealed class CashOutManger : Component
     {
         CashOutBool = false;
         CashOutMangerBool = false;
-        CurrencyType = "";
-        CurrencyState = "";
+        Shown = RewardOccasion.None;
         FormCount = 0;
     }
 }

@@ -13,7 +13,7 @@ namespace Brevant.CashOut;
 
 /// <summary>
 /// The reward pop-up. Each time its object is activated (by the cash-out manager) it asks the rules whether
-/// and how the reward <see cref="CashOutManger.CurrencyState"/> of <see cref="CashOutManger.CurrencyType"/>
+/// and how the occasion the manager hands over (<see cref="CashOutManger.Shown"/>: a reward event of a currency)
 /// is paid — collect, watch an ad to collect, watch an ad to collect double, or collect without a window —
 /// shows the amount with a celebration, plays the coin flight into the balance, stores the cash and reports
 /// the outcome with "RecvieViewFinish". Closing without collecting shows an interstitial first.
@@ -87,7 +87,8 @@ public sealed class RecvieView : Component
         _showing++;
         _collecting = false;
         _adPending = false;
-        var currency = CashOutManger.CurrencyType;
+        var shown = CashOutManger.Shown;
+        var currency = shown.Currency;
         if (currency != CashOutCurrency.Currency_USD && currency != CashOutCurrency.Currency_Amazon)
         {
             // Only PayPal and Amazon have a window and a balance to fly into; anything else is refused.
@@ -95,8 +96,8 @@ public sealed class RecvieView : Component
             Refuse();
             return;
         }
-        _canShowResult = FxSdk.ShowCollectWithEvent(CashOutManger.CurrencyState, currency);
-        Log.Debug(TAG + ": " + CashOutManger.CurrencyState + " " + currency + " " + _canShowResult);
+        _canShowResult = FxSdk.ShowCollectWithEvent(shown.Event, currency);
+        Log.Debug(TAG + ": " + shown.Event + " " + currency + " " + _canShowResult);
         if (!_canShowResult.canShow)
         {
             Refuse();
@@ -158,7 +159,7 @@ public sealed class RecvieView : Component
         if (!_isEnable) return;
         CATool.CreateRibbonEffect(Node, Ribbons, () => { }, null);
         _isOnClickRedeem = false;
-        var currency = CashOutManger.CurrencyType;
+        var currency = CashOutManger.Shown.Currency;
         var group = currency == CashOutCurrency.Currency_USD ? _payPalRecvie
             : currency == CashOutCurrency.Currency_Amazon ? _AmazonRecvie : null;
         var other = group == _payPalRecvie ? _AmazonRecvie : _payPalRecvie;
@@ -193,8 +194,7 @@ public sealed class RecvieView : Component
         // One collection per showing: presses after it started, or while an ad is on, change nothing.
         if (_collecting || _adPending) return;
         MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
-        var currency = CashOutManger.CurrencyType;
-        var state = CashOutManger.CurrencyState;
+        var (currency, state) = CashOutManger.Shown;
         if (_adBool)
         {
             _adPending = true;
@@ -230,7 +230,7 @@ public sealed class RecvieView : Component
         _payPalRecvie?.SetActive(false);
         _AmazonRecvie?.SetActive(false);
 
-        var currency = CashOutManger.CurrencyType;
+        var currency = CashOutManger.Shown.Currency;
         var index = currency == CashOutCurrency.Currency_USD ? 0 : 1;
         var result = _canShowResult;
         var multiple = _multiple;
@@ -257,7 +257,8 @@ public sealed class RecvieView : Component
         MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
         _isOnClickRedeem = true;
         var showing = _showing;
-        CAd.instance.ad.ShowInterstitialAd(CashOutManger.CurrencyType, CashOutManger.CurrencyState, () =>
+        var (currency, state) = CashOutManger.Shown;
+        CAd.instance.ad.ShowInterstitialAd(currency, state, () =>
         {
             if (showing != _showing || _payPalRecvie == null)
             {
