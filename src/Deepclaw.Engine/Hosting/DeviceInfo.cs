@@ -15,7 +15,12 @@ public sealed record DeviceInfo
     /// <summary>The all-zero identifier platforms report when there is no (or a limited) advertising id.</summary>
     public const string NoAdvertisingId = "00000000-0000-0000-0000-000000000000";
 
-    public static DeviceInfo Current { get; set; } = ForThisMachine();
+    /// <summary>The current game's device.</summary>
+    public static DeviceInfo Current
+    {
+        get => GameServices.Current.Device;
+        set => GameServices.Current.Device = value;
+    }
 
     /// <summary>Device model, e.g. "Desktop X64".</summary>
     public string Model { get; init; } = "";

@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.Engine.Logging;
@@ -11,8 +12,12 @@ public static class Log
 {
     private static readonly Action<string> ToLogger = line => Write(LogLevel.Debug, line);
 
-    /// <summary>Where lines go; by default <see cref="Logger"/>, at the line's level.</summary>
-    public static Action<string> Sink { get; set; } = ToLogger;
+    /// <summary>Where the current game's lines go; by default <see cref="Logger"/>, at the line's level.</summary>
+    public static Action<string> Sink
+    {
+        get => GameServices.Current.LogSink ?? ToLogger;
+        set => GameServices.Current.LogSink = ReferenceEquals(value, ToLogger) ? null : value;
+    }
 
     /// <summary>The logger behind the default <see cref="Sink"/>; until the host sets one, warnings and errors go to standard error.</summary>
     public static ILogger Logger { get; set; } = StandardErrorLogger.Instance;

@@ -1,4 +1,5 @@
 using Deepclaw.Engine.Audio;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 
 namespace Deepclaw.Engine.Resources;
@@ -9,7 +10,7 @@ namespace Deepclaw.Engine.Resources;
 /// </summary>
 public sealed class ResourceStore
 {
-    private static ResourceStore? _shared;
+    private static readonly Lazy<string> LocatedRoot = new(LocateDefaultRoot);
 
     public ResourceStore(string root) => Root = Path.GetFullPath(root);
 
@@ -17,9 +18,12 @@ public sealed class ResourceStore
 
     public static ResourceStore Shared
     {
-        get => _shared ??= new ResourceStore(LocateDefaultRoot());
-        set => _shared = value;
+        get => GameServices.Current.Resources;
+        set => GameServices.Current.Resources = value;
     }
+
+    /// <summary>The folder <see cref="LocateDefaultRoot"/> finds, looked for once per process.</summary>
+    public static string DefaultRoot => LocatedRoot.Value;
 
     public static string LocateDefaultRoot()
     {

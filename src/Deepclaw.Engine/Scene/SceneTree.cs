@@ -1,4 +1,5 @@
 using Deepclaw.Engine.Audio;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Input;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Rendering;
@@ -16,7 +17,6 @@ namespace Deepclaw.Engine.Scene;
 /// </summary>
 public sealed class SceneTree
 {
-    private static SceneTree? _current;
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private readonly List<Component> _updateBuffer = new(2048);
@@ -30,17 +30,21 @@ public sealed class SceneTree
         Audio = audio ?? new SilentAudioBackend();
         TextMeasurer = textMeasurer ?? new ApproximateTextMeasurer();
         Input = new InputState();
-        _current ??= this;
+        Game = GameServices.Current;
+        Game.Scene ??= this;
     }
 
     /// <summary>The running tree (set by the host).</summary>
     public static SceneTree Current
     {
-        get => _current ?? throw new InvalidOperationException("no scene is running");
-        set => _current = value;
+        get => GameServices.Current.Scene ?? throw new InvalidOperationException("no scene is running");
+        set => GameServices.Current.Scene = value;
     }
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => GameServices.Current.Scene != null;
+
+    /// <summary>The game this tree was built in (its clock, store and services).</summary>
+    public GameServices Game { get; }
 
     public Node Root { get; }
     public GameClock Clock { get; } = new();
@@ -48,7 +52,7 @@ public sealed class SceneTree
     public InputState Input { get; }
     public IAudioBackend Audio { get; set; }
     public ITextMeasurer TextMeasurer { get; set; }
-    public MainThreadQueue MainThread { get; set; } = MainThreadQueue.Shared;
+    public MainThreadQueue MainThread { get; set; } = GameServices.Current.MainThread;
 
     /// <summary>The clipboard text fields paste from (the window's, when there is one).</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();

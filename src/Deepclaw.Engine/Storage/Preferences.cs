@@ -1,29 +1,19 @@
+using Deepclaw.Engine.Hosting;
+
 namespace Deepclaw.Engine.Storage;
 
 /// <summary>
-/// The process-wide preference store. The host installs the real store at start-up;
-/// until then (and in tests that do not care) an in-memory store stands in. A tool that runs many
-/// independent ledgers side by side (the economy simulator) gives each worker thread its own store
-/// with <see cref="ThreadStore"/>; every read and write on that thread then goes there.
+/// The running game's preference store (<see cref="GameServices.Preferences"/>). The host installs the real
+/// store at start-up; until then (and in tests that do not care) an in-memory store stands in. Each game has
+/// its own, so the economy simulator's players and parallel tests never share a ledger.
 /// </summary>
 public static class Preferences
 {
-    private static IPreferenceStore _current = new MemoryPreferenceStore();
-
-    [ThreadStatic] private static IPreferenceStore? _threadStore;
-
-    /// <summary>The store this thread reads and writes: its own when one is installed, else the process-wide one.</summary>
+    /// <summary>The store the current game reads and writes.</summary>
     public static IPreferenceStore Current
     {
-        get => _threadStore ?? _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>A store for the calling thread only, in front of the process-wide one; null removes it.</summary>
-    public static IPreferenceStore? ThreadStore
-    {
-        get => _threadStore;
-        set => _threadStore = value;
+        get => GameServices.Current.Preferences;
+        set => GameServices.Current.Preferences = value;
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Deepclaw.Engine.Hosting;
 
 namespace Deepclaw.Engine.Threading;
 
@@ -10,7 +11,12 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _pending = new();
 
-    public static MainThreadQueue Shared { get; set; } = new();
+    /// <summary>The current game's queue.</summary>
+    public static MainThreadQueue Shared
+    {
+        get => GameServices.Current.MainThread;
+        set => GameServices.Current.MainThread = value;
+    }
 
     public void Post(Action action)
     {

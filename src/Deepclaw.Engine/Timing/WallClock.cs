@@ -1,29 +1,20 @@
+using Deepclaw.Engine.Hosting;
+
 namespace Deepclaw.Engine.Timing;
 
 /// <summary>
-/// The one wall clock of the process: every reading of the date and time (device time, UTC time stamps,
-/// and the server clock, which advances from it) comes from <see cref="Time"/>. Tests set it; the economy
-/// simulator gives each simulated player's thread its own in <see cref="ThreadTime"/>. Game time (frames,
-/// tweens, delays) is the scene's <see cref="GameClock"/>, not this.
+/// The readings of the running game's wall clock (<see cref="GameServices.Time"/>): device time, the local
+/// time with its offset, and UTC time stamps (the server clock advances from these). Tests set the game's
+/// clock; each simulated player's game has its own. Game time (frames, tweens, delays) is the scene's
+/// <see cref="GameClock"/>, not this.
 /// </summary>
 public static class WallClock
 {
-    private static TimeProvider _time = TimeProvider.System;
-
-    [ThreadStatic] private static TimeProvider? _threadTime;
-
-    /// <summary>The clock in force on the calling thread (its own when it has one).</summary>
+    /// <summary>The current game's clock.</summary>
     public static TimeProvider Time
     {
-        get => _threadTime ?? _time;
-        set => _time = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>A clock for the calling thread only, in front of the process's one; null removes it.</summary>
-    public static TimeProvider? ThreadTime
-    {
-        get => _threadTime;
-        set => _threadTime = value;
+        get => GameServices.Current.Time;
+        set => GameServices.Current.Time = value;
     }
 
     /// <summary>The device's local date and time (kind local), as the device clock shows it.</summary>

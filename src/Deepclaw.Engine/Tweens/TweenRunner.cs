@@ -1,3 +1,5 @@
+using Deepclaw.Engine.Hosting;
+
 namespace Deepclaw.Engine.Tweens;
 
 /// <summary>
@@ -10,8 +12,6 @@ namespace Deepclaw.Engine.Tweens;
 /// </remarks>
 public sealed class TweenRunner
 {
-    static TweenRunner _default = new();
-
     readonly List<Tween> _active = new(64);
     readonly List<Tween> _pending = new(16);
     float _timeScale = 1f;
@@ -20,8 +20,8 @@ public sealed class TweenRunner
     /// <summary>The runner the <see cref="Tweens"/> factories add to; the host may replace it.</summary>
     public static TweenRunner Default
     {
-        get => _default;
-        set => _default = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameServices.Current.Tweens;
+        set => GameServices.Current.Tweens = value;
     }
 
     /// <summary>Speed factor for every tween on this runner except those on unscaled time.</summary>

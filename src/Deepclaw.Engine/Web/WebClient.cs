@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Threading;
 
 namespace Deepclaw.Engine.Web;
@@ -35,7 +36,11 @@ public sealed class WebClient
     public static int Outstanding => Volatile.Read(ref _outstanding);
 
     /// <summary>The client the game uses.</summary>
-    public static WebClient Shared { get; set; } = new();
+    public static WebClient Shared
+    {
+        get => GameServices.Current.Web;
+        set => GameServices.Current.Web = value;
+    }
 
     /// <param name="queue">Where outcomes are posted; null means <see cref="MainThreadQueue.Shared"/> at send time.</param>
     public WebClient(MainThreadQueue? queue = null)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevant.CashOut;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Simulator.Profile;
@@ -92,12 +93,7 @@ public sealed class PlayerRun
     {
         var store = new MemoryPreferenceStore();
         LastStore = store;
-        var previousStore = Preferences.ThreadStore;
-        var previousRandom = FxRandom.ThreadSource;
-        var previousClock = WallClock.ThreadTime;
-        Preferences.ThreadStore = store;
-        WallClock.ThreadTime = new ScriptedTime(Clock);
-        try
+        using (GameServices.Enter(new GameServices { Preferences = store, Time = new ScriptedTime(Clock) }))
         {
             Reset(seed, player, tally);
             for (_day = 0; _day < _days; _day++)
@@ -107,12 +103,6 @@ public sealed class PlayerRun
                 var leave = _day == 0 ? _profile.Churn.FirstDay : _profile.Churn.Daily;
                 if (_behaviour.NextDouble() < leave) break;
             }
-        }
-        finally
-        {
-            Preferences.ThreadStore = previousStore;
-            FxRandom.ThreadSource = previousRandom;
-            WallClock.ThreadTime = previousClock;
         }
     }
 
@@ -297,7 +287,7 @@ public sealed class PlayerRun
         CanShowResult result;
         if (RulesOpen)
         {
-            FxRandom.ThreadSource = _rules[c];
+            FxRandom.Source = _rules[c];
             FreshEngine(c);
             result = _parsed!.Decide(eventName, currency);
         }

@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Engine.Tests.Timing;
@@ -5,7 +6,7 @@ namespace Deepclaw.Engine.Tests.Timing;
 public class WallClockTests
 {
     [Fact]
-    public void Every_reading_comes_from_the_one_clock_and_a_thread_may_have_its_own()
+    public void Every_reading_comes_from_the_game_clock_and_another_game_has_its_own()
     {
         var previous = WallClock.Time;
         try
@@ -24,13 +25,12 @@ public class WallClockTests
             var seen = DateTime.MinValue;
             var thread = new Thread(() =>
             {
-                WallClock.ThreadTime = ScriptedTime.At(other);
-                seen = WallClock.DeviceNow;
+                using (GameServices.Enter(new GameServices { Time = ScriptedTime.At(other) }))
+                    seen = WallClock.DeviceNow;
             });
             thread.Start();
             thread.Join();
             Assert.Equal(other, seen);
-            Assert.Null(WallClock.ThreadTime);
             Assert.Equal(new DateTime(2025, 3, 15, 0, 0, 30), WallClock.DeviceNow);
         }
         finally
