@@ -1,4 +1,5 @@
 using System.Globalization;
+using FxNS;
 
 namespace Deepclaw.CashBackServer.Desk;
 
@@ -15,11 +16,11 @@ internal static class DeskUnits
     private const long PiecesPerPhone = 100_00;
 
     /// <summary>The unit amounts of <paramref name="currency"/> are counted in; an unknown currency is its own unit.</summary>
-    public static string Of(string currency) => currency switch
+    public static string Of(string currency) => FxCurrency.Find(currency) switch
     {
-        "PayPal" or "Amazon" or "ePayPal" => Dollars,
-        "iPhone12" => Pieces,
-        _ => currency,
+        null => currency,
+        { IsCash: true } => Dollars,
+        _ => Pieces,
     };
 
     /// <summary>"$12.50", "100.00 pieces (1 iPhone 12)", or "12.50 Other".</summary>
@@ -31,5 +32,5 @@ internal static class DeskUnits
     };
 
     /// <summary>The currency as the desk names it: the boost pool's payout says what it is.</summary>
-    public static string Name(string currency) => currency == "ePayPal" ? "ePayPal (boost mission's PayPal payout)" : currency;
+    public static string Name(string currency) => currency == FxCurrency.EPayPalName ? "ePayPal (boost mission's PayPal payout)" : currency;
 }

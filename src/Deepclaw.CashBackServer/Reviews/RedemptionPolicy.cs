@@ -20,9 +20,9 @@ internal sealed record RedemptionPolicy
     /// <summary>The game judges its tiers by the same rule (<see cref="FxNS.RedemptionWindow"/>): locked for this long, open again from then.</summary>
     public TimeSpan Window { get; init; } = FxNS.RedemptionWindow.Length;
 
-    public string MissionCompletionCurrency { get; init; } = "ePayPal";
+    public string MissionCompletionCurrency { get; init; } = FxNS.FxCurrency.EPayPalName;
 
-    public string MissionEntryCurrency { get; init; } = "PayPal";
+    public string MissionEntryCurrency { get; init; } = FxNS.FxCurrency.PayPalName;
 
     public TimeSpan MissionHold { get; init; } = TimeSpan.FromHours(48);
 

@@ -8,7 +8,7 @@ namespace Deepclaw.Simulator.Profile;
 /// </summary>
 public sealed record CatchEvents
 {
-    [JsonPropertyName("currency")] public string Currency { get; init; } = "PayPal";
+    [JsonPropertyName("currency")] public string Currency { get; init; } = FxNS.FxCurrency.PayPalName;
     [JsonPropertyName("first")] public string First { get; init; } = "FreePP";
     [JsonPropertyName("firstCount")] public int FirstCount { get; init; } = 2;
     [JsonPropertyName("then")] public string Then { get; init; } = "CatchPP";

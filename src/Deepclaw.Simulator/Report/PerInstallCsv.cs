@@ -49,5 +49,5 @@ public static class PerInstallCsv
         }
     }
 
-    private static string Unit(string currency) => FxNS.FxCurrencyNames.IsCash(currency) ? "cents" : "hundredths of a piece";
+    private static string Unit(string currency) => FxNS.FxCurrency.IsCashName(currency) ? "cents" : "hundredths of a piece";
 }

@@ -110,7 +110,7 @@ public static class ReportBuilder
         return new CurrencyReport
         {
             Currency = name,
-            AmountUnit = FxNS.FxCurrencyNames.IsCash(name) ? "cents" : "hundredths of a piece",
+            AmountUnit = FxNS.FxCurrency.IsCashName(name) ? "cents" : "hundredths of a piece",
             PayoutDollarsPer1000 = Round.To4(dollars / n * 1000),
             PayoutPerPlayer = Quantiles.Of(outcome.Payouts[c]),
             CollectedPerPlayer = Round.To4(t.CollectedByDay.Sum() / n),

@@ -65,7 +65,7 @@ public static class ReportPlots
     private static Plot PayoutDistribution(SimulationReport report, IReadOnlyList<IReadOnlyDictionary<string, long[]>> payouts, string currency)
     {
         var plot = NewPlot(currency + " payout per redeeming install",
-            FxNS.FxCurrencyNames.IsCash(currency) ? "amount redeemed ($)" : "amount redeemed (pieces)", "installs");
+            FxNS.FxCurrency.IsCashName(currency) ? "amount redeemed ($)" : "amount redeemed (pieces)", "installs");
         var series = new List<(string Label, double[] Values)>();
         for (var k = 0; k < report.Documents.Count; k++)
         {

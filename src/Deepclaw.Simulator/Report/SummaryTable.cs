@@ -94,7 +94,7 @@ public static class SummaryTable
 
     /// <summary>An amount of <paramref name="currency"/> in its displayed unit: "$12.34" for cash, "12.34 pieces" for iPhone-12 pieces.</summary>
     internal static string Amount(string currency, double hundredths) =>
-        FxNS.FxCurrencyNames.IsCash(currency) ? "$" + Units(hundredths) : Units(hundredths) + " pieces";
+        FxNS.FxCurrency.IsCashName(currency) ? "$" + Units(hundredths) : Units(hundredths) + " pieces";
 
     internal static string Dollars(double dollars) => dollars.ToString("#,0.00", Inv);
 

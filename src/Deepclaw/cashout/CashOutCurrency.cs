@@ -8,7 +8,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public class CashOutCurrency
 {
-    public const string Currency_USD = FxCurrencyNames.PayPal;
+    public const string Currency_USD = FxCurrency.PayPalName;
     public const string Currency_USD_FreePP = "FreePP";
     public const string Currency_USD_State2 = "FlyPP";
     public const string Currency_USD_BoxPP = "BoxPP";
@@ -43,11 +43,11 @@ public class CashOutCurrency
     public const string Currency_IPHONE_TaskiP4 = "TaskiP4";
     public const string Currency_IPHONE_TaskiP5 = "TaskiP5";
 
-    public const string Currency_ePayPal = FxCurrencyNames.EPayPal;
+    public const string Currency_ePayPal = FxCurrency.EPayPalName;
     public const string Currency_kanED = "kanED";
     public const string Currency_initED = "initED";
 
-    public const string Currency_Amazon = FxCurrencyNames.Amazon;
+    public const string Currency_Amazon = FxCurrency.AmazonName;
     public const string Currency_Amazon_FreeAM = "FreeAM";
     public const string Currency_Amazon_State2 = "amazon002";
     public const string Currency_Amazon_BoxAM = "BoxAM";
@@ -55,6 +55,6 @@ public class CashOutCurrency
     public const string Currency_USD_BoxAM1 = "BoxAM1";
     public const string Currency_USD_BoxAM2 = "BoxAM2";
 
-    public const string Currency_iPhone12 = FxCurrencyNames.IPhone12;
+    public const string Currency_iPhone12 = FxCurrency.IPhone12Name;
     public const string Currency_iPhone12_State1 = "iP1";
 }

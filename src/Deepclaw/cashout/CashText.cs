@@ -53,5 +53,6 @@ public static class CashText
     /// <summary>Coins: a plain whole number, 1500 → "1500".</summary>
     public static string Coins(long coins) => coins.ToString(CultureInfo.InvariantCulture);
 
-    public static bool IsPieces(string? currency) => currency == CashOutCurrency.Currency_iPhone12;
+    /// <summary>Amounts of <paramref name="currency"/> are pieces (the iPhone 12), not dollars.</summary>
+    public static bool IsPieces(string? currency) => !FxNS.FxCurrency.IsCashName(currency);
 }

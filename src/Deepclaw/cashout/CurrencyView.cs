@@ -40,7 +40,7 @@ public sealed class CurrencyView : Component
     public bool _builtHidden;
 
     /// <summary>The currency name of <see cref="_cashOutCurrency"/>.</summary>
-    public string CurrencyName => _cashOutCurrency == CurrencyType.Currency_Amazon ? CashOutCurrency.Currency_Amazon : CashOutCurrency.Currency_USD;
+    public string CurrencyName => _cashOutCurrency.Currency().Name;
 
     /// <summary>A view placed visible in the scene hides itself when it wakes; it is opened later by activation.</summary>
     protected override void Awake()

@@ -44,7 +44,7 @@ public sealed class ReasureChest : Component
 
     protected override void Awake()
     {
-        _currencyType = _type == CurrencyType.Amazon ? CashOutCurrency.Currency_Amazon : CashOutCurrency.Currency_USD;
+        _currencyType = _type.Currency().Name;
         _currencyState = _state.ToString();
         _reasureChestBtn ??= GetComponent<Button>();
     }

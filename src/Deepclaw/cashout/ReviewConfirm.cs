@@ -4,6 +4,7 @@ using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
+using FxNS;
 
 namespace Brevant.CashOut;
 
@@ -63,21 +64,13 @@ public sealed class ReviewConfirm : Component
     /// <summary>The amount line for an item worth <paramref name="value"/> (hundredths) of <paramref name="currency"/>.</summary>
     public static string Amount(string currency, int value)
     {
-        if (currency != CashOutCurrency.Currency_iPhone12) return CashText.Dollars((long)value) + " " + CurrencyName(currency);
+        if (!CashText.IsPieces(currency)) return CashText.Dollars((long)value) + " " + FxCurrency.DisplayNameOf(currency);
         return "iPhone 12 for " + CashText.Pieces(value);
     }
 
     /// <summary>The tier line: which option of which currency (tier 1 is the first).</summary>
     public static string Tier(string currency, int index) =>
-        CurrencyName(currency) + " tier " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string CurrencyName(string currency) => currency switch
-    {
-        CashOutCurrency.Currency_USD => "PayPal",
-        CashOutCurrency.Currency_Amazon => "Amazon gift card",
-        CashOutCurrency.Currency_iPhone12 => "iPhone 12",
-        _ => currency,
-    };
+        FxCurrency.DisplayNameOf(currency) + " tier " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The account line: the masked first account, and the second when it is another one.</summary>
     public static string Accounts(string first, string second)

@@ -44,8 +44,8 @@ public static class ReviewRefusal
     /// <summary>"This PayPal account has already received this reward." (the boost pool's payouts go to the PayPal account).</summary>
     public static string AccountUsedText(string currency) => currency switch
     {
-        CashOutCurrency.Currency_USD or FxCurrencyNames.EPayPal => "This PayPal account has already received this reward.",
-        FxCurrencyNames.Amazon => "This Amazon account has already received this reward.",
+        CashOutCurrency.Currency_USD or FxCurrency.EPayPalName => "This PayPal account has already received this reward.",
+        FxCurrency.AmazonName => "This Amazon account has already received this reward.",
         _ => "This account has already received this reward.",
     };
 
@@ -57,7 +57,7 @@ public static class ReviewRefusal
     {
         Closed or CurrencyNotOffered => ClosedText,
         UnknownItem or ItemValueMismatch => ChangedText,
-        BalanceTooLow => currency == CashOutCurrency.Currency_iPhone12 ? NotEnoughPiecesText : BalanceTooLowText,
+        BalanceTooLow => CashText.IsPieces(currency) ? NotEnoughPiecesText : BalanceTooLowText,
         ConditionNotMet => UnmetCondition.Describe(currency, item) ?? ConditionNotMetText,
         AlreadyRedeemed => AlreadyRedeemedText,
         MissionNotStarted => MissionNotStartedText,

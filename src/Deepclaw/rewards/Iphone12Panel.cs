@@ -24,7 +24,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class Iphone12Panel : Component
 {
-    public const string Currency = "iPhone12";
+    public const string Currency = FxCurrency.IPhone12Name;
     public const string ClickClip = "BtnClick";
     public const string GetLabel = "Get";
     public const int PieceCount = 22;

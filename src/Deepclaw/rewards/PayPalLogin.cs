@@ -108,8 +108,8 @@ public sealed class PayPalLogin : Component
     /// </summary>
     private void Prefill()
     {
-        Fill(topInputField, PddMissionReview.Email1Key, "PayPal" + PddMissionReview.Email1Key);
-        Fill(bottomInputField, PddMissionReview.Email2Key, "PayPal" + PddMissionReview.Email2Key);
+        Fill(topInputField, PddMissionReview.Email1Key, FxCurrency.PayPalName + PddMissionReview.Email1Key);
+        Fill(bottomInputField, PddMissionReview.Email2Key, FxCurrency.PayPalName + PddMissionReview.Email2Key);
     }
 
     private static void Fill(TextInput? field, string missionKey, string cashOutKey)

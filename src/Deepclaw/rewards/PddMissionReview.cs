@@ -24,7 +24,7 @@ namespace Deepclaw.Scripts;
 /// </remarks>
 public static class PddMissionReview
 {
-    public const string Currency = "ePayPal";
+    public const string Currency = FxCurrency.EPayPalName;
     public const string Email1Key = "CashOutEMail1";
     public const string Email2Key = "CashOutEMail2";
 

@@ -23,7 +23,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class PddPanel : Component
 {
-    public const string Currency = "ePayPal";
+    public const string Currency = FxCurrency.EPayPalName;
     public const string BoostEvent = "kanED";
     public const string GrantEvent = "initED";
     public const string ClickClip = "BtnClick";

@@ -10,7 +10,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public static class PpkMission
 {
-    public const string PayPalCurrency = "PayPal";
+    public const string PayPalCurrency = FxCurrency.PayPalName;
 
     /// <summary>The index of the mission whose accepted entry holds its PayPal tier; gone once it completed or ran out.</summary>
     public const string HoldKey = "PddMissionHold";

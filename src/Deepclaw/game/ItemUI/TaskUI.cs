@@ -88,7 +88,7 @@ public sealed class TaskUI : TaskBase
         MusicUtil.Instance.PlayEffectMusic("BtnClick", false);
         getBtn.Interactable = false;
         if (CashOutManger.CashOutBool)
-            MessageCenter.Send(CashOutInfo.OpenRecvieView, "PayPal", "TaskPP", false);
+            MessageCenter.Send(CashOutInfo.OpenRecvieView, CashOutCurrency.Currency_USD, CashOutCurrency.Currency_USD_TaskPP, false);
         // The award paid is the one on show: the stored award, which a claim raises for the next one.
         var award = StoredAward;
         MessageCenter.Send(DeepclawMessageName.GameTaskShowMoneyEffect, award);
