@@ -16,7 +16,12 @@ internal static class CashBackServerApp
     /// The configured application, listening on <paramref name="listen"/>. Reads the rule document at once,
     /// so a missing or broken rule file fails here (<see cref="RuleDocumentException"/>).
     /// </summary>
-    public static WebApplication Build(CashBackServerOptions options, string listen)
+    public static WebApplication Build(CashBackServerOptions options, string listen) => Build(options, listen, held: null);
+
+    /// <summary>The configured application, answering on a socket opened before it (<paramref name="held"/> stays open when it stops).</summary>
+    public static WebApplication Build(CashBackServerOptions options, LoopbackListener held) => Build(options, listen: null, held);
+
+    private static WebApplication Build(CashBackServerOptions options, string? listen, LoopbackListener? held)
     {
         options.Validate();
 
@@ -29,8 +34,12 @@ internal static class CashBackServerApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            if (held != null) kestrel.Listen(new HeldSocketEndPoint(held));
         });
-        builder.WebHost.UseUrls(listen);
+        if (held != null)
+            builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(sp => new HeldSocketTransport(sp.GetRequiredService<ILoggerFactory>()));
+        else
+            builder.WebHost.UseUrls(listen!);
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(10));
 

@@ -31,7 +31,22 @@ public sealed class CashBackServerHost : IAsyncDisposable
     public static async Task<CashBackServerHost> StartAsync(CashBackServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var app = CashBackServerApp.Build(options, "http://127.0.0.1:0");
+        return await Start(CashBackServerApp.Build(options, "http://127.0.0.1:0"), ct);
+    }
+
+    /// <summary>
+    /// Starts the server on a socket opened beforehand (<paramref name="listener"/>, whose address clients may use
+    /// already: they wait until the server is up). The listener stays the caller's to close, after the server stops.
+    /// </summary>
+    public static async Task<CashBackServerHost> StartAsync(CashBackServerOptions options, Hosting.LoopbackListener listener, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(listener);
+        return await Start(CashBackServerApp.Build(options, listener), ct);
+    }
+
+    private static async Task<CashBackServerHost> Start(WebApplication app, CancellationToken ct)
+    {
         try
         {
             await app.StartAsync(ct);

@@ -93,7 +93,7 @@ public static class DesktopApp
         using var quit = new QuitSignal();
         var tree = EngineSetup.CreateTree(window.Audio, window.TextMeasurer);
         start.Services!.Attach(tree);
-        trace.Mark("cash-back server up, rules SDK pointed at it");
+        trace.Mark("rules SDK pointed at the cash-back server");
         if (screen.Name == "GameScene") Deepclaw.Scenes.RunServices.Ensure(tree);
         screen.Build(tree);
         trace.Mark($"{screen.Name} built");
@@ -105,10 +105,18 @@ public static class DesktopApp
         if (window is Deepclaw.Engine.Raylib.RaylibWindow raylib) keys.ToggleFullScreen = raylib.ToggleFullScreen;
 
         var windowSettings = TypedSettings.Bind(start.Config, "Window", new WindowSettings(), Log.Warn);
-        var loop = new GameLoop(window, tree, windowSettings.PauseOnFocusLoss);
+        var loop = new GameLoop(window, tree, windowSettings.PauseOnFocusLoss)
+        {
+            FirstFrameShown = first =>
+            {
+                Log.Info($"first frame after {first.TotalMilliseconds:0} ms");
+                // Not needed for the first picture: until it is up, what the game sends to it waits for it.
+                start.Services.StartEmbeddedServer();
+            },
+        };
         loop.Run(options.Frames, options.Screenshot, sinceStart, () => quit.Requested || quitByKey);
         if (window is Deepclaw.Engine.Raylib.RaylibWindow placed) WindowStateFile.Write(start.DataDir, placed.Placement);
-        if (loop.FirstFrameAt is { } first) Log.Info($"first frame after {first.TotalMilliseconds:0} ms; {loop.FramesDrawn} frames");
+        Log.Debug($"{loop.FramesDrawn} frames drawn");
         tree.DestroyAll();
         return loop.ScreenshotFailed ? CannotStart : 0;
     }

@@ -14,11 +14,15 @@ namespace Deepclaw.Desktop;
 /// <summary>
 /// The outside services the game talks to on the desktop. With no "CashBack:BaseAddress" setting the
 /// cash-back server runs embedded on 127.0.0.1 with an ephemeral port and a per-install secret kept in the
-/// data folder; the rules SDK is pointed at whichever server is in use.
+/// data folder; the rules SDK is pointed at whichever server is in use. The embedded server's socket is open
+/// from the start, the server itself comes up after the game's first frame (<see cref="StartEmbeddedServer"/>).
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
-    private readonly Task<CashBackServerHost?>? _starting;
+    private readonly CashBackServerOptions? _embeddedOptions;
+    private readonly Deepclaw.CashBackServer.Hosting.LoopbackListener? _embeddedListener;
+    private readonly object _startGate = new();
+    private Task? _starting;
     private readonly string _dataDir;
     private readonly string? _configuredAddress;
     private readonly string? _configuredSecret;
@@ -30,15 +34,27 @@ public sealed class DesktopServices : IDisposable
         _configuredAddress = config["CashBack:BaseAddress"];
         _configuredSecret = config["CashBack:Secret"];
         _adNetworkKey = AdNetworkKeyOf(dataDir);
-        if (string.IsNullOrWhiteSpace(_configuredAddress)) _starting = StartEmbedded(() =>
+        if (string.IsNullOrWhiteSpace(_configuredAddress))
         {
-            var options = ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"), Log.Warn);
-            // the embedded server trusts the ad simulator, unless the operator names the networks it trusts
-            if (string.IsNullOrWhiteSpace(options.AdRewardKeys) && _adNetworkKey != null)
-                options.AdRewardKeys = TrustedKeysFile(dataDir, _adNetworkKey);
-            if (logging != null) options.LoggerProvider = new ForwardingLoggerProvider(logging);
-            return options;
-        });
+            try
+            {
+                // The embedded server's settings, secret and socket now; the server itself only after the first frame
+                // (StartEmbeddedServer): its address is known at once, and what is sent to it meanwhile waits for it.
+                var options = ServerSettings.ForEmbedded(config, dataDir, Path.Combine(ResourceStore.Shared.Root, "rules", "sample-rules.json"), Log.Warn);
+                // the embedded server trusts the ad simulator, unless the operator names the networks it trusts
+                if (string.IsNullOrWhiteSpace(options.AdRewardKeys) && _adNetworkKey != null)
+                    options.AdRewardKeys = TrustedKeysFile(dataDir, _adNetworkKey);
+                if (logging != null) options.LoggerProvider = new ForwardingLoggerProvider(logging);
+                // The database holds account e-mails: it starts private, and SQLite gives its journals the same mode.
+                if (!string.IsNullOrWhiteSpace(options.DatabasePath)) PrivateFiles.CreatePrivate(options.DatabasePath);
+                _embeddedListener = new Deepclaw.CashBackServer.Hosting.LoopbackListener();
+                _embeddedOptions = options;
+            }
+            catch (Exception e)
+            {
+                Log.Warn("embedded cash-back server did not start: " + e.Message);
+            }
+        }
         AnalyticsLog.Configure(dataDir);
         Deepclaw.Scripts.PlayerMaps.Configure(dataDir);
         RemoteConfigClient.Configure(config["RemoteConfig:BaseAddress"]);
@@ -86,36 +102,48 @@ public sealed class DesktopServices : IDisposable
     /// <summary>Address of the server in use, once known (null when none could be started).</summary>
     public string? ServerAddress { get; private set; }
 
-    /// <summary>Starts the services; the embedded server comes up in the background while the window opens.</summary>
+    /// <summary>Starts the services; the embedded server is only made ready to start (<see cref="StartEmbeddedServer"/>).</summary>
     /// <param name="logging">The game's logging, which the embedded server's lines go through too.</param>
     public static DesktopServices Start(IConfiguration config, string dataDir, ILoggerFactory? logging = null) => new(config, dataDir, logging);
 
-    private static Task<CashBackServerHost?> StartEmbedded(Func<CashBackServerOptions> options) => Task.Run(async () =>
+    /// <summary>
+    /// Starts the embedded server in the background (once; nothing to do with a configured server). The game calls it
+    /// after its first frame: until the server is up, requests to its address wait for it.
+    /// </summary>
+    public Task StartEmbeddedServer()
     {
-        try
+        lock (_startGate)
         {
-            var settings = options();
-            // The database holds account e-mails: it starts private, and SQLite gives its journals the same mode.
-            if (!string.IsNullOrWhiteSpace(settings.DatabasePath)) PrivateFiles.CreatePrivate(settings.DatabasePath);
-            return (CashBackServerHost?)await CashBackServerHost.StartAsync(settings);
+            if (_starting != null) return _starting;
+            if (_embeddedOptions == null || _embeddedListener == null) return _starting = Task.CompletedTask;
+            var options = _embeddedOptions;
+            var listener = _embeddedListener;
+            return _starting = Task.Run(async () =>
+            {
+                try
+                {
+                    EmbeddedServer = await CashBackServerHost.StartAsync(options, listener);
+                    Log.Debug("embedded cash-back server up");
+                }
+                catch (Exception e)
+                {
+                    // What waits for it is let go: refused, it takes the way of a server that is down.
+                    listener.Dispose();
+                    Log.Warn("embedded cash-back server did not start: " + e.Message);
+                }
+            });
         }
-        catch (Exception e)
-        {
-            Log.Warn("embedded cash-back server did not start: " + e.Message);
-            return null;
-        }
-    });
+    }
 
-    /// <summary>Waits for the server, configures the rules SDK and places the run-long components into the scene.</summary>
+    /// <summary>Configures the rules SDK for the server in use (the embedded one may still be starting) and places the run-long components into the scene.</summary>
     public void Attach(SceneTree tree)
     {
         string? address;
         string? secret;
-        if (_starting != null)
+        if (string.IsNullOrWhiteSpace(_configuredAddress))
         {
-            EmbeddedServer = _starting.GetAwaiter().GetResult();
-            address = EmbeddedServer?.BaseAddress;
-            secret = address == null ? null : InstallSecret.LoadOrCreate(Path.Combine(_dataDir, ServerSettings.InstallSecretFile));
+            address = _embeddedListener?.BaseAddress;
+            secret = _embeddedOptions?.Secret;
         }
         else
         {
@@ -143,9 +171,14 @@ public sealed class DesktopServices : IDisposable
         }
     }
 
+    /// <summary>Lets a server start that is under way finish, stops the server and closes its socket.</summary>
     public void Dispose()
     {
+        Task? starting;
+        lock (_startGate) starting = _starting ??= Task.CompletedTask;
+        starting.GetAwaiter().GetResult();
         EmbeddedServer?.StopAsync().GetAwaiter().GetResult();
+        _embeddedListener?.Dispose();
     }
 
     /// <summary>A true/false setting; anything else is warned about and read as false.</summary>

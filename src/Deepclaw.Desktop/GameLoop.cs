@@ -39,6 +39,9 @@ public sealed class GameLoop
     /// <summary>Time from start-up to the first presented frame.</summary>
     public TimeSpan? FirstFrameAt { get; private set; }
 
+    /// <summary>Called once, right after the first frame is presented: for work the first picture need not wait for.</summary>
+    public Action<TimeSpan>? FirstFrameShown { get; set; }
+
     public void Run(int? maxFrames, string? screenshotPath, System.Diagnostics.Stopwatch sinceStart, Func<bool>? quitRequested = null)
     {
         _frame.Background = Rgba.FromHex(0x0E0A08);
@@ -71,7 +74,11 @@ public sealed class GameLoop
             DrawCollector.Collect(_tree, _frame);
             _window.Present(_frame);
             FramesDrawn++;
-            FirstFrameAt ??= sinceStart.Elapsed;
+            if (FirstFrameAt == null)
+            {
+                FirstFrameAt = sinceStart.Elapsed;
+                FirstFrameShown?.Invoke(FirstFrameAt.Value);
+            }
             if (maxFrames is { } max && FramesDrawn >= max) break;
         }
         if (screenshotPath != null)

@@ -36,6 +36,28 @@ public class FxSdkServerTests : RulesState
         Assert.Equal(["open 0"], h.Outcomes);
     }
 
+    /// <summary>The game starts its embedded server after its first frame: what the SDK sent before waits and is answered.</summary>
+    [Fact]
+    public async Task Requests_sent_while_the_server_is_still_starting_wait_for_it_and_open_the_sdk_at_the_first_try()
+    {
+        await using var h = await SdkHarness.StartAsync(serverLater: true);
+        h.AddSdk();
+        h.Init();
+        h.Host.Frames(10);
+        await Task.Delay(300);
+        h.Host.Frames(10);
+        Assert.Equal(FxStatus.INITING, FxSdk.GetFxStatus());
+
+        await h.StartServerOnSocketAsync();
+        h.RunStart();
+
+        Assert.Equal(["open 0"], h.Outcomes);
+        Assert.Single(h.RuleRequestTimes());
+        Assert.DoesNotContain(h.Lines, l => l.Line.Contains("failed", StringComparison.Ordinal) || l.Line.Contains("cache file", StringComparison.Ordinal));
+        // The ledger's server-time request, sent when the component woke, was answered too.
+        h.Host.Until(() => FxSdk.GetAchievement(FxAchievementManager.ACTIVE_DAY) == 1, Waits.ServerAnswer, "the active day");
+    }
+
     [Fact]
     public async Task The_server_checks_the_sign_header_against_the_body_and_secret()
     {

@@ -16,6 +16,7 @@ public sealed class SdkHarness : IAsyncDisposable
 
     private CashBackServerHost? _server;
     private CashBackServerOptions? _options;
+    private Deepclaw.CashBackServer.Hosting.LoopbackListener? _heldSocket;
     private string _sdkSecret = Secret;
 
     private SdkHarness(string dataFolder)
@@ -56,8 +57,12 @@ public sealed class SdkHarness : IAsyncDisposable
     /// rule document's text, kept in the harness's folder) or else the sample document, the SDK configured with
     /// <paramref name="secret"/>.
     /// </summary>
+    /// <remarks>
+    /// With <paramref name="serverLater"/> only the server's socket is open, as in the game before its first frame:
+    /// requests wait there until <see cref="StartServerOnSocketAsync"/>.
+    /// </remarks>
     public static async Task<SdkHarness> StartAsync(string? secret = null, Action<CashBackServerOptions>? configure = null, bool serverUp = true,
-        string? rules = null)
+        string? rules = null, bool serverLater = false)
     {
         var folder = Directory.CreateTempSubdirectory("deepclaw-rules-").FullName;
         var h = new SdkHarness(folder);
@@ -77,6 +82,12 @@ public sealed class SdkHarness : IAsyncDisposable
         configure?.Invoke(options);
         h._options = options;
         h._sdkSecret = secret ?? Secret;
+        if (serverLater)
+        {
+            h._heldSocket = new Deepclaw.CashBackServer.Hosting.LoopbackListener();
+            FxSdk.Configure(h._heldSocket.BaseAddress, h._sdkSecret, folder);
+            return h;
+        }
         h._server = await CashBackServerHost.StartAsync(options);
         var address = h._server.BaseAddress;
         if (!serverUp) await h.StopServerAsync(); // the port is now one where nothing listens
@@ -95,10 +106,15 @@ public sealed class SdkHarness : IAsyncDisposable
         FxSdk.Configure(_server.BaseAddress, _sdkSecret, DataFolder);
     }
 
+    /// <summary>Starts the server on the socket a <c>serverLater</c> harness opened.</summary>
+    public async Task StartServerOnSocketAsync() => _server = await CashBackServerHost.StartAsync(_options!, _heldSocket!);
+
     public async Task StopServerAsync()
     {
         if (_server != null) await _server.StopAsync();
         _server = null;
+        _heldSocket?.Dispose();
+        _heldSocket = null;
     }
 
     /// <summary>Puts the SDK component in the scene (it wakes at once) and installs the event forwarder.</summary>
