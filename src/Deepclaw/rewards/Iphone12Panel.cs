@@ -1,16 +1,10 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
-using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Scheduling;
-using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts.ItemUI;
 using FxNS;
@@ -27,7 +21,7 @@ public sealed class Iphone12Panel : Component
     public const string Currency = FxCurrency.IPhone12Name;
     public const string ClickClip = "BtnClick";
     public const string GetLabel = "Get";
-    public const int PieceCount = 22;
+    public const int PieceCount = PuzzleFlight.PieceCount;
     public const float BarWidth = 730f;
     public const float BarHeight = 62f;
     public const int SignDays = DailyStreak.Days;
@@ -63,41 +57,47 @@ public sealed class Iphone12Panel : Component
     public Button? backBtn;
     public Button? testBtn;
 
-    public float _timeOffset;
-    public int _spinCount;
-
     /// <summary>The sign-in's state and its stored days.</summary>
     public IphoneSignIn SignIn { get; } = new();
 
+    /// <summary>The wheel's free spin and its walk.</summary>
+    public LuckyWheel Wheel { get; } = new();
+
+    /// <summary>The level tasks' pending payment and their paid marks.</summary>
+    public IphoneTasks Tasks { get; } = new();
+
+    /// <summary>The wheel on the page.</summary>
+    public LuckyWheelView WheelView => _wheelView ??= new LuckyWheelView(this);
+
+    /// <summary>The offer held until it is paid.</summary>
+    public IphoneOffer Pending { get; } = new();
+
+    public float _timeOffset { get => Wheel.TimeOffset; set => Wheel.TimeOffset = value; }
+    public int _spinCount { get => Wheel.SpinCount; set => Wheel.SpinCount = value; }
     public int _signIndex => SignIn.SignIndex;
     public bool _isShowTimer => SignIn.IsCountingDown;
     public DateTime _lastTime => SignIn.LastTime;
-    public int _multiple = 1;
-    public int _taskIndex;
-    public string _currency = "";
-    public int _currencyCount;
-    public RedeemCurrencyType _type;
+    public int _multiple { get => Pending.Multiple; set => Pending.Multiple = value; }
+    public int _taskIndex { get => Tasks.PendingTask; set => Tasks.PendingTask = value; }
+    public string _currency { get => Pending.Currency; set => Pending.Currency = value; }
+    public int _currencyCount { get => Pending.CurrencyCount; set => Pending.CurrencyCount = value; }
+    public RedeemCurrencyType _type { get => Pending.Type; set => Pending.Type = value; }
 
     private bool _started;
     private bool _openRequested;
-    private bool _spinning;
     private OfferDialog? _offer;
+    private LuckyWheelView? _wheelView;
     private long _shownSeconds = long.MinValue;
 
     private DateTime Now => CashOutClock.Now(cashOutManger ??= Tree.FindObjectOfType<CashOutManger>());
 
     private static CashOutInstance Facade => CashOutInstance.Instance;
 
-    /// <summary>The segment shown at walk position <paramref name="p"/>: positions 1 and 6 show segments 6 and 1.</summary>
-    public static int SegmentAt(int p) => p switch
-    {
-        1 => 6,
-        6 => 1,
-        _ => p,
-    };
+    /// <inheritdoc cref="LuckyWheel.SegmentAt"/>
+    public static int SegmentAt(int p) => LuckyWheel.SegmentAt(p);
 
-    /// <summary>The segment a wheel of <paramref name="segments"/> stops on after <paramref name="steps"/> steps.</summary>
-    public static int FinalSegment(int steps, int segments = 8) => SegmentAt((steps - 1) % segments);
+    /// <inheritdoc cref="LuckyWheel.FinalSegment"/>
+    public static int FinalSegment(int steps, int segments = LuckyWheel.Segments) => LuckyWheel.FinalSegment(steps, segments);
 
     // ---- life -----------------------------------------------------------------------------------
 
@@ -145,7 +145,7 @@ public sealed class Iphone12Panel : Component
     {
         FieldCover.Uncover(this);
         // A wheel stopped by hiding the panel must not leave the scroll view and the buttons locked.
-        if (_spinning) EndSpin();
+        if (WheelView.IsSpinning) WheelView.EndSpin();
     }
 
     private void OnShowIPhonePanel(MessageEntity? msg) => Open();
@@ -299,94 +299,25 @@ public sealed class Iphone12Panel : Component
 
     public void InitSpinCount()
     {
-        _spinCount = !RewardTime.TryRead(PrefKeys.DailySpinLastTime, out var last) || RewardTime.IsNewDay(Now, last) ? 1 : 0;
-        UpdateSpinButton();
-    }
-
-    private void UpdateSpinButton()
-    {
-        spinTextObj?.SetActive(_spinCount > 0);
-        adObj?.SetActive(_spinCount <= 0);
+        Wheel.Load(Now);
+        WheelView.ShowSpinCount();
     }
 
     public void OnSpinBtn()
     {
         Click();
-        if (spinBtn != null) spinBtn.Interactable = false;
-        _timeOffset = 0.01f;
-        if (_spinCount > 0)
-        {
-            _spinCount -= 1;
-            UpdateSpinButton();
-            RewardTime.Store(PrefKeys.DailySpinLastTime, Now);
-            StartRoutine(Spin());
-            return;
-        }
-        CAd.instance.ad.ShowRewardAd(DeepclawMessageName.Iphone, DeepclawMessageName.IphoneSign,
-            () =>
-            {
-                if (Node.ActiveInHierarchy) StartRoutine(Spin());
-                else if (spinBtn != null) spinBtn.Interactable = true;
-            },
-            () => SpinRefused(PddPanel.SkipToast),
-            () => SpinRefused(PddPanel.NoAdToast));
-    }
-
-    private void SpinRefused(string toast)
-    {
-        if (spinBtn != null) spinBtn.Interactable = true;
-        TipsView.Instance.OpenTipsView(toast);
-    }
-
-    private IEnumerator Spin()
-    {
-        _spinning = true;
-        if (scrollRect != null) scrollRect.Enabled = false;
-        if (backBtn != null) backBtn.Interactable = false;
-        var steps = RewardsRandom.Range(26, 37);
-        var count = spinItems.Length;
-        var p = 0;
-        var last = 0;
-        for (var k = 0; k < steps && count > 0; k++)
-        {
-            var item = spinItems[SegmentAt(p) % count];
-            item.SetSelected(true);
-            yield return new WaitForSeconds(_timeOffset);
-            item.SetSelected(false);
-            _timeOffset += 0.01f;
-            last = p;
-            p = (p + 1) % count;
-        }
-        var segment = count > 0 ? SegmentAt(last) % count : 0;
-        if (count > 0)
-        {
-            spinItems[segment].SetSelected(true);
-            yield return new WaitForSeconds(0.8f);
-            spinItems[segment].SetSelected(false);
-        }
-        EndSpin();
-        Log.Debug("Iphone12Panel: the wheel stopped on segment " + segment.ToString(CultureInfo.InvariantCulture) + " after " + steps.ToString(CultureInfo.InvariantCulture) + " steps");
-        PayWheel(segment);
-    }
-
-    private void EndSpin()
-    {
-        _spinning = false;
-        if (spinBtn != null) spinBtn.Interactable = true;
-        if (scrollRect != null) scrollRect.Enabled = true;
-        if (backBtn != null) backBtn.Interactable = true;
+        WheelView.Press(Now);
     }
 
     /// <summary>Segments 0 … 3 pay PayPal through the reward pop-up; 4 … 7 offer puzzle pieces.</summary>
     public void PayWheel(int segment)
     {
-        if (segment is >= 0 and <= 3)
+        if (LuckyWheel.PaysPayPal(segment))
         {
-            MessageCenter.Send(CashOutInfo.OpenRecvieView, PpkMission.PayPalCurrency,
-                "Puzzle" + (segment + 1).ToString(CultureInfo.InvariantCulture), false);
+            MessageCenter.Send(CashOutInfo.OpenRecvieView, PpkMission.PayPalCurrency, LuckyWheel.EventOf(segment), false);
             return;
         }
-        ShowOffer(Facade.GetRedeemType("PuzzleiP" + (segment - 3).ToString(CultureInfo.InvariantCulture), Currency), 0);
+        ShowOffer(Facade.GetRedeemType(LuckyWheel.EventOf(segment), Currency), 0);
     }
 
     // ---- offers ---------------------------------------------------------------------------------
@@ -414,13 +345,11 @@ public sealed class Iphone12Panel : Component
             Log.Debug("Iphone12Panel: offer refused: " + re.reason);
             return;
         }
-        _currency = Currency;
-        _currencyCount = re.value;
-        _type = re;
+        Pending.Hold(re);
         if (increaseText != null) increaseText.Text = CashText.PiecesGain(re.value);
         if (!OfferTerms.TryOf(re.pickCondition, out var terms))
             throw new InvalidOperationException("Iphone12Panel: unknown pick condition " + re.pickCondition);
-        _multiple = terms.Multiple;
+        Pending.Multiple = terms.Multiple;
         if (!terms.ShowsDialog)
         {
             Pay();
@@ -449,56 +378,13 @@ public sealed class Iphone12Panel : Component
     /// <summary>Marks a paid task, then flies 22 pieces into the balance and credits the offer when they land.</summary>
     public void Pay()
     {
-        if (_taskIndex != 0)
-        {
-            Preferences.SetInt(IphoneTaskItemUI.IsGetKey(_taskIndex), 1);
-            foreach (var task in iphoneTasks) task.Init();
-            _taskIndex = 0;
-        }
-        var value = _currencyCount * _multiple;
-        var currency = _currency;
-        var type = _type;
-        _currencyCount = 0;
-        _multiple = 1;
-        _currency = "";
-        _type = default;
-        PuzzleFlight(() =>
+        if (Tasks.MarkPendingPaid()) foreach (var task in iphoneTasks) task.Init();
+        var (value, currency, type) = Pending.Take();
+        PuzzleFlight.Fly(Node, sp, (targetPos ?? Node).Position, () =>
         {
             Facade.CollectCash(value, currency, type);
             RefreshBalance();
         });
-    }
-
-    private void PuzzleFlight(Action landed)
-    {
-        var mask = new Node("mask", Node) { Size = new Vector2(5000, 5000), LocalScale = Vector2.One, LocalPosition = Vector2.Zero };
-        var dim = mask.AddComponent<Image>();
-        dim.Color = new Rgba(0, 0, 0, 0.3f);
-        dim.RaycastTarget = true;
-        mask.SetAsLastSibling();
-        var destination = (targetPos ?? Node).Position;
-        var arrived = 0;
-        for (var i = 0; i < PieceCount; i++)
-        {
-            var piece = new Node("effect", mask) { LocalPosition = Vector2.Zero, LocalScale = Vector2.One };
-            piece.AddComponent<Image>().Sprite = sp;
-            piece.Size = sp?.NativeSize ?? new Vector2(100, 100);
-            var r1 = RewardsRandom.Range(-0.5f, 0.5f);
-            var r2 = RewardsRandom.Range(-0.5f, 0.5f);
-            piece.LocalMoveTo(new Vector2(r1 * Canvas.Width, r2 * Canvas.Height), 0.5f + 0.01f * i, Ease.OutBack);
-            piece.Sequence()
-                .AppendInterval(0.7f + 0.01f * i)
-                .Append(piece.MoveTo(destination, 0.5f + 0.02f * i))
-                .SetEase(Ease.InBack)
-                .OnComplete(() =>
-                {
-                    Tree.Destroy(piece);
-                    arrived++;
-                    if (arrived != PieceCount) return;
-                    landed();
-                    Tree.Destroy(mask);
-                });
-        }
     }
 
     private static void Click() => MusicUtil.Instance.PlayEffectMusic(ClickClip, false);

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Scripts.ItemUI;
@@ -34,7 +32,7 @@ public sealed class IphoneTaskItemUI : Component
     /// <summary>The level to reach (positive).</summary>
     public int levelBase = 1;
 
-    public static string IsGetKey(int index) => "Iphone12Task" + index.ToString(CultureInfo.InvariantCulture) + "IsGet";
+    public static string IsGetKey(int index) => IphoneTasks.IsGetKey(index);
 
     protected override void Awake()
     {
@@ -45,7 +43,7 @@ public sealed class IphoneTaskItemUI : Component
             TipsView.Instance.OpenTipsView(IsGet ? NotReadyText.AlreadyCollected : NotReadyText.TaskNotDone));
     }
 
-    public bool IsGet => Preferences.HasKey(IsGetKey(index));
+    public bool IsGet => IphoneTasks.IsPaid(index);
 
     public void Init()
     {
@@ -78,12 +76,8 @@ public sealed class IphoneTaskItemUI : Component
     {
         if (IsGet) return;
         MusicUtil.Instance.PlayEffectMusic(ClickClip, false);
-        RedeemCurrencyType offer = default;
-        if (type is >= 1 and <= 5)
-        {
-            offer = CashOutInstance.Instance.GetRedeemType("TaskiP" + type.ToString(CultureInfo.InvariantCulture), Iphone12Panel.Currency);
-            index = type;
-        }
+        var offer = IphoneTasks.OfferFor(type);
+        if (IphoneTasks.HasOffer(type)) index = type;
         MessageCenter.Send(DeepclawMessageName.Iphone12GetTaskAward, offer, index);
     }
 }
