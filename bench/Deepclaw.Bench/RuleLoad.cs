@@ -14,7 +14,11 @@ namespace Deepclaw.Bench;
 /// the bare side first in even rounds and second in odd ones;
 /// the ratio is the median of the rounds' ratios, so a burst of other work on the machine moves it little.
 /// With --allocations, one more run of the signed endpoint at 50 connections prints what it allocates, by type.
-/// Usage: rule-load [--seconds 3] [--rounds 5] [--allocations]
+/// With --profile signed|bare, only that side runs, at --connections (200) for --seconds, after printing the
+/// process id: for a profiler (perf with DOTNET_PerfMapEnabled=1, dotnet-trace) to attach to.
+/// With --wrk-cpus LIST, wrk runs held to those cores (taskset) with one thread per core; start the bench itself
+/// held to other cores (taskset -c 0-4 dotnet ...), so both servers share the same cores and wrk never competes with them.
+/// Usage: rule-load [--seconds 3] [--rounds 5] [--allocations] [--wrk-cpus LIST] [--profile signed|bare [--connections 200]]
 /// </summary>
 internal static partial class RuleLoad
 {
@@ -25,6 +29,7 @@ internal static partial class RuleLoad
     {
         var seconds = BenchArgs.Positive(args, "--seconds", 3);
         var rounds = BenchArgs.Positive(args, "--rounds", 5);
+        WrkCpus = BenchArgs.Text(args, "--wrk-cpus");
         if (!OnPath("wrk"))
         {
             Console.Error.WriteLine("rule-load needs wrk (apt-get install wrk)");
@@ -56,10 +61,21 @@ internal static partial class RuleLoad
             "wrk.headers[\"Content-Type\"] = \"application/json;charset=utf-8\"\n" +
             "wrk.headers[\"sign\"] = \"" + ServerBench.Sign(body) + "\"\n");
         Console.WriteLine($"rule-load: wrk, {seconds} s per run, {rounds} rounds, the side going first alternating; answer {answer.Length} bytes; " +
-            $"server request log {new CashBackServerOptions().RequestLog}; load average {MachineLoad.Now()}");
+            $"server request log {new CashBackServerOptions().RequestLog}; servers on {Environment.ProcessorCount} cores" +
+            (WrkCpus is null ? "" : $", wrk held to cores {WrkCpus}") + $"; load average {MachineLoad.Now()}");
 
         try
         {
+            if (BenchArgs.Text(args, "--profile") is { } only)
+            {
+                var url = only == "bare" ? bare.BaseAddress + BareRuleServer.Path : server.BaseAddress + "/v2/rule/get";
+                var connections = BenchArgs.Positive(args, "--connections", 200);
+                Wrk(script, url, connections, 1);
+                Console.WriteLine($"profiling {only}: process {Environment.ProcessId}, {connections} connections for {seconds} s");
+                var (rps, _) = Wrk(script, url, connections, seconds);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{only}: {rps:F0} req/s"));
+                return 0;
+            }
             var failed = false;
             foreach (var c in Connections)
             {
@@ -121,11 +137,17 @@ internal static partial class RuleLoad
         }
     }
 
+    /// <summary>The cores wrk is held to (a taskset list such as "5-14"), or null for anywhere.</summary>
+    private static string? WrkCpus;
+
     /// <summary>One wrk run: requests per second and requests done, non-2xx answers counted as failures.</summary>
     private static (double Rps, long Requests) Wrk(string script, string url, int connections, int seconds)
     {
-        var threads = Math.Min(connections, 4);
-        var info = new ProcessStartInfo("wrk") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var threads = Math.Min(connections, WrkCpus is null ? 4 : CoreCount(WrkCpus));
+        var info = new ProcessStartInfo(WrkCpus is null ? "wrk" : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (WrkCpus is not null)
+            foreach (var a in (string[])["-c", WrkCpus, "wrk"])
+                info.ArgumentList.Add(a);
         foreach (var a in new[] { "-t", threads.ToString(), "-c", connections.ToString(), "-d", seconds + "s", "-s", script, url })
             info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
@@ -137,6 +159,10 @@ internal static partial class RuleLoad
         var requests = long.Parse(RequestsDone().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
         return (rps, requests);
     }
+
+    /// <summary>How many cores a taskset list such as "5-9,12" names.</summary>
+    private static int CoreCount(string list) => list.Split(',').Sum(part =>
+        part.Split('-') is [var from, var to] ? int.Parse(to, CultureInfo.InvariantCulture) - int.Parse(from, CultureInfo.InvariantCulture) + 1 : 1);
 
     [GeneratedRegex(@"Requests/sec:\s+([0-9.]+)")]
     private static partial Regex RequestsPerSecond();

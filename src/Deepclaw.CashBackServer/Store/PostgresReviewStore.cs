@@ -10,6 +10,9 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal sealed class PostgresReviewStore : SqlReviewStore
 {
+    /// <summary>How many statements a connection keeps prepared unless the connection string says otherwise.</summary>
+    internal const int AutoPreparedStatements = 64;
+
     private readonly NpgsqlDataSource _dataSource;
 
     private PostgresReviewStore(NpgsqlDataSource dataSource, string description, TimeProvider time, RedemptionPolicy policy) : base(time, policy)
@@ -24,6 +27,11 @@ internal sealed class PostgresReviewStore : SqlReviewStore
     public static PostgresReviewStore Open(string connectionString, TimeProvider time, RedemptionPolicy? policy = null)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // Every request runs the same few statements: prepared once per connection, the database parses and plans
+        // them once instead of on every run (about half its CPU a review). A connection string may set its own
+        // "Max Auto Prepare" (0 turns it off, for a pooler in front that cannot keep prepared statements).
+        if (!SetsAutoPrepare(connectionString))
+            builder.MaxAutoPrepare = AutoPreparedStatements;
         var description = PostgresConnection.Describe(builder);
         var dataSource = NpgsqlDataSource.Create(builder);
         try
@@ -42,6 +50,11 @@ internal sealed class PostgresReviewStore : SqlReviewStore
         }
         return new PostgresReviewStore(dataSource, description, time, policy ?? RedemptionPolicy.Default);
     }
+
+    /// <summary>True when the connection string itself gives "Max Auto Prepare" (in any spelling of the key).</summary>
+    private static bool SetsAutoPrepare(string connectionString) =>
+        new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Any(k => k.Replace(" ", "", StringComparison.Ordinal).Equals("MaxAutoPrepare", StringComparison.OrdinalIgnoreCase));
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 
