@@ -69,9 +69,6 @@ public sealed class CashOutManger : Component
     /// <summary>The one-second ticker runs.</summary>
     public bool _isTime;
 
-    /// <summary>The server clock the redeem screens read.</summary>
-    public ServerClock Clock => _clock;
-
     /// <summary>Server time in Unix milliseconds; 0 while not yet known.</summary>
     public long timestampNetwork => _clock.Read().TimestampMs;
 
