@@ -4,7 +4,6 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
-using Deepclaw.Scenes;
 using Deepclaw.Scenes.Ui;
 using Deepclaw.Scripts;
 

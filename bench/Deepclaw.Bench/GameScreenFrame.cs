@@ -4,7 +4,6 @@ using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Resources;
-using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Scenes;
 using Deepclaw.Scenes.Ui;

@@ -1,10 +1,6 @@
 using Brevant.CashOut;
-using Brevant.ToolUtil;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Hosting;
-using Deepclaw.Engine.Resources;
-using Deepclaw.Engine.Storage;
-using Deepclaw.Scenes;
 using Deepclaw.Scripts;
 
 namespace Deepclaw.Bench;

@@ -70,7 +70,7 @@ internal sealed class ServerBench : IAsyncDisposable
     public static string Sign(string body) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(body + Secret)));
 
-    /// <summary>A request as the rules SDK sends it: UTF-8 JSON body, its "sign" header unless <paramref name="signed"/> is false.</summary>
+    /// <summary>A request as the rules SDK sends it: UTF-8 JSON body, its "sign" header when <paramref name="sign"/> is given.</summary>
     public static HttpRequestMessage Post(string path, byte[] body, string? sign)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };

@@ -1,7 +1,6 @@
 using Deepclaw.Engine.Raylib;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.UI;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Deepclaw.Bench;

@@ -15,6 +15,7 @@ public class TweenRunnerBenchmarks
 
     private readonly float[] _values = new float[300];
     private TweenRunner _runner = null!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "The tweens' callbacks count into it: that work is part of what is measured.")]
     private int _ticks;
 
     [GlobalSetup]

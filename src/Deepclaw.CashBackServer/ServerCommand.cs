@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Deepclaw.CashBackServer.Configuration;
 using Deepclaw.CashBackServer.Desk;
 using Deepclaw.Cli;
 

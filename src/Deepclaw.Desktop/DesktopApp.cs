@@ -4,8 +4,6 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.Desktop;
 

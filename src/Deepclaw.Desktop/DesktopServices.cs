@@ -5,9 +5,9 @@ using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Services;
 using FxNS;
-using RavixNS;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
+using RavixNS;
 
 namespace Deepclaw.Desktop;
 
@@ -103,6 +103,8 @@ public sealed class DesktopServices : IDisposable
     public string? ServerAddress { get; private set; }
 
     /// <summary>Starts the services; the embedded server is only made ready to start (<see cref="StartEmbeddedServer"/>).</summary>
+    /// <param name="config">The game's settings.</param>
+    /// <param name="dataDir">The folder of the player's data.</param>
     /// <param name="logging">The game's logging, which the embedded server's lines go through too.</param>
     public static DesktopServices Start(IConfiguration config, string dataDir, ILoggerFactory? logging = null) => new(config, dataDir, logging);
 

@@ -21,6 +21,8 @@ public sealed class GameLoop
     private readonly SimulationLoop _simulation;
     private readonly WindowRest _rest;
 
+    /// <param name="window">The window the frames are drawn in.</param>
+    /// <param name="tree">The scene the loop steps.</param>
     /// <param name="pauseOnFocusLoss">Rest also while the window has lost the focus (it always rests minimised or hidden).</param>
     public GameLoop(IGameWindow window, SceneTree tree, bool pauseOnFocusLoss = true)
     {

@@ -48,7 +48,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls the last frame took.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Time the last <see cref="Render"/> took on this thread (building and submitting, not GPU time).</summary>
+    /// <summary>Time the last <see cref="Render(DrawList)"/> took on this thread (building and submitting, not GPU time).</summary>
     public double LastRenderMilliseconds { get; private set; }
 
     /// <summary>Sprites drawn into the sprite atlas so far (each sprite once per shown size and scale).</summary>

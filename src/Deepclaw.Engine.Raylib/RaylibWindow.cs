@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Deepclaw.Engine.Audio;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Input;

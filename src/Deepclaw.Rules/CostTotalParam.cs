@@ -5,9 +5,11 @@ namespace FxNS;
 /// <summary>One cash bracket, in hundredths: from which balance it applies and the random range it offers.</summary>
 public struct CostTotalParam(int minAmount, int randMin, int randMax)
 {
+#pragma warning disable CA1051 // the rule document's records keep their documented fields: the game, the server and the simulator read them by these names
     public int minAmount = minAmount;
     public int randMin = randMin;
     public int randMax = randMax;
+#pragma warning restore CA1051
 
     /// <summary>
     /// Reads a bracket text: three numbers in displayed units ("min,randMin,randMax"), converted to hundredths

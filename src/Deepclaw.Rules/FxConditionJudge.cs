@@ -8,6 +8,9 @@ namespace FxNS;
 /// </summary>
 public static class FxConditionJudge
 {
+    /// <param name="name">The achievement the condition is about.</param>
+    /// <param name="op">The comparison: the condition's op.</param>
+    /// <param name="threshold">The value the achievement is compared with.</param>
     /// <param name="sent">The value the review carries under the condition's name, or null when it carries none.</param>
     public static bool IsMet(string? name, string? op, long threshold, long? sent) =>
         FxAchievementNames.IsSent(name) && FxConditionOp.Holds(sent ?? 0, op, threshold);

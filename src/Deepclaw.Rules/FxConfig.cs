@@ -8,9 +8,11 @@ namespace FxNS;
 /// </summary>
 public sealed class FxConfig
 {
+#pragma warning disable CA1051 // the rule document's records keep their documented fields: the game, the server and the simulator read them by these names
     public long code;
     public string? configVersion;
     public Dictionary<string, FxRule>? rules;
+#pragma warning restore CA1051
 
     /// <summary>The config, or null (with a debug log line) for any text the rules cannot be read from. Never throws.</summary>
     public static FxConfig? Parse(string? jsonStr)

@@ -8,11 +8,13 @@ namespace FxNS;
 /// </summary>
 public sealed class FxRule
 {
+#pragma warning disable CA1051 // the rule document's records keep their documented fields: the game, the server and the simulator read them by these names
     public List<FxItem> items = new();
     public List<PopRule> popRules = new();
     public CashRule cashRule;
     public TextMap textMap = new();
     public string currency = "";
+#pragma warning restore CA1051
 
     /// <summary>Reads one rule object. Throws <see cref="FormatException"/> when the document must be rejected.</summary>
     public static FxRule Parse(JsonObject dict) => Parse(dict, "rule");

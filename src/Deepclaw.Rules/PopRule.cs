@@ -3,6 +3,7 @@ namespace FxNS;
 /// <summary>One pop rule of a currency as written in the rule document.</summary>
 public struct PopRule
 {
+#pragma warning disable CA1051 // the rule document's records keep their documented fields: the game, the server and the simulator read them by these names
     public string name;
     public PopStyle style;
     public PickCondition pickCondition;
@@ -10,4 +11,5 @@ public struct PopRule
     public string eventName;
     public string coinRuleName;
     public string coinNum;
+#pragma warning restore CA1051
 }

@@ -1,10 +1,10 @@
+using System.CommandLine;
 using System.Globalization;
+using Deepclaw.Cli;
 using Deepclaw.Simulator.Profile;
 using Deepclaw.Simulator.Report;
 using Deepclaw.Simulator.Run;
 using Deepclaw.Simulator.Sweep;
-using System.CommandLine;
-using Deepclaw.Cli;
 using Spectre.Console;
 
 namespace Deepclaw.Simulator;

@@ -8,6 +8,8 @@ namespace Deepclaw.Engine.Raylib.Tests;
 /// </summary>
 public static class RenderCheckRun
 {
+    /// <param name="frame">The tool's frame to draw (its --frame option).</param>
+    /// <param name="folder">Where the screenshot is written.</param>
     /// <param name="windowShot">Also save what the window itself showed to this file.</param>
     /// <param name="extra">More options for the tool (e.g. "--count", "60").</param>
     public static string? Screenshot(string frame, string folder, string? windowShot = null, params string[] extra)

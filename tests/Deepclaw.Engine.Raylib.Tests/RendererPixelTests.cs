@@ -9,13 +9,13 @@ namespace Deepclaw.Engine.Raylib.Tests;
 /// </summary>
 public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture<RenderedProbeFrame>
 {
-    private Image _shot => probe.Image;
-    private bool _drawn => probe.Drawn;
+    private Image Shot => probe.Image;
+    private bool Drawn => probe.Drawn;
 
     /// <summary>The screenshot's colour at a canvas point (origin at the centre, y up).</summary>
     private (int R, int G, int B) At(float x, float y)
     {
-        var c = Raylib_cs.Raylib.GetImageColor(_shot, (int)(x + Canvas.HalfWidth), (int)(Canvas.HalfHeight - y));
+        var c = Raylib_cs.Raylib.GetImageColor(Shot, (int)(x + Canvas.HalfWidth), (int)(Canvas.HalfHeight - y));
         return (c.R, c.G, c.B);
     }
 
@@ -38,8 +38,8 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void The_screenshot_is_the_whole_canvas_upright()
     {
-        if (!_drawn) return;
-        Assert.Equal((1080, 2340), (_shot.Width, _shot.Height));
+        if (!Drawn) return;
+        Assert.Equal((1080, 2340), (Shot.Width, Shot.Height));
         AssertColor(-535, 1165, 255, 0, 0);
         AssertColor(535, -1165, 0, 255, 0);
         AssertColor(-515, 1145, 0, 0, 0);
@@ -48,7 +48,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Rects_rotate_round_their_corners_blend_top_to_bottom_and_outline_inside_their_edge()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         // 400 × 200 turned a quarter stands 200 wide.
         AssertColor(0, 800, 0, 0, 255);
         AssertColor(90, 990, 0, 0, 255);
@@ -68,7 +68,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Rings_slices_and_polygons_fill_what_they_should()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         AssertColor(-300, 300, 0, 0, 0);
         AssertColor(-170, 300, 255, 255, 255);
         AssertColor(-200, 300, 0, 0, 0);
@@ -85,7 +85,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void The_fallback_font_draws_the_full_width_exclamation_and_the_main_font_infinity()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         Assert.InRange(BrightPixels(-400, -270, -200, -30), 400, 20000);
         Assert.InRange(BrightPixels(-100, -270, 100, -30), 1500, 30000);
         Assert.Equal(0, BrightPixels(-190, -270, -110, -30));
@@ -94,7 +94,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Nested_clips_intersect_and_popping_restores_the_outer_clip()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         AssertColor(200, -600, 128, 128, 0, 6);  // both: green under half-red
         AssertColor(-200, -600, 128, 0, 0, 6);   // outer clip only
         AssertColor(200, -450, 128, 0, 0, 6);
@@ -105,7 +105,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Drawing_order_holds_between_shapes_and_text()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         // White rect, a black square glyph over it, a red square over the glyph.
         AssertColor(-400, -1075, 255, 0, 0);
         AssertColor(-485, -1075, 255, 255, 255);
@@ -115,7 +115,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Text_is_clipped_like_shapes()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         Assert.InRange(BrightPixels(-300, 475, -5, 575), 1000, 30000);
         Assert.Equal(0, BrightPixels(2, 470, 300, 580));
     }
@@ -123,7 +123,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void A_clip_holds_while_a_full_batch_is_sent_and_lets_go_at_its_pop()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         AssertColor(150, -345, 255, 255, 0);
         AssertColor(290, -330, 255, 255, 0);
         AssertColor(60, -345, 0, 0, 0);
@@ -143,7 +143,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Outlined_text_rings_each_glyph_and_no_outline_covers_a_fill()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         AssertColor(-47, 1072, 255, 255, 255);
         AssertColor(47, 1072, 255, 255, 255);
         // 12 wide all round, under the fills: between the two squares both outlines meet.
@@ -160,7 +160,7 @@ public sealed class RendererPixelTests(RenderedProbeFrame probe) : IClassFixture
     [Fact]
     public void Textures_come_from_the_folder_and_a_missing_one_draws_nothing()
     {
-        if (!_drawn) return;
+        if (!Drawn) return;
         AssertColor(-300, -900, 0, 128, 255, 4);
         AssertColor(-100, -900, 0, 0, 0);
     }

@@ -235,5 +235,6 @@ public sealed class Installed : IDisposable
     private static extern uint geteuid();
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int chown(string path, uint owner, uint group);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The path goes to libc as UTF-8, marshalled so explicitly; the rule asks for a Windows character set.")]
+    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 }

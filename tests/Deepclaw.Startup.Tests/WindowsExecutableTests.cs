@@ -16,7 +16,7 @@ public sealed class WindowsExecutableTests : IDisposable
     public void Dispose() => Directory.Delete(_scratch, recursive: true);
 
     [Fact]
-    public void The_windows_exe_is_windowed_and_carries_the_icon_and_the_linux_build_is_unchanged()
+    public async Task The_windows_exe_is_windowed_and_carries_the_icon_and_the_linux_build_is_unchanged()
     {
         var output = Path.Combine(_scratch, "out");
         var publish = new ProcessStartInfo("dotnet")
@@ -37,7 +37,7 @@ public sealed class WindowsExecutableTests : IDisposable
             var log = process.StandardOutput.ReadToEndAsync();
             var err = process.StandardError.ReadToEndAsync();
             Assert.True(process.WaitForExit(600_000), "dotnet publish did not end");
-            Assert.True(process.ExitCode == 0, $"dotnet publish -r win-x64 failed:\n{log.Result}\n{err.Result}");
+            Assert.True(process.ExitCode == 0, $"dotnet publish -r win-x64 failed:\n{await log}\n{await err}");
         }
 
         using (var exe = new PEReader(File.OpenRead(Path.Combine(output, "Deepclaw.Desktop.exe"))))

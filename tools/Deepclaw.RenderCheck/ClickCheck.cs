@@ -37,17 +37,17 @@ public static class ClickCheck
 
             for (var i = 0; i < 5; i++) Frame();
             var at = Raylib.GetWindowPosition();
-            XTestFakeMotionEvent(display, -1, (int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2, 0);
-            XSync(display, false);
+            _ = XTestFakeMotionEvent(display, -1, (int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2, 0);
+            _ = XSync(display, false);
             for (var i = 0; i < 5; i++)
             {
                 Frame();
                 frame.ClearEdges();
             }
 
-            XTestFakeButtonEvent(display, 1, true, 0);
-            XTestFakeButtonEvent(display, 1, false, 0);
-            XSync(display, false);
+            _ = XTestFakeButtonEvent(display, 1, true, 0);
+            _ = XTestFakeButtonEvent(display, 1, false, 0);
+            _ = XSync(display, false);
             bool pressed = false, released = false, oneFrame = false;
             for (var i = 0; i < 10 && !released; i++)
             {
@@ -63,7 +63,7 @@ public static class ClickCheck
         finally
         {
             window.Dispose();
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Deepclaw.Engine.Input;
 using Deepclaw.Engine.Raylib;
 using Deepclaw.Engine.Rendering;
@@ -11,10 +12,10 @@ using Raylib_cs;
 //       [--vector-sprites]   (atlas sprites drawn shape by shape instead, as a list that keeps no sprite whole)
 //   dotnet run --project tools/Deepclaw.RenderCheck -- --click-check [--fonts DIR]   (a fast click in a real window)
 if (args.Contains("--click-check")) return ClickCheck.Run(Option("--fonts") ?? Path.Combine("resources", "Fonts"));
-var output = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "render-check.png";
-var frames = int.Parse(Option("--frames") ?? "3");
+var output = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "render-check.png";
+var frames = int.Parse(Option("--frames") ?? "3", CultureInfo.InvariantCulture);
 var kind = Option("--frame") ?? "sample";
-var count = int.Parse(Option("--count") ?? "2000");
+var count = int.Parse(Option("--count") ?? "2000", CultureInfo.InvariantCulture);
 var fonts = Option("--fonts") ?? Path.Combine("resources", "Fonts");
 var windowShot = Option("--window-shot");
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 
@@ -22,7 +23,7 @@ public static class ListenAddress
                 return $"Server:Listen \"{url}\" is not an address like http://127.0.0.1:5080";
             if (parsed.Host is null)
                 return $"Server:Listen \"{url}\": the host must be an IP address, localhost, or 0.0.0.0, [::], * or + for every interface";
-            if (parsed.Port is { } port && int.Parse(port) == 0 && parsed.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase))
+            if (parsed.Port is { } port && int.Parse(port, CultureInfo.InvariantCulture) == 0 && parsed.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase))
                 return $"Server:Listen \"{url}\": a free port (0) needs an address; use http://127.0.0.1:0";
         }
         return null;
@@ -67,7 +68,7 @@ public static class ListenAddress
             if (colon >= 0) port = rest[(colon + 1)..];
         }
         if (host.Length == 0) return null;
-        if (port != null && (port.Length is 0 or > 5 || !port.All(char.IsAsciiDigit) || int.Parse(port) > 65535)) return null;
+        if (port != null && (port.Length is 0 or > 5 || !port.All(char.IsAsciiDigit) || int.Parse(port, CultureInfo.InvariantCulture) > 65535)) return null;
         return (scheme, KnownHost(host), port);
     }
 
@@ -86,7 +87,7 @@ public static class ListenAddress
     private static bool IsDottedQuad(string text)
     {
         var parts = text.Split('.');
-        return parts.Length == 4 && parts.All(p => p.Length is > 0 and <= 3 && p.All(char.IsAsciiDigit) && int.Parse(p) <= 255);
+        return parts.Length == 4 && parts.All(p => p.Length is > 0 and <= 3 && p.All(char.IsAsciiDigit) && int.Parse(p, CultureInfo.InvariantCulture) <= 255);
     }
 
     private static bool IsLoopback(string host)

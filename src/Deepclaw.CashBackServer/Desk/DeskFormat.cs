@@ -39,12 +39,12 @@ internal static class DeskFormat
     /// </summary>
     public static string Masked(string account)
     {
-        const string Dots = "•••";
+        const string dots = "•••";
         account = account.Trim();
         var at = account.LastIndexOf('@');
         var name = at > 0 ? account[..at] : account;
         var rest = at > 0 ? account[at..] : "";
-        var shown = name.Length <= 2 ? name : name[..2] + Dots;
+        var shown = name.Length <= 2 ? name : name[..2] + dots;
         return $"{shown}({name.Length.ToString(CultureInfo.InvariantCulture)}){rest}";
     }
 

@@ -1,8 +1,7 @@
-using Microsoft.AspNetCore.Authentication.Cookies;
+using Deepclaw.CashBackServer.Store;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Mvc.ApplicationParts;
-using Deepclaw.CashBackServer.Store;
 
 namespace Deepclaw.CashBackServer.Desk;
 

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Deepclaw.CashBackServer.Desk;
 
 /// <summary>The desk's one stylesheet, built into the assembly and served at <see cref="Path"/>.</summary>

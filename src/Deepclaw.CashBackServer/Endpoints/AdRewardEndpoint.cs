@@ -2,8 +2,6 @@ using Deepclaw.CashBackServer.Ads;
 using Deepclaw.CashBackServer.Operations;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.CashBackServer.Endpoints;
 

@@ -3,8 +3,6 @@ using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Reviews;
 using Deepclaw.CashBackServer.Rules;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.CashBackServer.Endpoints;
 

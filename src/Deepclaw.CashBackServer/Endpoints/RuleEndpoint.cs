@@ -1,6 +1,5 @@
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Rules;
-using Microsoft.AspNetCore.Http;
 
 namespace Deepclaw.CashBackServer.Endpoints;
 

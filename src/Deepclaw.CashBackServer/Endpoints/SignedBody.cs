@@ -1,5 +1,4 @@
 using Deepclaw.CashBackServer.Protocol;
-using Microsoft.AspNetCore.Http;
 
 namespace Deepclaw.CashBackServer.Endpoints;
 

@@ -1,6 +1,4 @@
 using Deepclaw.CashBackServer.Store;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.CashBackServer.Hosting;
 

@@ -2,7 +2,6 @@ using System.Net;
 using System.Threading.RateLimiting;
 using Deepclaw.CashBackServer.Operations;
 using Deepclaw.CashBackServer.Protocol;
-using Microsoft.AspNetCore.Http;
 
 namespace Deepclaw.CashBackServer.Hosting;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.CashBackServer.Hosting;
 

@@ -1,7 +1,6 @@
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Rules;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.AspNetCore.Http;
 
 namespace Deepclaw.CashBackServer.Operations;
 

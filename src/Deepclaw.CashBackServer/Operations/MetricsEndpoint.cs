@@ -1,6 +1,3 @@
-using Microsoft.AspNetCore.Http;
-using Prometheus;
-
 namespace Deepclaw.CashBackServer.Operations;
 
 /// <summary>GET "/metrics": the Prometheus text exposition of <see cref="ServerMetrics"/>.</summary>

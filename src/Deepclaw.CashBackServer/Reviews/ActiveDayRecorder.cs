@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.Extensions.Logging;
 
 namespace Deepclaw.CashBackServer.Reviews;
 

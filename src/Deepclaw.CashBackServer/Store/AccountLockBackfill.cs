@@ -12,6 +12,8 @@ namespace Deepclaw.CashBackServer.Store;
 /// </summary>
 internal static class AccountLockBackfill
 {
+    private static readonly string[] LockParameterNames = ["@kind", "@holder", "@currency", "@item", "@id", "@puid", "@at", "@until"];
+
     public static void Run(DbConnection connection, DbTransaction tx, long nowMs)
     {
         var windowMs = (long)RedemptionPolicy.Default.Window.TotalMilliseconds;
@@ -34,7 +36,7 @@ internal static class AccountLockBackfill
             INSERT INTO account_locks (kind, holder, currency, item_name, review_id, puid, locked_at, locked_until)
             VALUES (@kind, @holder, @currency, @item, @id, @puid, @at, @until) ON CONFLICT DO NOTHING;
             """);
-        var lockParameters = new[] { "@kind", "@holder", "@currency", "@item", "@id", "@puid", "@at", "@until" }
+        var lockParameters = LockParameterNames
             .Select(name => Parameter(lockRow, name)).ToArray();
         foreach (var row in rows)
         {

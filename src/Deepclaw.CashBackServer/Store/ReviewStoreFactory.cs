@@ -1,5 +1,3 @@
-using Deepclaw.CashBackServer.Reviews;
-
 namespace Deepclaw.CashBackServer.Store;
 
 /// <summary>Opens the store the settings name: PostgreSQL for a connection string, SQLite for a path (the default).</summary>

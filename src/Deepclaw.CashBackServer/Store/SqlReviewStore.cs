@@ -2,7 +2,6 @@ using System.Data;
 using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Reviews;

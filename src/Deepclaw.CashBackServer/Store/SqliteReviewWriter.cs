@@ -49,7 +49,7 @@ internal sealed class SqliteReviewWriter : IAsyncDisposable
     /// <summary>Queues <paramref name="submission"/>; the task ends once its transaction has committed (or failed).</summary>
     public Task<ReviewOutcome> SubmitAsync(ReviewSubmission submission, CancellationToken ct)
     {
-        var queued = new Queued(submission, ct, new TaskCompletionSource<ReviewOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
+        var queued = new Queued(submission, new TaskCompletionSource<ReviewOutcome>(TaskCreationOptions.RunContinuationsAsynchronously), ct);
         if (!_queue.Writer.TryWrite(queued))
             throw new ObjectDisposedException(nameof(SqliteReviewWriter), "the review store is closed");
         return queued.Answer.Task;
@@ -177,5 +177,5 @@ internal sealed class SqliteReviewWriter : IAsyncDisposable
         await _loop;
     }
 
-    private sealed record Queued(ReviewSubmission Submission, CancellationToken Ct, TaskCompletionSource<ReviewOutcome> Answer);
+    private sealed record Queued(ReviewSubmission Submission, TaskCompletionSource<ReviewOutcome> Answer, CancellationToken Ct);
 }

@@ -12,8 +12,8 @@ public sealed class GeometryBatch
     public const int VertexCapacity = 65536;
     public const int IndexCapacity = VertexCapacity * 3;
 
-    public readonly Vertex[] Vertices = new Vertex[VertexCapacity];
-    public readonly ushort[] Indices = new ushort[IndexCapacity];
+    public Vertex[] Vertices { get; } = new Vertex[VertexCapacity];
+    public ushort[] Indices { get; } = new ushort[IndexCapacity];
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }

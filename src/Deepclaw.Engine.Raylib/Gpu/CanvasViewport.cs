@@ -1,5 +1,4 @@
 using System.Numerics;
-using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 
 namespace Deepclaw.Engine.Raylib.Gpu;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Raylib.Geometry;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -27,7 +27,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The file a texture name refers to, or null when the name is not a plain relative path inside the folder.</summary>
     public string? Resolve(string name)
     {
-        if (string.IsNullOrWhiteSpace(name) || name.IndexOf('\0') >= 0 || Path.IsPathRooted(name)) return null;
+        if (string.IsNullOrWhiteSpace(name) || name.Contains('\0') || Path.IsPathRooted(name)) return null;
         var path = Path.GetFullPath(Path.Combine(_folder, name));
         var root = _folder.EndsWith(Path.DirectorySeparatorChar) ? _folder : _folder + Path.DirectorySeparatorChar;
         if (!path.StartsWith(root, StringComparison.Ordinal)) return null;

@@ -94,7 +94,7 @@ internal static unsafe class MouseButtonEvents
             why = path + " has no symbol table naming " + SetCallbackName;
             return IntPtr.Zero;
         }
-        return (IntPtr)((long)anchor - (long)anchorValue + (long)setValue);
+        return new IntPtr((long)anchor - (long)anchorValue + (long)setValue);
     }
 
     /// <summary>The file mapped at an address of this process (Linux's /proc/self/maps).</summary>

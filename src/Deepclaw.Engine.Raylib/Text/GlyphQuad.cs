@@ -6,7 +6,13 @@ namespace Deepclaw.Engine.Raylib.Text;
 /// </summary>
 public struct GlyphQuad
 {
-    public bool HasBitmap;
-    public float Left, Top, Right, Bottom;
-    public float U0, V0, U1, V1;
+    public bool HasBitmap { get; set; }
+    public float Left { get; set; }
+    public float Top { get; set; }
+    public float Right { get; set; }
+    public float Bottom { get; set; }
+    public float U0 { get; set; }
+    public float V0 { get; set; }
+    public float U1 { get; set; }
+    public float V1 { get; set; }
 }

@@ -9,18 +9,18 @@ namespace Deepclaw.Engine.Input;
 public sealed class InputFrame
 {
     /// <summary>Pointer position in canvas units (origin at the canvas centre, y up).</summary>
-    public Vector2 PointerPosition;
-    public bool PointerHeld;
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
     /// <summary>True when the pointer went down at least once during the frame (a click shorter than a frame still counts).</summary>
-    public bool PointerPressedThisFrame;
-    public bool PointerReleasedThisFrame;
-    public float WheelDelta;
-    public readonly HashSet<Key> HeldKeys = new();
-    public readonly HashSet<Key> PressedKeys = new();
+    public bool PointerPressedThisFrame { get; set; }
+    public bool PointerReleasedThisFrame { get; set; }
+    public float WheelDelta { get; set; }
+    public HashSet<Key> HeldKeys { get; } = new();
+    public HashSet<Key> PressedKeys { get; } = new();
     /// <summary>Key presses in the order they came (a key pressed twice is here twice); keys only in <see cref="PressedKeys"/> follow them.</summary>
-    public readonly List<Key> KeyPresses = new();
+    public List<Key> KeyPresses { get; } = new();
     /// <summary>Characters typed during the frame, for text inputs.</summary>
-    public readonly List<char> TypedChars = new();
+    public List<char> TypedChars { get; } = new();
 
     public void ClearEdges()
     {

@@ -54,6 +54,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
     }
 
+    /// <param name="path">The store's file.</param>
     /// <param name="busyTimeoutSeconds">How long a write waits for another connection's lock.</param>
     internal SqlitePreferenceStore(string path, int busyTimeoutSeconds)
     {
@@ -487,8 +488,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Null when the file holds our table (or nothing yet); else what is wrong with it.</summary>
     private static string? CheckSchema(SqliteConnection connection, out bool isEmpty)
     {
-        var version = long.Parse(Scalar(connection, "PRAGMA user_version") ?? "0");
-        var objects = long.Parse(Scalar(connection, "SELECT count(*) FROM sqlite_master") ?? "0");
+        var version = long.Parse(Scalar(connection, "PRAGMA user_version") ?? "0", CultureInfo.InvariantCulture);
+        var objects = long.Parse(Scalar(connection, "SELECT count(*) FROM sqlite_master") ?? "0", CultureInfo.InvariantCulture);
         isEmpty = version == 0 && objects == 0;
         if (isEmpty)
             return null;

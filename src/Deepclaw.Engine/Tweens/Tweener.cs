@@ -5,7 +5,7 @@ namespace Deepclaw.Engine.Tweens;
 /// </summary>
 /// <remarks>
 /// The start value is read from the getter when the tween starts — after its delay, on its first step — so a
-/// value changed in the meantime is picked up. <see cref="From()"/> turns it around and writes its start value at
+/// value changed in the meantime is picked up. <see cref="From(bool)"/> turns it around and writes its start value at
 /// once. In relative mode the end value is added to the start value.
 /// </remarks>
 public sealed class Tweener<T> : Tween

@@ -74,16 +74,16 @@ public sealed class Button : Component, IPointerHandler
         }
     }
 
-    public void OnPointerDown(Vector2 p)
+    public void OnPointerDown(Vector2 canvasPoint)
     {
         _pressed = true;
         _restScale = Node.LocalScale;
         Node.LocalScale = _restScale * PressedScale;
     }
 
-    public void OnPointerUp(Vector2 p, bool inside) => Release();
+    public void OnPointerUp(Vector2 canvasPoint, bool inside) => Release();
 
-    public void OnPointerClick(Vector2 p) => Invoke();
+    public void OnPointerClick(Vector2 canvasPoint) => Invoke();
 
     private void Release()
     {

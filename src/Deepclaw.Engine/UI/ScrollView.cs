@@ -38,20 +38,20 @@ public sealed class ScrollView : Component, IDragHandler, IClipChildren
 
     public float WheelStep { get; set; } = 120f;
 
-    public void OnBeginDrag(Vector2 p)
+    public void OnBeginDrag(Vector2 canvasPoint)
     {
         _dragging = true;
         _velocity = 0;
     }
 
-    public void OnDrag(Vector2 p, Vector2 delta)
+    public void OnDrag(Vector2 canvasPoint, Vector2 delta)
     {
         Offset = _offset + delta.Y;
         var dt = DeltaTime;
         if (dt > 0) _velocity = delta.Y / dt;
     }
 
-    public void OnEndDrag(Vector2 p) => _dragging = false;
+    public void OnEndDrag(Vector2 canvasPoint) => _dragging = false;
 
     protected internal override void Start() => Place();
 

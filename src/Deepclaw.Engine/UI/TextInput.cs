@@ -97,14 +97,14 @@ public sealed class TextInput : Graphic, IPointerHandler
         OnEndEdit?.Invoke(_text);
     }
 
-    public void OnPointerDown(Vector2 p) { }
-    public void OnPointerUp(Vector2 p, bool inside) { }
+    public void OnPointerDown(Vector2 canvasPoint) { }
+    public void OnPointerUp(Vector2 canvasPoint, bool inside) { }
 
-    public void OnPointerClick(Vector2 p)
+    public void OnPointerClick(Vector2 canvasPoint)
     {
         Focus();
         if (!Matrix3x2.Invert(CenterTransform(Node.WorldMatrix), out var toLocal)) return;
-        var x = Vector2.Transform(p, toLocal).X + InnerWidth / 2 + _scroll;
+        var x = Vector2.Transform(canvasPoint, toLocal).X + InnerWidth / 2 + _scroll;
         _caret = _anchor = NearestBoundary(x);
         _blink = 0;
     }

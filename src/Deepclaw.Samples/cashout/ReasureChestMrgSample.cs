@@ -1,6 +1,5 @@
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Scenes;
 
 namespace Brevant.CashOut;

@@ -3,7 +3,6 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Scenes;
-using Deepclaw.Scripts.ItemUI;
 
 namespace Deepclaw.Scripts;
 

@@ -1,11 +1,9 @@
-using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Scenes;
-using Deepclaw.Scripts.ItemUI;
 
 namespace Deepclaw.Scripts;
 

@@ -1,4 +1,3 @@
-using Deepclaw.Simulator.Profile;
 using ScottPlot;
 
 namespace Deepclaw.Simulator.Report;

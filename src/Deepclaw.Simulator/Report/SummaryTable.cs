@@ -11,6 +11,7 @@ namespace Deepclaw.Simulator.Report;
 public static class SummaryTable
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly string[] RefusalReasons = ["rate", "interval", "coolDown", "dailyLimit", "value"];
 
     public static IReadOnlyList<string> Columns(SimulationReport report) => report.Documents.Select(d => d.Document).ToArray();
 
@@ -41,7 +42,7 @@ public static class SummaryTable
             Add("offers: collected / declined / refused", c => c.Offers.Offers == 0 ? "no offers"
                 : $"{Share(c.Offers.Shares["collected"])} / {Share(c.Offers.Shares["declined"])} / {Share((double)c.Offers.Refused / c.Offers.Offers)}");
             Add("refused by: rate / interval / cool-down / daily limit / value", c => c.Offers.Offers == 0 ? "—"
-                : string.Join(" / ", new[] { "rate", "interval", "coolDown", "dailyLimit", "value" }.Select(k => Share(c.Offers.Shares[k]))));
+                : string.Join(" / ", RefusalReasons.Select(k => Share(c.Offers.Shares[k]))));
             Add("refused otherwise: no event rule / other", c => c.Offers.Offers == 0 ? "—"
                 : $"{Share(c.Offers.Shares["noEventRule"])} / {Share(c.Offers.Shares["other"])}");
             if (report.Ecpm != null)

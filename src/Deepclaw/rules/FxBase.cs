@@ -28,8 +28,8 @@ public static class FxBase
     /// <summary>Set from the SDK component's debug flag; nothing is logged without it (the rule document's log too).</summary>
     public static bool debug
     {
-        get => FxLog.debug;
-        set => FxLog.debug = value;
+        get => FxLog.Debug;
+        set => FxLog.Debug = value;
     }
 
     /// <summary>The persistent data folder the cache file lives in; set at start-up.</summary>

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Deepclaw.CashBackServer.Ads;
-using Deepclaw.CashBackServer.Store;
 using Deepclaw.CashBackServer.Tests.Support;
 
 namespace Deepclaw.CashBackServer.Tests.Ads;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Deepclaw.CashBackServer.Tests.Support;
-using Microsoft.Playwright;
 
 namespace Deepclaw.CashBackServer.Tests.Desk;
 

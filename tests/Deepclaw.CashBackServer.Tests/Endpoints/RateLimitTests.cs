@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json.Nodes;
 using Deepclaw.CashBackServer.Tests.Support;
 
 namespace Deepclaw.CashBackServer.Tests.Endpoints;

@@ -1,7 +1,7 @@
 using Deepclaw.CashBackServer.Configuration;
 using Deepclaw.CashBackServer.Hosting;
-using Microsoft.Extensions.Configuration;
 using Deepclaw.CashBackServer.Tests.Support;
+using Microsoft.Extensions.Configuration;
 
 namespace Deepclaw.CashBackServer.Tests.Endpoints;
 

@@ -8,6 +8,7 @@ public sealed class DatabaseFileModeTests
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // the file modes are Unix ones; the test skips itself on Windows
     public async Task AFirstStartCreatesTheFolderOwnerOnlyAndTheDatabaseFiles0600AndNarrowsAWiderFile()
     {
         Skip.If(OperatingSystem.IsWindows());

@@ -36,7 +36,7 @@ public sealed class FraudSignalTests
         var busy = (await s.Store.QueueAsync(new QueueQuery { Search = "busy" })).Rows[0];
         Assert.Equal(["6 accounts", "6 reviews a day (player)"], FraudSignals.Default.Of(busy).Select(x => x.Text));
         Assert.Equal(4, FraudSignals.Default.Score(busy));
-        Assert.Empty(FraudSignals.Default.Of((await s.Store.QueueAsync(new QueueQuery { Search = "busy" })).Rows[^1]).Where(x => x.Text.Contains("reviews a day")));
+        Assert.DoesNotContain(FraudSignals.Default.Of((await s.Store.QueueAsync(new QueueQuery { Search = "busy" })).Rows[^1]), x => x.Text.Contains("reviews a day"));
         Assert.Empty(new FraudSignals(AccountsPerPlayer: 6, ReviewsPerDay: 6).Of(busy));
 
         // a day later the velocity is gone

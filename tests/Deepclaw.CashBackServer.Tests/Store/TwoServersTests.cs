@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Deepclaw.CashBackServer.Tests.Support;
 using Deepclaw.CashBackServer.Store;
+using Deepclaw.CashBackServer.Tests.Support;
 using Npgsql;
 
 namespace Deepclaw.CashBackServer.Tests.Store;

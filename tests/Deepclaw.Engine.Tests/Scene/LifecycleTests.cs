@@ -174,7 +174,7 @@ public class LifecycleTests
 
     private sealed class Failing : Component
     {
-        protected internal override void Update() => throw new ApplicationException("boom");
+        protected internal override void Update() => throw new NotSupportedException("boom");
     }
 }
 

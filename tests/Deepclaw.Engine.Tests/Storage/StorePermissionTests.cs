@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Deepclaw.Engine.Storage;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;

@@ -1,5 +1,4 @@
 using Brevant;
-using Brevant.Ad;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 using RavixNS;

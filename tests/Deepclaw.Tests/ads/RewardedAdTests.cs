@@ -1,6 +1,4 @@
-using Brevant.Ad;
 using Brevant.ToolUtil;
-using Deepclaw.Services;
 using RavixNS;
 
 namespace Deepclaw.Tests.ads;

@@ -1,4 +1,3 @@
-using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;

@@ -1,9 +1,9 @@
-using FxNS;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Scripts;
+using FxNS;
 
 namespace Deepclaw.Tests.cashout;
 

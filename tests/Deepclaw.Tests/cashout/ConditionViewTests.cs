@@ -1,7 +1,6 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.UI;
 using Deepclaw.Scripts;
 using FxNS;
 

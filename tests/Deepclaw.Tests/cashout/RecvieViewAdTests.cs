@@ -1,5 +1,3 @@
-using Brevant.CashOut;
-using Brevant.ToolUtil;
 using Deepclaw.Scripts;
 
 namespace Deepclaw.Tests.cashout;

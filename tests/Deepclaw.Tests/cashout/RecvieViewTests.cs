@@ -1,6 +1,3 @@
-using Brevant.CashOut;
-using Brevant.ToolUtil;
-
 namespace Deepclaw.Tests.cashout;
 
 public class RecvieViewTests : CashOutState

@@ -1,6 +1,5 @@
 using Brevant.CashOut;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 using FxNS;
 

@@ -7,10 +7,10 @@ using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
+using Deepclaw.Tests.ads;
 using Deepclaw.Tests.rules;
 using FxNS;
 using RavixNS;
-using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Tests.cashout;
 

@@ -1,8 +1,8 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Scenes;
-using Deepclaw.Engine.Storage;
 
 namespace Deepclaw.Tests.cashout;
 

@@ -30,6 +30,9 @@ internal sealed class GameOnServer : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(Folder, "cashback.db");
 
+    /// <param name="rules">The rule document the server answers with.</param>
+    /// <param name="secret">The signing secret the game and the server share.</param>
+    /// <param name="videoSeconds">How long the simulated rewarded video plays.</param>
     /// <param name="beforeScene">Runs on the fresh preference store before the scene is built (the player's saved state).</param>
     /// <param name="configure">Changes the server's options before it starts.</param>
     /// <param name="beforeStart">Runs once the server listens, before the ad simulator and the scene start.</param>

@@ -2,13 +2,10 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Hosting;
-using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
-using Deepclaw.Scenes;
-using FxNS;
-using RavixNS;
 using Deepclaw.Tests.ads;
+using FxNS;
 
 namespace Deepclaw.Scripts.Tests;
 

@@ -5,8 +5,6 @@ using Deepclaw.EditPos;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
-using Deepclaw.Scripts.Base;
-using RavixNS;
 
 namespace Deepclaw.Scripts.Tests;
 

@@ -1,4 +1,3 @@
-using Brevant.CashOut;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
 

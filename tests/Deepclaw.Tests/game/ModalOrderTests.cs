@@ -2,8 +2,8 @@ using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
-using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Rendering;
+using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Deepclaw.Tests.ads;
 

@@ -5,9 +5,7 @@ using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Scenes;
-using Deepclaw.Tests.rewards;
 using Deepclaw.Tests.rules;
-using FxNS;
 using RavixNS;
 
 namespace Deepclaw.Scripts.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 

@@ -7,8 +7,8 @@ using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
-using RavixNS;
 using Deepclaw.Tests.ads;
+using RavixNS;
 
 namespace Deepclaw.Scripts.Tests;
 

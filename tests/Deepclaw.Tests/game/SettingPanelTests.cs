@@ -1,6 +1,5 @@
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 
 namespace Deepclaw.Scripts.Tests;

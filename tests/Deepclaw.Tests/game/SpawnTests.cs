@@ -3,8 +3,6 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
 using Deepclaw.Engine.Logging;
-using Deepclaw.Engine.Storage;
-using Deepclaw.Scripts.Base;
 
 namespace Deepclaw.Scripts.Tests;
 

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using Brevant.Ad;
 using Brevant.CashOut;
-using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Services;
 using Deepclaw.Tests.ads;

@@ -2,7 +2,6 @@ using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
-using Deepclaw.Engine.Scene;
 using Deepclaw.Scripts;
 using Deepclaw.Scripts.ItemUI;
 

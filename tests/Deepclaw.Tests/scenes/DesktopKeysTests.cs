@@ -25,7 +25,7 @@ public sealed class DesktopKeysTests
     public void Space_or_down_shoots_the_hook_on_the_open_field_and_not_through_a_panel(Key key)
     {
         var (h, _, _) = Start();
-        using var _h = h;
+        using var owned = h;
         var hanger = h.Panel<RotateHanger>();
         MessageCenter.Send(DeepclawMessageName.PullSettingPanel);
         h.Host.Seconds(0.6f);
@@ -43,7 +43,7 @@ public sealed class DesktopKeysTests
     public void Escape_closes_the_panel_on_top_and_on_the_bare_game_screen_asks_before_quitting()
     {
         var (h, _, calls) = Start();
-        using var _h = h;
+        using var owned = h;
         MessageCenter.Send(DeepclawMessageName.ShowBuyItemPanel, h.Game.itemSprites[3]!, 2000, 4);
         h.Host.Seconds(0.6f);
         MessageCenter.Send(DeepclawMessageName.PullSettingPanel);
@@ -71,10 +71,10 @@ public sealed class DesktopKeysTests
     }
 
     [Fact]
-    public void M_mutes_and_unmutes_and_f11_or_alt_enter_toggle_full_screen()
+    public void The_m_key_mutes_and_unmutes_and_f11_or_alt_enter_toggle_full_screen()
     {
         var (h, keys, calls) = Start();
-        using var _h = h;
+        using var owned = h;
         h.Host.PressKey(Key.M);
         Assert.True(keys.Muted);
         Assert.True(MusicUtil.Instance.BgSource.Mute);

@@ -10,8 +10,8 @@ namespace Deepclaw.Tests.toolkit;
 /// <summary>A headless scene with a phone-sized canvas and the game's overlay (toasts) on a fresh bus and preferences.</summary>
 public abstract class OverlayState : IDisposable
 {
-    protected readonly HeadlessHost _host;
-    protected readonly Node _overlay;
+    private protected readonly HeadlessHost _host;
+    private protected readonly Node _overlay;
 
     protected OverlayState()
     {

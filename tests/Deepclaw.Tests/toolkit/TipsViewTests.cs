@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brevant.ToolUtil;
-using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 

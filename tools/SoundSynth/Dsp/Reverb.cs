@@ -12,6 +12,7 @@ public sealed class Reverb : IProcessor
     private readonly CombFilter[] _combs;
     private readonly AllPassFilter[] _allPasses;
 
+    /// <param name="sampleRate">Samples per second of the signal.</param>
     /// <param name="roomSize">0..1, longer tail when larger.</param>
     /// <param name="damping">0..1, darker tail when larger.</param>
     public Reverb(int sampleRate, double roomSize, double damping)

@@ -8,7 +8,11 @@ public sealed class HiHat(ulong seed)
     private static readonly double[] Partials = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
     private readonly Rng _rng = new(seed);
 
+    /// <param name="track">The track the hit is added to.</param>
+    /// <param name="start">Sample the hit starts at.</param>
+    /// <param name="velocity">Loudness, 0..1.</param>
     /// <param name="decay">Time constant: about 0.03 s closed, 0.2 s open, 1 s for a crash.</param>
+    /// <param name="cutoff">High-pass corner in Hz.</param>
     public void Play(Track track, long start, double velocity, double decay, double cutoff = 7500)
     {
         var sr = track.SampleRate;

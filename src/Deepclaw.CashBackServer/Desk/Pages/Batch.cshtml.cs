@@ -1,6 +1,5 @@
 using System.Text;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Mvc.RazorPages;
 

@@ -64,7 +64,7 @@ internal sealed class ExportModel(IReviewStore store, IPayoutBatches batches, IP
     {
         Currencies = rules.Current.Currencies.Keys.Order(StringComparer.Ordinal).ToList();
         if (string.IsNullOrWhiteSpace(Currency))
-            Currency = Currencies.FirstOrDefault();
+            Currency = Currencies.Count > 0 ? Currencies[0] : null;
         Currency = Currency?.Trim();
         var pending = Currency is null ? [] : await store.PendingPayoutsAsync(Currency, ct);
         Threshold = Currency is null ? null : options.ApprovalThresholds.Of(Currency);

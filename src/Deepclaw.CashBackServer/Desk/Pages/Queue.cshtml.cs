@@ -1,6 +1,5 @@
 using Deepclaw.CashBackServer.Rules;
 using Deepclaw.CashBackServer.Store;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Mvc.RazorPages;
 

@@ -1,4 +1,3 @@
-using Deepclaw.EditPos;
 using static Deepclaw.EditPos.TreasureType;
 
 namespace Deepclaw.EditPos.Tests;

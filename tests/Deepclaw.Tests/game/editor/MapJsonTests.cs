@@ -1,5 +1,3 @@
-using Deepclaw.EditPos;
-
 namespace Deepclaw.EditPos.Tests;
 
 /// <summary>The map file text: the exact compact form, whole doubles as 40.0, round trips, and what the reader refuses.</summary>

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Scenes;
 using Deepclaw.Scripts;
-using Deepclaw.Scripts.Base;
 using Deepclaw.Scripts.Tests;
 
 namespace Deepclaw.EditPos.Tests;
