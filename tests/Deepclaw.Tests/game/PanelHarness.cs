@@ -27,6 +27,10 @@ internal sealed class PanelHarness : IDisposable
         CashOutInfo.OpenRecvieView,
     ];
 
+    /// <param name="level">The level the player has reached.</param>
+    /// <param name="money">The player's coins.</param>
+    /// <param name="keys">The player's keys.</param>
+    /// <param name="rewardedFill">The share of rewarded-ad requests the simulated network fills.</param>
     /// <param name="store">The store of an earlier run to start the game again from (its counters kept); a fresh one by default.</param>
     public PanelHarness(int level = 1, int money = 0, int keys = 0, double rewardedFill = 1, IPreferenceStore? store = null)
     {

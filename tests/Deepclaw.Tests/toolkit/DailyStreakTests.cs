@@ -2,7 +2,6 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
-using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
 using Deepclaw.Scripts;
 using Deepclaw.Scripts.Tests;
