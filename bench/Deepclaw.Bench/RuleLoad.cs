@@ -29,7 +29,7 @@ internal static partial class RuleLoad
     {
         var seconds = BenchArgs.Positive(args, "--seconds", 3);
         var rounds = BenchArgs.Positive(args, "--rounds", 5);
-        WrkCpus = BenchArgs.Text(args, "--wrk-cpus");
+        _wrkCpus = BenchArgs.Text(args, "--wrk-cpus");
         if (!OnPath("wrk"))
         {
             Console.Error.WriteLine("rule-load needs wrk (apt-get install wrk)");
@@ -62,7 +62,7 @@ internal static partial class RuleLoad
             "wrk.headers[\"sign\"] = \"" + ServerBench.Sign(body) + "\"\n");
         Console.WriteLine($"rule-load: wrk, {seconds} s per run, {rounds} rounds, the side going first alternating; answer {answer.Length} bytes; " +
             $"server request log {new CashBackServerOptions().RequestLog}; servers on {Environment.ProcessorCount} cores" +
-            (WrkCpus is null ? "" : $", wrk held to cores {WrkCpus}") + $"; load average {MachineLoad.Now()}");
+            (_wrkCpus is null ? "" : $", wrk held to cores {_wrkCpus}") + $"; load average {MachineLoad.Now()}");
 
         try
         {
@@ -138,15 +138,15 @@ internal static partial class RuleLoad
     }
 
     /// <summary>The cores wrk is held to (a taskset list such as "5-14"), or null for anywhere.</summary>
-    private static string? WrkCpus;
+    private static string? _wrkCpus;
 
     /// <summary>One wrk run: requests per second and requests done, non-2xx answers counted as failures.</summary>
     private static (double Rps, long Requests) Wrk(string script, string url, int connections, int seconds)
     {
-        var threads = Math.Min(connections, WrkCpus is null ? 4 : CoreCount(WrkCpus));
-        var info = new ProcessStartInfo(WrkCpus is null ? "wrk" : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (WrkCpus is not null)
-            foreach (var a in (string[])["-c", WrkCpus, "wrk"])
+        var threads = Math.Min(connections, _wrkCpus is null ? 4 : CoreCount(_wrkCpus));
+        var info = new ProcessStartInfo(_wrkCpus is null ? "wrk" : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (_wrkCpus is not null)
+            foreach (var a in (string[])["-c", _wrkCpus, "wrk"])
                 info.ArgumentList.Add(a);
         foreach (var a in new[] { "-t", threads.ToString(), "-c", connections.ToString(), "-d", seconds + "s", "-s", script, url })
             info.ArgumentList.Add(a);
