@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using EngineLog = Deepclaw.Engine.Logging.Log;
 
 namespace FxNS;
@@ -5,8 +6,14 @@ namespace FxNS;
 /// <summary>The rules' debug log: lines go to the process log as "fx:" + text, and only while <see cref="Debug"/> is set.</summary>
 public static class FxLog
 {
+    private static readonly GameLocal<bool> DebugSlot = new();
+
     /// <summary>Set from the SDK component's debug flag; nothing is logged without it.</summary>
-    public static bool Debug { get; set; }
+    public static bool Debug
+    {
+        get => DebugSlot.Value;
+        set => DebugSlot.Value = value;
+    }
 
     public static void Log(string s)
     {

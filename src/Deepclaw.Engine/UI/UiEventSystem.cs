@@ -1,4 +1,5 @@
 using System.Numerics;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 
@@ -21,8 +22,14 @@ public sealed class UiEventSystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.Input;
 
+    private static readonly GameLocal<TextInput?> FocusedSlot = new();
+
     /// <summary>The text input being edited, if any.</summary>
-    public static TextInput? Focused { get; internal set; }
+    public static TextInput? Focused
+    {
+        get => FocusedSlot.Value;
+        internal set => FocusedSlot.Value = value;
+    }
 
     /// <summary>Whether the pointer was over a UI element (button, input, or a graphic marked as a raycast target) this frame.</summary>
     public bool PointerOverUi { get; private set; }

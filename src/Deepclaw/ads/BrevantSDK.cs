@@ -1,6 +1,7 @@
 using Brevant;
 using Brevant.Ad;
 using Brevant.Analytics;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Threading;
@@ -20,8 +21,21 @@ public class BrevantSDK : Component
     public const string LevelNumberKey = "Brevant_level_number";
     public const string AdsRandomKey = "Brevant_ads_Random";
 
-    public static bool IsBrevantSDK;
-    public static bool isOK;
+    private static readonly GameLocal<bool> IsBrevantSDKSlot = new();
+
+    public static bool IsBrevantSDK
+    {
+        get => IsBrevantSDKSlot.Value;
+        set => IsBrevantSDKSlot.Value = value;
+    }
+
+    private static readonly GameLocal<bool> IsOKSlot = new();
+
+    public static bool isOK
+    {
+        get => IsOKSlot.Value;
+        set => IsOKSlot.Value = value;
+    }
 
     private bool _copy;
 

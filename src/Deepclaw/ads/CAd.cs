@@ -1,4 +1,5 @@
 using Brevant.Analytics;
+using Deepclaw.Engine.Hosting;
 
 namespace Brevant.Ad;
 
@@ -12,10 +13,22 @@ public sealed class CAd
 {
     private CAdBase? _ad;
 
-    /// <summary>Create the test implementation and its overlay instead of the one over the ad SDK (setting Ads:TestOverlay).</summary>
-    public static bool UseTestAds { get; set; }
+    private static readonly GameLocal<bool> UseTestAdsSlot = new();
 
-    public static CAd instance { get; private set; } = new();
+    /// <summary>Create the test implementation and its overlay instead of the one over the ad SDK (setting Ads:TestOverlay).</summary>
+    public static bool UseTestAds
+    {
+        get => UseTestAdsSlot.Value;
+        set => UseTestAdsSlot.Value = value;
+    }
+
+    private static readonly GameLocal<CAd> InstanceSlot = new(static () => new());
+
+    public static CAd instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The implementation in use.</summary>
     public CAdBase ad => _ad ?? Create();

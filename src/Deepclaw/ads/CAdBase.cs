@@ -1,5 +1,6 @@
 using Brevant.Analytics;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Scripts;
@@ -26,12 +27,48 @@ public class CAdBase
 
     public delegate void OpenUIInterface_FailCall();
 
-    public static Reward_Succe_Call? Ad_Succed_Call;
-    public static Reward_Skip_Call? Ad_Fail_Call;
-    public static Reward_NoAd_Call? Ad_Noad_Call;
-    public static In_Close_Call? Ad_Close_Call;
-    public static OpenUIInterface_SuccessCall? OpenUiInterface_successCall;
-    public static OpenUIInterface_FailCall? OpenUiInterface_failCall;
+    private static readonly GameLocal<Reward_Succe_Call?> Ad_Succed_CallSlot = new();
+
+    public static Reward_Succe_Call? Ad_Succed_Call
+    {
+        get => Ad_Succed_CallSlot.Value;
+        set => Ad_Succed_CallSlot.Value = value;
+    }
+    private static readonly GameLocal<Reward_Skip_Call?> Ad_Fail_CallSlot = new();
+
+    public static Reward_Skip_Call? Ad_Fail_Call
+    {
+        get => Ad_Fail_CallSlot.Value;
+        set => Ad_Fail_CallSlot.Value = value;
+    }
+    private static readonly GameLocal<Reward_NoAd_Call?> Ad_Noad_CallSlot = new();
+
+    public static Reward_NoAd_Call? Ad_Noad_Call
+    {
+        get => Ad_Noad_CallSlot.Value;
+        set => Ad_Noad_CallSlot.Value = value;
+    }
+    private static readonly GameLocal<In_Close_Call?> Ad_Close_CallSlot = new();
+
+    public static In_Close_Call? Ad_Close_Call
+    {
+        get => Ad_Close_CallSlot.Value;
+        set => Ad_Close_CallSlot.Value = value;
+    }
+    private static readonly GameLocal<OpenUIInterface_SuccessCall?> OpenUiInterface_successCallSlot = new();
+
+    public static OpenUIInterface_SuccessCall? OpenUiInterface_successCall
+    {
+        get => OpenUiInterface_successCallSlot.Value;
+        set => OpenUiInterface_successCallSlot.Value = value;
+    }
+    private static readonly GameLocal<OpenUIInterface_FailCall?> OpenUiInterface_failCallSlot = new();
+
+    public static OpenUIInterface_FailCall? OpenUiInterface_failCall
+    {
+        get => OpenUiInterface_failCallSlot.Value;
+        set => OpenUiInterface_failCallSlot.Value = value;
+    }
 
 
     public string AD_LAST_TIME_KEY = "BREVANT_AD_LAST_TIME_KEY";

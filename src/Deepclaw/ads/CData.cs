@@ -1,4 +1,5 @@
 using System.Globalization;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Services;
 
@@ -11,8 +12,14 @@ namespace Brevant.Analytics;
 /// </summary>
 public static class CData
 {
+    private static readonly GameLocal<bool> IsOKSlot = new();
+
     /// <summary>The hosted analytics service may be used.</summary>
-    public static bool isOK;
+    public static bool isOK
+    {
+        get => IsOKSlot.Value;
+        set => IsOKSlot.Value = value;
+    }
 
     public static void LogEvent(string name)
     {

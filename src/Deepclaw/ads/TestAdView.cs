@@ -1,4 +1,5 @@
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts;
@@ -12,7 +13,13 @@ namespace Brevant.Ad;
 /// </summary>
 public sealed class TestAdView : Component
 {
-    public static TestAdView? Instance { get; private set; }
+    private static readonly GameLocal<TestAdView?> InstanceSlot = new();
+
+    public static TestAdView? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public Label? title;
     public Button? successBtn;

@@ -1,4 +1,5 @@
 using Deepclaw.Engine.Audio;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Scene;
@@ -17,7 +18,15 @@ public sealed partial class MusicUtil : Component
     public const string ResoureAuidoPath = "Audio";
     private const int StartEffectChannels = 10;
 
-    private static MusicUtil? _Instance;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public MusicUtil? Instance;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     public Dictionary<string, AudioClip> AllClip = new(StringComparer.Ordinal);
     public AudioChannel BgSource = null!;
@@ -25,30 +34,36 @@ public sealed partial class MusicUtil : Component
     public Dictionary<string, List<AudioChannel>> CurrEffectPlayingSources = new(StringComparer.Ordinal);
     public LocalMusicInfo MusicInfo = LocalMusicInfo.Default;
 
+    private static readonly GameLocal<Action> VibrateDeviceSlot = new(static () => () => Log.Debug("vibrate"));
+
     /// <summary>The device vibration; the desktop has none, so by default a short vibration is only logged.</summary>
-    public static Action VibrateDevice { get; set; } = () => Log.Debug("vibrate");
+    public static Action VibrateDevice
+    {
+        get => VibrateDeviceSlot.Value;
+        set => VibrateDeviceSlot.Value = value;
+    }
 
     /// <summary>The live manager; created on an object named "Music" when there is none.</summary>
     public static MusicUtil Instance
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed)
+            if (S.Instance == null || S.Instance.IsDestroyed)
             {
-                _Instance = null;
+                S.Instance = null;
                 var node = SceneTree.Current.Add(new Node("Music"));
                 node.AddComponent<MusicUtil>();
             }
-            return _Instance!;
+            return S.Instance!;
         }
     }
 
     /// <summary>Whether a live manager exists (without creating one).</summary>
-    public static bool HasInstance => _Instance != null && !_Instance.IsDestroyed;
+    public static bool HasInstance => S.Instance != null && !S.Instance.IsDestroyed;
 
     protected override void Awake()
     {
-        if (HasInstance && _Instance != this)
+        if (HasInstance && S.Instance != this)
         {
             // One manager per process: a second copy placed in a scene removes itself.
             Log.Warn("MusicUtil: a manager already runs; the second copy is removed");
@@ -56,7 +71,7 @@ public sealed partial class MusicUtil : Component
             return;
         }
         Node.SurvivesSceneLoad = true;
-        _Instance = this;
+        S.Instance = this;
         LoadSettings();
         LoadClips();
         BgSource = NewChannel(loop: true);
@@ -66,7 +81,7 @@ public sealed partial class MusicUtil : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        if (S.Instance == this) S.Instance = null;
     }
 
     private void LoadSettings()

@@ -1,16 +1,19 @@
+using Deepclaw.Engine.Hosting;
+
 namespace Brevant.ToolUtil;
 
 /// <summary>
-/// The process-wide publish/subscribe channel. Handlers run at once, in registration order, on the
+/// The running game's publish/subscribe channel. Handlers run at once, in registration order, on the
 /// sender's stack; a message nobody listens to is lost. Main thread only.
 /// </summary>
 public static class MessageCenter
 {
     public delegate void DelMessageDelivery(MessageEntity? msg);
 
-    private static Dictionary<string, DelMessageDelivery?>? _dicMessage;
+    // Each running game has its own channel.
+    private static readonly GameLocal<Dictionary<string, DelMessageDelivery?>> Channel = new(static () => new());
 
-    private static Dictionary<string, DelMessageDelivery?> Registry => _dicMessage ??= new Dictionary<string, DelMessageDelivery?>();
+    private static Dictionary<string, DelMessageDelivery?> Registry => Channel.Value;
 
     public static void AddMsgListener(string messageType, DelMessageDelivery? handler)
     {
@@ -42,12 +45,12 @@ public static class MessageCenter
         return new BusSubscription(messageType, handler);
     }
 
-    public static void ClearMsgListener() => _dicMessage?.Clear();
+    public static void ClearMsgListener() => Registry.Clear();
 
     public static void DispatchMessage(string? messageType, MessageEntity? msgEntity = null)
     {
         if (string.IsNullOrEmpty(messageType)) return;
-        if (_dicMessage == null || !_dicMessage.TryGetValue(messageType, out var handlers) || handlers == null) return;
+        if (!Registry.TryGetValue(messageType, out var handlers) || handlers == null) return;
         // The combined value is immutable: changes made by handlers apply from the next dispatch.
         handlers(msgEntity);
     }
@@ -58,5 +61,5 @@ public static class MessageCenter
 
     /// <summary>How many handlers are registered under a name.</summary>
     public static int ListenerCount(string messageType) =>
-        _dicMessage != null && _dicMessage.TryGetValue(messageType, out var h) && h != null ? h.GetInvocationList().Length : 0;
+        Registry.TryGetValue(messageType, out var h) && h != null ? h.GetInvocationList().Length : 0;
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
@@ -19,14 +20,32 @@ public sealed class CashOutManger : Component
 {
     public const string TAG = "CashOutManger";
 
+    private static readonly GameLocal<bool> CashOutBoolSlot = new();
+
     /// <summary>The cash-out layer is on (the rules SDK is open). False until the first evaluation says otherwise.</summary>
-    public static bool CashOutBool;
+    public static bool CashOutBool
+    {
+        get => CashOutBoolSlot.Value;
+        set => CashOutBoolSlot.Value = value;
+    }
+
+    private static readonly GameLocal<bool> CashOutMangerBoolSlot = new();
 
     /// <summary>A live manager exists; a second one destroys itself.</summary>
-    public static bool CashOutMangerBool;
+    public static bool CashOutMangerBool
+    {
+        get => CashOutMangerBoolSlot.Value;
+        set => CashOutMangerBoolSlot.Value = value;
+    }
+
+    private static readonly GameLocal<RewardOccasion> ShownSlot = new(static () => RewardOccasion.None);
 
     /// <summary>The currency and reward event of the reward pop-up being shown (the last one opened).</summary>
-    public static RewardOccasion Shown { get; private set; } = RewardOccasion.None;
+    public static RewardOccasion Shown
+    {
+        get => ShownSlot.Value;
+        private set => ShownSlot.Value = value;
+    }
 
     /// <summary>Currency of the reward pop-up being shown.</summary>
     public static string CurrencyType => Shown.Currency;
@@ -34,8 +53,14 @@ public sealed class CashOutManger : Component
     /// <summary>Reward event of the reward pop-up being shown.</summary>
     public static string CurrencyState => Shown.Event;
 
+    private static readonly GameLocal<int> FormCountSlot = new();
+
     /// <summary>Enables minus disables of the views that carry <see cref="Brevant.CashOut.CashOutFormCount"/>.</summary>
-    public static int FormCount;
+    public static int FormCount
+    {
+        get => FormCountSlot.Value;
+        set => FormCountSlot.Value = value;
+    }
 
     // Scene references (set by the scene builder).
     public Node? _cashOutView;
@@ -75,11 +100,17 @@ public sealed class CashOutManger : Component
     /// <summary>The server time as a local date-time (meaningful once <see cref="timestampNetwork"/> is above 0).</summary>
     public DateTime dateTimeNetwork => _clock.Read().DateTime;
 
+    private static readonly GameLocal<Func<double>> RealTimeSecondsSlot = new(static () => () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+
     /// <summary>
     /// Monotonic real seconds that drive the ticker. Not the game clock: the host caps long frames and the
     /// game may be paused, but the server's time goes on (tests drive it by hand).
     /// </summary>
-    public static Func<double> RealTimeSeconds { get; set; } = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    public static Func<double> RealTimeSeconds
+    {
+        get => RealTimeSecondsSlot.Value;
+        set => RealTimeSecondsSlot.Value = value;
+    }
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using FxNS;
 
@@ -13,13 +14,21 @@ namespace Brevant.CashOut;
 /// </summary>
 public static class ReviewAttemptResend
 {
-    private static FxSdk? _doneFor;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public FxSdk? DoneFor;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     public static void OnceForThisRun()
     {
         var sdk = FxSdk.instance;
-        if (sdk == null || ReferenceEquals(sdk, _doneFor) || FxSdk.GetFxStatus() != FxStatus.FX_OPEN) return;
-        _doneFor = sdk;
+        if (sdk == null || ReferenceEquals(sdk, S.DoneFor) || FxSdk.GetFxStatus() != FxStatus.FX_OPEN) return;
+        S.DoneFor = sdk;
         foreach (var attempt in ReviewAttempts.All())
         {
             if (attempt.Kind == ReviewAttempt.MissionCompletion) continue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevant.Ad;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
@@ -15,8 +16,14 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class ChestUI : Component, IResettableChest
 {
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>Source of the prize draws (replaceable in tests).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     private static readonly int[] CoinAmounts = { 100, 200, 500, 1000 };
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Deepclaw.Engine.Hosting;
 
 namespace Deepclaw.Scripts;
 
@@ -12,8 +13,14 @@ public static class ClassicGoal
     public const string OutOfHooks = "Out of hooks — try again";
     public const string FieldCleared = "The field is empty below the goal — try again";
 
+    private static readonly GameLocal<bool> EnabledSlot = new();
+
     /// <summary>Whether classic mode is on (set once at start from the settings).</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => EnabledSlot.Value;
+        set => EnabledSlot.Value = value;
+    }
 
     /// <summary>The target of a field worth <paramref name="fieldValue"/> coins: 3/5 of it in tens, at least 10.</summary>
     public static int TargetFor(int fieldValue) => Math.Max(10, (int)Math.Round(fieldValue * 0.6 / 10.0, MidpointRounding.AwayFromZero) * 10);

@@ -5,6 +5,7 @@ using Brevant.Analytics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
@@ -24,17 +25,41 @@ public sealed class GameControl : Component
     public const int PpkUseCount = 2;
     public const float CatchSpeed = 5.0f;
 
+    private static readonly GameLocal<GameControl> InstanceSlot = new(static () => null!);
+
     /// <summary>The live game control.</summary>
-    public static GameControl Instance = null!;
+    public static GameControl Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static readonly GameLocal<int> MultipleSlot = new(static () => 1);
 
     /// <summary>Coin multiplier of a catch (2 while the double item runs).</summary>
-    public static int Multiple = 1;
+    public static int Multiple
+    {
+        get => MultipleSlot.Value;
+        set => MultipleSlot.Value = value;
+    }
+
+    private static readonly GameLocal<int> SpeedMultipleSlot = new(static () => 1);
 
     /// <summary>Reel-in speed multiplier with a load (2 while the gold hook runs).</summary>
-    public static int SpeedMultiple = 1;
+    public static int SpeedMultiple
+    {
+        get => SpeedMultipleSlot.Value;
+        set => SpeedMultipleSlot.Value = value;
+    }
+
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
 
     /// <summary>Source of the random treasure count and the level-up award (replaceable in tests).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     /// <summary>Award icons by award kind: 0 coins, 1 bomb, 2 hook, 3 gold hook, 4 spin again.</summary>
     public Sprite?[] itemSprites = new Sprite?[5];
@@ -84,11 +109,17 @@ public sealed class GameControl : Component
     /// <summary>Game type of the level start and end analytics events.</summary>
     public const string AnalyticsGameType = "Game";
 
+    private static readonly GameLocal<int?> TryOutLevelSlot = new();
+
     /// <summary>
     /// A level the next game scene plays at once instead of the player's own, without touching the saved
     /// level (the level editor's Play); taken when the scene's game control wakes.
     /// </summary>
-    public static int? TryOutLevel { get; set; }
+    public static int? TryOutLevel
+    {
+        get => TryOutLevelSlot.Value;
+        set => TryOutLevelSlot.Value = value;
+    }
 
     /// <summary>The level being played is a try-out of the editor's map.</summary>
     public bool IsTryOut => _tryingOut;

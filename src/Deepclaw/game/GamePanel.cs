@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
@@ -19,8 +20,14 @@ public sealed class GamePanel : Component
     public const int ShowerCoins = 22;
     public const string ClickClip = "BtnClick";
 
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>The shower's random source (tests fix it).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public Button? settingBtn;
     public Button? spinBtn;

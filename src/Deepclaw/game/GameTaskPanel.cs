@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Scheduling;
@@ -16,8 +17,14 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class GameTaskPanel : Component
 {
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>Where the coins of the coin flight scatter (replaceable in tests).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public TaskUI[] myGameTask = Array.Empty<TaskUI>();
     public Button backBtn = null!;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Deepclaw.EditPos;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Resources;
 
@@ -12,8 +13,14 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public static class PlayerMaps
 {
+    private static readonly GameLocal<string?> FolderSlot = new();
+
     /// <summary>The folder, or null when no data folder is set (nothing is read, the editor cannot save).</summary>
-    public static string? Folder { get; private set; }
+    public static string? Folder
+    {
+        get => FolderSlot.Value;
+        private set => FolderSlot.Value = value;
+    }
 
     /// <summary>Uses the map folder of a data folder.</summary>
     public static void Configure(string? dataFolder) =>

@@ -3,6 +3,7 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Animation;
 using Deepclaw.Engine.Audio;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Input;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Physics;
@@ -33,8 +34,14 @@ public sealed class RotateHanger : Component, ITriggerHandler
     public const string ReelClip = "Reel";
     public static readonly Vector2 RestColliderSize = new(133, 62);
 
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>The hook's random source (money-bag prizes, level awards); tests fix it.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public Sprite[] hookSprites = new Sprite[4];
     public int maxAngle;

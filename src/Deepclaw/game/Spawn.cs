@@ -3,6 +3,7 @@ using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.EditPos;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
@@ -24,8 +25,14 @@ public sealed class Spawn : Component
 
     private const float GridStep = 20f;
 
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>Source of the random field (replaceable in tests).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     /// <summary>Templates: 0 small stone, 1 mid stone, 2 big stone, 3 small gold, 4 mid gold, 5 big gold, 6 money bag, 7 diamond, 8 key.</summary>
     public Node?[] myTreasures = new Node?[9];

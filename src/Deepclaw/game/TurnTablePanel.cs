@@ -1,5 +1,6 @@
 using Brevant.Ad;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
@@ -12,8 +13,14 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class TurnTablePanel : Component, ICoinBalanceView
 {
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>Source of the number of sectors a spin turns (replaceable in tests).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public Node spinAward = null!;
     public Node pointer = null!;

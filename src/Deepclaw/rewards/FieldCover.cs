@@ -1,4 +1,5 @@
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 
 namespace Deepclaw.Scripts;
@@ -10,7 +11,10 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public static class FieldCover
 {
-    private static readonly List<Component> Covering = new();
+    // Each running game's panels over its field.
+    private static readonly GameLocal<List<Component>> CoveringSlot = new(static () => new());
+
+    private static List<Component> Covering => CoveringSlot.Value;
 
     /// <summary>Panels covering the field now.</summary>
     public static int Count

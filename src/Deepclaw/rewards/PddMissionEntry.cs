@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using FxNS;
 
@@ -21,13 +22,21 @@ public static class PddMissionEntry
     /// <summary>"cash_info.kind" of an entry review: the server holds the tier for the mission and pays only its completion.</summary>
     public const string Kind = ReviewAttempt.MissionEntry;
 
-    private static FxSdk? _waitingOn;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public FxSdk? WaitingOn;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     /// <summary>An entry review is waiting for its answer from the running rules SDK (a second press sends nothing).</summary>
     public static bool InFlight
     {
-        get => _waitingOn != null && ReferenceEquals(_waitingOn, FxSdk.instance) && _waitingOn.IsAlive;
-        private set => _waitingOn = value ? FxSdk.instance : null;
+        get => S.WaitingOn != null && ReferenceEquals(S.WaitingOn, FxSdk.instance) && S.WaitingOn.IsAlive;
+        private set => S.WaitingOn = value ? FxSdk.instance : null;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
 using FxNS;
@@ -45,7 +46,15 @@ public static class PddMissionReview
     /// <summary>Said after the reason when a mission ends because its completion cannot be paid.</summary>
     public const string EndedText = "This boost mission has ended; you can start a new one.";
 
-    private static FxSdk? _waitingOn;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public FxSdk? WaitingOn;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     /// <summary>A completed mission waits for its review to be accepted.</summary>
     public static bool IsWaiting => Preferences.HasKey(PrefKeys.PddMissionWaiting);
@@ -56,10 +65,10 @@ public static class PddMissionReview
     /// <summary>A completion review is out and not answered yet (by the running rules SDK).</summary>
     public static bool InFlight
     {
-        get => (_waitingOn != null && ReferenceEquals(_waitingOn, FxSdk.instance) && _waitingOn.IsAlive)
+        get => (S.WaitingOn != null && ReferenceEquals(S.WaitingOn, FxSdk.instance) && S.WaitingOn.IsAlive)
                || (IsWaiting && ReviewAttempts.Find(ReviewAttempt.MissionCompletion, Currency, WaitingIndex) is { } open
                    && FxSdk.IsAttemptInFlight(open));
-        private set => _waitingOn = value ? FxSdk.instance : null;
+        private set => S.WaitingOn = value ? FxSdk.instance : null;
     }
 
     /// <summary>Mission <paramref name="index"/> reached its goal: it waits from now on, and its review goes out.</summary>

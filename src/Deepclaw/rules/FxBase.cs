@@ -9,6 +9,7 @@ using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Web;
 using FxNS;
+using Deepclaw.Engine.Hosting;
 using EngineLog = Deepclaw.Engine.Logging.Log;
 
 /// <summary>
@@ -32,11 +33,23 @@ public static class FxBase
         set => FxLog.Debug = value;
     }
 
+    private static readonly GameLocal<string> DataFolderSlot = new(static () => "");
+
     /// <summary>The persistent data folder the cache file lives in; set at start-up.</summary>
-    public static string DataFolder { get; set; } = "";
+    public static string DataFolder
+    {
+        get => DataFolderSlot.Value;
+        set => DataFolderSlot.Value = value;
+    }
+
+    private static readonly GameLocal<WebClient?> WebSlot = new();
 
     /// <summary>The web client requests go through (the engine's shared one unless replaced).</summary>
-    public static WebClient? Web { get; set; }
+    public static WebClient? Web
+    {
+        get => WebSlot.Value;
+        set => WebSlot.Value = value;
+    }
 
     public static void HttpGET(Component host, string url, SuccessDelegate? success, FailDelegate? fail)
     {

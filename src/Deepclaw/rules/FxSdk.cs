@@ -24,18 +24,72 @@ public sealed class FxSdk : Component
     public const string MISSION_COMPLETE = "mission_complete";
     public const string FX_SDK_VERSION = "noui-v2.0.5";
 
-    public static string RUlE_URL { get; private set; } = "";
-    public static string CASH_URL { get; private set; } = "";
-    public static string TIME_UTL { get; private set; } = "";
+    private static readonly GameLocal<string> RUlE_URLSlot = new(static () => "");
+
+    public static string RUlE_URL
+    {
+        get => RUlE_URLSlot.Value;
+        private set => RUlE_URLSlot.Value = value;
+    }
+
+    private static readonly GameLocal<string> CASH_URLSlot = new(static () => "");
+
+    public static string CASH_URL
+    {
+        get => CASH_URLSlot.Value;
+        private set => CASH_URLSlot.Value = value;
+    }
+
+    private static readonly GameLocal<string> TIME_UTLSlot = new(static () => "");
+
+    public static string TIME_UTL
+    {
+        get => TIME_UTLSlot.Value;
+        private set => TIME_UTLSlot.Value = value;
+    }
+
+    private static readonly GameLocal<string> SECRETSlot = new(static () => "");
 
     /// <summary>The signing secret; a setting, never shown or logged.</summary>
-    internal static string SECRET { get; private set; } = "";
+    internal static string SECRET
+    {
+        get => SECRETSlot.Value;
+        private set => SECRETSlot.Value = value;
+    }
 
-    public static FxSdk? instance;
-    public static FxStatus fxStatus = FxStatus.NOT_INIT;
-    public static string idfa = "";
+    private static readonly GameLocal<FxSdk?> InstanceSlot = new();
 
-    private static CollectLog? _earlyCollectLog;
+    public static FxSdk? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static readonly GameLocal<FxStatus> FxStatusSlot = new(static () => FxStatus.NOT_INIT);
+
+    public static FxStatus fxStatus
+    {
+        get => FxStatusSlot.Value;
+        set => FxStatusSlot.Value = value;
+    }
+
+    private static readonly GameLocal<string> IdfaSlot = new(static () => "");
+
+    public static string idfa
+    {
+        get => IdfaSlot.Value;
+        set => IdfaSlot.Value = value;
+    }
+
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public CollectLog? EarlyCollectLog;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     private bool _debug;
 
@@ -92,8 +146,8 @@ public sealed class FxSdk : Component
         Node.SurvivesSceneLoad = true;
         instance = this;
         FxBase.debug = _debug;
-        if (_earlyCollectLog != null && collectLog == null) collectLog = _earlyCollectLog;
-        _earlyCollectLog = null;
+        if (S.EarlyCollectLog != null && collectLog == null) collectLog = S.EarlyCollectLog;
+        S.EarlyCollectLog = null;
         DeviceInfo.Current.RequestAdvertisingId(SetAndroidIdfa, Tree.MainThread);
         achievementManager = new FxAchievementManager(this);
     }
@@ -231,13 +285,13 @@ public sealed class FxSdk : Component
     public static void SetCollectLogDelegate(CollectLog? collectLog)
     {
         if (instance != null) instance.collectLog = collectLog;
-        else _earlyCollectLog = collectLog;
+        else S.EarlyCollectLog = collectLog;
     }
 
     public static void UploadLog(string eventName, Dictionary<string, string> param)
     {
         if (FxBase.debug) FxBase.Log("event " + eventName + " " + FxAchievementManager.ToJson(param).ToJson());
-        var forward = instance != null ? instance.collectLog : _earlyCollectLog;
+        var forward = instance != null ? instance.collectLog : S.EarlyCollectLog;
         forward?.Invoke(eventName, param);
     }
 
@@ -270,7 +324,7 @@ public sealed class FxSdk : Component
         instance = null;
         fxStatus = FxStatus.NOT_INIT;
         idfa = "";
-        _earlyCollectLog = null;
+        S.EarlyCollectLog = null;
         FxBase.debug = false;
     }
 }

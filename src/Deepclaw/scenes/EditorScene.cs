@@ -121,10 +121,10 @@ public static class EditorScene
     private static Sprite? _guides;
 
     /// <summary>The random field's area and the hook's pivot, so maps stay where the hook reaches.</summary>
-    private static Sprite Guides => _guides ??= new SpriteBuilder("editor-guides", 1080, 2340)
+    private static Sprite Guides => LazyInitializer.EnsureInitialized(ref _guides, () => new SpriteBuilder("editor-guides", 1080, 2340)
         .Rect(GameScene.FieldPosition.X, GameScene.FieldPosition.Y, GameScene.FieldSize.X, GameScene.FieldSize.Y, new Rgba(1, 1, 1, 0.08f), 24)
         .Rect(GameScene.FieldPosition.X, GameScene.FieldPosition.Y, GameScene.FieldSize.X, GameScene.FieldSize.Y, new Rgba(1, 1, 1, 0.35f), 24, 0, 4)
         .Line(new Rgba(1, 1, 1, 0.2f), 3, MinerBuilder.StartPosition, MinerBuilder.StartPosition + new Vector2(0, -1250))
         .Circle(MinerBuilder.StartPosition.X, MinerBuilder.StartPosition.Y, 16, new Rgba(1, 1, 1, 0.6f))
-        .Build();
+        .Build());
 }

@@ -32,9 +32,9 @@ public static class FieldArt
         (0x57321C, 0x3C2213, Bottom),
     ];
 
-    public static Sprite Sky => _sky ??= BuildSky();
+    public static Sprite Sky => LazyInitializer.EnsureInitialized(ref _sky, () => BuildSky());
 
-    public static Sprite Ground => _ground ??= BuildGround();
+    public static Sprite Ground => LazyInitializer.EnsureInitialized(ref _ground, () => BuildGround());
 
     private static Sprite BuildSky()
     {

@@ -114,9 +114,9 @@ public static class GameTaskPanelBuilder
 
     private static Sprite? _row;
 
-    private static Sprite RowSprite => _row ??= new SpriteBuilder("task-row", 980, 215)
+    private static Sprite RowSprite => LazyInitializer.EnsureInitialized(ref _row, () => new SpriteBuilder("task-row", 980, 215)
         .Rect(4, -6, 976, 206, Palette.Shadow, 34)
         .Rect(0, 0, 980, 210, Palette.WoodLight, 34)
         .Gradient(0, 2, 964, 194, Palette.Parchment, Palette.ParchmentShade, 28)
-        .Build();
+        .Build());
 }

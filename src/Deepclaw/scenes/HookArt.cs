@@ -11,24 +11,24 @@ public static class HookArt
     private static Sprite? _boom;
 
     /// <summary>0, 1: steel side piece and tip; 2, 3: gold side piece and tip.</summary>
-    public static Sprite[] HookSprites => _hookSprites ??=
+    public static Sprite[] HookSprites => LazyInitializer.EnsureInitialized(ref _hookSprites, static () =>
     [
         SidePiece("hook-side", Rgba.FromHex(0x2E3338), Rgba.FromHex(0x8E99A3), Rgba.FromHex(0xE3EAF0)),
         Tip("hook-tip", Rgba.FromHex(0x2E3338), Rgba.FromHex(0x7D8893), Rgba.FromHex(0xD5DEE6), Rgba.FromHex(0xB0442C)),
         SidePiece("gold-hook-side", Rgba.FromHex(0x6B3F00), Rgba.FromHex(0xF2B51C), Rgba.FromHex(0xFFF2A8)),
         Tip("gold-hook-tip", Rgba.FromHex(0x6B3F00), Rgba.FromHex(0xE49B12), Rgba.FromHex(0xFFE98A), Rgba.FromHex(0x3FC1E8)),
-    ];
+    ]);
 
     /// <summary>The rope: vertical strands only, so stretching it to any length keeps its look.</summary>
-    public static Sprite Rope => _rope ??= new SpriteBuilder("rope", 24, 24)
+    public static Sprite Rope => LazyInitializer.EnsureInitialized(ref _rope, () => new SpriteBuilder("rope", 24, 24)
         .Rect(0, 0, 24, 24, Rgba.FromHex(0x4A2B12))
         .Rect(0, 0, 18, 24, Rgba.FromHex(0x9A6A37))
         .Rect(-3, 0, 5, 24, Rgba.FromHex(0xC99A5E))
         .Rect(5, 0, 3, 24, Rgba.FromHex(0x6E4622))
-        .Build();
+        .Build());
 
     /// <summary>A cartoon blast: orange star, yellow core, smoke puffs.</summary>
-    public static Sprite Boom => _boom ??= BuildBoom();
+    public static Sprite Boom => LazyInitializer.EnsureInitialized(ref _boom, () => BuildBoom());
 
     // The left claw arm in a 90 × 110 box; the right arm is the same sprite mirrored.
     private static Sprite SidePiece(string name, Rgba outline, Rgba metal, Rgba shine)

@@ -28,7 +28,7 @@ public static class MinerArt
     private static Sprite? _body, _arm, _drum, _stand, _ledge, _pulley, _sweat;
 
     /// <summary>The miner without his cranking arm, 200 × 260, feet at the bottom edge.</summary>
-    public static Sprite Body => _body ??= new SpriteBuilder("miner-body", 200, 260)
+    public static Sprite Body => LazyInitializer.EnsureInitialized(ref _body, () => new SpriteBuilder("miner-body", 200, 260)
         .Ellipse(0, -124, 160, 22, Shadow)
         // boots and legs
         .Rect(-28, -112, 56, 30, Outline, 12).Rect(-30, -110, 50, 24, Leather, 10)
@@ -67,15 +67,15 @@ public static class MinerArt
         .Rect(0, 118, 10, 30, HelmetShade, 4)
         .Rect(-40, 110, 26, 26, Outline, 8).Rect(-40, 110, 21, 21, Iron, 6)
         .Glow(-41, 110, 10, Rgba.FromHex(0xFFFDE8), Rgba.FromHex(0xFFD54A))
-        .Build();
+        .Build());
 
     /// <summary>The arm that turns the crank: sleeve and glove, 120 × 44, the shoulder at the right end.</summary>
-    public static Sprite Arm => _arm ??= new SpriteBuilder("miner-arm", 120, 44)
+    public static Sprite Arm => LazyInitializer.EnsureInitialized(ref _arm, () => new SpriteBuilder("miner-arm", 120, 44)
         .Rect(14, 0, 92, 38, Outline, 18).Gradient(14, 1, 86, 32, Shirt, ShirtShade, 16)
         .Rect(-22, 0, 18, 30, Outline, 6).Rect(-22, 0, 14, 26, Rgba.FromHex(0xF2F2F2), 5)
         .Circle(-42, 0, 19, Outline).Circle(-42, 0, 16, Leather)
         .Circle(-46, 5, 5, Rgba.FromHex(0x7A4A26))
-        .Build();
+        .Build());
 
     /// <summary>The winch drum with its spokes, coiled rope and crank, 150 × 150; it turns while the hook moves.</summary>
     public static Sprite Drum
@@ -90,17 +90,19 @@ public static class MinerArt
                 .Circle(0, 0, 36, Rgba.FromHex(0xB88550), 7)
                 .Circle(0, 0, 26, Rgba.FromHex(0xB88550), 6);
             for (var i = 0; i < 4; i++) b.Rect(0, 0, 100, 10, WoodDark, 4, i * 45f);
-            return _drum = b
+            var drum = b
                 .Circle(0, 0, 54, Iron, 5)
                 .Circle(0, 0, 14, Outline).Circle(0, 0, 11, IronLight)
                 .Rect(32, 0, 66, 12, Outline, 6).Rect(32, 0, 62, 7, IronLight, 4)
                 .Circle(64, 0, 12, Outline).Circle(64, 0, 9, Shirt).Circle(61, 3, 3, Rgba.White.WithAlpha(0.6f))
                 .Build();
+            // Games on other threads may build it at the same time; all of them keep the first one stored.
+            return Interlocked.CompareExchange(ref _drum, drum, null) ?? drum;
         }
     }
 
     /// <summary>The A-frame that holds the drum, 190 × 120, standing on the ledge.</summary>
-    public static Sprite Stand => _stand ??= new SpriteBuilder("winch-stand", 190, 120)
+    public static Sprite Stand => LazyInitializer.EnsureInitialized(ref _stand, () => new SpriteBuilder("winch-stand", 190, 120)
         .Ellipse(0, -56, 190, 16, Shadow)
         .Polygon(Outline, new Vector2(-92, -56), new Vector2(-62, -56), new Vector2(-4, 52), new Vector2(-22, 56))
         .Polygon(Wood, new Vector2(-86, -52), new Vector2(-66, -52), new Vector2(-8, 48), new Vector2(-20, 50))
@@ -108,7 +110,7 @@ public static class MinerArt
         .Polygon(Wood, new Vector2(86, -52), new Vector2(66, -52), new Vector2(8, 48), new Vector2(20, 50))
         .Rect(0, -14, 130, 14, Outline, 4).Rect(0, -14, 124, 9, WoodLight, 3)
         .Circle(-54, -14, 4, Iron).Circle(54, -14, 4, Iron)
-        .Build();
+        .Build());
 
     /// <summary>The plank ledge the miner stands on, 600 × 70, with the bracket that carries the pulley.</summary>
     public static Sprite Ledge
@@ -123,24 +125,25 @@ public static class MinerArt
                 .Gradient(0, 19, 594, 28, WoodLight, Wood, 6);
             for (var x = -225; x <= 225; x += 75) b.Rect(x, 19, 4, 28, WoodDark);
             for (var x = -262; x <= 262; x += 75) b.Circle(x, 19, 3.5f, Iron);
-            return _ledge = b.Rect(0, 4, 594, 4, WoodDark, 2).Build();
+            var ledge = b.Rect(0, 4, 594, 4, WoodDark, 2).Build();
+            return Interlocked.CompareExchange(ref _ledge, ledge, null) ?? ledge;
         }
     }
 
     /// <summary>The pulley wheel the rope runs over, 56 × 56.</summary>
-    public static Sprite Pulley => _pulley ??= new SpriteBuilder("pulley", 56, 56)
+    public static Sprite Pulley => LazyInitializer.EnsureInitialized(ref _pulley, () => new SpriteBuilder("pulley", 56, 56)
         .Circle(0, 0, 26, Outline)
         .Glow(0, 0, 22, IronLight, Iron)
         .Circle(0, 0, 16, Outline, 3)
         .Circle(0, 0, 7, Outline).Circle(0, 0, 4, IronLight)
-        .Build();
+        .Build());
 
     /// <summary>A drop of sweat shown while the miner hauls a heavy load, 30 × 40.</summary>
-    public static Sprite Sweat => _sweat ??= new SpriteBuilder("sweat", 30, 40)
+    public static Sprite Sweat => LazyInitializer.EnsureInitialized(ref _sweat, () => new SpriteBuilder("sweat", 30, 40)
         .Polygon(Rgba.FromHex(0x2B6FB0), new Vector2(0, 20), new Vector2(12, -2), new Vector2(0, -16), new Vector2(-12, -2))
         .Circle(0, -6, 12, Rgba.FromHex(0x2B6FB0))
         .Circle(0, -6, 10, Rgba.FromHex(0x8FD3FF))
         .Polygon(Rgba.FromHex(0x8FD3FF), new Vector2(0, 17), new Vector2(9, -2), new Vector2(-9, -2))
         .Circle(-3, -3, 3, Rgba.White.WithAlpha(0.8f))
-        .Build();
+        .Build());
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Brevant.CashOut;
 using Deepclaw.Engine.Rendering;
@@ -84,7 +85,8 @@ public static class SignPanelBuilder
         return day;
     }
 
-    private static readonly Dictionary<(int, int, bool), Sprite> Cards = new();
+    // Shared by every game in the process: the art is the same for all, and built once.
+    private static readonly ConcurrentDictionary<(int, int, bool), Sprite> Cards = new();
 
     private static Sprite CardSprite(Vector2 size, bool big)
     {
@@ -99,7 +101,6 @@ public static class SignPanelBuilder
             .Gradient(0, 0, w - 12, h - 12, Palette.Parchment, Palette.ParchmentShade, 22)
             .Gradient(0, h / 2 - 40, w - 12, 68, top, bottom, 22)
             .Build();
-        Cards[key] = s;
-        return s;
+        return Cards.GetOrAdd(key, s);
     }
 }

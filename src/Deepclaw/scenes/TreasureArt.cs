@@ -25,20 +25,20 @@ public static class TreasureArt
 
     private static Sprite? _smallStone, _midStone, _bigStone, _smallGold, _midGold, _bigGold, _diamond, _bag, _key, _badge;
 
-    public static Sprite SmallStone => _smallStone ??= StoneSprite("stone-small", 100, 82, 0);
-    public static Sprite MidStone => _midStone ??= StoneSprite("stone-mid", 150, 120, 1);
-    public static Sprite BigStone => _bigStone ??= StoneSprite("stone-big", 220, 176, 2);
-    public static Sprite SmallGold => _smallGold ??= GoldSprite("gold-small", 90, 74, 0);
-    public static Sprite MidGold => _midGold ??= GoldSprite("gold-mid", 140, 112, 1);
-    public static Sprite BigGold => _bigGold ??= GoldSprite("gold-big", 230, 184, 2);
-    public static Sprite Diamond => _diamond ??= DiamondSprite();
-    public static Sprite Bag => _bag ??= BagSprite();
+    public static Sprite SmallStone => LazyInitializer.EnsureInitialized(ref _smallStone, () => StoneSprite("stone-small", 100, 82, 0));
+    public static Sprite MidStone => LazyInitializer.EnsureInitialized(ref _midStone, () => StoneSprite("stone-mid", 150, 120, 1));
+    public static Sprite BigStone => LazyInitializer.EnsureInitialized(ref _bigStone, () => StoneSprite("stone-big", 220, 176, 2));
+    public static Sprite SmallGold => LazyInitializer.EnsureInitialized(ref _smallGold, () => GoldSprite("gold-small", 90, 74, 0));
+    public static Sprite MidGold => LazyInitializer.EnsureInitialized(ref _midGold, () => GoldSprite("gold-mid", 140, 112, 1));
+    public static Sprite BigGold => LazyInitializer.EnsureInitialized(ref _bigGold, () => GoldSprite("gold-big", 230, 184, 2));
+    public static Sprite Diamond => LazyInitializer.EnsureInitialized(ref _diamond, () => DiamondSprite());
+    public static Sprite Bag => LazyInitializer.EnsureInitialized(ref _bag, () => BagSprite());
 
     /// <summary>The key, drawn at twice its field size (its treasure is scaled 0.5).</summary>
-    public static Sprite Key => _key ??= KeySprite();
+    public static Sprite Key => LazyInitializer.EnsureInitialized(ref _key, () => KeySprite());
 
     /// <summary>The PayPal badge, 160 × 160 (shown at scale 0.5 on a treasure).</summary>
-    public static Sprite PayPalBadge => _badge ??= BadgeSprite();
+    public static Sprite PayPalBadge => LazyInitializer.EnsureInitialized(ref _badge, () => BadgeSprite());
 
     // ---- stones ------------------------------------------------------------------------------------
 

@@ -69,10 +69,10 @@ public static class TurnTablePanelBuilder
 
     private static Sprite? _hub;
 
-    private static Sprite HubSprite => _hub ??= new SpriteBuilder("wheel-hub", 230, 230)
+    private static Sprite HubSprite => LazyInitializer.EnsureInitialized(ref _hub, () => new SpriteBuilder("wheel-hub", 230, 230)
         .Circle(4, -8, 110, new Rgba(0, 0, 0, 0.3f))
         .Circle(0, 0, 112, Palette.RedRim)
         .Glow(0, 4, 100, Palette.RedLight, Palette.Red)
         .Circle(0, 0, 86, Palette.GoldLight.WithAlpha(0.7f), 6)
-        .Build();
+        .Build());
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Timing;
@@ -15,19 +16,26 @@ public static class AnalyticsLog
     public const string FileName = "analytics.log";
 
     private static readonly object Gate = new();
-    private static string? _path;
-    private static bool _warned;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public string? Path;
+        public bool Warned;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     /// <summary>Full path of the log, or null while no data folder is configured.</summary>
-    public static string? FilePath => _path;
-
+    public static string? FilePath => S.Path;
 
     public static void Configure(string? dataFolder)
     {
         lock (Gate)
         {
-            _path = string.IsNullOrWhiteSpace(dataFolder) ? null : Path.Combine(Path.GetFullPath(dataFolder), FileName);
-            _warned = false;
+            S.Path = string.IsNullOrWhiteSpace(dataFolder) ? null : Path.Combine(Path.GetFullPath(dataFolder), FileName);
+            S.Warned = false;
         }
     }
 
@@ -43,15 +51,15 @@ public static class AnalyticsLog
         }.ToJson();
         lock (Gate)
         {
-            if (_path == null) return;
+            if (S.Path == null) return;
             try
             {
-                File.AppendAllText(_path, line + "\n");
+                File.AppendAllText(S.Path, line + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (_warned) return;
-                _warned = true;
+                if (S.Warned) return;
+                S.Warned = true;
                 Log.Warn("analytics log not writable, events are dropped: " + e.Message);
             }
         }

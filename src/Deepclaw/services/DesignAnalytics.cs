@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Logging;
 
@@ -12,15 +13,23 @@ public static class DesignAnalytics
 {
     public const string Service = "design";
 
-    private static bool _initialized;
-    private static bool _warned;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public bool Initialized;
+        public bool Warned;
+    }
 
-    public static bool IsInitialized => _initialized;
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
+
+    public static bool IsInitialized => S.Initialized;
 
     public static void Initialize()
     {
-        if (_initialized) return;
-        _initialized = true;
+        if (S.Initialized) return;
+        S.Initialized = true;
         AnalyticsLog.Append(Service, "initialize");
     }
 
@@ -58,10 +67,10 @@ public static class DesignAnalytics
 
     private static void Send(string name, JsonObject? parameters)
     {
-        if (!_initialized)
+        if (!S.Initialized)
         {
-            if (!_warned) Log.Warn("design analytics used before it was initialised; event dropped: " + name);
-            _warned = true;
+            if (!S.Warned) Log.Warn("design analytics used before it was initialised; event dropped: " + name);
+            S.Warned = true;
             return;
         }
         AnalyticsLog.Append(Service, name, parameters);
@@ -70,7 +79,7 @@ public static class DesignAnalytics
     /// <summary>Back to the state before <see cref="Initialize"/> (tests).</summary>
     internal static void Reset()
     {
-        _initialized = false;
-        _warned = false;
+        S.Initialized = false;
+        S.Warned = false;
     }
 }

@@ -1,4 +1,5 @@
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
@@ -18,12 +19,19 @@ public sealed class RavixSdk
 {
     public const string SDK_VERSION = "desktop-sim-1.0";
 
-
     public const string Service = "ravix";
 
-    private static RavixSdk? _instance;
-    private static RavixSimulatorSettings _settings = new();
-    private static RewardCallbackSender? _rewardCallbacks;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public RavixSdk? Instance;
+        public RavixSimulatorSettings Settings = new();
+        public RewardCallbackSender? RewardCallbacks;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     private RavixRewardedVideoListener? _rewardedListener;
     private RavixInterstitialAdListener? _interstitialListener;
@@ -43,7 +51,7 @@ public sealed class RavixSdk
     {
     }
 
-    public static RavixSdk getInstance() => _instance ??= new RavixSdk();
+    public static RavixSdk getInstance() => S.Instance ??= new RavixSdk();
 
     /// <summary>
     /// Installs the simulator's settings (a copy). Throws <see cref="ArgumentException"/> for an unusable value.
@@ -53,20 +61,26 @@ public sealed class RavixSdk
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.Validate();
-        _settings = settings.Copy();
+        S.Settings = settings.Copy();
     }
 
     /// <summary>
     /// Where completed rewarded videos are vouched for, as an ad network does: each one sends its signed reward
     /// callback, and the video's close (on which the game pays) waits for the answer. Null: none are sent.
     /// </summary>
-    public static void ConfigureRewardCallbacks(RewardCallbackSender? sender) => _rewardCallbacks = sender;
+    public static void ConfigureRewardCallbacks(RewardCallbackSender? sender) => S.RewardCallbacks = sender;
 
     /// <summary>A copy of the settings in use.</summary>
-    public static RavixSimulatorSettings Settings => _settings.Copy();
+    public static RavixSimulatorSettings Settings => S.Settings.Copy();
+
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
 
     /// <summary>The draws of fill rates and playback failures.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public bool IsInitialized { get; private set; }
 
@@ -99,7 +113,7 @@ public sealed class RavixSdk
             IsInitialized = true;
             success?.Invoke(new InitSuccessResult());
             var layer = Layer();
-            layer.Invoke(_settings.AttributionDelaySeconds, DeliverAttribution);
+            layer.Invoke(S.Settings.AttributionDelaySeconds, DeliverAttribution);
             if (_bannerWanted) ShowBannerNow();
         });
     }
@@ -146,7 +160,7 @@ public sealed class RavixSdk
     public bool hasRewardedVideo(string gameEntry)
     {
         if (!IsInitialized || RewardedVideo != null) return false;
-        if (!_rewardedLoaded) _rewardedLoaded = Draw(_settings.RewardedFillRate);
+        if (!_rewardedLoaded) _rewardedLoaded = Draw(S.Settings.RewardedFillRate);
         return _rewardedLoaded;
     }
 
@@ -164,18 +178,18 @@ public sealed class RavixSdk
             RaiseRewardedError(gameEntry, RavixSDKError.ALREADY_SHOWING, "a rewarded video is already showing");
             return;
         }
-        if (!_rewardedLoaded && !Draw(_settings.RewardedFillRate))
+        if (!_rewardedLoaded && !Draw(S.Settings.RewardedFillRate))
         {
             RaiseRewardedError(gameEntry, RavixSDKError.NO_FILL, "no rewarded video available");
             return;
         }
         _rewardedLoaded = false;
-        if (Draw(_settings.PlaybackErrorRate))
+        if (Draw(S.Settings.PlaybackErrorRate))
         {
             RaiseRewardedError(gameEntry, RavixSDKError.PLAYBACK_FAILED, "the video failed to play");
             return;
         }
-        Layer().ShowRewardedVideo(this, gameEntry, _settings.VideoSeconds, NextAdInfo("rewarded", gameEntry));
+        Layer().ShowRewardedVideo(this, gameEntry, S.Settings.VideoSeconds, NextAdInfo("rewarded", gameEntry));
     }
 
     internal void RaiseRewardedStarted(string entry, RavixAdInfo info) => _rewardedListener?.onRewardedVideoStarted(entry, info);
@@ -185,7 +199,7 @@ public sealed class RavixSdk
     internal void RaiseRewardedCompleted(string entry, RavixAdInfo info)
     {
         _afterRewardCallback = null;
-        _rewardCallback = _rewardCallbacks?.Send(getPuid(), entry, _ =>
+        _rewardCallback = S.RewardCallbacks?.Send(getPuid(), entry, _ =>
         {
             var then = _afterRewardCallback;
             _afterRewardCallback = null;
@@ -217,7 +231,7 @@ public sealed class RavixSdk
     public bool hasInterstitial(string gameEntry)
     {
         if (!IsInitialized || Interstitial != null) return false;
-        if (!_interstitialLoaded) _interstitialLoaded = Draw(_settings.InterstitialFillRate);
+        if (!_interstitialLoaded) _interstitialLoaded = Draw(S.Settings.InterstitialFillRate);
         return _interstitialLoaded;
     }
 
@@ -225,7 +239,7 @@ public sealed class RavixSdk
     public void showInterstitialAd(string gameEntry)
     {
         gameEntry ??= "";
-        if (!IsInitialized || Interstitial != null || (!_interstitialLoaded && !Draw(_settings.InterstitialFillRate)))
+        if (!IsInitialized || Interstitial != null || (!_interstitialLoaded && !Draw(S.Settings.InterstitialFillRate)))
         {
             Log.Debug($"ravix: interstitial '{gameEntry}' not available");
             return;
@@ -264,7 +278,7 @@ public sealed class RavixSdk
             layer.Banner.Place(_bannerPosition);
             return;
         }
-        if (!Draw(_settings.BannerFillRate))
+        if (!Draw(S.Settings.BannerFillRate))
         {
             Log.Debug("ravix: no banner available");
             return;
@@ -276,7 +290,7 @@ public sealed class RavixSdk
 
     private void DeliverAttribution()
     {
-        _afData = _settings.EffectiveAttribution();
+        _afData = S.Settings.EffectiveAttribution();
         Log.Debug("ravix: attribution data " + string.Join(", ", _afData.Select(kv => kv.Key + "=" + kv.Value)));
         _afListener?.Invoke(new Dictionary<string, string>(_afData));
     }
@@ -303,11 +317,11 @@ public sealed class RavixSdk
     /// <summary>Forgets the SDK and its settings (tests start each case afresh).</summary>
     internal static void Reset(RavixSimulatorSettings? settings = null)
     {
-        if (_instance?._layer is { IsAlive: true } layer && !layer.Node.IsDestroyed && layer.Node.Tree != null)
+        if (S.Instance?._layer is { IsAlive: true } layer && !layer.Node.IsDestroyed && layer.Node.Tree != null)
             layer.Node.Tree.DestroyNow(layer.Node);
-        _instance = null;
-        _settings = settings?.Copy() ?? new RavixSimulatorSettings();
-        _rewardCallbacks = null;
+        S.Instance = null;
+        S.Settings = settings?.Copy() ?? new RavixSimulatorSettings();
+        S.RewardCallbacks = null;
         Random = new Random();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Threading;
 using Deepclaw.Engine.Timing;
@@ -20,9 +21,17 @@ public sealed class RemoteConfigClient
     public const double FetchTimeoutSeconds = 10;
 
     private static readonly object StaticGate = new();
-    private static RemoteConfigClient? _default;
-    private static string? _baseAddress;
-    private static string? _cashBackServerAddress;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public RemoteConfigClient? Default;
+        public string? BaseAddress;
+        public string? CashBackServerAddress;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     private readonly object _gate = new();
     private readonly WebClient? _web;
@@ -40,7 +49,7 @@ public sealed class RemoteConfigClient
     /// <summary>The configured address ("RemoteConfig:BaseAddress"), or null when none is set.</summary>
     public static string? BaseAddress
     {
-        get { lock (StaticGate) return _baseAddress; }
+        get { lock (StaticGate) return S.BaseAddress; }
     }
 
     /// <summary>
@@ -49,25 +58,25 @@ public sealed class RemoteConfigClient
     /// </summary>
     public static string? CashBackServerAddress
     {
-        get { lock (StaticGate) return _cashBackServerAddress; }
-        set { lock (StaticGate) _cashBackServerAddress = string.IsNullOrWhiteSpace(value) ? null : value.Trim(); }
+        get { lock (StaticGate) return S.CashBackServerAddress; }
+        set { lock (StaticGate) S.CashBackServerAddress = string.IsNullOrWhiteSpace(value) ? null : value.Trim(); }
     }
 
     /// <summary>The address in use: the configured one, else the cash-back server's, else null.</summary>
     public static string? ResolvedAddress
     {
-        get { lock (StaticGate) return _baseAddress ?? _cashBackServerAddress; }
+        get { lock (StaticGate) return S.BaseAddress ?? S.CashBackServerAddress; }
     }
 
     public static void Configure(string? baseAddress)
     {
-        lock (StaticGate) _baseAddress = string.IsNullOrWhiteSpace(baseAddress) ? null : baseAddress.Trim();
+        lock (StaticGate) S.BaseAddress = string.IsNullOrWhiteSpace(baseAddress) ? null : baseAddress.Trim();
     }
 
-    /// <summary>The process-wide instance.</summary>
+    /// <summary>The running game's instance.</summary>
     public static RemoteConfigClient DefaultInstance
     {
-        get { lock (StaticGate) return _default ??= new RemoteConfigClient(); }
+        get { lock (StaticGate) return S.Default ??= new RemoteConfigClient(); }
     }
 
     /// <summary>Checks, off the main thread, that an address is set and usable; completes on a worker thread.</summary>
@@ -218,9 +227,9 @@ public sealed class RemoteConfigClient
     {
         lock (StaticGate)
         {
-            _default = null;
-            _baseAddress = null;
-            _cashBackServerAddress = null;
+            S.Default = null;
+            S.BaseAddress = null;
+            S.CashBackServerAddress = null;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Deepclaw.Engine.Hosting;
+
 namespace Brevant.ToolUtil;
 
 /// <summary>
@@ -9,10 +11,18 @@ namespace Brevant.ToolUtil;
 /// </summary>
 public static class Blowfish
 {
-    private static volatile BlowfishSimple? bfs;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public BlowfishSimple? Bfs;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     /// <summary>True once <see cref="Configure"/> has been called.</summary>
-    public static bool IsConfigured => bfs is not null;
+    public static bool IsConfigured => S.Bfs is not null;
 
     /// <summary>Keys the facade with <paramref name="keyText"/> (the "Cipher:Key" setting), replacing any earlier key.</summary>
     /// <exception cref="ArgumentException">The key text is null or empty.</exception>
@@ -20,16 +30,16 @@ public static class Blowfish
     {
         if (string.IsNullOrEmpty(keyText))
             throw new ArgumentException("The cipher key setting is empty.", nameof(keyText));
-        bfs = new BlowfishSimple(keyText);
+        S.Bfs = new BlowfishSimple(keyText);
     }
 
     /// <summary>Encrypts <paramref name="plainText"/>; null when not configured or when the text is null.</summary>
     public static string? Encrypt(string? plainText) =>
-        plainText is null ? null : bfs?.Encrypt(plainText);
+        plainText is null ? null : S.Bfs?.Encrypt(plainText);
 
     /// <summary>Decrypts <paramref name="cipherText"/>; null when not configured or the text does not decrypt.</summary>
-    public static string? Decrypt(string? cipherText) => bfs?.Decrypt(cipherText);
+    public static string? Decrypt(string? cipherText) => S.Bfs?.Decrypt(cipherText);
 
     /// <summary>Forgets the key, back to the unconfigured state.</summary>
-    internal static void Reset() => bfs = null;
+    internal static void Reset() => S.Bfs = null;
 }

@@ -21,8 +21,14 @@ public static class CATool
     public const int RibbonCount = 62;
     public const string CoinClip = "DL_Coin";
 
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
+
     /// <summary>The effects' random source (tests fix it).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     /// <summary>
     /// 22 coins burst out of <paramref name="parent"/>'s centre and fly to <paramref name="target"/> (read once

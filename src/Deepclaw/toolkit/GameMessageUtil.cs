@@ -1,4 +1,5 @@
 using System.Numerics;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
@@ -12,7 +13,13 @@ namespace Brevant.ToolUtil;
 /// </summary>
 public class GameMessageUtil : Component
 {
-    public static GameMessageUtil? Instance;
+    private static readonly GameLocal<GameMessageUtil?> InstanceSlot = new();
+
+    public static GameMessageUtil? Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     public Node? NormalTipsObj;
     public Node? SpriteTipsObj;

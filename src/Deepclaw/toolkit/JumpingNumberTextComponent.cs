@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Scheduling;
 using Deepclaw.Engine.Tweens;
@@ -13,10 +14,22 @@ namespace Brevant.ToolUtil;
 /// </summary>
 public class JumpingNumberTextComponent : Component
 {
-    public static JumpingNumberTextComponent? Instance;
+    private static readonly GameLocal<JumpingNumberTextComponent?> InstanceSlot = new();
+
+    public static JumpingNumberTextComponent? Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
 
     /// <summary>The random source of <see cref="TestChange"/>.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public List<Label> _numbers = new();
     public List<Label> _unactiveNumbers = new();

@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using RavixNS;
@@ -15,8 +16,14 @@ public sealed class ModalQueue : IFrameSystem
 {
     private readonly List<(Node Window, Action Open)> _waiting = new();
 
+    private static readonly GameLocal<Func<bool>> FullScreenAdShowingSlot = new(static () => () => RavixSdk.getInstance().Interstitial != null);
+
     /// <summary>Whether a full-screen ad covers the screen (the ad simulator's interstitial; tests may replace it).</summary>
-    public static Func<bool> FullScreenAdShowing { get; set; } = () => RavixSdk.getInstance().Interstitial != null;
+    public static Func<bool> FullScreenAdShowing
+    {
+        get => FullScreenAdShowingSlot.Value;
+        set => FullScreenAdShowingSlot.Value = value;
+    }
 
     /// <summary>The window that is up, if any.</summary>
     public Node? Current { get; private set; }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Scheduling;
 using Deepclaw.Engine.Timing;
@@ -15,10 +16,29 @@ public class RollValue : Component
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
 
-    public static RollValue? instance;
-    public static tagDate? tagDate0;
-    public static tagDate? tagDate1;
+    private static readonly GameLocal<RollValue?> InstanceSlot = new();
 
+    public static RollValue? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static readonly GameLocal<tagDate?> TagDate0Slot = new();
+
+    public static tagDate? tagDate0
+    {
+        get => TagDate0Slot.Value;
+        set => TagDate0Slot.Value = value;
+    }
+
+    private static readonly GameLocal<tagDate?> TagDate1Slot = new();
+
+    public static tagDate? tagDate1
+    {
+        get => TagDate1Slot.Value;
+        set => TagDate1Slot.Value = value;
+    }
 
     public Node? lab_value;
     public Node? lab_value2;

@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 
 namespace Brevant.ToolUtil;
@@ -5,37 +6,45 @@ namespace Brevant.ToolUtil;
 /// <summary>The live <typeparamref name="T"/> in the scene, else a new one on a new object named after T's full name.</summary>
 public class Singleton<T> : Component where T : Component, new()
 {
-    private static T? instance;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public T? Instance;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     public static T Instance
     {
         get
         {
-            if (instance == null || instance.IsDestroyed || instance.Node.IsDestroyed)
+            if (S.Instance == null || S.Instance.IsDestroyed || S.Instance.Node.IsDestroyed)
             {
-                instance = SceneTree.Current.FindObjectOfType<T>();
-                if (instance == null)
+                S.Instance = SceneTree.Current.FindObjectOfType<T>();
+                if (S.Instance == null)
                 {
                     var node = SceneTree.Current.Add(new Node(typeof(T).FullName ?? typeof(T).Name));
-                    instance = node.AddComponent<T>();
+                    S.Instance = node.AddComponent<T>();
                 }
             }
-            return instance;
+            return S.Instance;
         }
     }
 
     public static bool exists
     {
-        get => instance != null && !instance.IsDestroyed && !instance.Node.IsDestroyed;
+        get => S.Instance != null && !S.Instance.IsDestroyed && !S.Instance.Node.IsDestroyed;
         set { }
     }
 
     public static void RemoveInstance()
     {
-        if (instance != null && !instance.Node.IsDestroyed) SceneTree.Current.DestroyNow(instance.Node);
-        instance = null;
+        if (S.Instance != null && !S.Instance.Node.IsDestroyed) SceneTree.Current.DestroyNow(S.Instance.Node);
+        S.Instance = null;
     }
 
     /// <summary>Lets a subclass claim the slot when it wakes (a copy placed in the scene).</summary>
-    protected static void SetInstance(T value) => instance = value;
+    protected static void SetInstance(T value) => S.Instance = value;
 }

@@ -1,23 +1,32 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 
 namespace Brevant.ToolUtil;
 
-/// <summary>An instance created on demand on its own object (named after T) that survives scene loads.</summary>
+/// <summary>An S.Instance created on demand on its own object (named after T) that survives scene loads.</summary>
 public class SingletonMono<T> : Component where T : Component, new()
 {
-    private static T? instance;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public T? Instance;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     public static T Instance
     {
         get
         {
-            if (instance == null || instance.IsDestroyed || instance.Node.IsDestroyed)
+            if (S.Instance == null || S.Instance.IsDestroyed || S.Instance.Node.IsDestroyed)
             {
                 var node = new Node(typeof(T).Name) { SurvivesSceneLoad = true };
                 SceneTree.Current.Add(node);
-                instance = node.AddComponent<T>();
+                S.Instance = node.AddComponent<T>();
             }
-            return instance;
+            return S.Instance;
         }
     }
 }

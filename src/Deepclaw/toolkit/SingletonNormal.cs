@@ -1,25 +1,35 @@
+using Deepclaw.Engine.Hosting;
+
 namespace Brevant.ToolUtil;
 
 /// <summary>A lazily created plain object, created once under a lock.</summary>
 public class SingletonNormal<T> where T : class, new()
 {
-    private static T? instance;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public T? Instance;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
     private static readonly object locker = new();
 
     public static T Instance
     {
         get
         {
-            if (instance == null)
+            if (S.Instance == null)
             {
                 lock (locker)
                 {
-                    instance ??= new T();
+                    S.Instance ??= new T();
                 }
             }
-            return instance;
+            return S.Instance;
         }
     }
 
-    public static void Des() => instance = null;
+    public static void Des() => S.Instance = null;
 }

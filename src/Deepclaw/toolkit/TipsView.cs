@@ -1,4 +1,5 @@
 using System.Numerics;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
@@ -14,7 +15,15 @@ namespace Brevant.ToolUtil;
 /// </summary>
 public class TipsView : Singleton<TipsView>
 {
-    private static bool _isTipsView;
+    // What each running game holds for itself.
+    private sealed class State
+    {
+        public bool IsTipsView;
+    }
+
+    private static readonly GameLocal<State> PerGame = new(static () => new State());
+
+    private static State S => PerGame.Value;
 
     /// <summary>Debug buttons of the layout; not wired in the product.</summary>
     public Button? test;
@@ -31,7 +40,7 @@ public class TipsView : Singleton<TipsView>
     private bool _owner;
 
     /// <summary>Whether a live overlay has claimed the slot.</summary>
-    public static bool IsTipsView => _isTipsView;
+    public static bool IsTipsView => S.IsTipsView;
 
     /// <summary>The spinner's current angle in degrees.</summary>
     public float LoadingAngle => _loadingZ;
@@ -41,13 +50,13 @@ public class TipsView : Singleton<TipsView>
 
     protected override void Awake()
     {
-        if (_isTipsView)
+        if (S.IsTipsView)
         {
             Log.Debug("TipsView: an overlay already runs; this copy goes");
             Tree.Destroy(Node);
             return;
         }
-        _isTipsView = true;
+        S.IsTipsView = true;
         _owner = true;
         SetInstance(this);
         Node.SurvivesSceneLoad = true;
@@ -65,7 +74,7 @@ public class TipsView : Singleton<TipsView>
 
     protected override void OnDestroy()
     {
-        if (_owner) _isTipsView = false;
+        if (_owner) S.IsTipsView = false;
     }
 
     private void FindParts()

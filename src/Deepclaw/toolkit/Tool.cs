@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Timing;
@@ -9,9 +10,14 @@ public static class Tool
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>The engine's random source for <see cref="RandomTheNum"/> (replaceable in tests).</summary>
-    public static Random Random { get; set; } = new();
+    private static readonly GameLocal<Random> RandomSlot = new(static () => new());
 
+    /// <summary>The engine's random source for <see cref="RandomTheNum"/> (replaceable in tests).</summary>
+    public static Random Random
+    {
+        get => RandomSlot.Value;
+        set => RandomSlot.Value = value;
+    }
 
     public static bool SetStringArray(string key, char separator, string[]? stringArray)
     {

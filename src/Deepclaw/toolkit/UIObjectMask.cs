@@ -1,3 +1,4 @@
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
 
 namespace Brevant.ToolUtil;
@@ -5,7 +6,13 @@ namespace Brevant.ToolUtil;
 /// <summary>Marks the UI root whose elements count for <see cref="CheckClickUIObj"/>.</summary>
 public class UIObjectMask : Component
 {
-    public static UIObjectMask? Instance;
+    private static readonly GameLocal<UIObjectMask?> InstanceSlot = new();
+
+    public static UIObjectMask? Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The node whose subtree the pointer is tested against (this object's).</summary>
     public Node? _graphicRaycaster;

@@ -6,13 +6,9 @@ using Deepclaw.Tests.rules;
 
 namespace Deepclaw.Tests.cashout;
 
-/// <summary>Fresh ledger, rules SDK, bus and cash-out statics for each test; puts the shared ones back afterwards.</summary>
+/// <summary>Fresh ledger, rules SDK, bus and cash-out state for each test, in a game of its own.</summary>
 public abstract class CashOutState : RulesState
 {
-    private readonly TimeProvider _previousTime = WallClock.Time;
-    private readonly Random _previousRandom = CashOutRandom.Source;
-    private readonly Func<double> _previousRealTime = CashOutManger.RealTimeSeconds;
-
     protected CashOutState()
     {
         MessageCenter.ClearMsgListener();
@@ -25,9 +21,6 @@ public abstract class CashOutState : RulesState
     {
         MessageCenter.ClearMsgListener();
         CashOutManger.ResetState();
-        WallClock.Time = _previousTime;
-        CashOutRandom.Source = _previousRandom;
-        CashOutManger.RealTimeSeconds = _previousRealTime;
         base.Dispose();
     }
 

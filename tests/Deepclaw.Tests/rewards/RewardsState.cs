@@ -3,11 +3,9 @@ using Deepclaw.Tests.cashout;
 
 namespace Deepclaw.Tests.rewards;
 
-/// <summary>Fresh cash-out, rules and bus state per test, plus the reward panels' own statics.</summary>
+/// <summary>Fresh cash-out, rules and bus state per test, plus the reward panels' own state.</summary>
 public abstract class RewardsState : CashOutState
 {
-    private readonly Random _previousRandom = RewardsRandom.Source;
-
     protected RewardsState()
     {
         FieldCover.Reset();
@@ -17,7 +15,6 @@ public abstract class RewardsState : CashOutState
     public override void Dispose()
     {
         FieldCover.Reset();
-        RewardsRandom.Source = _previousRandom;
         base.Dispose();
     }
 }

@@ -8,7 +8,7 @@ using Deepclaw.Scenes;
 namespace Deepclaw.Tests.toolkit;
 
 /// <summary>A headless scene with a phone-sized canvas and the game's overlay (toasts) on a fresh bus and preferences.</summary>
-public abstract class OverlayState : IDisposable
+public abstract class OverlayState : GameTest
 {
     private protected readonly HeadlessHost _host;
     private protected readonly Node _overlay;
@@ -23,5 +23,9 @@ public abstract class OverlayState : IDisposable
         _host.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
 }
