@@ -12,12 +12,12 @@ public abstract class GameTest : IDisposable
 
     protected GameTest()
     {
-        Game = new GameServices();
-        _entered = GameServices.Enter(Game);
+        Services = new GameServices();
+        _entered = GameServices.Enter(Services);
     }
 
     /// <summary>This test's game.</summary>
-    protected GameServices Game { get; }
+    protected GameServices Services { get; }
 
     public virtual void Dispose()
     {

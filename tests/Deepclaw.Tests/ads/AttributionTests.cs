@@ -8,7 +8,7 @@ using RavixNS;
 
 namespace Deepclaw.Tests.ads;
 
-public class AttributionTests
+public class AttributionTests : GameTest
 {
     public static TheoryData<string, string?> Channels() => new()
     {

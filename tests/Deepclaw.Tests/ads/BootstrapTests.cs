@@ -7,7 +7,7 @@ using Deepclaw.Tests.services;
 
 namespace Deepclaw.Tests.ads;
 
-public class BootstrapTests
+public class BootstrapTests : GameTest
 {
     [Fact]
     public async Task The_cash_back_server_s_document_reaches_the_ad_object()

@@ -5,7 +5,7 @@ using RavixNS;
 
 namespace Deepclaw.Tests.ads;
 
-public class InterstitialGateTests
+public class InterstitialGateTests : GameTest
 {
     /// <summary>Each row: seconds since the last ad, the draw, the opportunity counter, and whether an interstitial shows.</summary>
     [Theory]

@@ -3,7 +3,7 @@ using RavixNS;
 
 namespace Deepclaw.Tests.ads;
 
-public class RewardedAdTests
+public class RewardedAdTests : GameTest
 {
     [Fact]
     public void A_video_watched_to_the_end_pays_once_with_the_task_message_first()

@@ -6,11 +6,15 @@ using Deepclaw.Scripts.Tests;
 namespace Deepclaw.Tests.ads;
 
 /// <summary>The test ad implementation chosen by setting: every rewarded request and interstitial gate answered on its overlay.</summary>
-public sealed class TestAdsTests : IDisposable
+public sealed class TestAdsTests : GameTest
 {
     public TestAdsTests() => CAd.UseTestAds = true;
 
-    public void Dispose() => CAd.UseTestAds = false;
+    public override void Dispose()
+    {
+        CAd.UseTestAds = false;
+        base.Dispose();
+    }
 
     [Fact]
     public void Rewarded_requests_and_the_interstitial_gate_are_answered_on_the_test_overlay()

@@ -5,13 +5,11 @@ using Deepclaw.Engine.Storage;
 
 namespace Brevant.ToolUtil.Tests;
 
-public sealed class MusicUtilTests : IDisposable
+public sealed class MusicUtilTests : GameTest
 {
     private const string Defaults = "{\"BGValue\":1.0,\"EffectValue\":1.0,\"IsBgMusic\":true,\"IsEffectMusic\":true,\"IsShake\":true}";
     private readonly HeadlessHost _host;
     private readonly List<string> _log = new();
-    private readonly Action<string> _oldSink = Log.Sink;
-    private readonly Action _oldVibrate = MusicUtil.VibrateDevice;
     private int _vibrations;
 
     public MusicUtilTests()
@@ -24,11 +22,10 @@ public sealed class MusicUtilTests : IDisposable
         _host = new HeadlessHost();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host.Dispose();
-        Log.Sink = _oldSink;
-        MusicUtil.VibrateDevice = _oldVibrate;
+        base.Dispose();
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Deepclaw.Scripts;
 
 namespace Deepclaw.Tests.bus;
 
-public class MessageCenterTests
+public class MessageCenterTests : GameTest
 {
     private sealed class Listener(List<string> log, string name)
     {

@@ -15,7 +15,7 @@ namespace Deepclaw.Tests.cashout;
 /// in the same run, the resend at the next start), the server holds one review of it, the game took the balance
 /// once and shows the redemption done.
 /// </summary>
-public sealed class LostAnswerTests
+public sealed class LostAnswerTests : GameTest
 {
     private const int Collected = 139;
 

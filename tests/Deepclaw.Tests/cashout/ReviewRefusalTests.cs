@@ -4,7 +4,7 @@ using FxNS;
 namespace Deepclaw.Tests.cashout;
 
 /// <summary>The player's words for the server's verification refusals: plain texts by code, never the server's reason.</summary>
-public sealed class ReviewRefusalTests
+public sealed class ReviewRefusalTests : GameTest
 {
     [Theory]
     [InlineData(2007, "PayPal", "Your progress could not be confirmed yet. Keep playing and try again later.")]

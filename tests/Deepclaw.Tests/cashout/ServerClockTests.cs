@@ -3,7 +3,7 @@ using Brevant.Util;
 
 namespace Deepclaw.Tests.cashout;
 
-public class ServerClockTests
+public class ServerClockTests : GameTest
 {
     [Fact]
     public void The_first_answer_sets_the_clock_and_real_seconds_move_it_on_whole()

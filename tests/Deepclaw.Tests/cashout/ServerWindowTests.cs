@@ -6,7 +6,7 @@ using FxNS;
 namespace Deepclaw.Tests.cashout;
 
 /// <summary>A redeemed tier's 30-day window, in the game (on the clock it takes from the server) and on the server alike.</summary>
-public sealed class ServerWindowTests
+public sealed class ServerWindowTests : GameTest
 {
     /// <summary>A server clock the test moves.</summary>
     private sealed class MovedClock(DateTimeOffset start) : TimeProvider

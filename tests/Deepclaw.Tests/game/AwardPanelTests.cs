@@ -2,7 +2,7 @@ using Brevant.ToolUtil;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class AwardPanelTests
+public class AwardPanelTests : GameTest
 {
     [Theory]
     [InlineData(0, 250)]

@@ -12,7 +12,7 @@ namespace Deepclaw.Scripts.Tests;
 /// controls above the banner: each button's area lies above the strip and a press at its centre reaches that
 /// button, scrolled into view where it sits in a list. Panels are opened the way the game opens them.
 /// </summary>
-public sealed class BannerSafeAreaTests
+public sealed class BannerSafeAreaTests : GameTest
 {
     internal sealed record Opening(Action<OpenGameHarness> Open, Func<OpenGameHarness, Node> Root, float Settle = 1f);
 

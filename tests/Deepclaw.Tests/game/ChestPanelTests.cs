@@ -2,7 +2,7 @@ using Deepclaw.Engine.Storage;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class ChestPanelTests
+public class ChestPanelTests : GameTest
 {
     /// <summary>What the player holds: coins (sent to the coin shower), bombs, hooks, gold hooks.</summary>
     private static (int Coins, int Booms, int Hooks, int GoldHooks) Prizes(IEnumerable<ChestUI> chests, int multiple = 1)

@@ -3,11 +3,15 @@ using Brevant.ToolUtil;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>Classic mode on the whole game screen: the level's coin target on the HUD, a retry below it, the usual level end at it.</summary>
-public sealed class ClassicModeTests : IDisposable
+public sealed class ClassicModeTests : GameTest
 {
     public ClassicModeTests() => ClassicGoal.Enabled = true;
 
-    public void Dispose() => ClassicGoal.Enabled = false;
+    public override void Dispose()
+    {
+        ClassicGoal.Enabled = false;
+        base.Dispose();
+    }
 
     [Theory]
     [InlineData(0, 10)]

@@ -7,7 +7,7 @@ using Deepclaw.Tests.cashout;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>The daily bonus card's PayPal badge, on the whole game screen with the reward layer on.</summary>
-public sealed class DailyBonusCashTests
+public sealed class DailyBonusCashTests : GameTest
 {
     private static List<string> Toasts(OpenGameHarness h) => h.Host.Tree.FindObjectOfType<TipsView>() is { } tips
         ? tips.Node.Children.Where(c => c.ActiveInHierarchy && c.Name != "LoadUI").Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList()

@@ -7,7 +7,7 @@ using Deepclaw.Engine.Storage;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>Counters, level starts and level-ups of the game control, over the real templates and a private map folder.</summary>
-public class GameControlTests
+public class GameControlTests : GameTest
 {
     private static string OneTreasureMap(TreasureType type, int hooks)
     {

@@ -3,11 +3,18 @@ using Deepclaw.Engine.Storage;
 
 namespace Deepclaw.Scripts.Tests;
 
-public sealed class GamePanelTests : IDisposable
+public sealed class GamePanelTests : GameTest
 {
-    private HudWorld _w = new();
+    private HudWorld _w;
 
-    public void Dispose() => _w.Dispose();
+    // Built in the constructor, inside this test's own game.
+    public GamePanelTests() => _w = new HudWorld();
+
+    public override void Dispose()
+    {
+        _w.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void Coin_shower_flies_22_coins_into_the_balance_and_credits_once_when_the_last_lands()

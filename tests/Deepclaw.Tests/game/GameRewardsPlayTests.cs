@@ -15,7 +15,7 @@ namespace Deepclaw.Scripts.Tests;
 /// PayPal-badged catch is then played through the reward pop-up, the ad and the balance corner, up to the
 /// daily limit and past midnight on the game's server clock.
 /// </summary>
-public sealed class GameRewardsPlayTests : IAsyncLifetime
+public sealed class GameRewardsPlayTests : GameTest, IAsyncLifetime
 {
     private const string Secret = "game-rewards-secret";
     private const float VideoSeconds = 0.5f;

@@ -11,9 +11,8 @@ using Deepclaw.Scenes;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>The real game screen headless with the shipped maps: a level played through to the next one.</summary>
-public sealed class GameSceneTests : IDisposable
+public sealed class GameSceneTests : GameTest
 {
-    private readonly ResourceStore _previous = ResourceStore.Shared;
     private readonly HeadlessHost _host;
     private readonly List<int> _levelUps = new();
 
@@ -29,10 +28,10 @@ public sealed class GameSceneTests : IDisposable
         _host.Seconds(2f);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host.Dispose();
-        ResourceStore.Shared = _previous;
+        base.Dispose();
     }
 
     private GameControl Game => GameControl.Instance;

@@ -14,7 +14,7 @@ namespace Deepclaw.Scripts.Tests;
 /// the power-ups stay usable under the banner, each kind of treasure settles as it should, and the hooks
 /// running out ends a level.
 /// </summary>
-public sealed class GameScreenPlayTests
+public sealed class GameScreenPlayTests : GameTest
 {
     private static RotateHanger Hook(PanelHarness h) => h.Host.Tree.FindObjectOfType<RotateHanger>()!;
 

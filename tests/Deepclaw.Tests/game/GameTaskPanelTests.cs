@@ -4,7 +4,7 @@ using Deepclaw.Scripts.ItemUI;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class GameTaskPanelTests
+public class GameTaskPanelTests : GameTest
 {
     private static TaskUI StoneTask(PanelHarness h, int baseValue, float baseMultiple, int award, float awardMultiple)
     {

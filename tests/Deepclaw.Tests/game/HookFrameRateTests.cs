@@ -7,7 +7,7 @@ namespace Deepclaw.Scripts.Tests;
 /// and the shot cover the same ground per game second whether the window draws 20, 60 or 144 times a second,
 /// and a tap in a draw frame that runs no simulation step still shoots.
 /// </summary>
-public sealed class HookFrameRateTests
+public sealed class HookFrameRateTests : GameTest
 {
     private static HookTable Table()
     {

@@ -7,7 +7,7 @@ using Deepclaw.Scripts.ItemUI;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class ItemButtonTests
+public class ItemButtonTests : GameTest
 {
     private static T Item<T>(PanelHarness h) where T : ItemBase => h.Panel<T>();
 

@@ -4,7 +4,7 @@ using Deepclaw.Engine.Storage;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>The player's counters over a plain preference store, without a scene.</summary>
-public class LevelProgressTests
+public class LevelProgressTests : GameTest
 {
     [Fact]
     public void A_fresh_store_loads_the_fresh_install_counters_and_each_change_is_stored_at_once()

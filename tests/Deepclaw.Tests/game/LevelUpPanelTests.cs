@@ -2,7 +2,7 @@ using Brevant.ToolUtil;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class LevelUpPanelTests
+public class LevelUpPanelTests : GameTest
 {
     [Theory]
     [InlineData(25f, 2)]

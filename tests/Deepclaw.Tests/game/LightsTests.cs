@@ -6,7 +6,7 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Scripts.Tests;
 
-public sealed class LightsTests
+public sealed class LightsTests : GameTest
 {
     private static readonly Sprite A = new SpriteBuilder("a", 10, 10).Build();
     private static readonly Sprite B = new SpriteBuilder("b", 10, 10).Build();

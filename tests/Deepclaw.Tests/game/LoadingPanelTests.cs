@@ -3,7 +3,7 @@ using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Scripts.Tests;
 
-public sealed class LoadingPanelTests
+public sealed class LoadingPanelTests : GameTest
 {
     private static readonly DateTime Now = new(2024, 3, 10, 12, 0, 0);
 

@@ -5,7 +5,7 @@ using Deepclaw.Engine.Resources;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>Reading the level maps from a private resource folder and data folder, without a scene.</summary>
-public sealed class MapLoaderTests : IDisposable
+public sealed class MapLoaderTests : GameTest
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "deepclaw-maps-" + Guid.NewGuid().ToString("N"));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "deepclaw-data-" + Guid.NewGuid().ToString("N"));
@@ -17,11 +17,12 @@ public sealed class MapLoaderTests : IDisposable
         PlayerMaps.Configure(_data);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         PlayerMaps.Configure(null);
         foreach (var dir in new[] { _root, _data })
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        base.Dispose();
     }
 
     private static void WriteMap(string folder, int level, int hooks) =>

@@ -15,7 +15,7 @@ namespace Deepclaw.Scripts.Tests;
 /// window alone and over everything while it is up; the flying note stays under a window's dim and answers
 /// every tap; toasts read over any panel.
 /// </summary>
-public sealed class ModalOrderTests
+public sealed class ModalOrderTests : GameTest
 {
     public static TheoryData<TreasureType, bool, string[]> LastCatches => new()
     {

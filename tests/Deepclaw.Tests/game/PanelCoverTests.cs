@@ -9,7 +9,7 @@ namespace Deepclaw.Scripts.Tests;
 /// panel takes a press while it is up (the banner, drawn over everything, excepted). Panels are opened the way the
 /// game opens them.
 /// </summary>
-public sealed class PanelCoverTests
+public sealed class PanelCoverTests : GameTest
 {
     public static TheoryData<string> PanelNames() => new(BannerSafeAreaTests.Panels.Keys.Where(k => k != "HUD"));
 

@@ -6,13 +6,17 @@ using Deepclaw.Scripts.Base;
 
 namespace Deepclaw.Scripts.Tests;
 
-public sealed class RotateHangerTests : IDisposable
+public sealed class RotateHangerTests : GameTest
 {
     private HookTable _t = null!;
 
     private HookTable Table(int level = 1) => _t = new HookTable(level);
 
-    public void Dispose() => _t?.Dispose();
+    public override void Dispose()
+    {
+        _t?.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void The_resting_hook_swings_one_degree_per_frame_and_turns_at_seventy()

@@ -5,7 +5,7 @@ using Deepclaw.Engine.Scene;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>Every component of the game screen lets go of its bus handlers when it is destroyed.</summary>
-public sealed class ScreenSubscriptionTests
+public sealed class ScreenSubscriptionTests : GameTest
 {
     private static readonly string[] Names = typeof(DeepclawMessageName).GetFields()
         .Concat(typeof(CashOutInfo).GetFields())

@@ -4,11 +4,18 @@ using Deepclaw.Scenes;
 
 namespace Deepclaw.Scripts.Tests;
 
-public sealed class SettingPanelTests : IDisposable
+public sealed class SettingPanelTests : GameTest
 {
-    private readonly HudWorld _w = new();
+    private readonly HudWorld _w;
 
-    public void Dispose() => _w.Dispose();
+    // Built in the constructor, inside this test's own game.
+    public SettingPanelTests() => _w = new HudWorld();
+
+    public override void Dispose()
+    {
+        _w.Dispose();
+        base.Dispose();
+    }
 
     private SettingPanel Panel => _w.Settings.GetComponent<SettingPanel>()!;
 

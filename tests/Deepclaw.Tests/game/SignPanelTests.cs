@@ -5,13 +5,17 @@ using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class SignPanelTests : IDisposable
+public class SignPanelTests : GameTest
 {
     private static readonly DateTime Start = new(2026, 3, 14, 21, 30, 0);
 
     private static DateTime _now;
 
-    public void Dispose() => WallClock.Time = TimeProvider.System;
+    public override void Dispose()
+    {
+        WallClock.Time = TimeProvider.System;
+        base.Dispose();
+    }
 
     private static PanelHarness Open(DateTime now)
     {

@@ -7,7 +7,7 @@ using Deepclaw.Engine.Logging;
 namespace Deepclaw.Scripts.Tests;
 
 /// <summary>The field: random and map placement, PayPal badges, spacing with its bound, and the bomb on the field.</summary>
-public class SpawnTests
+public class SpawnTests : GameTest
 {
     private static GameTestWorld World(int seed = 5)
     {

@@ -2,7 +2,7 @@ using Brevant.ToolUtil;
 
 namespace Deepclaw.Scripts.Tests;
 
-public class TurnTablePanelTests
+public class TurnTablePanelTests : GameTest
 {
     /// <summary>A random source whose integer draws come from a list (then repeat its last one).</summary>
     private sealed class Scripted(params int[] ints) : Random

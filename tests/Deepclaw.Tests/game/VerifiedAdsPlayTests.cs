@@ -15,7 +15,7 @@ namespace Deepclaw.Scripts.Tests;
 /// rewarded ads, each vouched for by a signed callback before the game pays; the server's verified count is the
 /// count of ads watched, and a review claiming more is flagged or refused as Server:VerifyAds says.
 /// </summary>
-public sealed class VerifiedAdsPlayTests : IAsyncLifetime
+public sealed class VerifiedAdsPlayTests : GameTest, IAsyncLifetime
 {
     private const string Secret = "verified-ads-secret";
     private const float VideoSeconds = 0.3f;

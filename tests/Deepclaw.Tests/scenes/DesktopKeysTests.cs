@@ -7,7 +7,7 @@ using Deepclaw.Scripts.Tests;
 namespace Deepclaw.Tests.scenes;
 
 /// <summary>The desktop keys on the whole game screen, headless.</summary>
-public sealed class DesktopKeysTests
+public sealed class DesktopKeysTests : GameTest
 {
     private static (PanelHarness H, DesktopKeys Keys, List<string> Calls) Start()
     {

@@ -8,7 +8,7 @@ namespace Deepclaw.Tests.scenes;
 /// Every screen that can be opened alone builds and runs without a component failing, and is still there to
 /// be looked at (and screenshotted) long after it opened.
 /// </summary>
-public class SampleScreensTests
+public class SampleScreensTests : GameTest
 {
     public static TheoryData<string> Names()
     {

@@ -11,7 +11,7 @@ namespace Deepclaw.Tests.scenes;
 /// Treasures into a draw list that keeps sprites whole are one sprite command each (badge included), placed
 /// where the shape-by-shape drawing puts their shapes; the hit boxes are the same either way.
 /// </summary>
-public class TreasureAtlasDrawTests
+public class TreasureAtlasDrawTests : GameTest
 {
     [Fact]
     public void Each_treasure_is_one_quad_over_its_shapes_and_its_hit_box()

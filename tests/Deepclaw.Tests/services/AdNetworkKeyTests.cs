@@ -4,13 +4,17 @@ namespace Deepclaw.Tests.services;
 
 /// <summary>The ad simulator's own key pair: made once, owner-only, kept across starts, a damaged file replaced.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class AdNetworkKeyTests : IDisposable
+public sealed class AdNetworkKeyTests : GameTest
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("deepclaw-ad-key-").FullName;
 
     private string KeyFile => Path.Combine(_folder, AdNetworkKey.FileName);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public override void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        base.Dispose();
+    }
 
     [Fact]
     public void The_key_is_made_once_owner_only_and_kept()

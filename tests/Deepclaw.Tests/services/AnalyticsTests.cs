@@ -5,7 +5,7 @@ using Deepclaw.Services;
 
 namespace Deepclaw.Tests.services;
 
-public sealed class AnalyticsTests : IDisposable
+public sealed class AnalyticsTests : GameTest
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("deepclaw-analytics-").FullName;
 
@@ -94,7 +94,7 @@ public sealed class AnalyticsTests : IDisposable
             Assert.Equal(f.Name == "C_P_PP" ? "C_P_001" : f.Name, (string)f.GetValue(null)!);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         CData.isOK = false;
         DesignAnalytics.Reset();
@@ -107,5 +107,6 @@ public sealed class AnalyticsTests : IDisposable
         catch (IOException)
         {
         }
+        base.Dispose();
     }
 }

@@ -7,7 +7,7 @@ using RavixNS;
 
 namespace Deepclaw.Tests.services;
 
-public sealed class RavixSdkTests : IDisposable
+public sealed class RavixSdkTests : GameTest
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("deepclaw-ravix-").FullName;
     private readonly RecordingListener _listener = new();
@@ -236,7 +236,7 @@ public sealed class RavixSdkTests : IDisposable
         Assert.Contains("Ads:" + name, e.Message);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host?.Dispose();
         RavixSdk.Reset();
@@ -248,5 +248,6 @@ public sealed class RavixSdkTests : IDisposable
         catch (IOException)
         {
         }
+        base.Dispose();
     }
 }

@@ -4,7 +4,7 @@ using Deepclaw.Tests.ads;
 
 namespace Deepclaw.Tests.services;
 
-public sealed class RemoteConfigClientTests : IDisposable
+public sealed class RemoteConfigClientTests : GameTest
 {
     public RemoteConfigClientTests() => RemoteConfigClient.Reset();
 
@@ -64,5 +64,9 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal(2, server.Requests);
     }
 
-    public void Dispose() => RemoteConfigClient.Reset();
+    public override void Dispose()
+    {
+        RemoteConfigClient.Reset();
+        base.Dispose();
+    }
 }

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Brevant.ToolUtil.Tests;
 
-public class BlowfishCBCTests
+public class BlowfishCBCTests : GameTest
 {
     // Eric Young's CBC vector: "7654321 Now is the time for " with its terminating zero, zero-filled to 32 bytes.
     private static readonly byte[] Key = Convert.FromHexString("0123456789ABCDEFF0E1D2C3B4A59687");

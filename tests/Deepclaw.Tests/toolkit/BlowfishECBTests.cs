@@ -1,6 +1,6 @@
 namespace Brevant.ToolUtil.Tests;
 
-public class BlowfishECBTests
+public class BlowfishECBTests : GameTest
 {
     // Eric Young's published Blowfish ECB test set: key, plain block, cipher block.
     public static TheoryData<string, string, string> EcbVectors => new()

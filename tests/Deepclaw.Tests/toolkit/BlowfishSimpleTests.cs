@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Brevant.ToolUtil.Tests;
 
-public class BlowfishSimpleTests
+public class BlowfishSimpleTests : GameTest
 {
     private const string KeyText = "test-key-Ø";
 

@@ -1,10 +1,14 @@
 namespace Brevant.ToolUtil.Tests;
 
-public sealed class BlowfishTests : IDisposable
+public sealed class BlowfishTests : GameTest
 {
     public BlowfishTests() => Blowfish.Reset();
 
-    public void Dispose() => Blowfish.Reset();
+    public override void Dispose()
+    {
+        Blowfish.Reset();
+        base.Dispose();
+    }
 
     [Fact]
     public void Before_it_is_configured_the_facade_gives_nothing()

@@ -10,7 +10,7 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Tests.toolkit;
 
-public sealed class CAToolTests : IDisposable
+public sealed class CAToolTests : GameTest
 {
     private static readonly Sprite Coin = new SpriteBuilder("coin", 100, 100).Circle(0, 0, 50, Rgba.White).Build();
     private static readonly Sprite[] Ribbons =
@@ -35,7 +35,11 @@ public sealed class CAToolTests : IDisposable
         _host.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void Coin_flight_lands_22_coins_on_the_target_then_calls_back_once_and_removes_its_container()

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Deepclaw.Tests.toolkit;
 
 /// <summary>The game, its samples and the engine read the date and time only through the one wall clock.</summary>
-public class ClockUseTests
+public class ClockUseTests : GameTest
 {
     private static readonly Regex SystemClock = new(@"\bDateTime(Offset)?\.(Now|UtcNow|Today)\b", RegexOptions.CultureInvariant);
 

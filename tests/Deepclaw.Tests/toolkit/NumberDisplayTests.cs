@@ -8,11 +8,10 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Tests.toolkit;
 
-public sealed class NumberDisplayTests : IDisposable
+public sealed class NumberDisplayTests : GameTest
 {
     private static readonly DateTime Start = new(2024, 5, 1, 9, 0, 0);
     private readonly HeadlessHost _host;
-    private readonly TimeProvider _oldTime = WallClock.Time;
 
     public NumberDisplayTests()
     {
@@ -23,10 +22,10 @@ public sealed class NumberDisplayTests : IDisposable
         WallClock.Time = new ScriptedTime(() => Start.AddSeconds(_host.Time));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host.Dispose();
-        WallClock.Time = _oldTime;
+        base.Dispose();
     }
 
     [Theory]

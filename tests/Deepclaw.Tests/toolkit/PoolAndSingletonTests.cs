@@ -5,7 +5,7 @@ using Deepclaw.Engine.Scene;
 
 namespace Deepclaw.Tests.toolkit;
 
-public class PoolAndSingletonTests
+public class PoolAndSingletonTests : GameTest
 {
     public sealed class Overlay : Singleton<Overlay>
     {

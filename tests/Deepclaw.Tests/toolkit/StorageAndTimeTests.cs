@@ -6,7 +6,7 @@ using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Tests.toolkit;
 
-public class StorageAndTimeTests
+public class StorageAndTimeTests : GameTest
 {
     public StorageAndTimeTests() => Preferences.Current = new MemoryPreferenceStore();
 

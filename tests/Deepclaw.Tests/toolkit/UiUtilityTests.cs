@@ -10,7 +10,7 @@ using Deepclaw.Scenes;
 
 namespace Deepclaw.Tests.toolkit;
 
-public sealed class UiUtilityTests : IDisposable
+public sealed class UiUtilityTests : GameTest
 {
     private readonly HeadlessHost _host;
 
@@ -22,7 +22,11 @@ public sealed class UiUtilityTests : IDisposable
         _host = new HeadlessHost();
     }
 
-    public void Dispose() => _host.Dispose();
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void Dialog_pops_in_when_shown_and_pops_out_then_hides_on_close()

@@ -10,7 +10,7 @@ namespace Deepclaw.EditPos.Tests;
 /// is playable: treasures inside the hook's reach, none lying on another. Set DEEPCLAW_WRITE_MAPS=1 to
 /// (re)write the files from the table.
 /// </summary>
-public class MapFilesTests
+public class MapFilesTests : GameTest
 {
     public static TheoryData<int> Levels()
     {

@@ -1,7 +1,7 @@
 namespace Deepclaw.EditPos.Tests;
 
 /// <summary>The map file text: the exact compact form, whole doubles as 40.0, round trips, and what the reader refuses.</summary>
-public class MapJsonTests
+public class MapJsonTests : GameTest
 {
     [Fact]
     public void One_treasure_map_is_written_exactly()

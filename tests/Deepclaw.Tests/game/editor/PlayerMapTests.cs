@@ -11,17 +11,18 @@ namespace Deepclaw.EditPos.Tests;
 /// over the shipped map of their level from the next level on, Play starts one at once without touching the
 /// player's level, and a level whose field starts empty ends at once.
 /// </summary>
-public sealed class PlayerMapTests : IDisposable
+public sealed class PlayerMapTests : GameTest
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "deepclaw-data-" + Guid.NewGuid().ToString("N"));
 
     public PlayerMapTests() => PlayerMaps.Configure(_dataFolder);
 
-    public void Dispose()
+    public override void Dispose()
     {
         PlayerMaps.Configure(null);
         GameControl.TryOutLevel = null;
         if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, true);
+        base.Dispose();
     }
 
     private static Spawn Field(PanelHarness h) => h.Host.Tree.FindObjectOfType<Spawn>()!;

@@ -8,7 +8,7 @@ using Deepclaw.Scenes;
 namespace Deepclaw.EditPos.Tests;
 
 /// <summary>The level editor screen headless: pick, move, turn, drop, save; what a bad input does.</summary>
-public sealed class SpawnTreasureTests : IDisposable
+public sealed class SpawnTreasureTests : GameTest
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "deepclaw-maps-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
@@ -23,10 +23,11 @@ public sealed class SpawnTreasureTests : IDisposable
         _host.Step();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        base.Dispose();
     }
 
     private void Place(string button, Vector2 at, int turnFrames = 0, Key turnKey = Key.D)
