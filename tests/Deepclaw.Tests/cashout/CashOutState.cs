@@ -1,7 +1,6 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Timing;
 using Deepclaw.Tests.rules;
 
 namespace Deepclaw.Tests.cashout;

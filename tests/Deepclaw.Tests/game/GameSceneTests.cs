@@ -3,7 +3,6 @@ using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Brevant.ToolUtil.Tests;
 using Deepclaw.Engine.Hosting;
-using Deepclaw.Engine.Resources;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes;
