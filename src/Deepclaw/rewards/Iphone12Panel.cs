@@ -72,6 +72,7 @@ public sealed class Iphone12Panel : Component
     /// <summary>The offer held until it is paid.</summary>
     public IphoneOffer Pending { get; } = new();
 
+    // The panel's state under the names its fields have always had; the models above hold it.
     public float _timeOffset { get => Wheel.TimeOffset; set => Wheel.TimeOffset = value; }
     public int _spinCount { get => Wheel.SpinCount; set => Wheel.SpinCount = value; }
     public int _signIndex => SignIn.SignIndex;
