@@ -5,7 +5,7 @@ using Deepclaw.Scripts;
 namespace Deepclaw.Tests.rewards;
 
 /// <summary>The iPhone-12 panel's sign-in, wheel and tasks as plain models over a store, without a scene.</summary>
-public sealed class IphoneModelsTests
+public sealed class IphoneModelsTests : GameTest
 {
     public IphoneModelsTests() => Preferences.Current = new MemoryPreferenceStore();
 
