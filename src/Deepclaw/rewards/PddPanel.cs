@@ -1,14 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using Brevant.Ad;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.Scheduling;
-using Deepclaw.Engine.Storage;
-using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scripts.ItemUI;
 using FxNS;
@@ -23,9 +19,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class PddPanel : Component
 {
-    public const string Currency = FxCurrency.EPayPalName;
-    public const string BoostEvent = "kanED";
-    public const string GrantEvent = "initED";
+    public const string Currency = BoostMission.Currency;
     public const string ClickClip = "BtnClick";
     public const string NoChancesToast = "You have 0 boost chances!";
     public const string SkipToast = OfferDialog.SkipToast;
@@ -40,9 +34,6 @@ public sealed class PddPanel : Component
 
     public const string ConfirmingStartText = "Confirming the mission's start with the server...";
     public const string ConfirmStartLabel = "Confirm start";
-
-    /// <summary>How long a boost window lasts.</summary>
-    public static readonly TimeSpan Window = TimeSpan.FromDays(2);
 
     public Button? taskBtn;
     public Button? backBtn;
@@ -82,29 +73,38 @@ public sealed class PddPanel : Component
     /// <summary>The caption over the countdown (optional).</summary>
     public Label? timerCaption;
 
-    private string? _timerCaptionText;
-
     /// <summary>Distance between record rows, top to top.</summary>
     public float recordSpacing = 96f;
 
     public List<RecordInfo> recordInfos = new();
-    public List<string> _timeList = new();
-    public List<string> _value = new();
-    public bool _isStartTimer;
-    public DateTime _lastTimer;
     public int _viewAddMultiple = 1;
     public RedeemCurrencyType _viewCurrencyType;
 
     private bool _awake;
     private bool _opening;
     private OfferDialog? _offer;
+    private BoostMission? _mission;
+    private BoostReviewStatus? _status;
     private long _shownSeconds = long.MinValue;
     private bool _startupRetried;
 
-    /// <summary>Boost chances held (a rules-SDK counter).</summary>
-    public static int Chances => CashOutInstance.GetAchievement(DeepclawMessageName.KanJiaEvent, DeepclawMessageName.KanJiaCount);
+    /// <summary>The mission this panel shows: its window, records, payments and review.</summary>
+    public BoostMission Mission => _mission ??= new BoostMission(() => Now);
 
-    private static CashOutInstance Facade => CashOutInstance.Instance;
+    /// <summary>Time texts of the records shown, oldest first.</summary>
+    public List<string> _timeList => Mission.Times;
+
+    /// <summary>Amount texts of the records shown, in the same order.</summary>
+    public List<string> _value => Mission.Values;
+
+    /// <summary>The window countdown runs.</summary>
+    public bool _isStartTimer { get => Mission.IsRunning; set => Mission.IsRunning = value; }
+
+    /// <summary>Start of the window.</summary>
+    public DateTime _lastTimer { get => Mission.Start; set => Mission.Start = value; }
+
+    /// <summary>Boost chances held (a rules-SDK counter).</summary>
+    public static int Chances => BoostMission.Chances;
 
     private DateTime Now => CashOutClock.Now(cashOutManager ??= Tree.FindObjectOfType<CashOutManger>());
 
@@ -124,8 +124,7 @@ public sealed class PddPanel : Component
         Own(MessageCenter.Subscribe(DeepclawMessageName.ClearPayPalTaskItemInfo, OnClearPayPalTaskItemInfo));
         Own(MessageCenter.Subscribe(DeepclawMessageName.PayPalTaskComplete, OnPayPalTaskComplete));
         Own(MessageCenter.Subscribe(CashOutInfo.OpenCashOut, OnOpenCashOut));
-        _timeList = new List<string>();
-        _value = new List<string>();
+        Mission.ClearRecords();
         hammerRect?.SetActive(false);
         kanJiaView?.SetActive(false);
         _awake = true;
@@ -158,7 +157,7 @@ public sealed class PddPanel : Component
     /// <summary>Shows the panel for the running mission: window start, opening grant, records and chances.</summary>
     public void Open()
     {
-        if (!Preferences.HasKey(PrefKeys.PddKanJiaTimer) && PpkMission.GetIndex() < 0)
+        if (!BoostMission.Exists)
         {
             // No window and no mission picked: there is nothing to boost, and no window may start.
             Log.Debug("PddPanel: no boost mission runs; panel not opened");
@@ -172,153 +171,39 @@ public sealed class PddPanel : Component
         Node.Parent?.SetAsLastSibling();
         RewardsLayer.Raise(Node);
         Offer.Close();
-        hammerRect?.KillTweens();
-        hammerRect?.SetActive(false);
+        BoostHammer.Hide(hammerRect);
         SetButtons(true);
         if (adBtn != null) adBtn.Interactable = true;
-        ShowConfirmStart(false);
+        Status.ShowConfirmStart(false);
         _viewAddMultiple = 1;
         _viewCurrencyType = default;
 
-        var now = Now;
-        if (RewardTime.TryRead(PrefKeys.PddKanJiaTimer, out var start)) _lastTimer = start;
-        else _lastTimer = RewardTime.Store(PrefKeys.PddKanJiaTimer, now);
-        _isStartTimer = true;
         _shownSeconds = long.MinValue;
-        if (!Preferences.HasKey(PrefKeys.MoneyAmount)) Preferences.SetInt(PrefKeys.MoneyAmount, 0);
-
-        ClearRecords();
-
-        if (Preferences.HasKey(PrefKeys.IsFirstOpenPayPal))
-        {
-            SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
-        }
-        else
-        {
-            Preferences.SetInt(PrefKeys.IsFirstOpenPayPal, 0);
-            var re = Facade.GetRedeemType(GrantEvent, Currency);
-            Facade.CollectCash(re.value, Currency, re);
-            // The pool now holds the grant: show the balance it makes, not the grant alone.
-            SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
-        }
-
-        var times = Tool.GetStringArray(PrefKeys.TimeList);
-        var values = Tool.GetStringArray(PrefKeys.ValueList);
-        for (var i = 0; i < times.Length; i++) AddRecord(times[i], i < values.Length ? values[i] : "", false);
+        ClearRows();
+        Mission.Open();
+        // With the opening grant paid, the pool shows the balance it makes, not the grant alone.
+        SetText(moneyText, CashText.Dollars(BoostMission.Balance));
+        foreach (var (time, value) in BoostMission.StoredRecords()) AddRecord(time, value, false);
 
         ShowChances(Chances);
         var goal = PpkMission.Goal(PpkMission.GetIndex());
         SetText(goalText, goal == int.MaxValue ? "" : "Goal " + CashText.Dollars(goal));
-        SetText(statusText, "");
-        kanJiaText?.Node.SetActive(true);
-        if (timerCaption != null) timerCaption.Text = _timerCaptionText ??= timerCaption.Text;
-        if (!PddMissionReview.IsWaiting) return;
+        Status.Reset();
         // A completed mission whose review is not accepted yet: it is shown as such and asked again.
-        ShowWaiting(PddMissionReview.InFlight ? WaitingText : UnreachableText);
-        if (PddMissionReview.Retry(OnReviewOutcome)) ShowWaiting(WaitingText);
+        if (BoostMission.IsWaiting) Status.Resume();
     }
 
     // ---- a completed mission waiting for its review -----------------------------------------------
 
-    private void ShowWaiting(string status)
-    {
-        _isStartTimer = false;
-        ShowConfirmStart(false);
-        SetText(timerText, CompleteTimerText);
-        if (timerCaption != null)
-        {
-            _timerCaptionText ??= timerCaption.Text;
-            timerCaption.Text = CompleteCaption;
-        }
-        SetText(statusText, status);
-        if (statusText != null) kanJiaText?.Node.SetActive(false);
-        if (kanJiaBtn != null) kanJiaBtn.Interactable = false;
-        // the goal is reached: a video's boost chance could not be used, so none is offered
-        if (adBtn != null) adBtn.Interactable = false;
-    }
+    /// <summary>How the panel shows a completed mission waiting for its review.</summary>
+    public BoostReviewStatus Status => _status ??= new BoostReviewStatus(this, Hide);
 
-    /// <summary>How the completion review ended, for the panel (if it is still there).</summary>
-    private void OnReviewOutcome(PddMissionReview.Outcome outcome, string message)
-    {
-        if (!IsAlive) return;
-        switch (outcome)
-        {
-            case PddMissionReview.Outcome.Accepted:
-                if (Node.ActiveSelf) Hide();
-                break;
-            case PddMissionReview.Outcome.Refused:
-                ShowWaiting(message);
-                TipsView.Instance.OpenTipsView(message);
-                break;
-            case PddMissionReview.Outcome.NotStarted:
-                ShowNotStarted(message);
-                TipsView.Instance.OpenTipsView(message);
-                break;
-            case PddMissionReview.Outcome.Ended:
-                // the mission is gone (its rows were cleared); the player reads why
-                TipsView.Instance.OpenTipsView(message);
-                if (Node.ActiveSelf) Hide();
-                break;
-            default:
-                ShowWaiting(UnreachableText);
-                break;
-        }
-    }
-
-    /// <summary>The waiting mission's start is not known to the server: say so and offer to confirm it.</summary>
-    private void ShowNotStarted(string status)
-    {
-        ShowWaiting(status);
-        ShowConfirmStart(true);
-    }
-
-    /// <summary>The confirm-start button takes the boost button's place while it shows.</summary>
-    private void ShowConfirmStart(bool shown)
-    {
-        if (confirmStartBtn == null) return;
-        confirmStartBtn.Node.SetActive(shown);
-        confirmStartBtn.Interactable = shown;
-        kanJiaBtn?.Node.SetActive(!shown);
-    }
-
-    /// <summary>
-    /// Sends the waiting mission's entry review again, through the confirmation the mission list uses. Its acceptance
-    /// sends the completion review at once; a refusal is told and the mission keeps waiting with its pool.
-    /// </summary>
+    /// <summary>Sends the waiting mission's entry review again (<see cref="BoostReviewStatus.ConfirmStart"/>).</summary>
     public void OnConfirmStartBtn()
     {
-        if (!PddMissionReview.IsWaiting || PddMissionReview.InFlight || PddMissionEntry.InFlight) return;
+        if (!BoostMission.CanConfirmStart) return;
         Click();
-        var index = PddMissionReview.WaitingIndex;
-        var email1 = Preferences.GetString(PddMissionReview.Email1Key, "");
-        var email2 = Preferences.GetString(PddMissionReview.Email2Key, "");
-        if (PpkMission.Item(index) is not { } item || email1.Length == 0 || email2.Length == 0)
-        {
-            Log.Warn("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " has no item or accounts; its start cannot be confirmed");
-            ShowNotStarted(ReviewRefusal.ChangedText);
-            return;
-        }
-        if (Facade.GetCash(PpkMission.PayPalCurrency) < item.value)
-        {
-            // the balance that covered the start when it was offered is spent: nothing is asked for, the mission ends
-            OnReviewOutcome(PddMissionReview.Outcome.Ended, PddMissionReview.EndUnstarted(index));
-            return;
-        }
-        PddMissionEntry.Ask(index, item, email1, email2,
-            confirmed: () =>
-            {
-                if (!IsAlive) return;
-                ShowWaiting(ConfirmingStartText);
-            },
-            started: () =>
-            {
-                // Opening the panel again may have sent the completion already; then this sends nothing.
-                if (PddMissionReview.Retry(IsAlive ? OnReviewOutcome : null) && IsAlive) ShowWaiting(WaitingText);
-            },
-            refused: text =>
-            {
-                if (IsAlive && PddMissionReview.IsWaiting) ShowNotStarted(text);
-            });
+        Status.ConfirmStart();
     }
 
     /// <summary>The first time the reward layer is open in a run, a mission left waiting is asked again.</summary>
@@ -326,7 +211,7 @@ public sealed class PddPanel : Component
     {
         if (_startupRetried || msg?.Value is not { Length: > 0 } values || values[0] is not true) return;
         _startupRetried = true;
-        if (PddMissionReview.IsWaiting) PddMissionReview.Retry(OnReviewOutcome);
+        if (PddMissionReview.IsWaiting) PddMissionReview.Retry(Status.Report);
     }
 
     private void OnPayPalTaskComplete(MessageEntity? msg)
@@ -340,32 +225,21 @@ public sealed class PddPanel : Component
     {
         if (!_isStartTimer) return;
         var now = Now;
-        var end = _lastTimer + Window;
-        var remaining = end - now;
-        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+        var remaining = Mission.Remaining(now);
         var seconds = (long)remaining.TotalSeconds;
         if (seconds != _shownSeconds && timerText != null)
         {
             _shownSeconds = seconds;
-            timerText.Text = (remaining.Days * 24 + remaining.Hours).ToString(CultureInfo.InvariantCulture) + "h"
-                + remaining.Minutes.ToString(CultureInfo.InvariantCulture) + "m"
-                + remaining.Seconds.ToString(CultureInfo.InvariantCulture) + "s";
+            timerText.Text = BoostMission.TimerText(remaining);
         }
-        if (now >= end) TimeUp();
+        if (Mission.IsOver(now)) TimeUp();
     }
 
     private void TimeUp()
     {
-        Log.Debug("PddPanel: the boost window ran out");
-        _isStartTimer = false;
         // The player is looking at the mission (the panel is open): say it has ended.
         TipsView.Instance.OpenTipsView(TimeUpToast);
-        PddMissionReview.WipeProgress();
-        // the server releases the mission's hold once its 48 hours are over: the tier is open again here too
-        PpkMission.ReleaseHold(completed: false);
-        MessageCenter.Send(DeepclawMessageName.PaypalTaskTimeUp);
-        PpkMission.DeleteIndex();
-        MessageCenter.Send(DeepclawMessageName.ClearPayPalTaskItemInfo);
+        Mission.TimeUp();
     }
 
     // ---- boosting -----------------------------------------------------------------------------
@@ -381,7 +255,7 @@ public sealed class PddPanel : Component
             SetButtons(true);
             return;
         }
-        var re = Facade.GetRedeemType(BoostEvent, Currency);
+        var re = BoostMission.Decide();
         if (!re.canShow)
         {
             Log.Debug("PddPanel: boost refused: " + re.reason);
@@ -403,7 +277,7 @@ public sealed class PddPanel : Component
         }
         if (!OfferTerms.TryOf(re.pickCondition, out var terms))
             throw new InvalidOperationException("PddPanel: unknown pick condition " + re.pickCondition);
-        Offer.Open(terms, CashText.Dollars(Facade.GetCash(Currency)), CashText.Gain(re.value));
+        Offer.Open(terms, CashText.Dollars(BoostMission.Balance), CashText.Gain(re.value));
         _viewAddMultiple = terms.Multiple;
     }
 
@@ -435,50 +309,28 @@ public sealed class PddPanel : Component
     /// <summary>The hammer swings in and strikes; then one chance is spent and the boost is paid.</summary>
     public void HammerStrike(RedeemCurrencyType re)
     {
-        if (hammerRect == null)
-        {
-            AfterStrike(re);
-            return;
-        }
-        var hammer = hammerRect;
-        hammer.KillTweens();
-        hammer.SetActive(true);
-        hammer.SetAsLastSibling();
-        hammer.LocalPosition = new Vector2(432, -656);
-        hammer.LocalScale = new Vector2(5f);
-        hammer.LocalRotation = -30f;
-        hammer.ScaleTo(1f, 0.5f);
-        hammer.LocalMoveXTo(169f, 0.5f, Ease.InBack);
-        hammer.LocalMoveYTo(-50f, 0.5f, Ease.Linear).OnComplete(() =>
-            hammer.RotateTo(-60f, 0.2f).OnComplete(() =>
-                hammer.RotateTo(0f, 0.2f, Ease.InBack).OnComplete(() => AfterStrike(re))));
+        if (hammerRect == null) AfterStrike(re);
+        else BoostHammer.Strike(hammerRect, () => AfterStrike(re));
     }
 
     private void AfterStrike(RedeemCurrencyType re)
     {
         if (sprites.Length > 0 && Node.ActiveInHierarchy) CATool.CreateRibbonEffect(Node, sprites, null, null);
-        var c = Chances;
-        CashOutInstance.AchievementAddValue(DeepclawMessageName.KanJiaEvent, -1, DeepclawMessageName.KanJiaCount);
+        var c = BoostMission.SpendChance();
         SetText(kanJiaText, "You have " + (c - 1).ToString(CultureInfo.InvariantCulture) + " boost chances!");
         SetText(topKanJiaShowText, Chances.ToString(CultureInfo.InvariantCulture));
         SetButtons(true);
-        if (hammerRect is { } hammer)
-            hammer.Sequence().AppendInterval(0.2f).AppendCallback(() => hammer.SetActive(false));
+        if (hammerRect is { } hammer) BoostHammer.HideSoon(hammer);
         Pay(re);
     }
 
     /// <summary>Credits the boost; records it, or completes the mission when the pool reaches its amount.</summary>
     public void Pay(RedeemCurrencyType re)
     {
-        Facade.CollectCash(re.value * _viewAddMultiple, Currency, _viewCurrencyType);
-        var balance = Facade.GetCash(Currency);
-        var index = PpkMission.GetIndex();
-        var goal = PpkMission.Goal(index);
-        var now = Now;
-        if (balance < goal)
+        if (Mission.Pay(re.value, _viewAddMultiple, _viewCurrencyType, out var index) == BoostMission.PayResult.Recorded)
         {
-            AddRecord(now.ToString(CultureInfo.InvariantCulture), "  + $" + Shortest(re.value), true);
-            SetText(moneyText, CashText.Dollars(balance));
+            AddRow(_timeList[^1], _value[^1]);
+            SetText(moneyText, CashText.Dollars(BoostMission.Balance));
         }
         else
         {
@@ -488,16 +340,12 @@ public sealed class PddPanel : Component
         _viewCurrencyType = default;
     }
 
-    /// <summary>
-    /// The pool reached the goal: the mission waits, pool and records intact, for the server to accept its review;
-    /// only then is it wiped and its row locked (<see cref="PddMissionReview"/>).
-    /// </summary>
+    /// <summary>The pool reached the goal: the panel says so while the mission's review waits for the server.</summary>
     private void Complete(int index)
     {
-        Log.Debug("PddPanel: mission " + index.ToString(CultureInfo.InvariantCulture) + " reached its goal");
-        SetText(moneyText, CashText.Dollars(Facade.GetCash(Currency)));
-        ShowWaiting(WaitingText);
-        PddMissionReview.Complete(index, OnReviewOutcome);
+        SetText(moneyText, CashText.Dollars(BoostMission.Balance));
+        Status.Waiting(WaitingText);
+        BoostMission.Complete(index, Status.Report);
     }
 
     // ---- records ------------------------------------------------------------------------------
@@ -505,37 +353,20 @@ public sealed class PddPanel : Component
     /// <summary>Adds a record row under the holder, in creation order; <paramref name="save"/> stores both lists.</summary>
     public RecordInfo? AddRecord(string time, string value, bool save)
     {
-        _timeList.Add(time);
-        _value.Add(value);
-        if (save)
-        {
-            Tool.SetStringArray(PrefKeys.TimeList, _timeList.ToArray());
-            Tool.SetStringArray(PrefKeys.ValueList, _value.ToArray());
-        }
-        if (recordInfoPre == null || recordHolder == null) return null;
-
-        var row = Tree.Instantiate(recordInfoPre, Node);
-        row.LocalScale = Vector2.One;
-        row.SetParent(recordHolder);
-        row.SetActive(true);
-        var i = recordInfos.Count;
-        row.LocalPosition = new Vector2(0, -recordSpacing * (i + 0.5f));
-        var info = row.GetComponent<RecordInfo>()!;
-        info.SetRecordInfoText(time, RecordValueText(value));
-        recordInfos.Add(info);
-        recordHolder.Size = new Vector2(recordHolder.Size.X, recordSpacing * recordInfos.Count);
-        return info;
+        Mission.AddRecord(time, value, save);
+        return AddRow(time, value);
     }
+
+    private RecordInfo? AddRow(string time, string value) =>
+        recordInfoPre == null || recordHolder == null ? null : BoostRecordRows.Add(this, recordInfoPre, recordHolder, time, value);
 
     private void ClearRecords()
     {
-        foreach (var info in recordInfos)
-            if (!info.IsDestroyed) Tree.DestroyNow(info.Node);
-        recordInfos.Clear();
-        _timeList.Clear();
-        _value.Clear();
-        if (recordHolder != null) recordHolder.Size = new Vector2(recordHolder.Size.X, 0);
+        ClearRows();
+        Mission.ClearRecords();
     }
+
+    private void ClearRows() => BoostRecordRows.Clear(this);
 
     // ---- other buttons ------------------------------------------------------------------------
 
@@ -559,15 +390,7 @@ public sealed class PddPanel : Component
             () => TipsView.Instance.OpenTipsView(NoAdToast));
 
     /// <summary>Test aid: one step of every PayPal task.</summary>
-    public void OnLevelUpBtn()
-    {
-        PayPalTaskType[] order =
-        [
-            PayPalTaskType.AddAd, PayPalTaskType.AddBag, PayPalTaskType.AddLevel,
-            PayPalTaskType.AddDiamond, PayPalTaskType.AddGold, PayPalTaskType.AddStone,
-        ];
-        foreach (var type in order) MessageCenter.Send(DeepclawMessageName.ChangeTaskValue, type, 1);
-    }
+    public void OnLevelUpBtn() => BoostMission.StepEveryTask();
 
     private void OnUpdateKanJiaUIShow(MessageEntity? msg) => ShowChances(Chances);
 
@@ -582,11 +405,7 @@ public sealed class PddPanel : Component
     private void Hide()
     {
         Offer.Close();
-        if (hammerRect != null)
-        {
-            hammerRect.KillTweens();
-            hammerRect.SetActive(false);
-        }
+        BoostHammer.Hide(hammerRect);
         Node.SetActive(false);
     }
 
@@ -608,19 +427,4 @@ public sealed class PddPanel : Component
     {
         if (label != null) label.Text = text;
     }
-
-    /// <summary>Cents as a float in its shortest form: 850 → "8.5", 1000 → "10".</summary>
-    /// <summary>
-    /// A stored record value ("  + $0.6", the form the records are kept in) as it reads on screen: "+ $0.60".
-    /// A value that is not such an amount shows as it is.
-    /// </summary>
-    public static string RecordValueText(string stored)
-    {
-        var number = stored.Replace("+", "", StringComparison.Ordinal).Replace("$", "", StringComparison.Ordinal).Trim();
-        return decimal.TryParse(number, NumberStyles.Number, CultureInfo.InvariantCulture, out var dollars)
-            ? CashText.Gain((long)Math.Round(dollars * 100m))
-            : stored;
-    }
-
-    public static string Shortest(int cents) => (cents / 100f).ToString(CultureInfo.InvariantCulture);
 }
