@@ -3,7 +3,7 @@ using Deepclaw.Scripts;
 namespace Deepclaw.Tests.rewards;
 
 /// <summary>The boost mission's record texts, without a scene.</summary>
-public sealed class BoostMissionTests
+public sealed class BoostMissionTests : GameTest
 {
     [Theory]
     [InlineData("  + $0.6", "+ $0.60")]
