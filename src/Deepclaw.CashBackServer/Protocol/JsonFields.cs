@@ -44,16 +44,22 @@ internal static class JsonFields
             CheckText(value.GetString()!, path + key, required, maxLength);
             return;
         }
+        CheckUnescaped(inner, path + key, required, maxLength);
+    }
+
+    /// <summary>The checks of <see cref="CheckText"/> on valid UTF-8 without escapes of at most 4 × <paramref name="maxLength"/> bytes, decoded on the stack.</summary>
+    public static void CheckUnescaped(ReadOnlySpan<byte> inner, string field, bool required, int maxLength)
+    {
         Span<char> chars = stackalloc char[inner.Length];
         var n = System.Text.Encoding.UTF8.GetChars(inner, chars);
         var text = chars[..n];
         if (required && text.Length == 0)
-            throw new RequestFieldException($"\"{path}{key}\" must not be empty");
+            throw new RequestFieldException($"\"{field}\" must not be empty");
         if (text.Length > maxLength)
-            throw new RequestFieldException($"\"{path}{key}\" is longer than {maxLength} characters");
+            throw new RequestFieldException($"\"{field}\" is longer than {maxLength} characters");
         foreach (var c in text)
             if (char.IsControl(c))
-                throw new RequestFieldException($"\"{path}{key}\" contains control characters");
+                throw new RequestFieldException($"\"{field}\" contains control characters");
     }
 
     /// <summary>Whether a string field is exactly one of two texts, making no string of it.</summary>
@@ -92,12 +98,24 @@ internal static class JsonFields
     /// <summary>A string holding a non-negative decimal integer.</summary>
     public static long DecimalText(JsonElement parent, string key, string path)
     {
-        if (TryRawText(parent, key, path, out var raw) && raw.Length is > 0 and <= 19 && !raw.ContainsAnyExceptInRange((byte)'0', (byte)'9')
-            && System.Buffers.Text.Utf8Parser.TryParse(raw, out long parsed, out var used) && used == raw.Length)
+        if (TryRawText(parent, key, path, out var raw) && TryDecimal(raw, out var parsed))
             return parsed;
-        var text = Text(parent, key, path, required: true, maxLength: 19);
+        return DecimalOf(Text(parent, key, path, required: true, maxLength: 19), path + key);
+    }
+
+    /// <summary>Raw ASCII digits (1 to 19 of them) as the number they write, when it fits a long.</summary>
+    public static bool TryDecimal(ReadOnlySpan<byte> raw, out long parsed)
+    {
+        parsed = 0;
+        return raw.Length is > 0 and <= 19 && !raw.ContainsAnyExceptInRange((byte)'0', (byte)'9')
+            && System.Buffers.Text.Utf8Parser.TryParse(raw, out parsed, out var used) && used == raw.Length;
+    }
+
+    /// <summary>The number a checked text of decimal digits writes, or the field's error.</summary>
+    public static long DecimalOf(string text, string field)
+    {
         if (!text.All(char.IsAsciiDigit) || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-            throw new RequestFieldException($"\"{path}{key}\" must hold a decimal integer");
+            throw new RequestFieldException($"\"{field}\" must hold a decimal integer");
         return number;
     }
 
@@ -119,12 +137,18 @@ internal static class JsonFields
     public static string VisibleText(JsonElement parent, string key, string path, bool required = false, int maxLength = DefaultMaxLength)
     {
         var text = Text(parent, key, path, required, maxLength);
+        CheckVisible(text, path + key);
+        return text;
+    }
+
+    /// <summary>The checks <see cref="VisibleText"/> adds to <see cref="Text"/>.</summary>
+    public static void CheckVisible(string text, string field)
+    {
         foreach (var c in text)
             if (char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
-                throw new RequestFieldException($"\"{path}{key}\" contains invisible formatting characters");
+                throw new RequestFieldException($"\"{field}\" contains invisible formatting characters");
         if (text.Length > 0 && (char.IsWhiteSpace(text[0]) || char.IsWhiteSpace(text[^1])))
-            throw new RequestFieldException($"\"{path}{key}\" has white space around it");
-        return text;
+            throw new RequestFieldException($"\"{field}\" has white space around it");
     }
 
     private static JsonElement Get(JsonElement parent, string key, string path)

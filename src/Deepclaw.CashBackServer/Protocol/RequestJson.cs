@@ -9,8 +9,8 @@ namespace Deepclaw.CashBackServer.Protocol;
 internal static class RequestJson
 {
     // a key given twice could be read one way here and another way by whoever reads the stored body later
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, AllowDuplicateProperties = false };
-    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 16 };
+    internal static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, AllowDuplicateProperties = false };
+    internal static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 16 };
 
     public static JsonDocument Parse(ReadOnlyMemory<byte> body)
     {
@@ -33,52 +33,67 @@ internal static class RequestJson
         return json;
     }
 
-    /// <summary>
-    /// Decodes every key and string once (into a reused character buffer, making no strings); the document
-    /// parser itself lets broken text through to the first read.
-    /// </summary>
+    /// <summary>Reads the whole body checking every key's and string's text (the document parser itself lets broken text through to the first read).</summary>
     private static void CheckTexts(ReadOnlySpan<byte> body)
     {
         var reader = new Utf8JsonReader(body, ReaderOptions);
-        Span<char> key = stackalloc char[64];
-        var keyLength = 0;
-        char[]? rented = null;
-        Span<char> text = stackalloc char[256];
-        try
+        var lastKey = TextCheck.None;
+        while (reader.Read())
         {
-            while (reader.Read())
+            if (reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.String)
+                CheckText(ref reader, body, ref lastKey);
+        }
+    }
+
+    /// <summary>Where the last key whose text was good lies, for the message about broken text after it.</summary>
+    internal struct TextCheck
+    {
+        public static readonly TextCheck None = new() { Start = -1 };
+
+        public int Start;
+        public int Length;
+    }
+
+    /// <summary>
+    /// Checks the text of the reader's current key or string: raw UTF-8 is validated in place, escaped text decoded
+    /// (making no string of plain text). Broken text is named by the last good key before it.
+    /// </summary>
+    internal static void CheckText(ref Utf8JsonReader reader, ReadOnlySpan<byte> body, ref TextCheck lastKey)
+    {
+        bool valid;
+        if (!reader.ValueIsEscaped)
+            valid = System.Text.Unicode.Utf8.IsValid(reader.ValueSpan);
+        else
+        {
+            try
             {
-                if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.String))
-                    continue;
-                var needed = reader.HasValueSequence ? checked((int)reader.ValueSequence.Length) : reader.ValueSpan.Length;
-                if (needed > text.Length)
-                {
-                    if (rented != null) System.Buffers.ArrayPool<char>.Shared.Return(rented);
-                    rented = System.Buffers.ArrayPool<char>.Shared.Rent(needed);
-                    text = rented;
-                }
-                int length;
-                try
-                {
-                    length = reader.CopyString(text);
-                }
-                catch (InvalidOperationException)
-                {
-                    var after = key[..keyLength].ToString();
-                    throw new RequestFieldException(reader.TokenType == JsonTokenType.PropertyName
-                        ? $"a key after \"{after}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)"
-                        : $"\"{after}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)");
-                }
-                if (reader.TokenType == JsonTokenType.PropertyName)
-                {
-                    keyLength = Math.Min(length, key.Length);
-                    text[..keyLength].CopyTo(key);
-                }
+                _ = reader.GetString();
+                valid = true;
+            }
+            catch (InvalidOperationException)
+            {
+                valid = false;
             }
         }
-        finally
+        if (!valid)
         {
-            if (rented != null) System.Buffers.ArrayPool<char>.Shared.Return(rented);
+            var after = KeyText(body, lastKey);
+            throw new RequestFieldException(reader.TokenType == JsonTokenType.PropertyName
+                ? $"a key after \"{after}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)"
+                : $"\"{after}\" is not valid Unicode text (invalid UTF-8 or a lone surrogate)");
         }
+        if (reader.TokenType == JsonTokenType.PropertyName)
+            lastKey = new TextCheck { Start = checked((int)reader.TokenStartIndex), Length = reader.ValueSpan.Length };
+    }
+
+    /// <summary>The first 64 characters of a checked key, or "" for none.</summary>
+    private static string KeyText(ReadOnlySpan<byte> body, TextCheck key)
+    {
+        if (key.Start < 0)
+            return "";
+        var reader = new Utf8JsonReader(body.Slice(key.Start, key.Length + 2));
+        reader.Read();
+        var text = reader.GetString()!;
+        return text.Length > 64 ? text[..64] : text;
     }
 }
