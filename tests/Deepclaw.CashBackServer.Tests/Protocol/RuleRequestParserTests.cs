@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Deepclaw.CashBackServer.Protocol;
-using Deepclaw.CashBackServer.Tests.Support;
 
 namespace Deepclaw.CashBackServer.Tests.Protocol;
 
