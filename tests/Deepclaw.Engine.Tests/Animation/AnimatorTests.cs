@@ -3,7 +3,7 @@ using Deepclaw.Engine.Hosting;
 
 namespace Deepclaw.Engine.Tests.Animation;
 
-public class AnimatorTests
+public class AnimatorTests : GameTest
 {
     private static (HeadlessHost Host, Animator Animator) Build()
     {

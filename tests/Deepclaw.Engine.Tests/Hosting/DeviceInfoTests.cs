@@ -4,7 +4,7 @@ using Deepclaw.Engine.Threading;
 
 namespace Deepclaw.Engine.Tests.Hosting;
 
-public sealed class DeviceInfoTests
+public sealed class DeviceInfoTests : GameTest
 {
     [Theory]
     [InlineData("en-US", SystemLanguage.English, "US")]

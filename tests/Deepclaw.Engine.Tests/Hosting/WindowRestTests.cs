@@ -8,7 +8,7 @@ namespace Deepclaw.Engine.Tests.Hosting;
 /// A window in the background rests the game: the game clock (the level's time, everything on it) stands still
 /// however long it is away, and goes on from exactly where it stood when it is back; only a few frames are drawn.
 /// </summary>
-public class WindowRestTests
+public class WindowRestTests : GameTest
 {
     private static readonly WindowState Shown = new(false, false, true);
 

@@ -6,7 +6,7 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Engine.Tests.Input;
 
-public sealed class PointerEventQueueTests
+public sealed class PointerEventQueueTests : GameTest
 {
     /// <summary>
     /// Each poll: the events the device reported since the last one ("d" press, "u" release), then the state

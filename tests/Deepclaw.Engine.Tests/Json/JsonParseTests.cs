@@ -2,7 +2,7 @@ using Deepclaw.Engine.Json;
 
 namespace Deepclaw.Engine.Tests.Json;
 
-public class JsonParseTests
+public class JsonParseTests : GameTest
 {
     [Theory]
     [InlineData("12", JsonKind.Integer)]

@@ -2,7 +2,7 @@ using Deepclaw.Engine.Json;
 
 namespace Deepclaw.Engine.Tests.Json;
 
-public class JsonWriterTests
+public class JsonWriterTests : GameTest
 {
     [Theory]
     [InlineData(40.0, "40.0")]

@@ -9,7 +9,7 @@ namespace Deepclaw.Engine.Tests.Physics;
 /// A mover crossing a crowded field meets exactly the targets on its path, in field order, whatever their
 /// parents; targets that go (destroyed, disabled) while the field is full stop counting at once.
 /// </summary>
-public class CrowdedFieldTriggerTests
+public class CrowdedFieldTriggerTests : GameTest
 {
     private sealed class Catcher : Component, ITriggerHandler
     {

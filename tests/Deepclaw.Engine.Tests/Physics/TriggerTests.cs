@@ -5,7 +5,7 @@ using Deepclaw.Engine.Scene;
 
 namespace Deepclaw.Engine.Tests.Physics;
 
-public class TriggerTests
+public class TriggerTests : GameTest
 {
     private sealed class Catcher : Component, ITriggerHandler
     {

@@ -5,19 +5,18 @@ namespace Deepclaw.Engine.Tests.Resources;
 
 /// <summary>A damaged clip or an unreadable map is skipped with a warning; everything after it still loads.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class DamagedResourceTests : IDisposable
+public sealed class DamagedResourceTests : GameTest
 {
     private readonly string _root = Directory.CreateTempSubdirectory("deepclaw-res-").FullName;
     private readonly List<string> _log = new();
-    private readonly Action<string> _previousSink = Log.Sink;
 
     public DamagedResourceTests() => Log.Sink = _log.Add;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Log.Sink = _previousSink;
         foreach (var f in Directory.GetFiles(_root, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Directory.Delete(_root, recursive: true);
+        base.Dispose();
     }
 
     public static TheoryData<string, byte[]?, string> Clips => new()

@@ -4,7 +4,7 @@ using Deepclaw.Engine.Resources;
 
 namespace Deepclaw.Engine.Tests.Resources;
 
-public class ResourceStoreTests
+public class ResourceStoreTests : GameTest
 {
     [Fact]
     public void Loads_folders_by_name_and_refuses_paths_out_of_the_root()

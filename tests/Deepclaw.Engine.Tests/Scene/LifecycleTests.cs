@@ -5,7 +5,7 @@ using Deepclaw.Engine.Scheduling;
 
 namespace Deepclaw.Engine.Tests.Scene;
 
-public class LifecycleTests
+public class LifecycleTests : GameTest
 {
     private sealed class Probe : Component
     {
@@ -178,7 +178,7 @@ public class LifecycleTests
     }
 }
 
-public class ActivationOrderTests
+public class ActivationOrderTests : GameTest
 {
     private sealed class MovesLast : Component
     {
@@ -225,7 +225,7 @@ public class ActivationOrderTests
     }
 }
 
-public class CloneCollectionTests
+public class CloneCollectionTests : GameTest
 {
     private sealed class Holder : Component
     {

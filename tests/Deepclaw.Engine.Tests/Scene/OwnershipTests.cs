@@ -3,7 +3,7 @@ using Deepclaw.Engine.Scene;
 
 namespace Deepclaw.Engine.Tests.Scene;
 
-public class OwnershipTests
+public class OwnershipTests : GameTest
 {
     private sealed class Held(List<string> log, string name, bool fails = false) : IDisposable
     {

@@ -4,11 +4,18 @@ using Microsoft.Data.Sqlite;
 
 namespace Deepclaw.Engine.Tests.Storage;
 
-public sealed class SqlitePreferenceStoreRecoveryTests : IDisposable
+public sealed class SqlitePreferenceStoreRecoveryTests : GameTest
 {
-    private readonly TempStoreFolder _temp = new();
+    private readonly TempStoreFolder _temp;
 
-    public void Dispose() => _temp.Dispose();
+    // Made in the constructor, inside this test's own game.
+    public SqlitePreferenceStoreRecoveryTests() => _temp = new TempStoreFolder();
+
+    public override void Dispose()
+    {
+        _temp.Dispose();
+        base.Dispose();
+    }
 
     public static TheoryData<string> Damages => new()
     {

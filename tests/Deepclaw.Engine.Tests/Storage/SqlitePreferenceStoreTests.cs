@@ -3,11 +3,18 @@ using Microsoft.Data.Sqlite;
 
 namespace Deepclaw.Engine.Tests.Storage;
 
-public sealed class SqlitePreferenceStoreTests : IDisposable
+public sealed class SqlitePreferenceStoreTests : GameTest
 {
-    private readonly TempStoreFolder _temp = new();
+    private readonly TempStoreFolder _temp;
 
-    public void Dispose() => _temp.Dispose();
+    // Made in the constructor, inside this test's own game.
+    public SqlitePreferenceStoreTests() => _temp = new TempStoreFolder();
+
+    public override void Dispose()
+    {
+        _temp.Dispose();
+        base.Dispose();
+    }
 
     private SqlitePreferenceStore Open() => new(_temp.DbPath);
 

@@ -6,13 +6,20 @@ namespace Deepclaw.Engine.Tests.Storage;
 /// A child process writes keys and acknowledges each write after it returned; the test kills the
 /// child in the middle of the burst and checks that every acknowledged write is in the file.
 /// </summary>
-public sealed class StoreDurabilityTests : IDisposable
+public sealed class StoreDurabilityTests : GameTest
 {
     private const int Rounds = 1_000_000; // far more than are written before the kill
 
-    private readonly TempStoreFolder _temp = new();
+    private readonly TempStoreFolder _temp;
 
-    public void Dispose() => _temp.Dispose();
+    // Made in the constructor, inside this test's own game.
+    public StoreDurabilityTests() => _temp = new TempStoreFolder();
+
+    public override void Dispose()
+    {
+        _temp.Dispose();
+        base.Dispose();
+    }
 
     [Theory]
     [InlineData(1)]

@@ -7,7 +7,7 @@ namespace Deepclaw.Engine.Tests.Storage;
 /// The preference store on a file system with no room left: a write that cannot be made is reported once and kept
 /// for the run, nothing already stored is damaged, and when there is room again everything kept is saved.
 /// </summary>
-public sealed class StoreFullDiskTests(ITestOutputHelper output)
+public sealed class StoreFullDiskTests(ITestOutputHelper output) : GameTest
 {
     [SkippableFact]
     public void A_full_disk_keeps_every_value_for_the_run_says_so_once_and_saves_all_when_room_returns()

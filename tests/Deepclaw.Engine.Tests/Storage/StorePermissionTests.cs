@@ -10,14 +10,22 @@ namespace Deepclaw.Engine.Tests.Storage;
 /// probe process opens the store as a user without the right (nobody, when these tests run as root).
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class StorePermissionTests(ITestOutputHelper output) : IDisposable
+public sealed class StorePermissionTests : GameTest
 {
-    private readonly TempStoreFolder _temp = new();
+    private readonly TempStoreFolder _temp;
+    private readonly ITestOutputHelper _output;
 
-    public void Dispose()
+    public StorePermissionTests(ITestOutputHelper output)
+    {
+        _output = output;
+        _temp = new TempStoreFolder();
+    }
+
+    public override void Dispose()
     {
         File.SetUnixFileMode(_temp.Folder, Mode("755"));
         _temp.Dispose();
+        base.Dispose();
     }
 
     public static TheoryData<string, UnixFileMode, UnixFileMode, bool, string[]> Cases => new()
@@ -40,7 +48,7 @@ public sealed class StorePermissionTests(ITestOutputHelper output) : IDisposable
     {
         if (!OtherUser.CanArrange(out var why))
         {
-            output.WriteLine($"skipped {@case}: {why}");
+            _output.WriteLine($"skipped {@case}: {why}");
             return;
         }
         if (damaged)

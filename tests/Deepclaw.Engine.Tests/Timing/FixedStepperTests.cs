@@ -4,7 +4,7 @@ using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Engine.Tests.Timing;
 
-public sealed class FixedStepperTests
+public sealed class FixedStepperTests : GameTest
 {
     [Theory]
     // draws per second, draws => steps in all (one second of draws is always 60 steps)

@@ -3,7 +3,7 @@ using Deepclaw.Engine.Timing;
 
 namespace Deepclaw.Engine.Tests.Timing;
 
-public class WallClockTests
+public class WallClockTests : GameTest
 {
     [Fact]
     public void Every_reading_comes_from_the_game_clock_and_another_game_has_its_own()

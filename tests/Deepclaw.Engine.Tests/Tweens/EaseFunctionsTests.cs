@@ -2,7 +2,7 @@ using Deepclaw.Engine.Tweens;
 
 namespace Deepclaw.Engine.Tests.Tweens;
 
-public class EaseFunctionsTests
+public class EaseFunctionsTests : GameTest
 {
     public static TheoryData<Ease> AllEases => new(Enum.GetValues<Ease>());
 

@@ -3,7 +3,7 @@ using Deepclaw.Engine.Tweens;
 
 namespace Deepclaw.Engine.Tests.Tweens;
 
-public class PunchTweenTests
+public class PunchTweenTests : GameTest
 {
     [Theory]
     [InlineData(1f)]

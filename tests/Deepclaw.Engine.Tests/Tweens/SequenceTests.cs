@@ -3,7 +3,7 @@ using Factory = Deepclaw.Engine.Tweens.Tweens;
 
 namespace Deepclaw.Engine.Tests.Tweens;
 
-public class SequenceTests
+public class SequenceTests : GameTest
 {
     readonly TweenRunner _runner = new();
     readonly List<string> _log = new();

@@ -4,7 +4,7 @@ using Factory = Deepclaw.Engine.Tweens.Tweens;
 
 namespace Deepclaw.Engine.Tests.Tweens;
 
-public class TweenRunnerTests
+public class TweenRunnerTests : GameTest
 {
     [Fact]
     public void A_tween_added_during_an_update_takes_its_first_step_in_the_next_one()

@@ -4,7 +4,7 @@ using Deepclaw.Engine.Tweens;
 
 namespace Deepclaw.Engine.Tests.Tweens;
 
-public class TweenerTests
+public class TweenerTests : GameTest
 {
     [Fact]
     public void Runs_linearly_to_the_end_value_then_completes_once_and_leaves_the_runner()

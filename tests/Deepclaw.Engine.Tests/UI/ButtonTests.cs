@@ -5,7 +5,7 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Engine.Tests.UI;
 
-public class ButtonTests
+public class ButtonTests : GameTest
 {
     [Fact]
     public void Click_reaches_topmost_interactable_button_only()

@@ -6,7 +6,7 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Engine.Tests.UI;
 
-public class LabelTests
+public class LabelTests : GameTest
 {
     /// <summary>Counts the lines measured, so a test can see when a label lays itself out again.</summary>
     private sealed class CountingMeasurer : ITextMeasurer

@@ -7,7 +7,7 @@ using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Engine.Tests.UI;
 
-public class ScrollAndDrawTests
+public class ScrollAndDrawTests : GameTest
 {
     [Fact]
     public void Dragging_scrolls_within_bounds_and_does_not_click_the_item_under_it()

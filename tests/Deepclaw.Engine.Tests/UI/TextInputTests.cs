@@ -8,19 +8,24 @@ using Deepclaw.Engine.UI;
 namespace Deepclaw.Engine.Tests.UI;
 
 /// <summary>The text field edited through the keyboard and the clipboard as a player edits an account or e-mail field.</summary>
-public sealed class TextInputTests : IDisposable
+public sealed class TextInputTests : GameTest
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
     private readonly TextInput _input;
 
     public TextInputTests()
     {
+        _host = new HeadlessHost();
         var node = _host.Tree.Add(new Node("mail") { Size = new Vector2(600, 100) });
         _input = node.AddComponent<TextInput>();
         _host.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
 
     /// <summary>
     /// Runs a script: plain text is typed; {Left} {Right} {Home} {End} {BS} {Del} press a key; a leading

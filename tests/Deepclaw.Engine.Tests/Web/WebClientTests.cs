@@ -5,7 +5,7 @@ using Deepclaw.Engine.Web;
 
 namespace Deepclaw.Engine.Tests.Web;
 
-public sealed class WebClientTests : IDisposable
+public sealed class WebClientTests : GameTest
 {
     private readonly MainThreadQueue _queue = new();
     private readonly WebClient _client;
@@ -18,7 +18,11 @@ public sealed class WebClientTests : IDisposable
         _server = new TinyHttpServer(_ => _replies.Count > 0 ? _replies[0] : new CannedReply(200, "OK", ""));
     }
 
-    public void Dispose() => _server.Dispose();
+    public override void Dispose()
+    {
+        _server.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void Get_sends_its_headers_and_returns_status_body_and_headers()
