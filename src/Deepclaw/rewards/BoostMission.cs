@@ -136,8 +136,29 @@ public sealed class BoostMission
 
     // ---- boosting -----------------------------------------------------------------------------
 
-    /// <summary>The rules' decision for one boost.</summary>
-    public static RedeemCurrencyType Decide() => Facade.GetRedeemType(BoostEvent, Currency);
+    /// <summary>Whether a boost may be offered now.</summary>
+    public enum BoostCheck
+    {
+        /// <summary>The rules offer a boost.</summary>
+        Offered,
+
+        /// <summary>No boost chance is left.</summary>
+        NoChances,
+
+        /// <summary>The rules refuse the boost.</summary>
+        Refused,
+    }
+
+    /// <summary>The rules' decision for one boost, asked only while a chance is left.</summary>
+    public static BoostCheck TryBoost(out RedeemCurrencyType offer)
+    {
+        offer = default;
+        if (Chances <= 0) return BoostCheck.NoChances;
+        offer = Facade.GetRedeemType(BoostEvent, Currency);
+        if (offer.canShow) return BoostCheck.Offered;
+        Log.Debug("PddPanel: boost refused: " + offer.reason);
+        return BoostCheck.Refused;
+    }
 
     /// <summary>Spends one chance; returns the count before it was spent.</summary>
     public static int SpendChance()

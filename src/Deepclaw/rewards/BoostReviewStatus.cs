@@ -14,6 +14,7 @@ public sealed class BoostReviewStatus
     private readonly PddPanel _panel;
     private readonly Action _hide;
     private string? _timerCaptionText;
+    private bool _startupRetried;
 
     /// <param name="panel">The panel whose fields show the status.</param>
     /// <param name="hide">Hides the panel.</param>
@@ -104,6 +105,14 @@ public sealed class BoostReviewStatus
     {
         Waiting(PddMissionReview.InFlight ? PddPanel.WaitingText : PddPanel.UnreachableText);
         if (PddMissionReview.Retry(Report)) Waiting(PddPanel.WaitingText);
+    }
+
+    /// <summary>The first time the reward layer opens in a run, a mission left waiting is asked again.</summary>
+    public void RetryAtStart()
+    {
+        if (_startupRetried) return;
+        _startupRetried = true;
+        if (PddMissionReview.IsWaiting) PddMissionReview.Retry(Report);
     }
 
     /// <summary>

@@ -86,7 +86,6 @@ public sealed class PddPanel : Component
     private BoostMission? _mission;
     private BoostReviewStatus? _status;
     private long _shownSeconds = long.MinValue;
-    private bool _startupRetried;
 
     /// <summary>The mission this panel shows: its window, records, payments and review.</summary>
     public BoostMission Mission => _mission ??= new BoostMission(() => Now);
@@ -179,7 +178,7 @@ public sealed class PddPanel : Component
         _viewCurrencyType = default;
 
         _shownSeconds = long.MinValue;
-        ClearRows();
+        BoostRecordRows.Clear(this);
         Mission.Open();
         // With the opening grant paid, the pool shows the balance it makes, not the grant alone.
         SetText(moneyText, CashText.Dollars(BoostMission.Balance));
@@ -209,9 +208,7 @@ public sealed class PddPanel : Component
     /// <summary>The first time the reward layer is open in a run, a mission left waiting is asked again.</summary>
     private void OnOpenCashOut(MessageEntity? msg)
     {
-        if (_startupRetried || msg?.Value is not { Length: > 0 } values || values[0] is not true) return;
-        _startupRetried = true;
-        if (PddMissionReview.IsWaiting) PddMissionReview.Retry(Status.Report);
+        if (msg?.Value is { Length: > 0 } values && values[0] is true) Status.RetryAtStart();
     }
 
     private void OnPayPalTaskComplete(MessageEntity? msg)
@@ -249,20 +246,15 @@ public sealed class PddPanel : Component
         if (PddMissionReview.IsWaiting) return;
         SetButtons(false);
         Click();
-        if (Chances <= 0)
+        var check = BoostMission.TryBoost(out var re);
+        if (check == BoostMission.BoostCheck.Offered)
         {
-            TipsView.Instance.OpenTipsView(NoChancesToast);
-            SetButtons(true);
+            // both buttons stay blocked until the offer ends
+            OpenOffer(re);
             return;
         }
-        var re = BoostMission.Decide();
-        if (!re.canShow)
-        {
-            Log.Debug("PddPanel: boost refused: " + re.reason);
-            SetButtons(true);
-            return;
-        }
-        OpenOffer(re);
+        if (check == BoostMission.BoostCheck.NoChances) TipsView.Instance.OpenTipsView(NoChancesToast);
+        SetButtons(true);
     }
 
     /// <summary>Offers one boost as the rules decided: at once (nopop) or in the dialog (ad, direct, double).</summary>
@@ -362,11 +354,9 @@ public sealed class PddPanel : Component
 
     private void ClearRecords()
     {
-        ClearRows();
+        BoostRecordRows.Clear(this);
         Mission.ClearRecords();
     }
-
-    private void ClearRows() => BoostRecordRows.Clear(this);
 
     // ---- other buttons ------------------------------------------------------------------------
 
