@@ -1,4 +1,5 @@
 using Brevant.ToolUtil;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;
 using Microsoft.Extensions.Configuration;
@@ -7,8 +8,9 @@ using Microsoft.Extensions.Logging;
 namespace Deepclaw.Desktop;
 
 /// <summary>
-/// What the game needs besides its window: settings, logging, the data folder (with its one-game lock), the
-/// preference store (its first read done) and the services. <see cref="Check"/> does the quick part that can stop
+/// The desktop game's composition root: the one running game (<see cref="Game"/>: its clock, preference store,
+/// bus, managers and SDK stand-ins) and what it needs besides its window: settings, logging, the data folder
+/// (with its one-game lock), the preference store (its first read done) and the services. <see cref="Check"/> does the quick part that can stop
 /// the start (settings, logging, data folder, lock), so its <see cref="Problem"/> is told before any window opens;
 /// <see cref="Open"/> the rest, on a thread of its own while the window opens. Disposing undoes it all.
 /// </summary>
@@ -22,6 +24,9 @@ public sealed class DesktopStart : IDisposable
     {
     }
 
+    /// <summary>The running game; the process's default game from <see cref="Check"/> on, so every thread sees it.</summary>
+    public GameServices Game { get; } = new();
+
     public IConfiguration Config { get; private set; } = null!;
     public string DataDir { get; private set; } = "";
     public SqlitePreferenceStore? Prefs { get; private set; }
@@ -33,6 +38,7 @@ public sealed class DesktopStart : IDisposable
     public static DesktopStart Check(LaunchOptions options)
     {
         var start = new DesktopStart();
+        GameServices.Default = start.Game;
         try
         {
             start.RunChecks(options);
@@ -77,7 +83,7 @@ public sealed class DesktopStart : IDisposable
         // The services first: the embedded server takes longest to come up, and needs no preference.
         Services = DesktopServices.Start(Config, DataDir, _logging);
         Prefs = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"));
-        Preferences.Current = Prefs;
+        Game.Preferences = Prefs;
 
         var cipherKey = Config["Cipher:Key"];
         if (!string.IsNullOrEmpty(cipherKey)) Blowfish.Configure(cipherKey);

@@ -3,7 +3,7 @@ using Deepclaw.Engine.Hosting;
 namespace Deepclaw.Engine.Tests;
 
 /// <summary>
-/// Runs each test in a game of its own (clock, store, scene, tweens, queue), entered before the test's own set-up,
+/// Runs each test in a game of its own (clock, store, scene, bus, managers), entered before the test's own set-up,
 /// so tests run side by side without sharing any state.
 /// </summary>
 public abstract class GameTest : IDisposable
