@@ -33,6 +33,14 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
             Aborted(log, context.Request.Method, context.Request.Path);
             return;
         }
+        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+        {
+            // The request was broken on the wire (a body shorter than its declared length, a bad chunk): the
+            // client's fault, answered with its status as Kestrel would, not as a store outage (it is an IOException).
+            context.Response.Clear();
+            context.Response.StatusCode = e.StatusCode;
+            await WriteStatusBody(context);
+        }
         catch (Exception e) when (StoreUnavailable.Is(e) && !context.Response.HasStarted)
         {
             // The database is restarting, unreachable or out of space: a quick 503 the client may retry (with its

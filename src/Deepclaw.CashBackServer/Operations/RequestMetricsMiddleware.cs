@@ -12,20 +12,25 @@ internal sealed class RequestMetricsMiddleware(RequestDelegate next, ServerMetri
     public async Task InvokeAsync(HttpContext context)
     {
         var started = Stopwatch.GetTimestamp();
-        var failed = false;
+        int? failed = null;
         try
         {
             await next(context);
         }
+        catch (BadHttpRequestException e)
+        {
+            failed = e.StatusCode; // a request broken on the wire: answered with its status by the request log
+            throw;
+        }
         catch
         {
-            failed = true;
+            failed = StatusCodes.Status500InternalServerError;
             throw;
         }
         finally
         {
             var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "unmatched";
-            var status = failed && !context.Response.HasStarted ? StatusCodes.Status500InternalServerError : context.Response.StatusCode;
+            var status = failed is { } failure && !context.Response.HasStarted ? failure : context.Response.StatusCode;
             metrics.Request(route, MethodLabel(context.Request.Method), status, Stopwatch.GetElapsedTime(started));
         }
     }

@@ -38,6 +38,30 @@ public sealed class RequestLogTests
         Assert.DoesNotContain("player.one@example.com", all);
     }
 
+    [Fact]
+    public async Task A_body_cut_short_on_the_wire_is_logged_as_a_400_and_no_store_outage()
+    {
+        var log = new RecordingLoggerProvider();
+        await using (var server = await TestServer.StartAsync(o => o.LoggerProvider = log))
+        {
+            var address = new Uri(server.Host.BaseAddress);
+            using var client = new System.Net.Sockets.TcpClient();
+            await client.ConnectAsync(address.Host, address.Port);
+            var stream = client.GetStream();
+            var body = Bodies.Rule().ToJsonString();
+            var head = $"POST /v2/rule/get HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/json\r\n" +
+                $"Content-Length: {body.Length + 100}\r\nsign: {TestSigner.Sign(body, TestServer.Secret)}\r\n\r\n";
+            await stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(head + body));
+            client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send); // the body ends 100 bytes early
+            // Kestrel closes such a connection without sending what the server answers: the log tells what it made of it
+            await new StreamReader(stream).ReadToEndAsync();
+        }
+
+        var all = string.Join("\n", log.Lines);
+        Assert.DoesNotContain("unavailable", all);
+        Assert.Contains("POST /v2/rule/get 400", all);
+    }
+
     [Theory]
     [InlineData(RequestLogMode.Off, 0, 0, false)]
     [InlineData(RequestLogMode.Errors, 0, 1, true)]
