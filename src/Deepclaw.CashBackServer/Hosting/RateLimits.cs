@@ -62,7 +62,20 @@ internal sealed class RateLimits : IDisposable
             && context.Request.Headers["X-Forwarded-For"].LastOrDefault() is { Length: > 0 } forwarded
             && IPAddress.TryParse(forwarded[(forwarded.LastIndexOf(',') + 1)..].Trim(), out var client))
             return client.ToString();
-        return remote?.ToString() ?? "";
+        return remote is null ? "" : Text(remote);
+    }
+
+    /// <summary>The last address this thread wrote out and its text: a connection's requests (and most callers') repeat it.</summary>
+    [ThreadStatic]
+    private static (IPAddress Address, string Text)? _lastAddress;
+
+    private static string Text(IPAddress address)
+    {
+        if (_lastAddress is { } last && last.Address.Equals(address))
+            return last.Text;
+        var text = address.ToString();
+        _lastAddress = (address, text);
+        return text;
     }
 
     private static PartitionedRateLimiter<string>? Buckets(int burst, int perMinute)
@@ -73,14 +86,17 @@ internal sealed class RateLimits : IDisposable
         // limiter's own heartbeat refills every bucket, so no bucket keeps a timer of its own
         var period = perMinute > 60 ? TimeSpan.FromSeconds(1) : TimeSpan.FromMinutes(1) / perMinute;
         var tokens = perMinute > 60 ? (int)Math.Ceiling(perMinute / 60.0) : 1;
-        return PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+        var options = new TokenBucketRateLimiterOptions
         {
             TokenLimit = burst,
             TokensPerPeriod = tokens,
             ReplenishmentPeriod = period,
             QueueLimit = 0,
             AutoReplenishment = false,
-        }));
+        };
+        // one factory for every bucket: the partition the limiter asks for on each request allocates nothing
+        Func<string, RateLimiter> bucket = _ => new TokenBucketRateLimiter(options);
+        return PartitionedRateLimiter.Create<string, string>(key => new RateLimitPartition<string>(key, bucket));
     }
 
     public void Dispose()
