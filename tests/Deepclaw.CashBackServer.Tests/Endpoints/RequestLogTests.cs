@@ -39,24 +39,29 @@ public sealed class RequestLogTests
     }
 
     [Fact]
-    public async Task A_body_cut_short_on_the_wire_is_logged_as_a_400_and_no_store_outage()
+    public async Task A_body_broken_on_the_wire_is_a_400_and_no_store_outage()
     {
         var log = new RecordingLoggerProvider();
+        string answer;
         await using (var server = await TestServer.StartAsync(o => o.LoggerProvider = log))
         {
             var address = new Uri(server.Host.BaseAddress);
             using var client = new System.Net.Sockets.TcpClient();
             await client.ConnectAsync(address.Host, address.Port);
             var stream = client.GetStream();
-            var body = Bodies.Rule().ToJsonString();
-            var head = $"POST /v2/rule/get HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/json\r\n" +
-                $"Content-Length: {body.Length + 100}\r\nsign: {TestSigner.Sign(body, TestServer.Secret)}\r\n\r\n";
-            await stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(head + body));
-            client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send); // the body ends 100 bytes early
-            // Kestrel closes such a connection without sending what the server answers: the log tells what it made of it
-            await new StreamReader(stream).ReadToEndAsync();
+            // a chunked body whose first chunk size is no number: reading it fails as the body of a request sent cut short does
+            var request = $"POST /v2/rule/get HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/json\r\n" +
+                "Transfer-Encoding: chunked\r\nsign: 0123456789abcdef0123456789abcdef\r\n\r\nzz\r\n{}\r\n";
+            await stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(request));
+            var buffer = new byte[4096];
+            answer = "";
+            int read;
+            while (!answer.Contains("\"msg\"") && (read = await stream.ReadAsync(buffer)) > 0)
+                answer += System.Text.Encoding.UTF8.GetString(buffer, 0, read);
         }
 
+        Assert.StartsWith("HTTP/1.1 400", answer);
+        Assert.Contains("\"code\":4000", answer);
         var all = string.Join("\n", log.Lines);
         Assert.DoesNotContain("unavailable", all);
         Assert.Contains("POST /v2/rule/get 400", all);
