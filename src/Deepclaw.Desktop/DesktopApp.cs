@@ -8,8 +8,9 @@ using Deepclaw.Engine.Storage;
 namespace Deepclaw.Desktop;
 
 /// <summary>
-/// Starts the game: settings, logging, data folder and its lock (<see cref="DesktopStart"/>, before the window),
-/// preference store and services (on another thread while the window opens), then the first screen and the loop.
+/// Starts the game: the window opened hidden while the settings, logging, data folder and its lock are checked
+/// (<see cref="DesktopStart"/>), preference store and services (on another thread while the window is made ready),
+/// then the first screen and the loop.
 /// Whatever stops the start is one line on standard error and exit code 1 (<see cref="CannotStart"/>).
 /// </summary>
 public static class DesktopApp
@@ -18,31 +19,30 @@ public static class DesktopApp
 
     public static int Run(LaunchOptions options, Stopwatch sinceStart)
     {
-        var screens = SampleScreens.Discover(typeof(Deepclaw.Scenes.DemoScene).Assembly);
         if (options.ListScenes)
         {
-            foreach (var s in screens) Console.WriteLine(s.Name);
+            foreach (var s in Screens()) Console.WriteLine(s.Name);
             return 0;
         }
 
-        var screenName = options.Editor ? "EditorScene" : options.Scene ?? DefaultScreen(screens);
-        var screen = screens.FirstOrDefault(s => string.Equals(s.Name, screenName, StringComparison.OrdinalIgnoreCase));
+        // Opening the window is most of the wait for the first frame, so it opens first, hidden, while what can stop
+        // the start is found out on other threads: the screen asked for, the settings and the data folder (with its
+        // lock). A start that cannot go on closes the window unseen, so a player never sees one flash up and go. The
+        // store's first read and the services then open on another thread while the window is made ready.
+        var trace = new StartupTrace(sinceStart);
+        var finding = Task.Run(() => FindScreen(options));
+        var checking = Task.Run(() => DesktopStart.Check(options));
+        var noDisplay = DisplayCheck.Problem(out var displayConnection);
+        using var hidden = noDisplay == null ? WindowFactory.OpenHidden() : null;
+        displayConnection?.Dispose();
+        var (screen, noScreen) = finding.GetAwaiter().GetResult();
+        using var start = checking.GetAwaiter().GetResult();
+        trace.Mark(hidden != null ? "settings, data folder and display checked, window opened hidden" : "settings, data folder and display checked");
         if (screen == null)
         {
-            Console.Error.WriteLine($"no screen named '{screenName}'; try --list-scenes");
+            Console.Error.WriteLine(noScreen);
             return 2;
         }
-
-        // Opening the window is most of the wait for the first frame. What can stop the start is checked before
-        // it, so a player never sees a window flash for a start that cannot go on: the settings and the data folder
-        // (with its lock) first, then the display. The store's first read and the services' start then come up on
-        // another thread while the window opens.
-        var trace = new StartupTrace(sinceStart);
-        trace.Mark("screens found");
-        var checking = Task.Run(() => DesktopStart.Check(options));
-        var noDisplay = DisplayCheck.Problem();
-        using var start = checking.GetAwaiter().GetResult();
-        trace.Mark("settings, data folder and display checked");
         if (start.Problem is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -59,7 +59,7 @@ public static class DesktopApp
         string? windowProblem = null;
         try
         {
-            window = WindowFactory.Create(WindowStateFile.Read(start.DataDir));
+            window = WindowFactory.Create(WindowStateFile.Read(start.DataDir), hidden);
             trace.Mark("game window opened");
         }
         catch (InvalidOperationException e)
@@ -84,6 +84,17 @@ public static class DesktopApp
             }
             return Play(options, start, window, screen, sinceStart, trace);
         }
+    }
+
+    private static IReadOnlyList<ISampleScreen> Screens() => SampleScreens.Discover(typeof(Deepclaw.Scenes.DemoScene).Assembly);
+
+    /// <summary>The screen the options ask for, or why there is none.</summary>
+    private static (ISampleScreen? Screen, string? Problem) FindScreen(LaunchOptions options)
+    {
+        var screens = Screens();
+        var screenName = options.Editor ? "EditorScene" : options.Scene ?? DefaultScreen(screens);
+        var screen = screens.FirstOrDefault(s => string.Equals(s.Name, screenName, StringComparison.OrdinalIgnoreCase));
+        return (screen, screen == null ? $"no screen named '{screenName}'; try --list-scenes" : null);
     }
 
     private static int Play(LaunchOptions options, DesktopStart start, IGameWindow window, ISampleScreen screen, Stopwatch sinceStart, StartupTrace trace)

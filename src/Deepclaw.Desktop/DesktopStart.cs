@@ -11,7 +11,7 @@ namespace Deepclaw.Desktop;
 /// The desktop game's composition root: the one running game (<see cref="Game"/>: its clock, preference store,
 /// bus, managers and SDK stand-ins) and what it needs besides its window: settings, logging, the data folder
 /// (with its one-game lock), the preference store (its first read done) and the services. <see cref="Check"/> does the quick part that can stop
-/// the start (settings, logging, data folder, lock), so its <see cref="Problem"/> is told before any window opens;
+/// the start (settings, logging, data folder, lock), so its <see cref="Problem"/> is told before any window shows;
 /// <see cref="Open"/> the rest, on a thread of its own while the window opens. Disposing undoes it all.
 /// </summary>
 public sealed class DesktopStart : IDisposable

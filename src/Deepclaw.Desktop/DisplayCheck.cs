@@ -10,9 +10,14 @@ public static class DisplayCheck
 {
     public const string Advice = "set DISPLAY, or run under xvfb-run (xvfb-run -a -s \"-screen 0 1920x1080x24\" Deepclaw.Desktop)";
 
-    /// <summary>Null when a window can be tried; otherwise the one line to tell the player.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be tried; otherwise the one line to tell the player. The connection the check made
+    /// stays open in <paramref name="connection"/> until it is disposed: once the window is open. (A connection
+    /// closed just before the window library opens its own has made the library's GL set-up crash.)
+    /// </summary>
+    public static string? Problem(out IDisposable? connection)
     {
+        connection = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -21,37 +26,7 @@ public static class DisplayCheck
                 ? "no display: " + Advice
                 : null;
         }
-        return CanOpenX11(display) == false ? $"no display: cannot open display \"{display}\"; " + Advice : null;
-    }
-
-    /// <summary>True or false when the X library answered; null when it is not there to ask.</summary>
-    private static bool? CanOpenX11(string display)
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
-            unsafe
-            {
-                var name = Marshal.StringToHGlobalAnsi(display);
-                try
-                {
-                    var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-                    if (connection == IntPtr.Zero) return false;
-                    ((delegate* unmanaged<IntPtr, int>)close)(connection);
-                    return true;
-                }
-                finally
-                {
-                    Marshal.FreeHGlobal(name);
-                }
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        var opened = X11Connection.TryOpen(display, out connection);
+        return opened == false ? $"no display: cannot open display \"{display}\"; " + Advice : null;
     }
 }

@@ -7,16 +7,24 @@ namespace Deepclaw.Desktop;
 /// <summary>Opens the desktop window with fonts and textures from the resource folder.</summary>
 public static class WindowFactory
 {
-    /// <summary>Opens the window where the last run left it (<paramref name="placement"/>), or at its default size.</summary>
-    public static IGameWindow Create(WindowPlacement? placement = null)
+    /// <summary>
+    /// Opens the window where the last run left it (<paramref name="placement"/>), or at its default size; with
+    /// <paramref name="hidden"/> (from <see cref="OpenHidden"/>) that window is made ready and shown instead.
+    /// </summary>
+    public static IGameWindow Create(WindowPlacement? placement = null, HiddenWindow? hidden = null) =>
+        new RaylibWindow(Options() with { Placement = placement }, hidden);
+
+    /// <summary>The game window opened at its default size and not shown yet; null when it cannot be opened.</summary>
+    public static HiddenWindow? OpenHidden() => HiddenWindow.TryOpen(Options());
+
+    private static RaylibWindowOptions Options()
     {
         var root = ResourceStore.Shared.Root;
-        return new RaylibWindow(new RaylibWindowOptions
+        return new RaylibWindowOptions
         {
-            Placement = placement,
             FontsFolder = Path.Combine(root, "Fonts"),
             TexturesFolder = Path.Combine(root, "Sprites"),
             IconFile = Path.Combine(root, "Icon", "deepclaw.png"),
-        });
+        };
     }
 }

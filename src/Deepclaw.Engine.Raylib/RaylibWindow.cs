@@ -29,15 +29,30 @@ public sealed class RaylibWindow : IGameWindow
     private Image _windowPicture;
     private bool _disposed;
 
+    /// <summary>How the window is made: resizable, vsynced, and high-DPI (the picture is drawn at the screen's own pixel count, input stays in window units).</summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+
     public RaylibWindow(RaylibWindowOptions? options = null)
+        : this(options ?? new RaylibWindowOptions(), hidden: null)
     {
-        options ??= new RaylibWindowOptions();
-        RL.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        // High-DPI: the picture is drawn at the screen's own pixel count (input stays in window units).
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+    }
+
+    /// <summary>Opens the window, or takes over <paramref name="hidden"/> (opened at the options' size) and shows it once it is ready.</summary>
+    public RaylibWindow(RaylibWindowOptions options, HiddenWindow? hidden)
+    {
         var placement = options.Placement is { Width: > 0, Height: > 0 } p ? p : null;
-        RL.InitWindow(Math.Max(1, placement?.Width ?? options.Width), Math.Max(1, placement?.Height ?? options.Height), options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display?).");
+        if (hidden != null)
+        {
+            hidden.Take();
+            if (placement != null) RL.SetWindowSize(placement.Width, placement.Height);
+        }
+        else
+        {
+            RL.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+            RL.SetConfigFlags(WindowFlags);
+            RL.InitWindow(Math.Max(1, placement?.Width ?? options.Width), Math.Max(1, placement?.Height ?? options.Height), options.Title);
+            if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display?).");
+        }
         try
         {
             if (placement != null && OnSomeMonitor(placement.X, placement.Y)) RL.SetWindowPosition(placement.X, placement.Y);
@@ -52,6 +67,7 @@ public sealed class RaylibWindow : IGameWindow
             _letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
             _input = new RaylibInput(() => _letterbox);
             _audio = new RaylibAudio(options.Audio, options.VerboseRaylibLog);
+            if (hidden != null) RL.ClearWindowState(ConfigFlags.HiddenWindow);
             NoteWindowed();
             if (placement?.FullScreen == true) ToggleFullScreen();
         }
