@@ -28,11 +28,16 @@ public static class DesktopApp
         // Opening the window is most of the wait for the first frame, so it opens first, hidden, while what can stop
         // the start is found out on other threads: the screen asked for, the settings and the data folder (with its
         // lock). A start that cannot go on closes the window unseen, so a player never sees one flash up and go. The
-        // store's first read and the services then open on another thread while the window is made ready.
+        // store's first read and the services then open on the checks' thread while the window is made ready.
         var trace = new StartupTrace(sinceStart);
+        var noDisplay = DisplayCheck.Problem(out var displayConnection);
         var finding = Task.Run(() => FindScreen(options));
         var checking = Task.Run(() => DesktopStart.Check(options));
-        var noDisplay = DisplayCheck.Problem(out var displayConnection);
+        // Right after the checks, on their thread, when nothing stops the start.
+        var opening = checking.ContinueWith(c =>
+        {
+            if (c.Result.Problem == null && noDisplay == null && finding.GetAwaiter().GetResult().Screen != null) c.Result.Open();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         using var hidden = noDisplay == null ? WindowFactory.OpenHidden() : null;
         displayConnection?.Dispose();
         var (screen, noScreen) = finding.GetAwaiter().GetResult();
@@ -54,7 +59,6 @@ public static class DesktopApp
             return CannotStart;
         }
 
-        var opening = Task.Run(start.Open);
         IGameWindow? window = null;
         string? windowProblem = null;
         try
