@@ -33,15 +33,20 @@ public static class DesktopApp
         var noDisplay = DisplayCheck.Problem(out var displayConnection);
         var finding = Task.Run(() => FindScreen(options));
         var checking = Task.Run(() => DesktopStart.Check(options));
-        // Right after the checks, on their thread, when nothing stops the start.
+        bool GoesOn(DesktopStart s) => s.Problem == null && noDisplay == null && finding.GetAwaiter().GetResult().Screen != null;
+        // Right after the checks, when nothing stops the start: the store and services on the checks' thread, the
+        // window's fonts and sound device on another.
         var opening = checking.ContinueWith(c =>
         {
-            if (c.Result.Problem == null && noDisplay == null && finding.GetAwaiter().GetResult().Screen != null) c.Result.Open();
+            if (GoesOn(c.Result)) c.Result.Open();
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        var preparing = checking.ContinueWith(c => GoesOn(c.Result) ? WindowFactory.PrepareParts() : null,
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         using var hidden = noDisplay == null ? WindowFactory.OpenHidden() : null;
         displayConnection?.Dispose();
         var (screen, noScreen) = finding.GetAwaiter().GetResult();
         using var start = checking.GetAwaiter().GetResult();
+        using var parts = preparing.GetAwaiter().GetResult();
         trace.Mark(hidden != null ? "settings, data folder and display checked, window opened hidden" : "settings, data folder and display checked");
         if (screen == null)
         {
@@ -63,7 +68,7 @@ public static class DesktopApp
         string? windowProblem = null;
         try
         {
-            window = WindowFactory.Create(WindowStateFile.Read(start.DataDir), hidden);
+            window = WindowFactory.Create(WindowStateFile.Read(start.DataDir), hidden, parts);
             trace.Mark("game window opened");
         }
         catch (InvalidOperationException e)

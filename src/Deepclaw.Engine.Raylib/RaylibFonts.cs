@@ -54,8 +54,14 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     }
 
     public RaylibFonts(string mainFontPath, string? fallbackFontPath)
+        : this(LoadFontFiles(mainFontPath, fallbackFontPath))
     {
-        _catalog = new GlyphCatalog(UsableFonts(mainFontPath, fallbackFontPath));
+    }
+
+    /// <summary>Text from font files already read (<see cref="LoadFontFiles"/>, which needs no window), then the built-in font.</summary>
+    public RaylibFonts(IReadOnlyList<IFontFace> fontFiles)
+    {
+        _catalog = new GlyphCatalog(UsableFonts(fontFiles));
         _packer = new ShelfPacker(AtlasWidth, InitialAtlasHeight);
         _pixels = new byte[AtlasWidth * InitialAtlasHeight * 2];
         // An empty atlas from the start: text always has a texture to be batched with.
@@ -67,9 +73,22 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>
     /// The fonts glyphs are taken from, in order: the main font, the fallback, then the window library's built-in
     /// font, so every character comes from the first of them that has it and a damaged main font still leaves the
-    /// Latin letters and digits readable. A missing or damaged file is skipped with one warning.
+    /// Latin letters and digits readable.
     /// </summary>
-    private static List<IFontFace> UsableFonts(string mainFontPath, string? fallbackFontPath)
+    private static List<IFontFace> UsableFonts(IReadOnlyList<IFontFace> fontFiles)
+    {
+        var fonts = new List<IFontFace>(fontFiles);
+        if (fonts.Count == 0)
+            Log.Warn("font: no bundled font can be used; text is drawn with the window library's built-in font");
+        fonts.Add(BuiltInFontFace.Load());
+        return fonts;
+    }
+
+    /// <summary>
+    /// The bundled fonts that can be used, main font first (needs no window, so it can run while one opens). A
+    /// missing or damaged file is skipped with one warning.
+    /// </summary>
+    public static IReadOnlyList<IFontFace> LoadFontFiles(string mainFontPath, string? fallbackFontPath)
     {
         var fonts = new List<IFontFace>();
         foreach (var path in new[] { mainFontPath, fallbackFontPath })
@@ -88,9 +107,6 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                              : "the window library's built-in font stands in for its glyphs"));
             }
         }
-        if (fonts.Count == 0)
-            Log.Warn("font: no bundled font can be used; text is drawn with the window library's built-in font");
-        fonts.Add(BuiltInFontFace.Load());
         return fonts;
     }
 

@@ -37,9 +37,13 @@ public sealed class RaylibWindow : IGameWindow
     {
     }
 
-    /// <summary>Opens the window, or takes over <paramref name="hidden"/> (opened at the options' size) and shows it once it is ready.</summary>
-    public RaylibWindow(RaylibWindowOptions options, HiddenWindow? hidden)
+    /// <summary>
+    /// Opens the window, or takes over <paramref name="hidden"/> (opened at the options' size) and shows it once it is
+    /// ready; with <paramref name="parts"/> its fonts and sound device are those, made while it opened.
+    /// </summary>
+    public RaylibWindow(RaylibWindowOptions options, HiddenWindow? hidden, WindowParts? parts = null)
     {
+        var (fontFiles, audio) = parts?.Take() ?? (null, null);
         var placement = options.Placement is { Width: > 0, Height: > 0 } p ? p : null;
         if (hidden != null)
         {
@@ -62,11 +66,11 @@ public sealed class RaylibWindow : IGameWindow
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
 
-            _fonts = new RaylibFonts(options.FontsFolder);
+            _fonts = fontFiles != null ? new RaylibFonts(fontFiles) : new RaylibFonts(options.FontsFolder);
             _renderer = new RaylibRenderer(_fonts, options.TexturesFolder);
             _letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
             _input = new RaylibInput(() => _letterbox);
-            _audio = new RaylibAudio(options.Audio, options.VerboseRaylibLog);
+            _audio = audio ?? new RaylibAudio(options.Audio, options.VerboseRaylibLog);
             if (hidden != null) RL.ClearWindowState(ConfigFlags.HiddenWindow);
             NoteWindowed();
             if (placement?.FullScreen == true) ToggleFullScreen();
