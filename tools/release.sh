@@ -13,9 +13,12 @@ rm -rf "$out"
 mkdir -p "$out"
 
 publish() { # project rid folder
-  # A build folder of its own per target: nothing is shared with the everyday Debug/Release builds.
+  # A build folder of its own per target: nothing is shared with the everyday Debug/Release builds. No .deps.json:
+  # the host then takes every assembly beside the executable without reading and checking a list of them (about
+  # 30 ms of the game's start); the bare window is published the same way.
   dotnet publish "$1" -c Release -r "$2" --self-contained \
     -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:DebugSymbols=false \
+    -p:GenerateDependencyFile=false \
     --artifacts-path "$out/build/$2" -o "$3"
 }
 

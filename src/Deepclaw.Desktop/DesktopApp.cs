@@ -127,6 +127,7 @@ public static class DesktopApp
         {
             FirstFrameShown = first =>
             {
+                trace.Mark("first frame presented");
                 Log.Info($"first frame after {first.TotalMilliseconds:0} ms");
                 // Not needed for the first picture: until it is up, what the game sends to it waits for it.
                 start.Services.StartEmbeddedServer();
