@@ -43,7 +43,9 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public RaylibWindow(RaylibWindowOptions options, HiddenWindow? hidden, WindowParts? parts = null)
     {
-        var (fontFiles, audio) = parts?.Take() ?? (null, null);
+        IReadOnlyList<Text.IFontFace>? fontFiles = null;
+        RaylibAudio? audio = null;
+        if (parts != null) (fontFiles, audio) = parts.Take();
         var placement = options.Placement is { Width: > 0, Height: > 0 } p ? p : null;
         if (hidden != null)
         {
