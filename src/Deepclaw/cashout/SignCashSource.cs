@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Storage;
 
@@ -15,14 +16,14 @@ public static class SignCashSource
 
     /// <summary>Notes that <paramref name="screen"/> opened today's sign-in cash.</summary>
     public static void Record(string screen, DateTime now) =>
-        Preferences.SetString(PrefKeys.SignCashScreen, now.ToString("yyyy-MM-dd") + "|" + screen);
+        Preferences.SetString(PrefKeys.SignCashScreen, now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "|" + screen);
 
     /// <summary>The screen that opened today's sign-in cash, or null when none did today.</summary>
     public static string? Today(DateTime now)
     {
         var stored = Preferences.GetString(PrefKeys.SignCashScreen, "");
         var bar = stored.IndexOf('|');
-        if (bar < 0 || stored[..bar] != now.ToString("yyyy-MM-dd")) return null;
+        if (bar < 0 || stored[..bar] != now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)) return null;
         return stored[(bar + 1)..];
     }
 

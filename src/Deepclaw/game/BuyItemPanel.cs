@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brevant.Ad;
 using Brevant.ToolUtil;
@@ -75,7 +76,7 @@ public sealed class BuyItemPanel : Component
         itemIcon.Sprite = (Sprite)v[0];
         _itemCost = (int)v[1];
         _itemType = (int)v[2];
-        costMoneyText.Text = _itemCost.ToString();
+        costMoneyText.Text = _itemCost.ToString(CultureInfo.InvariantCulture);
         _opened = true;
         RefreshCostBtn();
         Node.SetActive(true);

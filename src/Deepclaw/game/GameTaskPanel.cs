@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Brevant.ToolUtil;
@@ -67,7 +68,7 @@ public sealed class GameTaskPanel : Component
         Node.SetActive(true);
         // Over the HUD and whatever else is on screen.
         Node.SetAsLastSibling();
-        moneyText.Text = GameControl.Instance.moneyCount.ToString();
+        moneyText.Text = GameControl.Instance.moneyCount.ToString(CultureInfo.InvariantCulture);
         StopAllRoutines();
         StartRoutine(InitItems());
     }
@@ -130,7 +131,7 @@ public sealed class GameTaskPanel : Component
                 {
                     Tree.Destroy(coin);
                     if (++landed < 22) return;
-                    moneyText.Text = (GameControl.Instance.moneyCount + value).ToString();
+                    moneyText.Text = (GameControl.Instance.moneyCount + value).ToString(CultureInfo.InvariantCulture);
                     GameControl.Instance.AddMoney(value);
                     Tree.Destroy(mask);
                 });

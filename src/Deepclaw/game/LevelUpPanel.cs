@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brevant.Ad;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
@@ -33,7 +34,7 @@ public sealed class LevelUpPanel : Component
         _maxAngle = 31;
         _targetAngle = -31;
         _award = 100;
-        anotherAdGetText.Text = _award.ToString();
+        anotherAdGetText.Text = _award.ToString(CultureInfo.InvariantCulture);
         _pointSpeed = 2f;
         adBtn.AddListener(ClickAdBtn);
         anotherAdBtn.AddListener(ClickAnotherAdBtn);
@@ -66,10 +67,10 @@ public sealed class LevelUpPanel : Component
         adBtn.Interactable = true;
         anotherAdBtn.Interactable = true;
         _award = (int)msg!.Value![0];
-        anotherAdGetText.Text = _award.ToString();
+        anotherAdGetText.Text = _award.ToString(CultureInfo.InvariantCulture);
         // Show the new award at once, not the last level's until the pointer's next step.
         _multiple = MultipleAt(NormalizedRotation(point.LocalRotation));
-        adGetText.Text = (_award * _multiple).ToString();
+        adGetText.Text = (_award * _multiple).ToString(CultureInfo.InvariantCulture);
         _isStop = false;
         _opened = true;
         Node.SetActive(true);
@@ -98,7 +99,7 @@ public sealed class LevelUpPanel : Component
         }
         // By the angle the pointer is drawn at now, so the button never pays another band than the one under it.
         _multiple = MultipleAt(NormalizedRotation(point.LocalRotation));
-        adGetText.Text = (_award * _multiple).ToString();
+        adGetText.Text = (_award * _multiple).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

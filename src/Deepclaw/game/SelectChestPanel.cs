@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brevant.Ad;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
@@ -55,7 +56,7 @@ public sealed class SelectChestPanel : Component
         _multiple = 1;
         _collected = false;
         var keys = GameControl.Instance.GetChestKey();
-        keyCount.Text = keys.ToString();
+        keyCount.Text = keys.ToString(CultureInfo.InvariantCulture);
         getBtn.Node.SetActive(false);
         getByAdBtn.Node.SetActive(false);
         myAwards.Clear();
@@ -68,7 +69,7 @@ public sealed class SelectChestPanel : Component
     private void ShowChestBtn(MessageEntity? msg)
     {
         var keys = GameControl.Instance.GetChestKey();
-        if (keys > 0) keyCount.Text = (keys - 1).ToString();
+        if (keys > 0) keyCount.Text = (keys - 1).ToString(CultureInfo.InvariantCulture);
         if (!getBtn.Node.ActiveSelf)
         {
             getBtn.Node.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brevant.Ad;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Hosting;
@@ -78,11 +79,11 @@ public sealed class TurnTablePanel : Component, ICoinBalanceView
     // The game control may wake after the wheel; its first frame comes before the wheel's.
     private void ShowBalance()
     {
-        if (GameControl.Instance != null && GameControl.Instance.IsAlive) moneyText.Text = GameControl.Instance.moneyCount.ToString();
+        if (GameControl.Instance != null && GameControl.Instance.IsAlive) moneyText.Text = GameControl.Instance.moneyCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The balance shown on the wheel (told of every coin change).</summary>
-    public void ChangeMoneyCount(int value) => moneyText.Text = value.ToString();
+    public void ChangeMoneyCount(int value) => moneyText.Text = value.ToString(CultureInfo.InvariantCulture);
 
     public void ClickSpinBtn()
     {

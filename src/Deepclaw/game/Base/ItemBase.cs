@@ -1,3 +1,4 @@
+using System.Globalization;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Brevant.ToolUtil;
@@ -39,7 +40,7 @@ public abstract class ItemBase : Component, IItemButtonView
     {
         count = num;
         UpdateDisplay();
-        countText.Text = num.ToString();
+        countText.Text = num.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Asks the item shop to offer one unit of this item.</summary>
@@ -54,7 +55,7 @@ public abstract class ItemBase : Component, IItemButtonView
         var empty = count <= 0;
         adObj.SetActive(empty);
         countObj.SetActive(!empty);
-        if (!empty) countText.Text = count.ToString();
+        if (!empty) countText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
     protected static void PlayClick() => MusicUtil.Instance.PlayEffectMusic("BtnClick", false);

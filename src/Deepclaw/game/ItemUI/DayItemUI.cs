@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brevant.CashOut;
 using Brevant.ToolUtil;
@@ -25,7 +26,7 @@ public sealed class DayItemUI : Component
         getBtn.Interactable = false;
         getObj.SetActive(false);
         ppkObj.SetActive(false);
-        moneyText.Text = moneyAdd.ToString();
+        moneyText.Text = moneyAdd.ToString(CultureInfo.InvariantCulture);
         group.Alpha = 0.5f;
     }
 
