@@ -71,6 +71,7 @@ public class CAdBase
     }
 
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string AD_LAST_TIME_KEY = "BREVANT_AD_LAST_TIME_KEY";
     public string rewardAdScenes = "";
     public string rewardAdPosition = "";
@@ -81,6 +82,7 @@ public class CAdBase
     public int AD_Between = 15;
     public int AD_Between_Rew = 15;
     public double AD_Random = 0.8;
+#pragma warning restore CA1051
 
     public virtual void Init()
     {

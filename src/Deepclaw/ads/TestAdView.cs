@@ -21,10 +21,12 @@ public sealed class TestAdView : Component
         private set => InstanceSlot.Value = value;
     }
 
-    public Label? title;
-    public Button? successBtn;
-    public Button? skipBtn;
+    public Label? title { get; set; }
+    public Button? successBtn { get; set; }
+    public Button? skipBtn { get; set; }
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? closeBtn;
+#pragma warning restore CA1051
 
     private CAdBase.Reward_Succe_Call? _success;
     private CAdBase.Reward_Skip_Call? _skip;

@@ -28,11 +28,13 @@ public sealed partial class MusicUtil : Component
 
     private static State S => PerGame.Value;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Dictionary<string, AudioClip> AllClip = new(StringComparer.Ordinal);
     public AudioChannel BgSource = null!;
     public List<AudioChannel> AllEffectSources = new();
     public Dictionary<string, List<AudioChannel>> CurrEffectPlayingSources = new(StringComparer.Ordinal);
     public LocalMusicInfo MusicInfo = LocalMusicInfo.Default;
+#pragma warning restore CA1051
 
     private static readonly GameLocal<Action> VibrateDeviceSlot = new(static () => () => Log.Debug("vibrate"));
 

@@ -3,8 +3,10 @@ namespace Brevant.ToolUtil;
 /// <summary>Payload of a bus message: an unused tag and the boxed elements in catalogue order.</summary>
 public class MessageEntity
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string? Key;
     public object[]? Value;
+#pragma warning restore CA1051
 
     public MessageEntity(string? key, object[] obj)
     {

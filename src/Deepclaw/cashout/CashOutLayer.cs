@@ -13,7 +13,7 @@ namespace Brevant.CashOut;
 public sealed class CashOutLayer : Component
 {
     /// <summary>Opacity of the always-shown parts of the layer.</summary>
-    public List<OpacityGroup> _corners = new();
+    public List<OpacityGroup> _corners { get; set; } = new();
 
     private int _lifted;
     private int _home;

@@ -63,6 +63,7 @@ public sealed class CashOutManger : Component
     }
 
     // Scene references (set by the scene builder).
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node? _cashOutView;
     public Node? _paypalView;
     public Node? _RecvieView;
@@ -72,6 +73,7 @@ public sealed class CashOutManger : Component
     public Node? _timeleftView;
     public Node? _amazonView;
     public Node? _signView;
+#pragma warning restore CA1051
 
     private readonly RewardPopupRouting _routing = new();
     private readonly ServerClock _clock = new();
@@ -91,8 +93,10 @@ public sealed class CashOutManger : Component
         set => _routing.IsOpen = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The one-second ticker runs.</summary>
     public bool _isTime;
+#pragma warning restore CA1051
 
     /// <summary>Server time in Unix milliseconds; 0 while not yet known.</summary>
     public long timestampNetwork => _clock.Read().TimestampMs;

@@ -10,15 +10,17 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CashOutShortcuts : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public CashOutView? _cashOutView;
     public TimeleftView? _timeleftView;
     public Node? _amazonView;
     public Node? _signView;
+#pragma warning restore CA1051
 
-    public Button? _paypalRedeemBtn;
-    public Button? _amazonRedeemBtn;
-    public Button? _signBtn;
-    public Button? _chestBtn;
+    public Button? _paypalRedeemBtn { get; set; }
+    public Button? _amazonRedeemBtn { get; set; }
+    public Button? _signBtn { get; set; }
+    public Button? _chestBtn { get; set; }
 
     protected override void Start()
     {

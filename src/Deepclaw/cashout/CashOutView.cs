@@ -18,6 +18,7 @@ public sealed class CashOutView : Component
     /// <summary>Where the PayPal button slides to.</summary>
     public const float PayPalButtonY = 840f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? _paypalBtn;
     public Button? _amazonBtn;
     public Label? _usdText;
@@ -26,6 +27,7 @@ public sealed class CashOutView : Component
     /// <summary>Last balances read, in cents.</summary>
     public float _usd;
     public float _amazon;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

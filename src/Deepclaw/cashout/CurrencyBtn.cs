@@ -12,6 +12,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CurrencyBtn : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label? _moneyText;
     public Node? _ligth;
     public Button? _currencyBtn;
@@ -23,6 +24,7 @@ public sealed class CurrencyBtn : Component
 
     public int _moneyIndex;
     public Node? _Lock;
+#pragma warning restore CA1051
 
     private Action? _pressHandler;
     private Action? _inheritedHandler;

@@ -41,16 +41,19 @@ public sealed class CurrencyCashView : Component
 
     private static readonly Regex EMail = new(_expression, RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(250));
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? _redeemBtn;
     public Button? _closeBtn;
     public TextInput? _accountEMail1;
     public TextInput? _accountEMail2;
     public Image? _accountEMail1Img;
     public Image? _accountEMail2Img;
+#pragma warning restore CA1051
 
     /// <summary>The form's message line: what is wrong with the fields, else the note it started with.</summary>
-    public Label? _messageText;
+    public Label? _messageText { get; set; }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public FxItem _rdmItem;
 
     /// <summary>Currency of the redemption; absent for the iPhone 12.</summary>
@@ -60,6 +63,7 @@ public sealed class CurrencyCashView : Component
     public CanShowResult? _canShowResult;
     public Node? _all;
     public bool _isIPhone12;
+#pragma warning restore CA1051
 
     private bool _reviewInFlight;
     private FormMessage _message;

@@ -14,8 +14,11 @@ public sealed class CurrencyCountDown : Component
 {
     public const int PeriodDays = 3;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label? _nowTime;
+#pragma warning restore CA1051
     private readonly RemainingTimeText _remainingText = new();
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public TimeSpan _valueDateTime;
     public CashOutManger? _cashOutManger;
 
@@ -26,6 +29,7 @@ public sealed class CurrencyCountDown : Component
 
     /// <summary>The tier: currency + tier index, e.g. "PayPal0".</summary>
     public string _stampIndex = "";
+#pragma warning restore CA1051
 
     private bool _hasEnd;
 

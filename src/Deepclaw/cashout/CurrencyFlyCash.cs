@@ -11,6 +11,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CurrencyFlyCash : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Direction of travel (the first flight uses the scene value).</summary>
     public Vector3 _dir = new(1, -1, 0);
 
@@ -30,6 +31,7 @@ public sealed class CurrencyFlyCash : Component
 
     /// <summary>Seconds the note waits before a flight.</summary>
     public float _time = 60f;
+#pragma warning restore CA1051
 
     private int _waitGeneration;
 

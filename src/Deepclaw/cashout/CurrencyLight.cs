@@ -12,6 +12,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CurrencyLight : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Seconds one sweep takes.</summary>
     public float Time = 1.5f;
 
@@ -20,6 +21,7 @@ public sealed class CurrencyLight : Component
 
     public Vector3 _startPos;
     public Image? _light;
+#pragma warning restore CA1051
 
     protected override void Start()
     {

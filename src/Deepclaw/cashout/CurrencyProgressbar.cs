@@ -16,6 +16,7 @@ public sealed class CurrencyProgressbar : Component
     public const string TAG = "CurrencyProgressbar";
     public const float FillSeconds = 0.5f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label? _progressbarText;
 
     /// <summary>The three label objects: 0 amount or level, 1 days active, 2 ads watched.</summary>
@@ -27,9 +28,10 @@ public sealed class CurrencyProgressbar : Component
     public Label? _parShowAdNumbeText;
     public Label? _iphone12Text;
     public Image? _rogressbarImg;
+#pragma warning restore CA1051
 
     /// <summary>The caption shown with the level target (part of label object 0, hidden for amounts).</summary>
-    public Node? _levelCaption;
+    public Node? _levelCaption { get; set; }
 
     /// <summary>Empty fill, every label object hidden, every value text cleared.</summary>
     public void SetAllText()

@@ -10,8 +10,8 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CurrencyTierPress : Component
 {
-    public CurrencyView? _currencyView;
-    public CurrencyConditionView? _conditionView;
+    public CurrencyView? _currencyView { get; set; }
+    public CurrencyConditionView? _conditionView { get; set; }
 
     protected override void Awake()
     {

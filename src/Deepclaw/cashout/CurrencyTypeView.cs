@@ -25,6 +25,7 @@ public sealed class CurrencyTypeView : Component
     /// <summary>How long a redeemed tier stays listed.</summary>
     public const int WindowDays = RedemptionWindow.Days;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? _closeBtn;
     public Label? _myCash;
 
@@ -37,6 +38,7 @@ public sealed class CurrencyTypeView : Component
     public List<FxItem> _rdmitemList = new();
     public string _currencyType = "";
     public CashOutManger? _cashOutManger;
+#pragma warning restore CA1051
 
     private bool _closeBound;
     protected override void Start()

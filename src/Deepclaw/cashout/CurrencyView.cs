@@ -21,6 +21,7 @@ public sealed class CurrencyView : Component
         Currency_Amazon = 1,
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public CurrencyType _cashOutCurrency;
     public CurrencyTypeView? _currency1;
 
@@ -35,9 +36,10 @@ public sealed class CurrencyView : Component
 
     /// <summary>Tier the account-entry form redeems; the tier press sets it before the condition check.</summary>
     public int _moneyIndex;
+#pragma warning restore CA1051
 
     /// <summary>The scene already builds the view hidden, so waking (at its first opening) must not hide it again.</summary>
-    public bool _builtHidden;
+    public bool _builtHidden { get; set; }
 
     /// <summary>The currency name of <see cref="_cashOutCurrency"/>.</summary>
     public string CurrencyName => _cashOutCurrency.Currency().Name;

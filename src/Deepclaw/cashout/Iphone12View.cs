@@ -19,6 +19,7 @@ public sealed class Iphone12View : Component
 {
     public const float GroupX = 410f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The iPhone button; its parent is the button group.</summary>
     public Button? _iphoneBtn;
 
@@ -30,6 +31,7 @@ public sealed class Iphone12View : Component
 
     /// <summary>Punch of the wobble (degrees in z).</summary>
     public Vector3 _rotation = new(0, 0, 20);
+#pragma warning restore CA1051
 
     private bool _started;
     private Node? Group => _iphoneBtn?.Node.Parent;

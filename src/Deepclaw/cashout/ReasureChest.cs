@@ -19,6 +19,7 @@ public sealed class ReasureChest : Component
 {
     public const string TAG = "ReasureChest";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Coin targets: 0 PayPal, 1 Amazon.</summary>
     public Node?[] MovePos = new Node?[2];
 
@@ -38,9 +39,10 @@ public sealed class ReasureChest : Component
 
     /// <summary>The closed-chest cover.</summary>
     public Node? _reasureChestImg;
+#pragma warning restore CA1051
 
     /// <summary>The currency coin on the chest's face; it turns face down with the prize.</summary>
-    public Image? _coinImg;
+    public Image? _coinImg { get; set; }
 
     protected override void Awake()
     {

@@ -17,6 +17,7 @@ public sealed class ReasureChestMrg : Component, ICashOutChestGame
     public const float FaceDownAt = 3f;
     public const float ShuffleAfter = 2f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Exactly four chests, children of this object.</summary>
     public ReasureChest?[] _reasureChests = new ReasureChest?[ChestCount];
 
@@ -27,6 +28,7 @@ public sealed class ReasureChestMrg : Component, ICashOutChestGame
 
     /// <summary>Where the chests fly in from.</summary>
     public Node? _startpos;
+#pragma warning restore CA1051
 
     private List<Vector3>? _homes;
     private bool _bound;

@@ -23,6 +23,7 @@ public sealed class RecvieView : Component
     public const string TAG = "RecvieView";
 
     // Scene content.
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Coin targets: 0 PayPal, 1 Amazon.</summary>
     public Node?[] MovePos = new Node?[2];
 
@@ -50,6 +51,7 @@ public sealed class RecvieView : Component
     public bool _adBool;
     public bool _isEnable;
     public bool _isOnClickRedeem;
+#pragma warning restore CA1051
 
     private bool _collecting;
     private bool _adPending;

@@ -21,17 +21,21 @@ public sealed class ReviewConfirm : Component
     public const string RetryLabel = "Retry";
     public const string RetryTitle = "No connection";
 
-    public Label? titleText;
-    public Label? questionText;
+    public Label? titleText { get; set; }
+    public Label? questionText { get; set; }
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label? amountText;
-    public Label? tierText;
-    public Label? accountText;
-    public Button? confirmBtn;
-    public Button? cancelBtn;
+#pragma warning restore CA1051
+    public Label? tierText { get; set; }
+    public Label? accountText { get; set; }
+    public Button? confirmBtn { get; set; }
+    public Button? cancelBtn { get; set; }
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? closeBtn;
+#pragma warning restore CA1051
 
     /// <summary>The dialog's body, scaled in.</summary>
-    public Node? board;
+    public Node? board { get; set; }
 
     private Action? _confirmed;
     private Action? _cancelled;

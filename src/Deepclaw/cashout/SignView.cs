@@ -25,6 +25,7 @@ public sealed class SignView : UITemplate
     public static readonly DailyStreak Streak = new(nameof(SignView), PrefKeys.SignViewDayIndex, PrefKeys.SignViewDay,
         StreakDayRule.CalendarDate, StreakGap.Restarts);
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public int Day;
     public CashOutManger? _cashOutManger;
 
@@ -33,6 +34,7 @@ public sealed class SignView : UITemplate
 
     /// <summary>"Signed" marks, one per day.</summary>
     public Node?[] _locks = new Node?[Days];
+#pragma warning restore CA1051
 
     /// <summary>The day a press signs now, or −1 when today is already signed.</summary>
     private int _offered = -1;

@@ -11,6 +11,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class AwardPanel : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Image awardSprite = null!;
     public Label awardCount = null!;
     public Button closeBtn = null!;
@@ -19,6 +20,7 @@ public sealed class AwardPanel : Component
     public int _typeIndex;
     public int _count;
     public bool _isPullLevelPanel;
+#pragma warning restore CA1051
 
     private bool _opened;
 

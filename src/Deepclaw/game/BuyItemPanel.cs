@@ -19,6 +19,7 @@ public sealed class BuyItemPanel : Component
 {
     public const string NotEnoughCoins = "Not enough coins";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node buyPanel = null!;
     public Button backBtn = null!;
     public Image itemIcon = null!;
@@ -31,6 +32,7 @@ public sealed class BuyItemPanel : Component
     public Node hook = null!;
     public Node ppk = null!;
     public Node goldHook = null!;
+#pragma warning restore CA1051
 
     private bool _opened;
 

@@ -27,6 +27,7 @@ public sealed class ChestUI : Component, IResettableChest
 
     private static readonly int[] CoinAmounts = { 100, 200, 500, 1000 };
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Sprite[] itemSprites = Array.Empty<Sprite>();
     public Image treasureIcon = null!;
     public Image itemIcon = null!;
@@ -36,6 +37,7 @@ public sealed class ChestUI : Component, IResettableChest
     public Button _treasureBtn = null!;
     public int itemCount;
     public ChestAward itemType;
+#pragma warning restore CA1051
 
     private Node _lockedObj = null!;
     private Node _openObj = null!;

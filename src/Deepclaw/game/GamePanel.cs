@@ -29,17 +29,20 @@ public sealed class GamePanel : Component
         set => RandomSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? settingBtn;
     public Button? spinBtn;
     public Button? taskBtn;
     public Button? signBtn;
+#pragma warning restore CA1051
 
     /// <summary>Opens the PayPal task sheet (<see cref="ClickTaskBtn"/>); shown only while cash-out is open.</summary>
-    public Button? payPalTaskBtn;
+    public Button? payPalTaskBtn { get; set; }
 
     /// <summary>Opens the chest panel (<see cref="ShowSelectChestPanel"/>); hidden until the game shows it.</summary>
-    public Button? chestBtn;
+    public Button? chestBtn { get; set; }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The coin image of the shower.</summary>
     public Sprite? goldSprite;
 
@@ -48,6 +51,7 @@ public sealed class GamePanel : Component
 
     /// <summary>Chest keys held.</summary>
     public Label? keyText;
+#pragma warning restore CA1051
 
     // The HUD froze the hook for the PayPal task sheet and releases it when the sheet closes.
     private bool _taskSheetFromHud;

@@ -27,6 +27,7 @@ public sealed class GameTaskPanel : Component
         set => RandomSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public TaskUI[] myGameTask = Array.Empty<TaskUI>();
     public Button backBtn = null!;
     public Label moneyText = null!;
@@ -34,6 +35,7 @@ public sealed class GameTaskPanel : Component
     public Sprite moneySprite = null!;
     public Button testBtn = null!;
     public Node rect = null!;
+#pragma warning restore CA1051
 
     private bool _opened;
 

@@ -12,6 +12,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class LevelUpPanel : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node flash = null!;
     public Node point = null!;
     public Button adBtn = null!;
@@ -25,6 +26,7 @@ public sealed class LevelUpPanel : Component
     public int _multiple = 2;
     public float _pointSpeed = 2f;
     public bool _isStop;
+#pragma warning restore CA1051
 
     private bool _opened;
 

@@ -10,9 +10,9 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class RetryPanel : Component
 {
-    public Label reasonText = null!;
-    public Label goalText = null!;
-    public Button retryBtn = null!;
+    public Label reasonText { get; set; } = null!;
+    public Label goalText { get; set; } = null!;
+    public Button retryBtn { get; set; } = null!;
 
     private bool _opened;
 

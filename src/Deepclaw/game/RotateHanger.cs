@@ -43,6 +43,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
         set => RandomSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Sprite[] hookSprites = new Sprite[4];
     public int maxAngle;
     public float rotateSmooth;
@@ -56,6 +57,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
     public Label valueTextShow = null!;
     public Image leftHook = null!;
     public GoldBase? itemGet;
+#pragma warning restore CA1051
     private int _targetAngle;
     private bool _readyToCatch;
     private bool _isBackIng;
@@ -66,18 +68,20 @@ public sealed class RotateHanger : Component, ITriggerHandler
     private string _easyIndex = EasyFlag;
     private Node _hook = null!;
     private AudioChannel? _myAudio;
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node? boomEffect;
+#pragma warning restore CA1051
     private float _currentAngle;
     private Vector2 _targetPos;
 
     /// <summary>The mirrored partner of <see cref="leftHook"/>; it follows the side piece's sprite.</summary>
-    public Image? rightHook;
+    public Image? rightHook { get; set; }
 
     /// <summary>The image of the hook's tip (the hub the side pieces hang from).</summary>
-    public Image? tipImage;
+    public Image? tipImage { get; set; }
 
     /// <summary>Where the claw's trigger box sits below the hook's pivot, at normal size.</summary>
-    public Vector2 colliderOffset = new(0, -131);
+    public Vector2 colliderOffset { get; set; } = new(0, -131);
 
     private BoxCollider2D _collider = null!;
     private Routine? _hideValue;

@@ -12,6 +12,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class SelectChestPanel : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button backBtn = null!;
     public ChestUI[] myChests = Array.Empty<ChestUI>();
     public Button getByAdBtn = null!;
@@ -20,6 +21,7 @@ public sealed class SelectChestPanel : Component
     public List<int> myAwardCount = new();
     public Label keyCount = null!;
     public int _multiple = 1;
+#pragma warning restore CA1051
 
     private bool _collected;
 

@@ -21,11 +21,13 @@ public sealed class SignPanel : Component
     public static readonly DailyStreak Streak = new(nameof(SignPanel), PrefKeys.SignIndex, PrefKeys.SignLastTime,
         StreakDayRule.Rolling24Hours, StreakGap.Continues);
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node content = null!;
     public DayItemUI[] dayItems = Array.Empty<DayItemUI>();
     public Button backBtn = null!;
     public int _moneyHolder;
     public CashOutManger _cashOutManger = null!;
+#pragma warning restore CA1051
 
     private OpacityGroup? _group;
 

@@ -34,6 +34,7 @@ public sealed class Spawn : Component
         set => RandomSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Templates: 0 small stone, 1 mid stone, 2 big stone, 3 small gold, 4 mid gold, 5 big gold, 6 money bag, 7 diamond, 8 key.</summary>
     public Node?[] myTreasures = new Node?[9];
 
@@ -49,6 +50,7 @@ public sealed class Spawn : Component
     public float minDistanceOffset;
     public float _xMaxDis;
     public float _yMaxDis;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

@@ -23,6 +23,7 @@ public sealed class TurnTablePanel : Component, ICoinBalanceView
         set => RandomSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node spinAward = null!;
     public Node pointer = null!;
     public Button adBtn = null!;
@@ -31,6 +32,7 @@ public sealed class TurnTablePanel : Component, ICoinBalanceView
     public AwardItem[] mySpin = Array.Empty<AwardItem>();
     public Label moneyText = null!;
     public float _angleOffset;
+#pragma warning restore CA1051
 
     private bool _opened;
 

@@ -26,6 +26,7 @@ public sealed class Iphone12Panel : Component
     public const float BarHeight = 62f;
     public const int SignDays = DailyStreak.Days;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node? puzzleElement;
     public Node? puzzleContent;
     public ScrollView? scrollRect;
@@ -56,6 +57,7 @@ public sealed class Iphone12Panel : Component
     public Label? increaseText;
     public Button? backBtn;
     public Button? testBtn;
+#pragma warning restore CA1051
 
     /// <summary>The sign-in's state and its stored days.</summary>
     public IphoneSignIn SignIn { get; } = new();

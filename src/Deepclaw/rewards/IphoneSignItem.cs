@@ -10,10 +10,12 @@ public sealed class IphoneSignItem : Component
 {
     public const float TakenAlpha = 0.5f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The "taken" mark.</summary>
     public Node? getRect;
 
     public OpacityGroup? _group;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

@@ -13,16 +13,19 @@ public sealed class IphoneTaskItemUI : Component
     public const float BarHeight = 62f;
     public const string ClickClip = "BtnClick";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? getBtn;
     public Node? fillImage;
     public Label? fillText;
 
     /// <summary>The button's label: "Get", and "Done" once the task has paid.</summary>
     public Label? getText;
+#pragma warning restore CA1051
 
     public const string GetLabel = "Get";
     public const string DoneLabel = "Done";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The task's reward kind, 1 … 5 ("TaskiP1" … "TaskiP5").</summary>
     public int type = 1;
 
@@ -31,6 +34,7 @@ public sealed class IphoneTaskItemUI : Component
 
     /// <summary>The level to reach (positive).</summary>
     public int levelBase = 1;
+#pragma warning restore CA1051
 
     public static string IsGetKey(int index) => IphoneTasks.IsGetKey(index);
 

@@ -30,24 +30,28 @@ public sealed class PayPalLogin : Component
 
     public static readonly Rgba InvalidTint = new(255f / 255f, 180f / 255f, 180f / 255f, 150f / 255f);
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? logBtn;
     public Button? closeBtn;
     public TextInput? topInputField;
     public TextInput? bottomInputField;
     public Image? _topInputImage;
     public Image? _bottomInputImage;
+#pragma warning restore CA1051
 
     /// <summary>The dialog's message line: what is wrong with the fields, else the hint it started with.</summary>
-    public Label? messageText;
+    public Label? messageText { get; set; }
 
     private FormMessage _message;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The dialog's body, scaled in and out.</summary>
     public Node? logPanel;
 
     public int _ppkTaskType;
 
     public readonly Regex _expression = new(Pattern, RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(200));
+#pragma warning restore CA1051
 
     private bool _awake;
 

@@ -19,6 +19,7 @@ public sealed class PayPalTaskItemUI : Component
     public const float OffScreenX = 1500f;
     public const string ClickClip = "BtnClick";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Progress needed for one chance (editor data, positive).</summary>
     public int baseAmount = 1;
 
@@ -38,6 +39,7 @@ public sealed class PayPalTaskItemUI : Component
 
     /// <summary>Where the hammers start from when the row is collected.</summary>
     public Node? myPos;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

@@ -18,6 +18,7 @@ public sealed class PayPalViewPanel : Component
 {
     public const string ClickClip = "BtnClick";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? backBtn;
 
     /// <summary>The list's body, scaled in and out.</summary>
@@ -27,15 +28,16 @@ public sealed class PayPalViewPanel : Component
     public Node? payPalPre;
     public List<PayPalItemUI> _fxItems = new();
     public Label? money;
+#pragma warning restore CA1051
 
     /// <summary>Distance between rows, top to top.</summary>
-    public float rowSpacing = 210f;
+    public float rowSpacing { get; set; } = 210f;
 
     /// <summary>The "Mission complete!" banner of the celebration (hidden until a mission completes).</summary>
-    public Node? celebration;
+    public Node? celebration { get; set; }
 
     /// <summary>Confetti of the celebration.</summary>
-    public Sprite[] ribbons = [];
+    public Sprite[] ribbons { get; set; } = [];
 
     /// <summary>How long the celebration plays before the completed row is locked.</summary>
     public const float CelebrationSeconds = 1.6f;

@@ -35,6 +35,7 @@ public sealed class PddPanel : Component
     public const string ConfirmingStartText = "Confirming the mission's start with the server...";
     public const string ConfirmStartLabel = "Confirm start";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? taskBtn;
     public Button? backBtn;
     public Label? timerText;
@@ -57,28 +58,31 @@ public sealed class PddPanel : Component
     public Button? viewNoThankBtn;
     public Button? viewNoADBtn;
     public Node? viewDoubleObj;
+#pragma warning restore CA1051
 
     /// <summary>Shows the amount the running mission must reach (optional).</summary>
-    public Label? goalText;
+    public Label? goalText { get; set; }
 
     /// <summary>Says where a completed mission stands while its review waits for the server (optional).</summary>
-    public Label? statusText;
+    public Label? statusText { get; set; }
 
     /// <summary>
     /// Sends the waiting mission's entry review again, shown only while the server refuses its completion for want
     /// of an accepted start (optional).
     /// </summary>
-    public Button? confirmStartBtn;
+    public Button? confirmStartBtn { get; set; }
 
     /// <summary>The caption over the countdown (optional).</summary>
-    public Label? timerCaption;
+    public Label? timerCaption { get; set; }
 
     /// <summary>Distance between record rows, top to top.</summary>
-    public float recordSpacing = 96f;
+    public float recordSpacing { get; set; } = 96f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public List<RecordInfo> recordInfos = new();
     public int _viewAddMultiple = 1;
     public RedeemCurrencyType _viewCurrencyType;
+#pragma warning restore CA1051
 
     private bool _awake;
     private bool _opening;

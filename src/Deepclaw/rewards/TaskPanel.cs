@@ -32,13 +32,16 @@ public sealed class TaskPanel : Component
     /// <summary>Said in the surprise button's place while no boost mission runs (nothing counts then).</summary>
     public const string NoMissionNote = "These tasks count only during a boost mission";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public PayPalTaskItemUI[] myPayPalTasks = [];
     public Button? backBtn;
     public Button? surpriseBtn;
+#pragma warning restore CA1051
 
     /// <summary>The line above the surprise button: what it does, or that nothing counts without a mission.</summary>
-    public Label? missionNote;
+    public Label? missionNote { get; set; }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The sheet, slid up from below.</summary>
     public Node? rect;
 
@@ -47,6 +50,7 @@ public sealed class TaskPanel : Component
 
     /// <summary>Where the hammers fly to: the boost-chance counter.</summary>
     public Node? target;
+#pragma warning restore CA1051
 
     private bool _awake;
     private Routine? _rows;

@@ -6,9 +6,11 @@ namespace FxNS;
 /// </summary>
 public abstract class BaseEventPopManager : EventPopManager
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string currency;
     public PopRule popRule;
     public CoinRule coinRule;
+#pragma warning restore CA1051
 
     protected BaseEventPopManager(PopRule rule, string currency)
     {

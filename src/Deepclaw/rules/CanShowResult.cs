@@ -6,11 +6,13 @@ namespace FxNS;
 /// </summary>
 public sealed class CanShowResult
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public bool canShow;
     public string reason = "";
     public PickCondition pickCondition = PickCondition.direct;
     public CashType cashType = CashType.randomType;
     public int value;
+#pragma warning restore CA1051
 
     public CanShowResult(string reason)
     {

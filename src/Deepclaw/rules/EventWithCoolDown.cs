@@ -7,8 +7,10 @@ public sealed class EventWithCoolDown : BaseEventPopManager
 {
     public const string Name = "event_with_cooldown";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public int interval;
     public int lastTs;
+#pragma warning restore CA1051
 
     public EventWithCoolDown(PopRule rule, string currency) : base(rule, currency) => interval = ParseParam(rule);
 

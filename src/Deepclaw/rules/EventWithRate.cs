@@ -5,7 +5,9 @@ public sealed class EventWithRate : BaseEventPopManager
 {
     public const string Name = "event_with_rate";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public int rate;
+#pragma warning restore CA1051
 
     public EventWithRate(PopRule rule, string currency) : base(rule, currency) => rate = ParseParam(rule);
 

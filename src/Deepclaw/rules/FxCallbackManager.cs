@@ -9,17 +9,19 @@ namespace FxNS;
 /// </summary>
 public sealed class FxCallbackManager
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public FxSdk fxSdk;
     public FxBase.SuccessDelegate? uiSuccess;
     public FxBase.FailDelegate? uiFail;
     public FxItem reviewItem;
     public string currentReviewCurrency = "";
+#pragma warning restore CA1051
 
     /// <summary>
     /// The failure being reported did not come from the server's judgement (no answer, an HTTP error, an answer
     /// that is not a review answer): the review may simply be sent again. False for a refusal.
     /// </summary>
-    public bool lastFailureWasTransport;
+    public bool lastFailureWasTransport { get; set; }
 
     /// <summary>Attempts sent and not answered yet, by key: a second sending of one waits for the first answer.</summary>
     private readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);

@@ -16,9 +16,11 @@ public sealed class FxConfigManager
 {
     public delegate void LoadConfigFinish(FxConfig? fxConfig);
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string fileName = "fx_config.dat";
     public int tryTimes = 3;
     public int waitSeconds = 10;
+#pragma warning restore CA1051
 
     private readonly Component _host;
     private readonly LoadConfigFinish _loadConfigFinish;

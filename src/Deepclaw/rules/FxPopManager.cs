@@ -6,10 +6,12 @@ namespace FxNS;
 /// </summary>
 public sealed class FxPopManager
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string currency;
     public List<LimitPopManager> limitPopManagers = new();
     public Dictionary<string, EventPopManager> eventPopManagers = new(StringComparer.Ordinal);
     public CashRuleManager? cashRuleManager;
+#pragma warning restore CA1051
 
     private readonly string _cashRuleName;
 

@@ -93,6 +93,7 @@ public sealed class FxSdk : Component
 
     private bool _debug;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public InitInfo? initInfo;
     public FxConfig? fxConfig;
     public CollectLog? collectLog;
@@ -100,6 +101,7 @@ public sealed class FxSdk : Component
     public FxCallbackManager? fxCallbackManager;
     public OpenFxSuccess? openFxSuccess;
     public OpenFxFail? openFxFail;
+#pragma warning restore CA1051
 
     /// <summary>Logs every SDK step (prefixed "fx:") and every custom event while set.</summary>
     public bool debug

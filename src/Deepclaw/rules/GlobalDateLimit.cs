@@ -5,9 +5,11 @@ public sealed class GlobalDateLimit : LimitPopManager
 {
     public const string Name = "global_date_limit";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string currency;
     public PopRule popRule;
     public int limit;
+#pragma warning restore CA1051
 
     public GlobalDateLimit(PopRule rule, string currency)
     {

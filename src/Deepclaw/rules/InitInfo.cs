@@ -3,12 +3,14 @@ namespace FxNS;
 /// <summary>Who is asking for rules: game, version, player id, channel, advertising id and system.</summary>
 public sealed class InitInfo
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string gameId;
     public string gameVersion;
     public string puid;
     public string channel;
     public string idfa;
     public string system;
+#pragma warning restore CA1051
 
     public InitInfo(string gameId, string gameVersion, string puid, string channel)
     {

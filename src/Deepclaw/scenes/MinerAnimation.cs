@@ -14,10 +14,10 @@ public sealed class MinerAnimation : Component
     private const float EasyTurn = 300f;
     private const float HardTurn = 190f;
 
-    public Animator animator = null!;
-    public Node drum = null!;
-    public Node arm = null!;
-    public Node sweat = null!;
+    public Animator animator { get; set; } = null!;
+    public Node drum { get; set; } = null!;
+    public Node arm { get; set; } = null!;
+    public Node sweat { get; set; } = null!;
 
     private Vector2 _bodyRest;
     private float _time;

@@ -6,7 +6,7 @@ namespace Deepclaw.Scenes;
 public sealed class TurningRays : Component
 {
     /// <summary>Degrees per second, counter-clockwise.</summary>
-    public float speed = 30f;
+    public float speed { get; set; } = 30f;
 
     protected override void Update() => Node.LocalRotation = (Node.LocalRotation + speed * DeltaTime) % 360f;
 }

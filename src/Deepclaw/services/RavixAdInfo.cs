@@ -3,9 +3,11 @@ namespace RavixNS;
 /// <summary>What the publisher SDK says about the ad behind an event: its network, unit and placement.</summary>
 public sealed class RavixAdInfo
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public string networkType = "";
     public string adUnitId = "";
     public string placementId = "";
+#pragma warning restore CA1051
 
     public RavixAdInfo()
     {

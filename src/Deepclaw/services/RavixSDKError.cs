@@ -8,8 +8,10 @@ public sealed class RavixSDKError
     public const int PLAYBACK_FAILED = 1003;
     public const int ALREADY_SHOWING = 1004;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public int code;
-    public string message;
+#pragma warning restore CA1051
+    public string message { get; set; }
 
     public RavixSDKError(int code, string message)
     {

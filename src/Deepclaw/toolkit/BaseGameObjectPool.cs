@@ -7,11 +7,13 @@ namespace Brevant.ToolUtil;
 public class BaseGameObjectPool
 {
     protected const int _defaultMaxCount = 30;
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     protected readonly Queue<Node> _queue = new();
     protected Node? _pre;
     protected Node? _trans;
     protected int _maxCount = _defaultMaxCount;
     protected string _poolName = "";
+#pragma warning restore CA1051
 
     public Node? pre
     {

@@ -21,8 +21,10 @@ public class GameMessageUtil : Component
         set => InstanceSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node? NormalTipsObj;
     public Node? SpriteTipsObj;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

@@ -7,8 +7,10 @@ namespace Brevant.ToolUtil;
 /// <summary>On a pooled object: returns it to its pool after <see cref="lifetime"/> seconds of being active.</summary>
 public class GameObjectPoolInfo : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public float lifetime;
     public string poolName = "";
+#pragma warning restore CA1051
     private float? m_waitTime;
 
     protected override void Awake()

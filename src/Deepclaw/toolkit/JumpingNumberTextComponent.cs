@@ -31,6 +31,7 @@ public class JumpingNumberTextComponent : Component
         set => RandomSlot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public List<Label> _numbers = new();
     public List<Label> _unactiveNumbers = new();
     /// <summary>Seconds for a whole count.</summary>
@@ -48,6 +49,7 @@ public class JumpingNumberTextComponent : Component
     public bool _isJumping;
     public Action? OnComplete;
     public float _different;
+#pragma warning restore CA1051
 
     private float[] _slotY = Array.Empty<float>();
     private Routine? _count;

@@ -40,6 +40,7 @@ public class RollValue : Component
         set => TagDate1Slot.Value = value;
     }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Node? lab_value;
     public Node? lab_value2;
     /// <summary>Milliseconds per roll.</summary>
@@ -47,6 +48,7 @@ public class RollValue : Component
     public string prefix = "";
     public string suffix = "";
     public float point;
+#pragma warning restore CA1051
 
     private Routine? _lastRoutine;
 

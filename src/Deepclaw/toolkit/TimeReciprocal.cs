@@ -13,12 +13,14 @@ namespace Brevant.ToolUtil;
 public class TimeReciprocal : Component
 {
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label? _nowTimeText;
     public string _timeReciprocalKey = "TimeReciprocal";
     public DateTime _orgTime;
     public DateTime _nowTime;
     public TimeSpan _valueDateTime;
     public bool _isTime;
+#pragma warning restore CA1051
 
     protected override void Start()
     {

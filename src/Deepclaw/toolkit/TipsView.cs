@@ -25,9 +25,11 @@ public class TipsView : Singleton<TipsView>
 
     private static State S => PerGame.Value;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>Debug buttons of the layout; not wired in the product.</summary>
     public Button? test;
     public Button? test2;
+#pragma warning restore CA1051
 
     private Image? _tipsUI;
     private Label? _tipsText;

@@ -10,10 +10,12 @@ public class UITemplate : Component
 {
     public const string CloseClip = "DL_Btn";
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The dialog body that scales.</summary>
     public Node? _all;
 
     public Button? _colseBtn;
+#pragma warning restore CA1051
 
     protected override void OnEnable()
     {

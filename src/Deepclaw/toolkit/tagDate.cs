@@ -6,6 +6,7 @@ namespace Brevant.ToolUtil;
 /// <summary>One rolling label of <see cref="RollValue"/>.</summary>
 public sealed class tagDate
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The object whose label shows the number.</summary>
     public Node? label;
     public float endValue;
@@ -17,6 +18,7 @@ public sealed class tagDate
     public long startTime;
     /// <summary>Runs every frame while rolling.</summary>
     public Action? timerFunction;
+#pragma warning restore CA1051
 
     /// <summary>This label's own per-frame routine.</summary>
     internal Routine? routine;

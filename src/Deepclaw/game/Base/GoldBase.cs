@@ -11,6 +11,7 @@ namespace Deepclaw.Scripts.Base;
 /// </summary>
 public class GoldBase : Component
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The hook's speed is multiplied by this while the treasure is carried.</summary>
     public float speedAttenuation = 1f;
 
@@ -30,6 +31,7 @@ public class GoldBase : Component
 
     /// <summary>The badge is shown.</summary>
     public bool isShowPpk;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

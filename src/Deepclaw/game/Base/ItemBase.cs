@@ -12,6 +12,7 @@ namespace Deepclaw.Scripts.Base;
 /// </summary>
 public abstract class ItemBase : Component, IItemButtonView
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public int count;
     public Label countText = null!;
     public Image fillImage = null!;
@@ -21,6 +22,7 @@ public abstract class ItemBase : Component, IItemButtonView
     public int ItemType;
     public int ItemCost;
     public Image itemImage = null!;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

@@ -6,9 +6,11 @@ namespace Deepclaw.Scripts.Base;
 /// </summary>
 public abstract class TimedItemBase : ItemBase
 {
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public bool _isUseItem;
     public float _timeOffset = 10f;
     public float _timer;
+#pragma warning restore CA1051
 
     /// <summary>Starts the countdown once the effect has been switched on.</summary>
     protected void StartTimer()

@@ -12,6 +12,7 @@ namespace Deepclaw.Scripts.ItemUI;
 public sealed class DayItemUI : Component
 {
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label moneyText = null!;
     public Node ppkObj = null!;
     public Node getObj = null!;
@@ -19,6 +20,7 @@ public sealed class DayItemUI : Component
     public Button getBtn = null!;
     public OpacityGroup group = null!;
     public int moneyAdd;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

@@ -16,7 +16,7 @@ public sealed class HookItem : ItemBase
     public const string EndlessToast = "Hooks are unlimited up to level 3.";
 
     /// <summary>The hint shown on the button while hooks are endless (optional).</summary>
-    public Node? endlessHint;
+    public Node? endlessHint { get; set; }
 
     private bool? _endless;
 

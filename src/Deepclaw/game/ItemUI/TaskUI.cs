@@ -18,6 +18,7 @@ public sealed class TaskUI : TaskBase
 {
     private const float BarHeight = 62f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Label barText = null!;
     public Label awardText = null!;
     public Image barFillImage = null!;
@@ -33,6 +34,7 @@ public sealed class TaskUI : TaskBase
     public float maxLength = 730f;
     public GameTaskType myType;
     public Node uiHolder = null!;
+#pragma warning restore CA1051
 
     protected override void Awake()
     {

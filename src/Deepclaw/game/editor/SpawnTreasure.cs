@@ -21,6 +21,7 @@ public sealed class SpawnTreasure : Component
     /// <summary>Degrees per frame while A or D is held.</summary>
     public const float TurnStep = 0.2f;
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     public Button? diamondBtn;
     public Node? diamondObj;
     public Button? bigGoldBtn;
@@ -45,19 +46,21 @@ public sealed class SpawnTreasure : Component
 
     public Button? saveBtn;
     public Button? clearBtn;
+#pragma warning restore CA1051
 
     /// <summary>Puts the player's saved map of the typed level on the field.</summary>
-    public Button? loadBtn;
+    public Button? loadBtn { get; set; }
 
     /// <summary>Saves the map and plays it at once.</summary>
-    public Button? playBtn;
+    public Button? playBtn { get; set; }
 
     /// <summary>Starts the game on the level just saved (the scene switch is the screen's to make).</summary>
-    public Action<int>? OnPlay;
+    public Action<int>? OnPlay { get; set; }
 
     /// <summary>The level of the map saved last, or 0.</summary>
     public int LastSavedLevel { get; private set; }
 
+#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
     /// <summary>The treasures placed so far, in placement order.</summary>
     public List<Treasure> treasure = new();
 
@@ -69,12 +72,13 @@ public sealed class SpawnTreasure : Component
 
     /// <summary>Folder the map files are written to (the player's map folder unless set).</summary>
     public string _mapInfo = "";
+#pragma warning restore CA1051
 
     /// <summary>Says what the last save, load or clear did, or what is on the field (optional).</summary>
-    public Label? statusText;
+    public Label? statusText { get; set; }
 
     /// <summary>The second status line: where a map was saved, or which levels have a saved map (optional).</summary>
-    public Label? statusDetail;
+    public Label? statusDetail { get; set; }
 
     public const string Hint = "Pick a treasure, move it, A / D to turn, click to drop";
 
