@@ -14,6 +14,7 @@ using Deepclaw.Services;
 /// fetches the remote values and, after a successful fetch, hands them to the ad object.
 /// A second copy destroys itself when it wakes.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050", Justification = "The layer's design puts this type in the global namespace, where its callers name it.")]
 public class BrevantSDK : Component
 {
     public const string TimeoutAfterRewardKey = "Brevant_timeout_after_reward_video_before_next_interstitial";

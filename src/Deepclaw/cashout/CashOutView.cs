@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;

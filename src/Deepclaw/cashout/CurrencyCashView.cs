@@ -8,7 +8,6 @@ using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Storage;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
-using Deepclaw.Scripts;
 using FxNS;
 
 namespace Brevant.CashOut;

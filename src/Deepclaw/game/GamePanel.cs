@@ -7,7 +7,6 @@ using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;
-using RavixNS;
 
 namespace Deepclaw.Scripts;
 

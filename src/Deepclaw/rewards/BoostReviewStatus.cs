@@ -1,6 +1,5 @@
 using Brevant.CashOut;
 using Brevant.ToolUtil;
-using Deepclaw.Engine.UI;
 
 namespace Deepclaw.Scripts;
 

@@ -1,4 +1,3 @@
-using Brevant.CashOut;
 using Brevant.ToolUtil;
 using Deepclaw.Engine.Logging;
 using Deepclaw.Engine.Storage;

@@ -24,7 +24,7 @@ public abstract class BaseEventPopManager : EventPopManager
     /// <summary>Back to the counters a newly built rule starts with.</summary>
     public virtual void Restart() { }
 
-    public virtual CanShowResult CanShowAndCount(ValueLimit vl)
+    public virtual CanShowResult CanShowAndCount(ValueLimit value)
     {
         CanShowResult result;
         var reason = Judge();
@@ -34,7 +34,7 @@ public abstract class BaseEventPopManager : EventPopManager
         }
         else
         {
-            var cv = coinRule.GetValue(vl);
+            var cv = coinRule.GetValue(value);
             // The value offered is the halved one for a doubled offer: a draw of 1 halves to 0, and nobody
             // watches an ad for nothing.
             var offered = cv.value < 1 ? cv.value : Offered(cv.value);

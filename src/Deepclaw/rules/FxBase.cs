@@ -1,21 +1,21 @@
 using System.Collections;
 using System.Globalization;
-using Dns = System.Net.Dns;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
+using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Json;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Timing;
 using Deepclaw.Engine.Web;
 using FxNS;
-using Deepclaw.Engine.Hosting;
+using Dns = System.Net.Dns;
 using EngineLog = Deepclaw.Engine.Logging.Log;
 
 /// <summary>
 /// Transport, signing, file and log helpers of the rules SDK. Requests run as routines on a host
 /// component; their callbacks run on the main thread when the answer arrives.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050", Justification = "The layer's design puts this type in the global namespace, where its callers name it.")]
 public static class FxBase
 {
     public delegate void SuccessDelegate(string result);
@@ -76,6 +76,7 @@ public static class FxBase
     }
 
     /// <summary>Lower-case hexadecimal MD5 of the UTF-8 bytes of <paramref name="ori"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The server checks each request's signature as this MD5; the protocol fixes it.")]
     public static string MD5(string ori) =>
         Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(ori)));
 

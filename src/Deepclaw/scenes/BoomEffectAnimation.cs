@@ -1,4 +1,3 @@
-using System.Numerics;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.Tweens;
 using Deepclaw.Engine.UI;

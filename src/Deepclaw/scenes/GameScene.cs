@@ -1,6 +1,4 @@
 using System.Numerics;
-using Brevant.ToolUtil;
-using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 using Deepclaw.Scenes.Ui;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.UI;
 using Deepclaw.Scenes.Ui;
 
 namespace Deepclaw.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Deepclaw.Engine.Rendering;
 using Deepclaw.Engine.Scene;
-using Deepclaw.Engine.UI;
 using Deepclaw.Scenes.Ui;
 using Deepclaw.Scripts;
 using Deepclaw.Scripts.ItemUI;

@@ -53,6 +53,7 @@ public sealed class BlowfishSimple
     }
 
     /// <summary>Re-keys the service with <paramref name="keyStr"/> and draws a new checksum salt.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The stored cipher texts are keyed and checked with SHA-1; reading them back needs the same.")]
     public void Initialize(string keyStr)
     {
         ArgumentNullException.ThrowIfNull(keyStr);
@@ -198,6 +199,7 @@ public sealed class BlowfishSimple
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The stored cipher texts are keyed and checked with SHA-1; reading them back needs the same.")]
     private static byte[] SaltedHash(ReadOnlySpan<byte> salt, byte[] key)
     {
         var input = new byte[salt.Length + key.Length];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Deepclaw.Engine.Input;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
 

@@ -17,6 +17,8 @@ public sealed class DailyStreak
     /// <param name="owner">Names the sign-in in log lines.</param>
     /// <param name="dayKey">Key of the day number (0 … 6).</param>
     /// <param name="timeKey">Key of the last sign-in time.</param>
+    /// <param name="rule">When a new sign-in day begins.</param>
+    /// <param name="gap">What a missed day does to the streak.</param>
     public DailyStreak(string owner, string dayKey, string timeKey, StreakDayRule rule, StreakGap gap)
     {
         Owner = owner;

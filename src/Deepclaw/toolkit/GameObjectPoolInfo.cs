@@ -1,6 +1,6 @@
 using System.Collections;
-using Deepclaw.Engine.Scheduling;
 using Deepclaw.Engine.Scene;
+using Deepclaw.Engine.Scheduling;
 
 namespace Brevant.ToolUtil;
 

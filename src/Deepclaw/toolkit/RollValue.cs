@@ -50,6 +50,7 @@ public class RollValue : Component
     public float point;
 #pragma warning restore CA1051
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "The component's documented handle of the routine it started last.")]
     private Routine? _lastRoutine;
 
     protected override void Awake()

@@ -16,6 +16,7 @@ public class Singleton<T> : Component where T : Component, new()
 
     private static State S => PerGame.Value;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A singleton base: the one instance of each T is reached as T's static Instance, as the game's design has it.")]
     public static T Instance
     {
         get
@@ -33,12 +34,14 @@ public class Singleton<T> : Component where T : Component, new()
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A singleton base: the one instance of each T is reached as T's static Instance, as the game's design has it.")]
     public static bool exists
     {
         get => S.Instance != null && !S.Instance.IsDestroyed && !S.Instance.Node.IsDestroyed;
         set { }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A singleton base: the one instance of each T is reached as T's static Instance, as the game's design has it.")]
     public static void RemoveInstance()
     {
         if (S.Instance != null && !S.Instance.Node.IsDestroyed) SceneTree.Current.DestroyNow(S.Instance.Node);

@@ -16,6 +16,7 @@ public class SingletonMono<T> : Component where T : Component, new()
 
     private static State S => PerGame.Value;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A singleton base: the one instance of each T is reached as T's static Instance, as the game's design has it.")]
     public static T Instance
     {
         get

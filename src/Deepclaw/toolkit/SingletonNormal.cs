@@ -16,6 +16,7 @@ public class SingletonNormal<T> where T : class, new()
     private static State S => PerGame.Value;
     private static readonly object locker = new();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A singleton base: the one instance of each T is reached as T's static Instance, as the game's design has it.")]
     public static T Instance
     {
         get
@@ -31,5 +32,6 @@ public class SingletonNormal<T> where T : class, new()
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A singleton base: the one instance of each T is reached as T's static Instance, as the game's design has it.")]
     public static void Des() => S.Instance = null;
 }

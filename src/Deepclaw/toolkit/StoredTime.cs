@@ -25,7 +25,7 @@ public static class StoredTime
     /// <summary><paramref name="time"/> as it reads back once stored: cut to whole seconds.</summary>
     public static DateTime RoundTrip(DateTime time)
     {
-        TryParse(Format(time), out var back);
+        _ = TryParse(Format(time), out var back);
         return back;
     }
 }

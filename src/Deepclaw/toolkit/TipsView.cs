@@ -32,6 +32,7 @@ public class TipsView : Singleton<TipsView>
 #pragma warning restore CA1051
 
     private Image? _tipsUI;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "The overlay's documented text of its tips template, found when it wakes.")]
     private Label? _tipsText;
     private Vector2 _startPos = new(0, -50);
     private Vector2 _endPos = new(0, 50);

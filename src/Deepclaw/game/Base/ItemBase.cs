@@ -1,7 +1,7 @@
 using System.Globalization;
+using Brevant.ToolUtil;
 using Deepclaw.Engine.Scene;
 using Deepclaw.Engine.UI;
-using Brevant.ToolUtil;
 
 namespace Deepclaw.Scripts.Base;
 
