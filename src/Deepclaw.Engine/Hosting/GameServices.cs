@@ -14,7 +14,9 @@ namespace Deepclaw.Engine.Hosting;
 /// managers, the SDK stand-ins), each held in a <see cref="GameLocal{T}"/> and made on first use. The start-up
 /// code builds one and makes it the process's <see cref="Default"/>; a test or a simulated player enters its
 /// own with <see cref="Enter"/>, and from then on that flow of work (its awaits, its tasks, its threads)
-/// sees only that game, so two games in one process share nothing.
+/// sees only that game, so two games in one process share nothing. What it makes on first use it makes once,
+/// whichever thread asks first (the desktop opens its store and services on one thread while the window opens
+/// on another).
 /// </summary>
 public sealed class GameServices
 {
@@ -63,7 +65,7 @@ public sealed class GameServices
 
     public IPreferenceStore Preferences
     {
-        get => _preferences ??= new MemoryPreferenceStore();
+        get => LazyInitializer.EnsureInitialized(ref _preferences, static () => new MemoryPreferenceStore());
         set => _preferences = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -73,35 +75,35 @@ public sealed class GameServices
     /// <summary>The runner the tween factories add to.</summary>
     public TweenRunner Tweens
     {
-        get => _tweens ??= new TweenRunner();
+        get => LazyInitializer.EnsureInitialized(ref _tweens, static () => new TweenRunner());
         set => _tweens = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The read-only resources (by default the folder <see cref="ResourceStore.LocateDefaultRoot"/> finds).</summary>
     public ResourceStore Resources
     {
-        get => _resources ??= new ResourceStore(ResourceStore.DefaultRoot);
+        get => LazyInitializer.EnsureInitialized(ref _resources, static () => new ResourceStore(ResourceStore.DefaultRoot));
         set => _resources = value;
     }
 
     /// <summary>Where web outcomes and other off-thread results wait for the main thread.</summary>
     public MainThreadQueue MainThread
     {
-        get => _mainThread ??= new MainThreadQueue();
+        get => LazyInitializer.EnsureInitialized(ref _mainThread, static () => new MainThreadQueue());
         set => _mainThread = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The web client the game sends through (posting to <see cref="MainThread"/> at send time).</summary>
     public WebClient Web
     {
-        get => _web ??= new WebClient();
+        get => LazyInitializer.EnsureInitialized(ref _web, static () => new WebClient());
         set => _web = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>What the game may tell its services about the device (this machine unless replaced).</summary>
     public DeviceInfo Device
     {
-        get => _device ??= DeviceInfo.ForThisMachine();
+        get => LazyInitializer.EnsureInitialized(ref _device, static () => DeviceInfo.ForThisMachine());
         set => _device = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -8,7 +8,7 @@ using Deepclaw.Engine.Threading;
 using Deepclaw.Services;
 
 /// <summary>
-/// Start-up of the ad and analytics layer, once per process: on its first frame it starts the second
+/// Start-up of the ad and analytics layer, once per game: on its first frame it starts the second
 /// analytics service and the ad service, then checks the hosted services; when they are available it
 /// turns the hosted analytics on (<see cref="CData.isOK"/>), installs the four ad-frequency defaults,
 /// fetches the remote values and, after a successful fetch, hands them to the ad object.

@@ -67,7 +67,7 @@ public sealed partial class MusicUtil : Component
     {
         if (HasInstance && S.Instance != this)
         {
-            // One manager per process: a second copy placed in a scene removes itself.
+            // One manager per game: a second copy placed in a scene removes itself.
             Log.Warn("MusicUtil: a manager already runs; the second copy is removed");
             Tree.Destroy(this);
             return;

@@ -313,7 +313,7 @@ public sealed class CashOutManger : Component
         if (msg?.Value is { Length: > 0 } values && values[0] is bool opened) FormCount += opened ? 1 : -1;
     }
 
-    /// <summary>Puts the shared statics back to a fresh run (tests).</summary>
+    /// <summary>Puts the game's cash-out state back to a fresh run (tests).</summary>
     internal static void ResetState()
     {
         CashOutBool = false;

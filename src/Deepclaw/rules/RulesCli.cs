@@ -123,7 +123,7 @@ public static class RulesCli
         var previousRandom = FxRandom.Source;
         try
         {
-            // The decision reads the ledger through the process-wide store: give it a fresh one.
+            // The decision reads the ledger through the game's store: give it a fresh one.
             Preferences.Current = new MemoryPreferenceStore();
             if (seed is { } s) FxRandom.Source = new Random(s);
             var config = FxConfig.Parse(text, out var reason);

@@ -222,7 +222,7 @@ public sealed class RemoteConfigClient
     private static bool IsHttpAddress(string address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>Forgets the settings and the process-wide instance (tests).</summary>
+    /// <summary>Forgets the settings and the game's instance (tests).</summary>
     internal static void Reset()
     {
         lock (StaticGate)

@@ -3,7 +3,7 @@ using Deepclaw.Engine.Hosting;
 namespace Brevant.ToolUtil;
 
 /// <summary>
-/// Process-wide text encryption through one <see cref="BlowfishSimple"/>.
+/// The running game's text encryption through one <see cref="BlowfishSimple"/>.
 /// The key text is a setting, never a literal: the desktop shell reads the setting "Cipher:Key"
 /// (from appsettings.json, the environment or the command line, like every other setting)
 /// and calls <see cref="Configure"/> once at start-up. The key text must never be logged.
