@@ -71,7 +71,7 @@ public class CAdBase
     }
 
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string AD_LAST_TIME_KEY = "BREVANT_AD_LAST_TIME_KEY";
     public string rewardAdScenes = "";
     public string rewardAdPosition = "";

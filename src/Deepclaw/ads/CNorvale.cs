@@ -16,7 +16,7 @@ public class CNorvale : CAdBase, RavixRewardedVideoListener, RavixInterstitialAd
     /// <summary>Seconds before a missing rewarded video is asked for again.</summary>
     public const float RewardRetrySeconds = 5f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The current rewarded video ran to its end.</summary>
     public bool isReward;
 #pragma warning restore CA1051

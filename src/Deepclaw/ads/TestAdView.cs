@@ -24,7 +24,7 @@ public sealed class TestAdView : Component
     public Label? title { get; set; }
     public Button? successBtn { get; set; }
     public Button? skipBtn { get; set; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? closeBtn;
 #pragma warning restore CA1051
 

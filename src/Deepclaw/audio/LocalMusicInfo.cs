@@ -5,7 +5,7 @@ public sealed partial class MusicUtil
     /// <summary>The player's sound settings: two volumes (0–1) and three switches.</summary>
     public struct LocalMusicInfo
     {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
         public float BGValue;
         public float EffectValue;
         public bool IsBgMusic;

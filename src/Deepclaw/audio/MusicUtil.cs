@@ -28,7 +28,7 @@ public sealed partial class MusicUtil : Component
 
     private static State S => PerGame.Value;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Dictionary<string, AudioClip> AllClip = new(StringComparer.Ordinal);
     public AudioChannel BgSource = null!;
     public List<AudioChannel> AllEffectSources = new();

@@ -3,7 +3,7 @@ namespace Brevant.ToolUtil;
 /// <summary>Payload of a bus message: an unused tag and the boxed elements in catalogue order.</summary>
 public class MessageEntity
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string? Key;
     public object[]? Value;
 #pragma warning restore CA1051

@@ -15,14 +15,14 @@ public sealed class CashOutInstance : Singleton<CashOutInstance>
 {
     public const string TAG = "CashOutInstance";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public CashOutManger? _cashOutMrg;
 #pragma warning restore CA1051
     private CashOutView? _cashOutView;
     private Iphone12View? _iphone12View;
     private CurrencyFlyCash? _currencyFlyCash;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Action? _succeCall;
     public Action? _noAdCall;
 

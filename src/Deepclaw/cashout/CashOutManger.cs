@@ -63,7 +63,7 @@ public sealed class CashOutManger : Component
     }
 
     // Scene references (set by the scene builder).
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node? _cashOutView;
     public Node? _paypalView;
     public Node? _RecvieView;
@@ -93,7 +93,7 @@ public sealed class CashOutManger : Component
         set => _routing.IsOpen = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The one-second ticker runs.</summary>
     public bool _isTime;
 #pragma warning restore CA1051

@@ -6,7 +6,7 @@ namespace Brevant.CashOut;
 /// <summary>Spins its object without end, 100 degrees per second counter-clockwise (a ray or ribbon behind a prize).</summary>
 public sealed class CashOutRibbon : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Vector3 _speed;
 
     /// <summary>Current angle in degrees.</summary>

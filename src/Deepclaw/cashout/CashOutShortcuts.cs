@@ -10,7 +10,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CashOutShortcuts : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public CashOutView? _cashOutView;
     public TimeleftView? _timeleftView;
     public Node? _amazonView;

@@ -17,7 +17,7 @@ public sealed class CashOutView : Component
     /// <summary>Where the PayPal button slides to.</summary>
     public const float PayPalButtonY = 840f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? _paypalBtn;
     public Button? _amazonBtn;
     public Label? _usdText;

@@ -12,7 +12,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CurrencyBtn : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? _moneyText;
     public Node? _ligth;
     public Button? _currencyBtn;

@@ -40,7 +40,7 @@ public sealed class CurrencyCashView : Component
 
     private static readonly Regex EMail = new(_expression, RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(250));
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? _redeemBtn;
     public Button? _closeBtn;
     public TextInput? _accountEMail1;
@@ -52,7 +52,7 @@ public sealed class CurrencyCashView : Component
     /// <summary>The form's message line: what is wrong with the fields, else the note it started with.</summary>
     public Label? _messageText { get; set; }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public FxItem _rdmItem;
 
     /// <summary>Currency of the redemption; absent for the iPhone 12.</summary>

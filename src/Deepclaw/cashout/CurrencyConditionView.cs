@@ -23,7 +23,7 @@ public sealed class CurrencyConditionView : Component
     public const float BarSpacing = 180f;
     public const float RedeemButtonStep = 200f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? _currencyMoney;
     public Button? _redeemBtn;
     public Button? _closeBtn;

@@ -11,7 +11,7 @@ namespace Brevant.CashOut;
 /// </summary>
 public sealed class CurrencyFlyCash : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Direction of travel (the first flight uses the scene value).</summary>
     public Vector3 _dir = new(1, -1, 0);
 

@@ -16,7 +16,7 @@ public sealed class CurrencyProgressbar : Component
     public const string TAG = "CurrencyProgressbar";
     public const float FillSeconds = 0.5f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? _progressbarText;
 
     /// <summary>The three label objects: 0 amount or level, 1 days active, 2 ads watched.</summary>

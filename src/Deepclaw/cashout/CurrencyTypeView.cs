@@ -25,7 +25,7 @@ public sealed class CurrencyTypeView : Component
     /// <summary>How long a redeemed tier stays listed.</summary>
     public const int WindowDays = RedemptionWindow.Days;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? _closeBtn;
     public Label? _myCash;
 

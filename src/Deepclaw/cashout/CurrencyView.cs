@@ -20,7 +20,7 @@ public sealed class CurrencyView : Component
         Currency_Amazon = 1,
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public CurrencyType _cashOutCurrency;
     public CurrencyTypeView? _currency1;
 

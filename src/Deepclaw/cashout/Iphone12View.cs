@@ -19,7 +19,7 @@ public sealed class Iphone12View : Component
 {
     public const float GroupX = 410f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The iPhone button; its parent is the button group.</summary>
     public Button? _iphoneBtn;
 

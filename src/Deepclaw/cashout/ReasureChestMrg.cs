@@ -17,7 +17,7 @@ public sealed class ReasureChestMrg : Component, ICashOutChestGame
     public const float FaceDownAt = 3f;
     public const float ShuffleAfter = 2f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Exactly four chests, children of this object.</summary>
     public ReasureChest?[] _reasureChests = new ReasureChest?[ChestCount];
 

@@ -22,7 +22,7 @@ public sealed class RecvieView : Component
     public const string TAG = "RecvieView";
 
     // Scene content.
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Coin targets: 0 PayPal, 1 Amazon.</summary>
     public Node?[] MovePos = new Node?[2];
 

@@ -23,14 +23,14 @@ public sealed class ReviewConfirm : Component
 
     public Label? titleText { get; set; }
     public Label? questionText { get; set; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? amountText;
 #pragma warning restore CA1051
     public Label? tierText { get; set; }
     public Label? accountText { get; set; }
     public Button? confirmBtn { get; set; }
     public Button? cancelBtn { get; set; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? closeBtn;
 #pragma warning restore CA1051
 

@@ -25,7 +25,7 @@ public sealed class SignView : UITemplate
     public static readonly DailyStreak Streak = new(nameof(SignView), PrefKeys.SignViewDayIndex, PrefKeys.SignViewDay,
         StreakDayRule.CalendarDate, StreakGap.Restarts);
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public int Day;
     public CashOutManger? _cashOutManger;
 

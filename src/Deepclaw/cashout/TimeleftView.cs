@@ -22,11 +22,11 @@ public sealed class TimeleftView : Component, ICashOutWaitingView
     public const int PeriodDays = 3;
     public const float SlideDistance = 1500f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? _nowTime;
 #pragma warning restore CA1051
     private readonly RemainingTimeText _remainingText = new();
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public TimeSpan _valueDateTime;
     public List<FxItem> _rdmitemList = new();
     public Label? _moneyText;

@@ -11,7 +11,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class AwardPanel : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Image awardSprite = null!;
     public Label awardCount = null!;
     public Button closeBtn = null!;

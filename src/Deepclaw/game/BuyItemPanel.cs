@@ -19,7 +19,7 @@ public sealed class BuyItemPanel : Component
 {
     public const string NotEnoughCoins = "Not enough coins";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node buyPanel = null!;
     public Button backBtn = null!;
     public Image itemIcon = null!;

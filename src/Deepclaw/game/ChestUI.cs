@@ -27,7 +27,7 @@ public sealed class ChestUI : Component, IResettableChest
 
     private static readonly int[] CoinAmounts = { 100, 200, 500, 1000 };
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Sprite[] itemSprites = Array.Empty<Sprite>();
     public Image treasureIcon = null!;
     public Image itemIcon = null!;

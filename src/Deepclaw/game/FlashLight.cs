@@ -7,7 +7,7 @@ namespace Deepclaw.Scripts;
 /// <summary>A decorative light that swaps its image between two sprites every <see cref="maxValue"/> seconds, from sprite 0.</summary>
 public sealed class FlashLight : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Sprite?[] lightSprites = new Sprite?[2];
     public float maxValue = 0.4f;
 #pragma warning restore CA1051

@@ -61,7 +61,7 @@ public sealed class GameControl : Component
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Award icons by award kind: 0 coins, 1 bomb, 2 hook, 3 gold hook, 4 spin again.</summary>
     public Sprite?[] itemSprites = new Sprite?[5];
 
@@ -82,12 +82,12 @@ public sealed class GameControl : Component
     public int goldHookCount { get => Progress.GoldHook; set => Progress.GoldHook = value; }
     public int ppkItemCount { get => Progress.PpkItem; set => Progress.PpkItem = value; }
     public int moneyCount { get => Progress.Money; set => Progress.Money = value; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? hangerText;
 #pragma warning restore CA1051
     public int hangerCount { get => Progress.HangersLeft; set => Progress.HangersLeft = value; }
     public int level { get => Progress.Level; set => Progress.Level = value; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? levelText;
 #pragma warning restore CA1051
 
@@ -97,7 +97,7 @@ public sealed class GameControl : Component
     /// <summary>Classic mode: coins caught in this level, and the level's target.</summary>
     public int levelCoins { get; set; }
     public int levelTarget { get; set; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public IResettableChest[] chests = Array.Empty<IResettableChest>();
     public Node? btnObj;
 #pragma warning restore CA1051

@@ -28,7 +28,7 @@ public sealed class GamePanel : Component
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? settingBtn;
     public Button? spinBtn;
     public Button? taskBtn;
@@ -41,7 +41,7 @@ public sealed class GamePanel : Component
     /// <summary>Opens the chest panel (<see cref="ShowSelectChestPanel"/>); hidden until the game shows it.</summary>
     public Button? chestBtn { get; set; }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The coin image of the shower.</summary>
     public Sprite? goldSprite;
 

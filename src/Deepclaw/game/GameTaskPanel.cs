@@ -27,7 +27,7 @@ public sealed class GameTaskPanel : Component
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public TaskUI[] myGameTask = Array.Empty<TaskUI>();
     public Button backBtn = null!;
     public Label moneyText = null!;

@@ -18,7 +18,7 @@ public sealed class LoadingPanel : Component
     public static readonly Vector2 StartSize = new(100, 62);
     public static readonly Vector2 FullSize = new(730, 62);
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The bar's fill rectangle.</summary>
     public Image? fillImage;
 

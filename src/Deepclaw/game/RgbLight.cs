@@ -7,7 +7,7 @@ namespace Deepclaw.Scripts;
 /// <summary>A decorative light that swaps its image between two sprites every <see cref="timeOffset"/> seconds.</summary>
 public sealed class RgbLight : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Sprite?[] lights = new Sprite?[2];
     public float timeOffset = 0.5f;
     public int spriteIndex;

@@ -43,7 +43,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Sprite[] hookSprites = new Sprite[4];
     public int maxAngle;
     public float rotateSmooth;
@@ -68,7 +68,7 @@ public sealed class RotateHanger : Component, ITriggerHandler
     private string _easyIndex = EasyFlag;
     private Node _hook = null!;
     private AudioChannel? _myAudio;
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node? boomEffect;
 #pragma warning restore CA1051
     private float _currentAngle;

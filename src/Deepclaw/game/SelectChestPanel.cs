@@ -12,7 +12,7 @@ namespace Deepclaw.Scripts;
 /// </summary>
 public sealed class SelectChestPanel : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button backBtn = null!;
     public ChestUI[] myChests = Array.Empty<ChestUI>();
     public Button getByAdBtn = null!;

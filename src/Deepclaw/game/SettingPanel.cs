@@ -13,7 +13,7 @@ public sealed class SettingPanel : Component
     public const string ClickClip = "BtnClick";
     public const string MusicClip = "DeepclawHappy";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Icons: 0 effects on, 1 effects off, 2 music on, 3 music off.</summary>
     public Sprite?[] sprites = new Sprite?[4];
 

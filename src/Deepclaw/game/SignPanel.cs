@@ -21,7 +21,7 @@ public sealed class SignPanel : Component
     public static readonly DailyStreak Streak = new(nameof(SignPanel), PrefKeys.SignIndex, PrefKeys.SignLastTime,
         StreakDayRule.Rolling24Hours, StreakGap.Continues);
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node content = null!;
     public DayItemUI[] dayItems = Array.Empty<DayItemUI>();
     public Button backBtn = null!;

@@ -34,7 +34,7 @@ public sealed class Spawn : Component
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Templates: 0 small stone, 1 mid stone, 2 big stone, 3 small gold, 4 mid gold, 5 big gold, 6 money bag, 7 diamond, 8 key.</summary>
     public Node?[] myTreasures = new Node?[9];
 

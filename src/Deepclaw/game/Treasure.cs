@@ -6,7 +6,7 @@ namespace Deepclaw.Scripts;
 /// <summary>A treasure that also knows which map template it was made from (set by the level editor).</summary>
 public class Treasure : GoldBase
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public TreasureType myType;
 #pragma warning restore CA1051
 }

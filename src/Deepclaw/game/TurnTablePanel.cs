@@ -23,7 +23,7 @@ public sealed class TurnTablePanel : Component, ICoinBalanceView
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node spinAward = null!;
     public Node pointer = null!;
     public Button adBtn = null!;

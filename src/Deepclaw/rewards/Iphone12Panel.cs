@@ -26,7 +26,7 @@ public sealed class Iphone12Panel : Component
     public const float BarHeight = 62f;
     public const int SignDays = DailyStreak.Days;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node? puzzleElement;
     public Node? puzzleContent;
     public ScrollView? scrollRect;

@@ -10,7 +10,7 @@ public sealed class IphoneSignItem : Component
 {
     public const float TakenAlpha = 0.5f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The "taken" mark.</summary>
     public Node? getRect;
 

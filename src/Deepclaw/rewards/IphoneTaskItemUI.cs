@@ -13,7 +13,7 @@ public sealed class IphoneTaskItemUI : Component
     public const float BarHeight = 62f;
     public const string ClickClip = "BtnClick";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? getBtn;
     public Node? fillImage;
     public Label? fillText;
@@ -25,7 +25,7 @@ public sealed class IphoneTaskItemUI : Component
     public const string GetLabel = "Get";
     public const string DoneLabel = "Done";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The task's reward kind, 1 … 5 ("TaskiP1" … "TaskiP5").</summary>
     public int type = 1;
 

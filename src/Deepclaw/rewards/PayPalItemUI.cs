@@ -27,14 +27,14 @@ public sealed class PayPalItemUI : Component
     public const string RunningLabel = "Boosting";
     public const string WaitingLabel = "Waiting for review";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? amountText;
     public Node? lockObj;
 #pragma warning restore CA1051
 
     /// <summary>The lock film's line: "Completed", or the running mission's state.</summary>
     public Label? lockText { get; set; }
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? _itemBtn;
     public FxItem _fxItem;
     public int _type;

@@ -30,7 +30,7 @@ public sealed class PayPalLogin : Component
 
     public static readonly Rgba InvalidTint = new(255f / 255f, 180f / 255f, 180f / 255f, 150f / 255f);
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? logBtn;
     public Button? closeBtn;
     public TextInput? topInputField;
@@ -44,7 +44,7 @@ public sealed class PayPalLogin : Component
 
     private FormMessage _message;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The dialog's body, scaled in and out.</summary>
     public Node? logPanel;
 

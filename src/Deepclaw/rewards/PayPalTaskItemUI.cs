@@ -19,7 +19,7 @@ public sealed class PayPalTaskItemUI : Component
     public const float OffScreenX = 1500f;
     public const string ClickClip = "BtnClick";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Progress needed for one chance (editor data, positive).</summary>
     public int baseAmount = 1;
 

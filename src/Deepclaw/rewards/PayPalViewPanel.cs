@@ -18,7 +18,7 @@ public sealed class PayPalViewPanel : Component
 {
     public const string ClickClip = "BtnClick";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? backBtn;
 
     /// <summary>The list's body, scaled in and out.</summary>

@@ -35,7 +35,7 @@ public sealed class PddPanel : Component
     public const string ConfirmingStartText = "Confirming the mission's start with the server...";
     public const string ConfirmStartLabel = "Confirm start";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? taskBtn;
     public Button? backBtn;
     public Label? timerText;
@@ -78,7 +78,7 @@ public sealed class PddPanel : Component
     /// <summary>Distance between record rows, top to top.</summary>
     public float recordSpacing { get; set; } = 96f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public List<RecordInfo> recordInfos = new();
     public int _viewAddMultiple = 1;
     public RedeemCurrencyType _viewCurrencyType;

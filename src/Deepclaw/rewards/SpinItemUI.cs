@@ -6,7 +6,7 @@ namespace Deepclaw.Scripts.ItemUI;
 /// <summary>One segment of the iPhone-12 lucky wheel: its prize picture and label, and the highlight.</summary>
 public sealed class SpinItemUI : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Image? icon;
     public Label? countText;
     public Node? puzzleObj;

@@ -32,7 +32,7 @@ public sealed class TaskPanel : Component
     /// <summary>Said in the surprise button's place while no boost mission runs (nothing counts then).</summary>
     public const string NoMissionNote = "These tasks count only during a boost mission";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public PayPalTaskItemUI[] myPayPalTasks = [];
     public Button? backBtn;
     public Button? surpriseBtn;
@@ -41,7 +41,7 @@ public sealed class TaskPanel : Component
     /// <summary>The line above the surprise button: what it does, or that nothing counts without a mission.</summary>
     public Label? missionNote { get; set; }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The sheet, slid up from below.</summary>
     public Node? rect;
 

@@ -6,7 +6,7 @@ namespace FxNS;
 /// </summary>
 public sealed class CanShowResult
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public bool canShow;
     public string reason = "";
     public PickCondition pickCondition = PickCondition.direct;

@@ -9,7 +9,7 @@ public class CostTotalCashRule : CashRuleManager
 {
     public const string Name = FxRuleNames.CostTotal;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string currency;
     public List<CostTotalParam> param = new();
 #pragma warning restore CA1051

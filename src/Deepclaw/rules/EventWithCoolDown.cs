@@ -7,7 +7,7 @@ public sealed class EventWithCoolDown : BaseEventPopManager
 {
     public const string Name = "event_with_cooldown";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public int interval;
     public int lastTs;
 #pragma warning restore CA1051

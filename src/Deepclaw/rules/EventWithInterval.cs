@@ -5,7 +5,7 @@ public sealed class EventWithInterval : BaseEventPopManager
 {
     public const string Name = "event_with_interval";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public int interval;
     public int coolDown;
 #pragma warning restore CA1051

@@ -8,7 +8,7 @@ public sealed class FixedCoinRule : CoinRule
 {
     public const string Name = "fixed_coin";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public int fixedValue;
 #pragma warning restore CA1051
 

@@ -9,7 +9,7 @@ namespace FxNS;
 /// </summary>
 public sealed class FxCallbackManager
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public FxSdk fxSdk;
     public FxBase.SuccessDelegate? uiSuccess;
     public FxBase.FailDelegate? uiFail;

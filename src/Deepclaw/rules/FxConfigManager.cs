@@ -16,7 +16,7 @@ public sealed class FxConfigManager
 {
     public delegate void LoadConfigFinish(FxConfig? fxConfig);
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string fileName = "fx_config.dat";
     public int tryTimes = 3;
     public int waitSeconds = 10;

@@ -6,7 +6,7 @@ namespace FxNS;
 /// </summary>
 public sealed class FxPopManager
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string currency;
     public List<LimitPopManager> limitPopManagers = new();
     public Dictionary<string, EventPopManager> eventPopManagers = new(StringComparer.Ordinal);

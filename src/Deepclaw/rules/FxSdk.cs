@@ -93,7 +93,7 @@ public sealed class FxSdk : Component
 
     private bool _debug;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public InitInfo? initInfo;
     public FxConfig? fxConfig;
     public CollectLog? collectLog;

@@ -5,7 +5,7 @@ public sealed class GlobalDateLimit : LimitPopManager
 {
     public const string Name = "global_date_limit";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string currency;
     public PopRule popRule;
     public int limit;

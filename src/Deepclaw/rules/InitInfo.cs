@@ -3,7 +3,7 @@ namespace FxNS;
 /// <summary>Who is asking for rules: game, version, player id, channel, advertising id and system.</summary>
 public sealed class InitInfo
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string gameId;
     public string gameVersion;
     public string puid;

@@ -3,7 +3,7 @@ namespace FxNS;
 /// <summary>The amount range for the next offer and the cash rule that chose it.</summary>
 public struct ValueLimit(string cashRuleName, int minLimit, int maxLimit)
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string cashRuleName = cashRuleName;
     public int minLimit = minLimit;
     public int maxLimit = maxLimit;

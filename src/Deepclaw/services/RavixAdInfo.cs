@@ -3,7 +3,7 @@ namespace RavixNS;
 /// <summary>What the publisher SDK says about the ad behind an event: its network, unit and placement.</summary>
 public sealed class RavixAdInfo
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public string networkType = "";
     public string adUnitId = "";
     public string placementId = "";

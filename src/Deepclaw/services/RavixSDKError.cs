@@ -8,7 +8,7 @@ public sealed class RavixSDKError
     public const int PLAYBACK_FAILED = 1003;
     public const int ALREADY_SHOWING = 1004;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public int code;
 #pragma warning restore CA1051
     public string message { get; set; }

@@ -7,7 +7,7 @@ namespace Brevant.ToolUtil;
 public class BaseGameObjectPool
 {
     protected const int _defaultMaxCount = 30;
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     protected readonly Queue<Node> _queue = new();
     protected Node? _pre;
     protected Node? _trans;

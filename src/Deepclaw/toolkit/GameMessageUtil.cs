@@ -21,7 +21,7 @@ public class GameMessageUtil : Component
         set => InstanceSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node? NormalTipsObj;
     public Node? SpriteTipsObj;
 #pragma warning restore CA1051

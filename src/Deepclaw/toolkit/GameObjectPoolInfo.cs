@@ -7,7 +7,7 @@ namespace Brevant.ToolUtil;
 /// <summary>On a pooled object: returns it to its pool after <see cref="lifetime"/> seconds of being active.</summary>
 public class GameObjectPoolInfo : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public float lifetime;
     public string poolName = "";
 #pragma warning restore CA1051

@@ -31,7 +31,7 @@ public class JumpingNumberTextComponent : Component
         set => RandomSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public List<Label> _numbers = new();
     public List<Label> _unactiveNumbers = new();
     /// <summary>Seconds for a whole count.</summary>

@@ -40,7 +40,7 @@ public class RollValue : Component
         set => TagDate1Slot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Node? lab_value;
     public Node? lab_value2;
     /// <summary>Milliseconds per roll.</summary>

@@ -13,7 +13,7 @@ namespace Brevant.ToolUtil;
 public class TimeReciprocal : Component
 {
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label? _nowTimeText;
     public string _timeReciprocalKey = "TimeReciprocal";
     public DateTime _orgTime;

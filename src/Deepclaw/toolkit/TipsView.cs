@@ -25,7 +25,7 @@ public class TipsView : Singleton<TipsView>
 
     private static State S => PerGame.Value;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>Debug buttons of the layout; not wired in the product.</summary>
     public Button? test;
     public Button? test2;

@@ -14,7 +14,7 @@ public class UIObjectMask : Component
         set => InstanceSlot.Value = value;
     }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The node whose subtree the pointer is tested against (this object's).</summary>
     public Node? _graphicRaycaster;
 #pragma warning restore CA1051

@@ -10,7 +10,7 @@ public class UITemplate : Component
 {
     public const string CloseClip = "DL_Btn";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The dialog body that scales.</summary>
     public Node? _all;
 

@@ -6,7 +6,7 @@ namespace Brevant.ToolUtil;
 /// <summary>One rolling label of <see cref="RollValue"/>.</summary>
 public sealed class tagDate
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The object whose label shows the number.</summary>
     public Node? label;
     public float endValue;

@@ -11,7 +11,7 @@ namespace Deepclaw.Scripts.Base;
 /// </summary>
 public class GoldBase : Component
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The hook's speed is multiplied by this while the treasure is carried.</summary>
     public float speedAttenuation = 1f;
 

@@ -12,7 +12,7 @@ namespace Deepclaw.Scripts.Base;
 /// </summary>
 public abstract class ItemBase : Component, IItemButtonView
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public int count;
     public Label countText = null!;
     public Image fillImage = null!;

@@ -6,7 +6,7 @@ namespace Deepclaw.Scripts.Base;
 /// </summary>
 public abstract class TimedItemBase : ItemBase
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public bool _isUseItem;
     public float _timeOffset = 10f;
     public float _timer;

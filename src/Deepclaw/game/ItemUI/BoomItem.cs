@@ -5,7 +5,7 @@ namespace Deepclaw.Scripts.ItemUI;
 /// <summary>The bomb: blows up the treasure on the hook. Nothing on the hook, nothing used.</summary>
 public sealed class BoomItem : ItemBase
 {
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Spawn spawn = null!;
     public RotateHanger hanger = null!;
 #pragma warning restore CA1051

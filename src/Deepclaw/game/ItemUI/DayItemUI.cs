@@ -12,7 +12,7 @@ namespace Deepclaw.Scripts.ItemUI;
 public sealed class DayItemUI : Component
 {
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label moneyText = null!;
     public Node ppkObj = null!;
     public Node getObj = null!;

@@ -9,7 +9,7 @@ public sealed class PpkItemUI : ItemBase, IPpkItemButtonView
     /// <summary>The badge item pressed a third time in one level.</summary>
     public const string OnlyTwiceToast = "The PayPal badge can be used twice a level.";
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Spawn spawn = null!;
     public int maxUse;
 #pragma warning restore CA1051

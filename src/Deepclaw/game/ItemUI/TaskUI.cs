@@ -18,7 +18,7 @@ public sealed class TaskUI : TaskBase
 {
     private const float BarHeight = 62f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Label barText = null!;
     public Label awardText = null!;
     public Image barFillImage = null!;

@@ -21,7 +21,7 @@ public sealed class SpawnTreasure : Component
     /// <summary>Degrees per frame while A or D is held.</summary>
     public const float TurnStep = 0.2f;
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     public Button? diamondBtn;
     public Node? diamondObj;
     public Button? bigGoldBtn;
@@ -60,7 +60,7 @@ public sealed class SpawnTreasure : Component
     /// <summary>The level of the map saved last, or 0.</summary>
     public int LastSavedLevel { get; private set; }
 
-#pragma warning disable CA1051 // fields the game's design names: the scene builders wire them and the game reads them by these names
+#pragma warning disable CA1051 // fields the game's design names; the game sets and reads them under these names
     /// <summary>The treasures placed so far, in placement order.</summary>
     public List<Treasure> treasure = new();
 
