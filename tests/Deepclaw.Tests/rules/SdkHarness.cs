@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Deepclaw.CashBackServer;
 using Deepclaw.Engine.Hosting;
 using Deepclaw.Engine.Logging;
@@ -17,6 +19,7 @@ public sealed class SdkHarness : IAsyncDisposable
     private CashBackServerHost? _server;
     private CashBackServerOptions? _options;
     private Deepclaw.CashBackServer.Hosting.LoopbackListener? _heldSocket;
+    private readonly List<Socket> _heldPorts = new();
     private string _sdkSecret = Secret;
 
     private SdkHarness(string dataFolder)
@@ -109,12 +112,35 @@ public sealed class SdkHarness : IAsyncDisposable
     /// <summary>Starts the server on the socket a <c>serverLater</c> harness opened.</summary>
     public async Task StartServerOnSocketAsync() => _server = await CashBackServerHost.StartAsync(_options!, _heldSocket!);
 
+    /// <summary>Stops the server; its port stays taken (nothing listens there) until the harness goes.</summary>
     public async Task StopServerAsync()
     {
-        if (_server != null) await _server.StopAsync();
+        if (_server != null)
+        {
+            var port = new Uri(_server.BaseAddress).Port;
+            await _server.StopAsync();
+            HoldPort(port);
+        }
         _server = null;
         _heldSocket?.Dispose();
         _heldSocket = null;
+    }
+
+    // Tests run side by side: without this another test's server could take the stopped server's port and answer
+    // what this test sends to a server that is down. A bound socket that does not listen refuses every connection.
+    private void HoldPort(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            _heldPorts.Add(socket);
+        }
+        catch (SocketException)
+        {
+            socket.Dispose();
+        }
     }
 
     /// <summary>Puts the SDK component in the scene (it wakes at once) and installs the event forwarder.</summary>
@@ -155,6 +181,7 @@ public sealed class SdkHarness : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await StopServerAsync();
+        foreach (var socket in _heldPorts) socket.Dispose();
         Host.Dispose();
         try
         {
