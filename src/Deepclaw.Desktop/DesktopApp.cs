@@ -17,7 +17,8 @@ public static class DesktopApp
 {
     public const int CannotStart = 1;
 
-    public static int Run(LaunchOptions options, Stopwatch sinceStart)
+    /// <summary>Starts the game; <paramref name="display"/> is the display check already under way (null: checked here).</summary>
+    public static int Run(LaunchOptions options, Stopwatch sinceStart, EarlyDisplayCheck? display = null)
     {
         if (options.ListScenes)
         {
@@ -30,7 +31,8 @@ public static class DesktopApp
         // lock). A start that cannot go on closes the window unseen, so a player never sees one flash up and go. The
         // store's first read and the services then open on the checks' thread while the window is made ready.
         var trace = new StartupTrace(sinceStart);
-        var noDisplay = DisplayCheck.Problem(out var displayConnection);
+        IDisposable? displayConnection;
+        var noDisplay = display != null ? display.Problem(out displayConnection) : DisplayCheck.Problem(out displayConnection);
         var finding = Task.Run(() => FindScreen(options));
         var checking = Task.Run(() => DesktopStart.Check(options));
         bool GoesOn(DesktopStart s) => s.Problem == null && noDisplay == null && finding.GetAwaiter().GetResult().Screen != null;

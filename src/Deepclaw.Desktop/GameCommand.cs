@@ -10,9 +10,10 @@ namespace Deepclaw.Desktop;
 /// </summary>
 public static class GameCommand
 {
-    public static int Run(string[] args, Stopwatch sinceStart, TextWriter @out, TextWriter err)
+    /// <summary>Runs the command line; <paramref name="display"/> is the display check already under way, for the game's start (null: it checks itself).</summary>
+    public static int Run(string[] args, Stopwatch sinceStart, TextWriter @out, TextWriter err, EarlyDisplayCheck? display = null)
     {
-        var root = Create(sinceStart, out var settings);
+        var root = Create(sinceStart, display, out var settings);
         var (options, pairs) = SettingPairs.Split(args, out var missing);
         settings.AddRange(pairs);
         if (missing != null)
@@ -23,7 +24,7 @@ public static class GameCommand
         return CommandLineRunner.Run(root, options, @out, err);
     }
 
-    private static RootCommand Create(Stopwatch sinceStart, out List<string> settings)
+    private static RootCommand Create(Stopwatch sinceStart, EarlyDisplayCheck? display, out List<string> settings)
     {
         var frames = NumberOption.OptionalInt("--frames", "quit after N frames", "N", min: 1);
         var screenshot = new Option<string?>("--screenshot") { Description = "save the last frame (the 1080 x 2340 canvas) as PNG", HelpName = "FILE" };
@@ -56,7 +57,7 @@ public static class GameCommand
             ListScenes = r.GetValue(listScenes),
             Verbose = r.GetValue(verbose),
             SettingArgs = pairs,
-        }, sinceStart));
+        }, sinceStart, display));
         return root;
     }
 }
