@@ -13,7 +13,7 @@ namespace Deepclaw.Bench;
 /// </summary>
 internal static class StartupBench
 {
-    public const double TargetRatio = 2.0;
+    public const double TargetRatio = 1.5;
 
     public static int Run(string[] args)
     {
