@@ -92,7 +92,6 @@ internal static class CashBackServerApp
         app.Logger.LogInformation("Reviews are stored in {Store}", store.Description);
 
         app.UseMiddleware<RequestLogMiddleware>();
-        app.UseMiddleware<RequestMetricsMiddleware>();
         app.UseRouting();
         // The endpoints are singletons: taken once here, so no request opens a service scope to find its handler.
         var rule = app.Services.GetRequiredService<RuleEndpoint>();

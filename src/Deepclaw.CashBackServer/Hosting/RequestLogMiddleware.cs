@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Deepclaw.CashBackServer.Operations;
 using Deepclaw.CashBackServer.Protocol;
 using Deepclaw.CashBackServer.Store;
 
@@ -7,10 +8,12 @@ namespace Deepclaw.CashBackServer.Hosting;
 /// <summary>
 /// Logs requests as "Server:RequestLog" says (method, path, status, time, body size — never headers or
 /// bodies; requests refused at the door rationed by <see cref="RefusedRequestLog"/>), counts every one for the periodic summary, turns an unhandled exception into a 500 JSON answer
-/// (always logged) and gives every bodiless error status a JSON body.
+/// (always logged) and gives every bodiless error status a JSON body. It also counts every request and its
+/// latency in the metrics (<see cref="ServerMetrics.Request"/>) by <see cref="RequestLabels"/>, with the status the
+/// endpoints answered (a request that failed before answering counts as 500, or as the status of its broken wire).
 /// </summary>
 internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log,
-    RequestLogSummary summary, RefusedRequestLog refused, OutageLog outage, CashBackServerOptions options)
+    RequestLogSummary summary, RefusedRequestLog refused, OutageLog outage, CashBackServerOptions options, ServerMetrics metrics)
 {
     private readonly RequestLogMode _mode = options.RequestLog;
     private readonly int _sampleEvery = Math.Max(1, options.RequestLogSampleEvery);
@@ -22,7 +25,22 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
         var storeAway = false;
         try
         {
-            await next(context);
+            try
+            {
+                await next(context);
+            }
+            catch (BadHttpRequestException e)
+            {
+                CountFailed(context, e.StatusCode, started); // a request broken on the wire: answered with its status below
+                throw;
+            }
+            catch
+            {
+                CountFailed(context, StatusCodes.Status500InternalServerError, started);
+                throw;
+            }
+            metrics.Request(RequestLabels.Route(context), RequestLabels.Method(context.Request.Method), context.Response.StatusCode,
+                Stopwatch.GetElapsedTime(started));
             if (context.Response.StatusCode >= 400 && !context.Response.HasStarted)
                 await WriteStatusBody(context);
         }
@@ -63,6 +81,10 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
         if (storeAway || !ShouldLog(status)) return;
         Answered(log, context.Request.Method, context.Request.Path, status, elapsed.TotalMilliseconds, context.Request.ContentLength ?? 0);
     }
+
+    private void CountFailed(HttpContext context, int failure, long started) =>
+        metrics.Request(RequestLabels.Route(context), RequestLabels.Method(context.Request.Method),
+            context.Response.HasStarted ? context.Response.StatusCode : failure, Stopwatch.GetElapsedTime(started));
 
     private bool ShouldLog(int status) => _mode switch
     {

@@ -15,14 +15,24 @@ internal sealed partial class RequestLogSummary : IDisposable
     private readonly ILogger<RequestLogSummary> _log;
     private readonly RefusedRequestLog _refused;
     private readonly ITimer? _timer;
-    private readonly long[] _histogram = new long[Buckets];
-    private long _ok, _clientErrors, _serverErrors, _aborted;
-    private long _maxTicks;
+    // Each core counts into a stripe of its own (found by the core the thread runs on), so requests answered at
+    // once on several cores do not fight over one cache line; a flush adds the stripes up.
+    // A stripe's cells: the histogram's buckets, then the four status counts and the longest latency, padded on
+    // both sides so no two stripes share a cache line.
+    private const int Pad = 8;
+    private const int Ok = Pad + Buckets, ClientErrors = Ok + 1, ServerErrors = Ok + 2, Aborted = Ok + 3, MaxTicks = Ok + 4;
+    private const int Cells = MaxTicks + 1 + Pad;
+    private readonly long[][] _stripes;
+    private readonly int _stripeMask;
 
     public RequestLogSummary(ILogger<RequestLogSummary> log, CashBackServerOptions options, TimeProvider time, RefusedRequestLog refused)
     {
         _log = log;
         _refused = refused;
+        var stripes = (int)Math.Min(64, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Environment.ProcessorCount));
+        _stripeMask = stripes - 1;
+        _stripes = new long[stripes][];
+        for (var i = 0; i < stripes; i++) _stripes[i] = new long[Cells];
         if (options.RequestLog != RequestLogMode.Off && options.RequestLogSummarySeconds > 0)
         {
             var every = TimeSpan.FromSeconds(options.RequestLogSummarySeconds);
@@ -32,16 +42,17 @@ internal sealed partial class RequestLogSummary : IDisposable
 
     public void Count(int status, TimeSpan elapsed, bool aborted)
     {
-        if (aborted) Interlocked.Increment(ref _aborted);
-        else if (status >= 500) Interlocked.Increment(ref _serverErrors);
-        else if (status >= 400) Interlocked.Increment(ref _clientErrors);
-        else Interlocked.Increment(ref _ok);
-        Interlocked.Increment(ref _histogram[Bucket(elapsed.TotalMilliseconds)]);
+        var cells = _stripes[Thread.GetCurrentProcessorId() & _stripeMask];
+        if (aborted) Interlocked.Increment(ref cells[Aborted]);
+        else if (status >= 500) Interlocked.Increment(ref cells[ServerErrors]);
+        else if (status >= 400) Interlocked.Increment(ref cells[ClientErrors]);
+        else Interlocked.Increment(ref cells[Ok]);
+        Interlocked.Increment(ref cells[Pad + Bucket(elapsed.TotalMilliseconds)]);
         var ticks = elapsed.Ticks;
-        var max = Volatile.Read(ref _maxTicks);
+        var max = Volatile.Read(ref cells[MaxTicks]);
         while (ticks > max)
         {
-            var seen = Interlocked.CompareExchange(ref _maxTicks, ticks, max);
+            var seen = Interlocked.CompareExchange(ref cells[MaxTicks], ticks, max);
             if (seen == max) break;
             max = seen;
         }
@@ -50,18 +61,24 @@ internal sealed partial class RequestLogSummary : IDisposable
     /// <summary>Logs the line for the requests counted since the last one and starts counting again.</summary>
     public void Flush()
     {
-        var ok = Interlocked.Exchange(ref _ok, 0);
-        var client = Interlocked.Exchange(ref _clientErrors, 0);
-        var server = Interlocked.Exchange(ref _serverErrors, 0);
-        var aborted = Interlocked.Exchange(ref _aborted, 0);
-        var max = TimeSpan.FromTicks(Interlocked.Exchange(ref _maxTicks, 0)).TotalMilliseconds;
+        long ok = 0, client = 0, server = 0, aborted = 0, maxTicks = 0, total = 0;
         Span<long> counts = stackalloc long[Buckets];
-        long total = 0;
-        for (var i = 0; i < Buckets; i++)
+        counts.Clear();
+        foreach (var cells in _stripes)
         {
-            counts[i] = Interlocked.Exchange(ref _histogram[i], 0);
-            total += counts[i];
+            ok += Interlocked.Exchange(ref cells[Ok], 0);
+            client += Interlocked.Exchange(ref cells[ClientErrors], 0);
+            server += Interlocked.Exchange(ref cells[ServerErrors], 0);
+            aborted += Interlocked.Exchange(ref cells[Aborted], 0);
+            maxTicks = Math.Max(maxTicks, Interlocked.Exchange(ref cells[MaxTicks], 0));
+            for (var i = 0; i < Buckets; i++)
+            {
+                var count = Interlocked.Exchange(ref cells[Pad + i], 0);
+                counts[i] += count;
+                total += count;
+            }
         }
+        var max = TimeSpan.FromTicks(maxTicks).TotalMilliseconds;
         var unlogged = _refused.TakeUnlogged();
         if (total == 0) return;
         // A bucket's upper edge can lie above the longest request it holds: no share is told as longer than that.

@@ -57,14 +57,29 @@ internal sealed class ServerMetrics
     private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Route, string Method, int Status), (Counter.Child Count, Histogram.Child Latency)> _series = new();
     private const int MaxKeptSeries = 256;
 
+    /// <summary>
+    /// The series this thread counted last: a thread mostly answers one endpoint over and over, and its labels are
+    /// the same string objects each time (route patterns, method constants), so a match costs a few comparisons.
+    /// </summary>
+    [ThreadStatic]
+    private static (ServerMetrics Owner, string Route, string Method, int Status, Counter.Child Count, Histogram.Child Latency) _lastSeries;
+
     public void Request(string route, string method, int status, TimeSpan elapsed)
     {
+        var last = _lastSeries;
+        if (ReferenceEquals(last.Owner, this) && ReferenceEquals(last.Route, route) && ReferenceEquals(last.Method, method) && last.Status == status)
+        {
+            last.Count.Inc();
+            last.Latency.Observe(elapsed.TotalSeconds);
+            return;
+        }
         if (!_series.TryGetValue((route, method, status), out var series))
         {
             series = (_requests.WithLabels(route, method, status.ToString(System.Globalization.CultureInfo.InvariantCulture)),
                 _latency.WithLabels(route, method));
             if (_series.Count < MaxKeptSeries) _series.TryAdd((route, method, status), series);
         }
+        _lastSeries = (this, route, method, status, series.Count, series.Latency);
         series.Count.Inc();
         series.Latency.Observe(elapsed.TotalSeconds);
     }
