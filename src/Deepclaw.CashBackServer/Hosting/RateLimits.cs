@@ -1,5 +1,4 @@
 using System.Net;
-using System.Threading.RateLimiting;
 using Deepclaw.CashBackServer.Operations;
 using Deepclaw.CashBackServer.Protocol;
 
@@ -17,8 +16,8 @@ internal sealed class RateLimits : IDisposable
     public const string Address = "address";
     public const string Player = "player";
 
-    private readonly PartitionedRateLimiter<string>? _byAddress;
-    private readonly PartitionedRateLimiter<string>? _byPlayer;
+    private readonly TokenBuckets? _byAddress;
+    private readonly TokenBuckets? _byPlayer;
     private readonly HashSet<IPAddress> _proxies;
     private readonly ServerMetrics _metrics;
 
@@ -38,13 +37,13 @@ internal sealed class RateLimits : IDisposable
     public ValueTask<bool> AdmitPlayerAsync(HttpContext context, string puid) =>
         _byPlayer is null ? ValueTask.FromResult(true) : AdmitAsync(_byPlayer, puid, context, Player);
 
-    private async ValueTask<bool> AdmitAsync(PartitionedRateLimiter<string> limiter, string key, HttpContext context, string limit)
+    private ValueTask<bool> AdmitAsync(TokenBuckets buckets, string key, HttpContext context, string limit) =>
+        buckets.TryTake(key) ? ValueTask.FromResult(true) : RefuseAsync(buckets, context, limit);
+
+    private async ValueTask<bool> RefuseAsync(TokenBuckets buckets, HttpContext context, string limit)
     {
-        using var lease = limiter.AttemptAcquire(key);
-        if (lease.IsAcquired)
-            return true;
-        var retry = lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromSeconds(1);
-        var seconds = Math.Max(1, (int)Math.Ceiling(retry.TotalSeconds));
+        // the next token comes with the next refill
+        var seconds = Math.Max(1, (int)Math.Ceiling(buckets.Period.TotalSeconds));
         _metrics.RateLimited(context.Request.Path.Value ?? "", limit);
         context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         await JsonAnswer.Error(context, StatusCodes.Status429TooManyRequests, ServerCode.TooManyRequests,
@@ -78,25 +77,14 @@ internal sealed class RateLimits : IDisposable
         return text;
     }
 
-    private static PartitionedRateLimiter<string>? Buckets(int burst, int perMinute)
+    private static TokenBuckets? Buckets(int burst, int perMinute)
     {
         if (burst <= 0 || perMinute <= 0)
             return null;
-        // refilled evenly, at most once a second (a fast rate refills several tokens at a time); the partitioned
-        // limiter's own heartbeat refills every bucket, so no bucket keeps a timer of its own
+        // refilled evenly, at most once a second (a fast rate refills several tokens at a time)
         var period = perMinute > 60 ? TimeSpan.FromSeconds(1) : TimeSpan.FromMinutes(1) / perMinute;
         var tokens = perMinute > 60 ? (int)Math.Ceiling(perMinute / 60.0) : 1;
-        var options = new TokenBucketRateLimiterOptions
-        {
-            TokenLimit = burst,
-            TokensPerPeriod = tokens,
-            ReplenishmentPeriod = period,
-            QueueLimit = 0,
-            AutoReplenishment = false,
-        };
-        // one factory for every bucket: the partition the limiter asks for on each request allocates nothing
-        Func<string, RateLimiter> bucket = _ => new TokenBucketRateLimiter(options);
-        return PartitionedRateLimiter.Create<string, string>(key => new RateLimitPartition<string>(key, bucket));
+        return new TokenBuckets(burst, tokens, period);
     }
 
     public void Dispose()
