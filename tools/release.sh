@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the player's release archives of the desktop game: self-contained (no .NET needed on the machine),
 # ReadyToRun-compiled as one composite image with the runtime libraries (the start-up does not wait for the JIT,
-# and calls between the game and the framework are compiled together), for linux-x64 and win-x64, with the
+# and calls between the game and the framework are compiled together; the embedded server's web framework stays
+# out of it, see the desktop project), for linux-x64 and win-x64, with the
 # resources, the icon and (Linux) a desktop entry.
 #   tools/release.sh [VERSION]      -> artifacts/release/deepclaw-VERSION-linux-x64.tar.gz, ...-win-x64.zip
 # Also publishes the bare window the start-up bench compares against (artifacts/release/bare-window).
