@@ -71,7 +71,22 @@ internal readonly struct RawJsonValue
         return text;
     }
 
-    /// <summary>As <see cref="JsonFields.Check"/>: the checks of <see cref="Text"/> without making a string of text without escapes.</summary>
+    /// <summary>
+    /// As <see cref="Text(ReadOnlySpan{byte}, string, bool, int)"/>, with the string <paramref name="recent"/> kept when the raw
+    /// bytes are the same as last time (the same bytes decode to the same text, which passed the same checks).
+    /// </summary>
+    public string Text(ReadOnlySpan<byte> body, string field, RecentText recent, bool required = false, int maxLength = JsonFields.DefaultMaxLength)
+    {
+        String(field);
+        var raw = Raw(body);
+        if (recent.TryGet(raw, out var kept))
+            return kept;
+        var text = Text(body, field, required, maxLength);
+        recent.Keep(raw, text);
+        return text;
+    }
+
+    /// <summary>As <see cref="JsonFields.Check"/>: the checks of <see cref="Text(ReadOnlySpan{byte}, string, bool, int)"/> without making a string of text without escapes.</summary>
     public void Check(ReadOnlySpan<byte> body, string field, bool required = false, int maxLength = JsonFields.DefaultMaxLength)
     {
         String(field);

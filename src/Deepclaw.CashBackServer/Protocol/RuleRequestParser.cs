@@ -22,6 +22,10 @@ internal static partial class RuleRequestParser
     private static readonly string[] PackageKeys = ["pn", "game_version", "game_id"];
     private static readonly byte[][] PackageNames = [.. PackageKeys.Select(System.Text.Encoding.UTF8.GetBytes)];
 
+    /// <summary>The channel's, the country's and the SDK version's last texts on this thread (most requests repeat them).</summary>
+    [ThreadStatic]
+    private static RecentText[]? _recent;
+
     /// <exception cref="RequestFieldException">A field is missing or malformed.</exception>
     public static RuleRequest Parse(ReadOnlyMemory<byte> memory)
     {
@@ -37,10 +41,11 @@ internal static partial class RuleRequestParser
             throw new RequestFieldException("\"isVPN\" must be \"true\" or \"false\"");
         if (!IsTimeZone(body, fields[TimeZone]))
             throw new RequestFieldException("\"timezone\" must be a whole-hour offset such as \"+8\"");
-        var channel = fields[Channel].Text(body, "channel", maxLength: 64);
+        var recent = _recent ??= [new RecentText(), new RecentText(), new RecentText()];
+        var channel = fields[Channel].Text(body, "channel", recent[0], maxLength: 64);
 
         Object(fields[DeviceInfo], "device_info");
-        var country = fields[Country].Text(body, "device_info.country", maxLength: 64);
+        var country = fields[Country].Text(body, "device_info.country", recent[1], maxLength: 64);
         for (var i = 0; i < DeviceKeys.Length; i++)
             fields[FirstDeviceKey + i].Check(body, DeviceFields[i]);
 
@@ -48,7 +53,7 @@ internal static partial class RuleRequestParser
         for (var i = 0; i < PackageKeys.Length; i++)
             fields[FirstPackageKey + i].Check(body, PackageFields[i]);
 
-        var sdk = fields[SdkVersion].Text(body, "sdk_version", required: true, maxLength: 64);
+        var sdk = fields[SdkVersion].Text(body, "sdk_version", recent[2], required: true, maxLength: 64);
         var timestamp = fields[Timestamp].DecimalText(body, "timestamp");
         return new RuleRequest(puid, channel, country, sdk, timestamp);
     }
