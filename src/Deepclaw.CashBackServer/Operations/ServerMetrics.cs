@@ -48,13 +48,14 @@ internal sealed class ServerMetrics
         var unlogged = factory.CreateCounter("deepclaw_refused_requests_unlogged_total",
             "Requests refused at the door (bad signature, body too large, unknown path or method) that got no log line of their own.");
         Registry.AddBeforeCollectCallback(() => unlogged.IncTo(refused.UnloggedTotal));
+        Registry.AddBeforeCollectCallback(PublishRequestCounts);
         Registry.AddBeforeCollectCallback(async ct => await RefreshPayoutsAsync(store, ct));
     }
 
     public CollectorRegistry Registry { get; }
 
     /// <summary>Series already looked up, so a request finds its own without allocating (at most <see cref="MaxKeptSeries"/>).</summary>
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Route, string Method, int Status), (Counter.Child Count, Histogram.Child Latency)> _series = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Route, string Method, int Status), RequestSeries> _series = new();
     private const int MaxKeptSeries = 256;
 
     /// <summary>
@@ -62,26 +63,36 @@ internal sealed class ServerMetrics
     /// the same string objects each time (route patterns, method constants), so a match costs a few comparisons.
     /// </summary>
     [ThreadStatic]
-    private static (ServerMetrics Owner, string Route, string Method, int Status, Counter.Child Count, Histogram.Child Latency) _lastSeries;
+    private static (ServerMetrics Owner, string Route, string Method, int Status, RequestSeries Series) _lastSeries;
 
     public void Request(string route, string method, int status, TimeSpan elapsed)
     {
         var last = _lastSeries;
         if (ReferenceEquals(last.Owner, this) && ReferenceEquals(last.Route, route) && ReferenceEquals(last.Method, method) && last.Status == status)
         {
-            last.Count.Inc();
-            last.Latency.Observe(elapsed.TotalSeconds);
+            last.Series.Count(elapsed);
             return;
         }
-        if (!_series.TryGetValue((route, method, status), out var series))
+        var key = (route, method, status);
+        if (!_series.TryGetValue(key, out var series))
         {
-            series = (_requests.WithLabels(route, method, status.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                _latency.WithLabels(route, method));
-            if (_series.Count < MaxKeptSeries) _series.TryAdd((route, method, status), series);
+            series = _series.Count < MaxKeptSeries
+                ? _series.GetOrAdd(key, k => NewSeries(k, kept: true))
+                : NewSeries(key, kept: false);
         }
-        _lastSeries = (this, route, method, status, series.Count, series.Latency);
-        series.Count.Inc();
-        series.Latency.Observe(elapsed.TotalSeconds);
+        _lastSeries = (this, route, method, status, series);
+        series.Count(elapsed);
+    }
+
+    private RequestSeries NewSeries((string Route, string Method, int Status) key, bool kept) =>
+        new(_requests.WithLabels(key.Route, key.Method, key.Status.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            _latency.WithLabels(key.Route, key.Method), kept);
+
+    /// <summary>Brings the request counters up to the counts the cores hold (before every scrape).</summary>
+    private void PublishRequestCounts()
+    {
+        foreach (var series in _series.Values)
+            series.Publish();
     }
 
     public void Review(string outcome, int code) => _reviews.WithLabels(outcome, code == ServerCode.Ok ? "" : ServerCode.Describe(code)).Inc();
