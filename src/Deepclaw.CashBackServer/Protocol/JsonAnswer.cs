@@ -23,12 +23,15 @@ internal static class JsonAnswer
         return Write(context, code, message, data);
     }
 
+    /// <summary>Status 200 with bytes ready made, written straight into the response's pipe (its length declared first).</summary>
     public static Task Raw(HttpContext context, ReadOnlyMemory<byte> body)
     {
-        context.Response.StatusCode = StatusCodes.Status200OK;
-        context.Response.ContentType = ContentType;
-        context.Response.ContentLength = body.Length;
-        return context.Response.Body.WriteAsync(body).AsTask();
+        var response = context.Response;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = ContentType;
+        response.ContentLength = body.Length;
+        var flush = response.BodyWriter.WriteAsync(body);
+        return flush.IsCompletedSuccessfully ? Task.CompletedTask : flush.AsTask();
     }
 
     public static byte[] StateBytes(int code, string? message, Action<Utf8JsonWriter>? data = null)
